@@ -1,0 +1,149 @@
+// Sprite nodes: a tree of positioned, tinted images, and the camera that looks at them.
+using System.Numerics;
+
+namespace Wexby.Host;
+
+/// <summary>
+/// One node of the scene. Position, rotation (degrees about the view axis) and scale are local to the
+/// parent. A disabled node hides only its own image; its children still draw.
+/// </summary>
+public sealed class Node
+{
+    private readonly List<Node> children = [];
+    private Node? parent;
+
+    public string Name { get; set; }
+    public Sprite? Sprite { get; set; }
+    public Rgba Tint { get; set; } = Rgba.White;
+    public bool Enabled { get; set; } = true;
+    public int Order { get; set; }
+    public Vector3 Position { get; set; }
+    public float Rotation { get; set; }
+    public Vector3 Scale { get; set; } = Vector3.One;
+    public bool Exists { get; private set; } = true;
+    public IReadOnlyList<Node> Children => children;
+    /// <summary>Creation number, so equal draw keys keep a stable order.</summary>
+    internal long Serial { get; }
+
+    private Node(string name, long serial)
+    {
+        Name = name; Serial = serial;
+    }
+
+    /// <summary>Creates a node in the current host's scene, under <paramref name="parent"/> or at the top.</summary>
+    public static Node Create(string name, Node? parent = null)
+    {
+        var scene = Host.Scene;
+        var n = new Node(name, scene.NextSerial());
+        scene.Add(n);
+        if (parent is not null) n.Parent = parent;
+        return n;
+    }
+
+    /// <summary>The parent; setting it keeps the local coordinates.</summary>
+    public Node? Parent
+    {
+        get => parent;
+        set
+        {
+            if (value == parent) return;
+            for (var p = value; p is not null; p = p.parent)
+                if (p == this) throw new InvalidOperationException("a node cannot be its own ancestor");
+            parent?.children.Remove(this);
+            parent = value;
+            value?.children.Add(this);
+        }
+    }
+
+    /// <summary>Destroys the node and all its children. Destroying twice is harmless.</summary>
+    public void Destroy()
+    {
+        if (!Exists) return;
+        for (int i = children.Count - 1; i >= 0; i--) children[i].Destroy();
+        Exists = false;
+        parent?.children.Remove(this);
+        parent = null;
+        Host.Scene.Remove(this);
+    }
+
+    /// <summary>True when the node has not been destroyed; null-safe.</summary>
+    public static bool Alive(Node? n) => n is not null && n.Exists;
+
+    public Node? Find(string name)
+    {
+        foreach (var c in children) if (c.Name == name) return c;
+        return null;
+    }
+
+    /// <summary>The world transform through the parent chain.</summary>
+    public WorldPose World
+    {
+        get
+        {
+            if (parent is null) return new WorldPose(Position, Rotation, Scale);
+            var pw = parent.World;
+            float rad = pw.Rotation * MathF.PI / 180f;
+            float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+            float lx = Position.X * pw.Scale.X, ly = Position.Y * pw.Scale.Y;
+            var pos = new Vector3(pw.Position.X + lx * cos - ly * sin, pw.Position.Y + lx * sin + ly * cos, pw.Position.Z + Position.Z * pw.Scale.Z);
+            return new WorldPose(pos, pw.Rotation + Rotation, pw.Scale * Scale);
+        }
+    }
+}
+
+/// <summary>A node's position, rotation in degrees and scale in world space.</summary>
+public readonly record struct WorldPose(Vector3 Position, float Rotation, Vector3 Scale);
+
+/// <summary>
+/// The orthographic camera: it looks along +z from <see cref="Position"/>, shows HalfHeight world units
+/// above and below its center, and clears to <see cref="Background"/>.
+/// </summary>
+public sealed class Camera
+{
+    public Vector3 Position { get; set; }
+    public float HalfHeight { get; set; } = 1f;
+    public Rgba Background { get; set; } = Rgba.Black;
+
+    /// <summary>World point to screen pixels (origin bottom-left) for a screen of the given size.</summary>
+    public Vector2 WorldToScreen(Vector3 world, float screenW, float screenH)
+    {
+        float k = screenH / 2f / HalfHeight;
+        return new Vector2((world.X - Position.X) * k + screenW / 2f, (world.Y - Position.Y) * k + screenH / 2f);
+    }
+
+    public float PixelsPerUnit(float screenH) => screenH / 2f / HalfHeight;
+}
+
+/// <summary>All live nodes of one host, and the order they draw in.</summary>
+public sealed class Scene
+{
+    private readonly HashSet<Node> nodes = [];
+    private long serial;
+
+    internal long NextSerial() => serial++;
+    internal void Add(Node n) => nodes.Add(n);
+    internal void Remove(Node n) => nodes.Remove(n);
+
+    public int Count => nodes.Count;
+    public IEnumerable<Node> All => nodes;
+
+    /// <summary>Nodes with an image, in draw order: sorting order ascending; within one order the farther
+    /// node (larger world z) first, so the nearer one lands on top; then creation order.</summary>
+    public List<(Node Node, WorldPose Pose)> DrawList()
+    {
+        var list = new List<(Node, WorldPose)>(nodes.Count);
+        foreach (var n in nodes)
+            if (n.Enabled && n.Sprite is not null && !n.Sprite.Texture.Destroyed) list.Add((n, n.World));
+        list.Sort((a, b) =>
+        {
+            int c = a.Item1.Order.CompareTo(b.Item1.Order);
+            if (c != 0) return c;
+            c = b.Item2.Position.Z.CompareTo(a.Item2.Position.Z);
+            return c != 0 ? c : a.Item1.Serial.CompareTo(b.Item1.Serial);
+        });
+        return list;
+    }
+
+    /// <summary>Nodes whose name is <paramref name="name"/> (tests and tools look scenes up by name).</summary>
+    public IEnumerable<Node> Named(string name) => nodes.Where(n => n.Name == name);
+}

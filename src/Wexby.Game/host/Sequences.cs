@@ -1,0 +1,79 @@
+// Timed sequences: iterators resumed once per frame, able to wait for one another.
+using System.Collections;
+
+namespace Wexby.Host;
+
+/// <summary>
+/// A running routine. Inside it, <c>yield return null</c> waits for the next frame and
+/// <c>yield return</c> of another <see cref="Sequence"/> or <see cref="IEnumerator"/> waits until that one ends.
+/// </summary>
+public sealed class Sequence
+{
+    private readonly Stack<IEnumerator> stack = new();
+    public bool Done { get; private set; }
+
+    internal Sequence(IEnumerator routine) => stack.Push(routine);
+
+    internal void Stop() { Done = true; stack.Clear(); }
+
+    /// <summary>Runs until the routine waits for a frame or ends.</summary>
+    internal void Step()
+    {
+        while (!Done)
+        {
+            if (stack.Count == 0) { Done = true; return; }
+            var top = stack.Peek();
+            if (!top.MoveNext()) { stack.Pop(); continue; }
+            switch (top.Current)
+            {
+                case null: return;
+                case Sequence s when s.Done: continue;
+                case Sequence s: stack.Push(WaitFor(s)); return;
+                case IEnumerator e: stack.Push(e); continue;
+                default: return;
+            }
+        }
+    }
+
+    private static IEnumerator WaitFor(Sequence s)
+    {
+        while (!s.Done) yield return null;
+    }
+}
+
+/// <summary>All sequences of the component; resumed once per frame by the host.</summary>
+public sealed class Sequences
+{
+    private readonly List<Sequence> running = [];
+
+    public int Count => running.Count;
+
+    /// <summary>Starts a routine; its first step runs at once, inside this call.</summary>
+    public Sequence Start(IEnumerator routine)
+    {
+        var s = new Sequence(routine);
+        running.Add(s);
+        s.Step();
+        if (s.Done) running.Remove(s);
+        return s;
+    }
+
+    /// <summary>Stops every running sequence where it stands.</summary>
+    public void StopAll()
+    {
+        foreach (var s in running) s.Stop();
+        running.Clear();
+    }
+
+    /// <summary>One step of every sequence that was running when the frame began.</summary>
+    public void Tick()
+    {
+        var now = running.ToArray();
+        foreach (var s in now)
+        {
+            if (s.Done) continue;
+            s.Step();
+        }
+        running.RemoveAll(s => s.Done);
+    }
+}
