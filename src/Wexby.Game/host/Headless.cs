@@ -50,6 +50,7 @@ public sealed class HeadlessHost
     private readonly List<PointerEvent> pending = [];
     private Vector2 pointer;   // window pixels, origin top-left
     private bool held;
+    private bool back;
 
     public HeadlessPlatform Platform { get; } = new();
     public MemoryMedium Medium { get; }
@@ -90,10 +91,12 @@ public sealed class HeadlessHost
         {
             var events = pending.ToArray();
             pending.Clear();
+            bool backNow = back;
+            back = false;
             Loop.Frame(new FrameInput
             {
                 Delta = Step, ScreenWidth = Width, ScreenHeight = Height, SafeArea = SafeArea,
-                Pointer = pointer, PointerHeld = held, Events = events,
+                Pointer = pointer, PointerHeld = held, Events = events, BackPressed = backNow,
             });
         }
     }
@@ -116,6 +119,8 @@ public sealed class HeadlessHost
     public void MoveTo(float x, float y) { pointer = Window(x, y); pending.Add(new PointerEvent(PointerKind.Move, pointer)); }
     public void Release() { held = false; pending.Add(new PointerEvent(PointerKind.Up, pointer)); }
     public void Wheel(float delta) => pending.Add(new PointerEvent(PointerKind.Wheel, pointer, delta));
+    /// <summary>Queues the back key (Escape) for the next frame.</summary>
+    public void Back() => back = true;
 
     /// <summary>Press and release at a screen point within one frame, then run that frame.</summary>
     public void Tap(float x, float y) { Press(x, y); Release(); Frames(); }

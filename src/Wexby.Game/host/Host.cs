@@ -53,6 +53,8 @@ public sealed class Input
     public bool PointerHeld { get; internal set; }
     public Vector2 PointerPosition { get; internal set; }
     public float Wheel { get; internal set; }
+    /// <summary>The back key (Escape on desktop) went down during this frame.</summary>
+    public bool BackPressed { get; internal set; }
 }
 
 /// <summary>Screen size and safe area in pixels; the safe area's origin is the bottom-left corner.</summary>

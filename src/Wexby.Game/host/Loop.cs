@@ -20,6 +20,8 @@ public sealed class FrameInput
     public Vector2 Pointer { get; init; }
     public bool PointerHeld { get; init; }
     public IReadOnlyList<PointerEvent> Events { get; init; } = [];
+    /// <summary>The back key (Escape) went down during the frame.</summary>
+    public bool BackPressed { get; init; }
 }
 
 /// <summary>
@@ -62,6 +64,7 @@ public sealed class HostLoop(HostContext ctx, IComponent component)
         ctx.Input.PointerDown = down;
         ctx.Input.PointerHeld = input.PointerHeld;
         ctx.Input.Wheel = wheel;
+        ctx.Input.BackPressed = input.BackPressed;
         ctx.Input.PointerPosition = new Vector2(at.X, input.ScreenHeight - at.Y);
 
         component.Update();

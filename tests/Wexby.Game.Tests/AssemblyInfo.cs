@@ -1,0 +1,2 @@
+// Tests share the host's static access point, so they run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
