@@ -27,6 +27,7 @@ public static class KestovanAbout
     public static string[] HowSteps = [];
 
     private static Texture? mark;
+    private static HostContext? markHost;   // a texture belongs to the host that loaded it
     private static Vector2 howScroll;
 
     private static readonly Rgba FrameEdge = new(0.55f, 0.58f, 0.62f, 1f);
@@ -37,8 +38,9 @@ public static class KestovanAbout
     {
         get
         {
-            if (mark is { Destroyed: false }) return mark;
+            if (mark is { Destroyed: false } && markHost == Host.Current) return mark;
             mark = Host.Platform.LoadTexture("kestovan-wordmark");
+            markHost = Host.Current;
             return mark;
         }
     }

@@ -1,0 +1,23 @@
+// A component that only runs a GUI drawing routine, so pages can be tested without the whole game.
+using Wexby.Host;
+
+namespace Wexby.Game.Tests.Ui;
+
+internal sealed class GuiProbe(Action draw) : IComponent
+{
+    public void Start() { }
+    public void Update() { }
+    public void OnGui() => draw();
+
+    /// <summary>A fresh headless host of the given size running draw on every GUI pass.</summary>
+    public static HeadlessHost Run(Action draw, int w = 390, int h = 844, Rect? safe = null)
+    {
+        var host = new HeadlessHost(w, h) { SafeArea = safe };
+        host.Start(new GuiProbe(draw));
+        host.Frames();
+        return host;
+    }
+
+    public static DrawCommand TextCommand(HeadlessHost host, string text) =>
+        host.Gui.Commands.Single(c => c.Kind == DrawKind.Text && c.Text == text);
+}

@@ -1,0 +1,168 @@
+// The About and How-to-play pages and the wordmark, drawn on the headless host at scale 1.
+using Wexby.Host;
+
+namespace Wexby.Game.Tests.Ui;
+
+public class KestovanAboutTests
+{
+    public KestovanAboutTests()
+    {
+        KestovanAbout.Open = KestovanAbout.HowOpen = false;
+        KestovanAbout.HowScroll = 0;
+    }
+
+    private static Texture Plain(int w, int h) => new(w, h, Enumerable.Repeat(Rgba.White, w * h).ToArray());
+
+    [Theory]
+    [InlineData(22f, 15f)]
+    [InlineData(26f, 18f)]
+    public void MissingWordmarkDrawsTheBrandInBoldAtSeventyPercentOfTheHeight(float height, float size)
+    {
+        var host = GuiProbe.Run(() => KestovanAbout.DrawWordmark(new Rect(12, 10, 152, height)));
+        var t = GuiProbe.TextCommand(host, "KESTOVAN");
+        Assert.True(t.Bold);
+        Assert.Equal(size, t.PixelSize);
+    }
+
+    [Theory]
+    [InlineData(2, 1, 44f, 22f)]
+    [InlineData(10, 1, 152f, 15.2f)]
+    public void WordmarkKeepsItsAspectAndHangsFromTheTopLeft(int tw, int th, float w, float h)
+    {
+        var host = new HeadlessHost();
+        host.Platform.AddTexture("kestovan-wordmark", Plain(tw * 10, th * 10));
+        host.Start(new GuiProbe(() => KestovanAbout.DrawWordmark(new Rect(12, 10, 152, 22))));
+        host.Frames();
+        var q = host.Gui.Commands.Single(c => c.Texture is not null);
+        Assert.Equal(12f, q.Rect.X, 3);
+        Assert.Equal(10f, q.Rect.Y, 3);
+        Assert.Equal(w, q.Rect.Width, 3);
+        Assert.Equal(h, q.Rect.Height, 3);
+        Assert.DoesNotContain("KESTOVAN", host.Gui.Texts);
+    }
+
+    [Fact]
+    public void MissingWordmarkIsLookedForAgainOnTheNextDraw()
+    {
+        var host = GuiProbe.Run(() => KestovanAbout.DrawWordmark(new Rect(0, 0, 100, 20)));
+        Assert.Contains("KESTOVAN", host.Gui.Texts);
+        host.Platform.AddTexture("kestovan-wordmark", Plain(4, 2));
+        host.Frames();
+        Assert.DoesNotContain("KESTOVAN", host.Gui.Texts);
+    }
+
+    private static float CloseCenterY(HeadlessHost host)
+    {
+        var r = GuiProbe.TextCommand(host, "Close").Rect;
+        return r.Y + r.Height / 2;
+    }
+
+    [Fact]
+    public void AboutCloseSitsAboveTheBottomInsetOnATallScreenAndFollowsTheTextOnAShortOne()
+    {
+        var r = new Rect(0, 0, 390, 844);
+        var tall = GuiProbe.Run(() => KestovanAbout.Draw(r, 0, 20));
+        Assert.Equal(844 - 20 - 80 + 26, CloseCenterY(tall), 2);
+
+        float noticeEnd = 0;
+        var shortR = new Rect(0, 0, 390, 300);
+        var low = GuiProbe.Run(() => KestovanAbout.Draw(shortR, 0, 0), 390, 300);
+        // The Site button sits 24 below the notice line; Close 88 below it.
+        var site = GuiProbe.TextCommand(low, KestovanAbout.Site).Rect;
+        noticeEnd = site.Y + site.Height / 2 - 23 - 24;
+        Assert.Equal(noticeEnd + 88 + 26, CloseCenterY(low), 2);
+    }
+
+    [Fact]
+    public void AboutShowsNameVersionAndLinesAndOpensTheSecureAddress()
+    {
+        var r = new Rect(0, 0, 390, 844);
+        bool closed = false;
+        var host = GuiProbe.Run(() => closed |= KestovanAbout.Draw(r, 0, 0));
+        var texts = string.Join(" ", host.Gui.Texts);
+        foreach (var word in new[] { "Wexby", "Version 1.0.0", "privacy by design.", "no third parties." })
+            Assert.Contains(word, texts);
+
+        var site = GuiProbe.TextCommand(host, KestovanAbout.Site).Rect;
+        host.Click(site.X + site.Width / 2, site.Y + site.Height / 2, 1);
+        Assert.Equal(["https://wexby.example/"], host.Platform.OpenedUrls);
+
+        KestovanAbout.Open = true;
+        host.Click(195, CloseCenterY(host), 1);
+        Assert.True(closed);
+        Assert.False(KestovanAbout.Open);
+    }
+
+    private static HeadlessHost How(int h, string[] steps)
+    {
+        KestovanAbout.HowGoal = "Get every passenger onto a vehicle of their own color.";
+        KestovanAbout.HowSteps = steps;
+        var r = new Rect(0, 0, 390, h);
+        return GuiProbe.Run(() => KestovanAbout.DrawHow(r, 0, 0), 390, h);
+    }
+
+    private static void DragUp(HeadlessHost host, float gx, float gy, float by)
+    {
+        host.Press(gx, host.Height - gy);
+        for (int i = 1; i <= 4; i++) host.MoveTo(gx, host.Height - (gy - by * i / 4));
+        host.Release();
+        host.Frames();
+    }
+
+    private static readonly string[] ManySteps = Enumerable.Range(1, 10)
+        .Select(i => $"Step {i}: a fairly long line of help text that wraps over more than one line on a phone.").ToArray();
+
+    [Fact]
+    public void DraggingUpScrollsTheStepsButNotPastTheLast()
+    {
+        var host = How(600, ManySteps);
+        DragUp(host, 200, 400, 100);
+        Assert.Equal(100f, KestovanAbout.HowScroll, 2);
+        for (int i = 0; i < 20; i++) DragUp(host, 200, 400, 200);
+        float max = KestovanAbout.HowScroll;
+        Assert.True(max > 100);
+        DragUp(host, 200, 400, 200);
+        Assert.Equal(max, KestovanAbout.HowScroll);
+        // The last step's text ends at the bottom of the view.
+        var last = host.Gui.Commands.Last(c => c.Kind == DrawKind.Text && c.Text != "Close");
+        Assert.InRange(last.Rect.YMax, 600 - 80 - 12 - 15, 600 - 80 - 12 + 1);
+    }
+
+    [Fact]
+    public void StepsThatFitDoNotScrollAndDragsOutsideTheTextDoNothing()
+    {
+        var fits = How(844, ["Tap a car."]);
+        DragUp(fits, 200, 400, 100);
+        Assert.Equal(0f, KestovanAbout.HowScroll);
+
+        var tall = How(600, ManySteps);
+        DragUp(tall, 100, 30, -5);        // over the wordmark, above the view
+        DragUp(tall, 195, 560, 30);       // within the Close button
+        Assert.Equal(0f, KestovanAbout.HowScroll);
+    }
+
+    [Fact]
+    public void WheelScrollsTheSteps()
+    {
+        var host = How(600, ManySteps);
+        host.MoveTo(200, 300);
+        host.Wheel(2);
+        host.Frames();
+        Assert.Equal(40f, KestovanAbout.HowScroll, 2);
+    }
+
+    [Fact]
+    public void HowToPlayNumbersTheStepsAndCloses()
+    {
+        bool closed = false;
+        KestovanAbout.HowGoal = "Goal.";
+        KestovanAbout.HowSteps = ["One.", "Two."];
+        KestovanAbout.HowOpen = true;
+        var host = GuiProbe.Run(() => closed |= KestovanAbout.DrawHow(new Rect(0, 0, 390, 844), 0, 0));
+        Assert.Contains("1.", host.Gui.Texts);
+        Assert.Contains("2.", host.Gui.Texts);
+        host.Click(195, 844 - 80 + 26, 1);
+        Assert.True(closed);
+        Assert.False(KestovanAbout.HowOpen);
+    }
+}
