@@ -1,0 +1,66 @@
+// One tunable number of the game, kept in the persistent store and read afresh on every use.
+using System.Globalization;
+using Wexby.Host;
+
+/// <summary>
+/// A named number with a store key, a range, a default, the settings page's two steps, a display
+/// precision and a unit. Nothing is cached: a change made anywhere shows on the next read.
+/// </summary>
+public sealed class Setting
+{
+    public readonly string Key;
+    public readonly string Label;
+    public readonly string Unit;
+    public readonly string Section;
+    public readonly float Min;
+    public readonly float Max;
+    public readonly float Def;
+    public readonly float Fine;
+    public readonly float Coarse;
+    public readonly int Decimals;
+
+    internal Setting(string section, string key, string label, float min, float max, float def,
+        float fine, float coarse, int decimals, string unit)
+    {
+        Section = section; Key = key; Label = label; Min = min; Max = max; Def = def;
+        Fine = fine; Coarse = coarse; Decimals = decimals; Unit = unit;
+    }
+
+    /// <summary>
+    /// Reads the stored value (the default when absent or not a finite number) clamped to the range;
+    /// an out-of-range stored value stays as it is and is clamped on every read. A write snaps to the
+    /// fine step (halves to even), clamps, saves at once and raises <see cref="Prefs.Changed"/>.
+    /// </summary>
+    public float Value
+    {
+        get
+        {
+            float v = Host.Store.GetFloat(Key, Def);
+            if (!float.IsFinite(v)) v = Def;
+            return Math.Clamp(v, Min, Max);
+        }
+        set
+        {
+            // A NaN has no nearest step; keep what is stored rather than erase it.
+            if (float.IsNaN(value)) return;
+            float n = MathF.Round(value / Fine, MidpointRounding.ToEven);
+            Host.Store.SetFloat(Key, Math.Clamp(Fine * n, Min, Max));
+            Host.Store.Save();
+            Prefs.Changed = true;
+        }
+    }
+
+    /// <summary>A switch is on above one half.</summary>
+    public bool On => Value > 0.5f;
+
+    /// <summary>The value with its fixed number of decimals, always with a point, then the unit.</summary>
+    public string Text => Value.ToString("F" + Decimals.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture) + Unit;
+
+    /// <summary>Forgets the stored value, so the setting reads as its default again.</summary>
+    public void Reset()
+    {
+        Host.Store.DeleteKey(Key);
+        Host.Store.Save();
+        Prefs.Changed = true;
+    }
+}

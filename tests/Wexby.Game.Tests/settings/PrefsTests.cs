@@ -1,0 +1,201 @@
+using Wexby.Host;
+
+namespace Wexby.Game.Tests.Settings;
+
+public class PrefsTests
+{
+    private readonly HeadlessHost host = new();
+
+    public PrefsTests() => Prefs.Changed = false;
+
+    public static TheoryData<string, float, float> Writes => new()
+    {
+        { "hintGlow", 0.456f, 0.46f },
+        { "cslots", 9f, 7f },
+        { "volume", 2.5f, 2f },
+        { "volume", 3.5f, 4f },
+        { "extraSlots", -3f, -2f },
+        { "botSpeed", 0.04f, 0.1f },
+        { "arrows", float.PositiveInfinity, 1.5f },
+    };
+
+    private static Setting ByKey(string key) => Prefs.All.Single(s => s.Key == key);
+
+    [Theory, MemberData(nameof(Writes))]
+    public void WriteSnapsToTheFineStepAndClamps(string key, float written, float stored)
+    {
+        var s = ByKey(key);
+        s.Value = written;
+        Assert.Equal(stored, host.Store.GetFloat(key), 5);
+        Assert.Equal(stored, s.Value, 5);
+        Assert.True(Prefs.Changed);
+        Assert.Equal(1, host.Medium.Writes);
+    }
+
+    [Fact]
+    public void EveryWriteRaisesChangedEvenWhenTheValueStays()
+    {
+        Prefs.Difficulty.Value = 50;
+        Prefs.Changed = false;
+        Prefs.Difficulty.Value = 50;
+        Assert.True(Prefs.Changed);
+    }
+
+    [Fact]
+    public void NaNWriteKeepsTheStoredValue()
+    {
+        Prefs.Road.Value = 0.7f;
+        Prefs.Road.Value = float.NaN;
+        Assert.Equal(0.7f, Prefs.Road.Value, 5);
+    }
+
+    [Fact]
+    public void ReadsClampOutOfRangeStoredValuesWithoutRewritingThem()
+    {
+        host.Store.SetFloat("queueShown", 500);
+        Assert.Equal(60, Prefs.QueueShown.Value);
+        Assert.Equal(500, host.Store.GetFloat("queueShown"));
+        host.Store.SetInt("pitch", -4);
+        Assert.Equal(0.25f, Prefs.Pitch.Value);
+    }
+
+    [Fact]
+    public void DamagedStoreValuesReadAsTheDefault()
+    {
+        var medium = new MemoryMedium { Text = "wexby-store 1\ndriveSpeed=f:NaN\nboardSpeed=f:Infinity\nroad=f:1e300\n" };
+        new HeadlessHost(medium: medium);
+        Assert.Equal(1f, Prefs.DriveSpeed.Value);
+        Assert.Equal(1f, Prefs.BoardSpeed.Value);
+        Assert.Equal(0.25f, Prefs.Road.Value);
+    }
+
+    [Theory]
+    [InlineData("hintGlow", "0.45")]
+    [InlineData("driveSpeed", "1.00x")]
+    [InlineData("volume", "80%")]
+    [InlineData("tapPad", "0.10 cell")]
+    [InlineData("botPause", "1.5 s")]
+    [InlineData("bgHue", "140°")]
+    [InlineData("difficulty", "50")]
+    public void TextAtTheDefault(string key, string text) => Assert.Equal(text, ByKey(key).Text);
+
+    [Fact]
+    public void TextUsesAPointWhateverTheLocale()
+    {
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            var comma = (System.Globalization.CultureInfo)System.Globalization.CultureInfo.InvariantCulture.Clone();
+            comma.NumberFormat.NumberDecimalSeparator = ",";
+            System.Globalization.CultureInfo.CurrentCulture = comma;
+            Prefs.HintGlow.Value = 0.5f;
+            Assert.Equal("0.50", Prefs.HintGlow.Text);
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = before; }
+    }
+
+    [Fact]
+    public void OnIsAboveOneHalf()
+    {
+        Assert.True(Prefs.Hints.On);
+        Prefs.Hints.Value = 0;
+        Assert.False(Prefs.Hints.On);
+        host.Store.SetFloat("hints", 0.5f);
+        Assert.False(Prefs.Hints.On);
+    }
+
+    [Fact]
+    public void ResetForgetsTheStoredValue()
+    {
+        Prefs.CW.Value = 11;
+        Prefs.Changed = false;
+        Prefs.CW.Reset();
+        Assert.False(host.Store.HasKey("cw"));
+        Assert.Equal(6, Prefs.CW.Value);
+        Assert.True(Prefs.Changed);
+    }
+
+    [Fact]
+    public void TableHas33SettingsInSectionOrderWithDistinctKeys()
+    {
+        Assert.Equal(33, Prefs.All.Length);
+        Assert.Equal(Prefs.All.Length, Prefs.All.Select(s => s.Key).Distinct().Count());
+        string[] sections = ["Difficulty", "Play", "Look", "Sound", "Bot", "Custom levels"];
+        Assert.Equal(sections, Prefs.All.Select(s => s.Section).Distinct());
+        Assert.Same(Prefs.Difficulty, Prefs.All[0]);
+        Assert.Same(Prefs.Symbols, Prefs.All[14]);
+        Assert.Same(Prefs.CMix, Prefs.All[32]);
+        foreach (var s in Prefs.All)
+        {
+            Assert.InRange(s.Def, s.Min, s.Max);
+            Assert.True(s.Fine > 0 && s.Coarse >= s.Fine, s.Key);
+        }
+        Assert.Equal(0.45f, Prefs.HintGlow.Def);
+    }
+}
+
+public class ColorPrefsTests
+{
+    private readonly HeadlessHost host = new();
+
+    public ColorPrefsTests() => Prefs.Changed = false;
+
+    [Fact]
+    public void SettingsOfAColorStartFromThePalette()
+    {
+        var sat = ColorPrefs.Get(3, 1);
+        Assert.Equal("c3_1", sat.Key);
+        Assert.Equal("Saturation", sat.Label);
+        Assert.Equal("Colors", sat.Section);
+        Assert.Equal(100, sat.Max);
+        Assert.Equal("°", ColorPrefs.Get(3, 0).Unit);
+        Assert.Equal(360, ColorPrefs.Get(3, 0).Max);
+        Assert.Same(sat, ColorPrefs.Get(3, 1));
+        // Orange E69F00: hue 41.5° (to even: 41 or 42 by the float), saturation 100, value 90.
+        Assert.InRange(ColorPrefs.Get(0, 0).Def, 41, 42);
+        Assert.Equal(100, ColorPrefs.Get(0, 1).Def);
+        Assert.Equal(90, ColorPrefs.Get(0, 2).Def);
+        for (int c = 0; c < ColorPrefs.Count; c++)
+        {
+            Rgba got = ColorPrefs.Of(c), want = Art.Default[c];
+            Assert.Equal(want.R, got.R, 0.02f);
+            Assert.Equal(want.G, got.G, 0.02f);
+            Assert.Equal(want.B, got.B, 0.02f);
+            Assert.Equal(1f, got.A);
+        }
+    }
+
+    [Fact]
+    public void AHueOf360IsTheSameAs0()
+    {
+        ColorPrefs.Get(4, 0).Value = 360;
+        var at360 = ColorPrefs.Of(4);
+        ColorPrefs.Get(4, 0).Value = 0;
+        Assert.Equal(ColorPrefs.Of(4), at360);
+        Assert.Equal(1f, at360.A);
+    }
+
+    [Fact]
+    public void ResetForgetsOneColorOnly()
+    {
+        for (int c = 0; c < 3; c++) ColorPrefs.Get(c, 0).Value = 200;
+        ColorPrefs.Get(1, 2).Value = 30;
+        Prefs.Changed = false;
+        int writes = host.Medium.Writes;
+        ColorPrefs.Reset(1);
+        Assert.False(host.Store.HasKey("c1_0"));
+        Assert.False(host.Store.HasKey("c1_2"));
+        Assert.True(host.Store.HasKey("c0_0"));
+        Assert.True(host.Store.HasKey("c2_0"));
+        Assert.Equal(ColorPrefs.Get(1, 0).Def, ColorPrefs.Get(1, 0).Value);
+        Assert.True(Prefs.Changed);
+        Assert.Equal(writes + 1, host.Medium.Writes);
+    }
+
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(8, 0)]
+    [InlineData(0, 3)]
+    public void OutOfRangeIndexesAreRefused(int color, int part) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => ColorPrefs.Get(color, part));
+}
