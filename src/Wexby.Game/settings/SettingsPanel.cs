@@ -14,6 +14,160 @@ public static class SettingsPanel
     /// <summary>The pointer's y where the current drag began, or -1 while no drag is under way.</summary>
     internal static float dragFrom = -1;
     internal static float dragScroll;
+    /// <summary>The palette index the color editor works on.</summary>
+    internal static int colorPick;
+
+    private static Texture? swatch;
+    private static HostContext? swatchHost;   // a texture belongs to the host that made it
+
+    private static readonly Rgba PageColor = new(0.03f, 0.08f, 0.1f, 0.97f);
+    private static readonly Rgba SectionColor = new(0.55f, 0.9f, 1f, 1f);
+
+    /// <summary>A 1×1 white texture, tinted by the GUI color for the background, swatches and border.</summary>
+    private static Texture Swatch()
+    {
+        if (swatch is null || swatch.Destroyed || swatchHost != Host.Current)
+        {
+            swatch = new Texture(1, 1, [Rgba.White], Filter.Point);
+            swatchHost = Host.Current;
+        }
+        return swatch;
+    }
+
+    private static void Tinted(Rect r, Rgba color, float radius = 0)
+    {
+        var gui = Host.Gui;
+        gui.Color = color;
+        gui.DrawTexture(r, Swatch(), cornerRadius: radius);
+        gui.Color = Rgba.White;
+    }
+
+    /// <summary>The page over the GUI area w × h, below the top inset and above the bottom one.</summary>
+    public static void Draw(float w, float h, float top, float bottom)
+    {
+        var gui = Host.Gui;
+        var heading = new Style(gui.LabelStyle) { FontSize = 22, Bold = true, TextColor = Rgba.White };
+        var sec = new Style(heading) { FontSize = 18, Bold = true, TextColor = SectionColor };
+        var lab = new Style(gui.LabelStyle) { FontSize = 15, TextColor = Rgba.White };
+        var val = new Style(lab) { FontSize = 15, Bold = true, Alignment = Align.MiddleRight };
+        var b = new Style(gui.ButtonStyle) { FontSize = 14 };
+        var pageButton = new Style(gui.ButtonStyle) { FontSize = 16 };
+
+        Swatch();
+        Tinted(new Rect(0, 0, w, h), PageColor);
+        gui.Label(new Rect(16, top + 8, w - 120, 36), "Settings", new Style(heading) { Alignment = Align.MiddleLeft });
+        if (gui.Button(new Rect(w - 96, top + 8, 86, 36), "Done", pageButton))
+        {
+            Open = false;
+            return;
+        }
+
+        float vh = h - top - 52 - bottom;
+        var area = new Rect(0, top + 52, w, vh);
+        Drag(area);
+        gui.BeginGroup(area);
+
+        float pw = w - 28, y = 8 - scroll;
+        string? section = null;
+        foreach (var s in Prefs.All)
+        {
+            if (s.Section != section)
+            {
+                section = s.Section;
+                y += 6;
+                if (section == "Play") y = DrawColors(14, y, pw, sec, lab, val, b);
+                else
+                {
+                    gui.Label(new Rect(14, y, pw, 28), section, sec);
+                    y += 30;
+                }
+            }
+            y = Row(s, 14, y, pw, lab, val, b);
+        }
+
+        if (gui.Button(new Rect(14, y + 10, pw, 44), "Reset every setting", pageButton))
+        {
+            // Only the settings and colors: level progress and booster counts stay.
+            foreach (var s in Prefs.All) Host.Store.DeleteKey(s.Key);
+            for (int c = 0; c < ColorPrefs.Count; c++) ColorPrefs.Reset(c);
+            Host.Store.Save();
+            Prefs.Changed = true;
+        }
+        contentH = y + 10 + 60 + scroll;
+        gui.EndGroup();
+
+        scroll = scroll < 0 ? 0 : MathF.Min(scroll, MathF.Max(0, contentH - vh));
+    }
+
+    /// <summary>The painted van of the picked color, fitted into r.</summary>
+    private static void Preview(Rect r)
+    {
+    }
+
+    private static bool Approximately(float a, float b) =>
+        MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8);
+
+    /// <summary>One setting: label and value, a slider, and step and reset buttons. Returns the y below it.</summary>
+    public static float Row(Setting s, float x, float y, float pw, Style lab, Style val, Style b)
+    {
+        var gui = Host.Gui;
+        gui.Label(new Rect(x, y, pw - 90, 24), s.Label, new Style(lab) { Alignment = Align.MiddleLeft });
+        gui.Label(new Rect(x + pw - 90, y, 90, 24), s.Text, val);
+
+        float current = s.Value;
+        float moved = gui.HorizontalSlider(new Rect(x + 4, y + 32, pw - 8, 20), current, s.Min, s.Max);
+        // The slider moves in fine steps only; smaller movements are left alone.
+        if (MathF.Abs(moved - current) > s.Fine / 2) s.Value = moved;
+
+        float y2 = y + 56, bw = (pw - 24) / 5;
+        Rect Slot(int k, int span = 1) => new(x + k * (bw + 6), y2, span * bw + (span - 1) * 6, 34);
+        if (Approximately(s.Coarse, s.Fine))
+        {
+            if (gui.Button(Slot(0, 2), "-" + Step(s.Fine), b)) s.Value -= s.Fine;
+            if (gui.Button(Slot(2, 2), "+" + Step(s.Fine), b)) s.Value += s.Fine;
+        }
+        else
+        {
+            if (gui.Button(Slot(0), "-" + Step(s.Coarse), b)) s.Value -= s.Coarse;
+            if (gui.Button(Slot(1), "-" + Step(s.Fine), b)) s.Value -= s.Fine;
+            if (gui.Button(Slot(2), "+" + Step(s.Fine), b)) s.Value += s.Fine;
+            if (gui.Button(Slot(3), "+" + Step(s.Coarse), b)) s.Value += s.Coarse;
+        }
+        if (gui.Button(Slot(4), "Reset", b)) s.Reset();
+        return y + 102;
+    }
+
+    /// <summary>The color editor: eight swatches, a preview van, the picked color's three rows and the resets;
+    /// ends with the "Play" heading. Returns the y below it.</summary>
+    public static float DrawColors(float x, float y, float pw, Style sec, Style lab, Style val, Style b)
+    {
+        var gui = Host.Gui;
+        gui.Label(new Rect(x, y, pw, 28), "Colors", sec);
+
+        float sw = (pw - 24) / 4, sh = 0.7f * sw;
+        for (int c = 0; c < ColorPrefs.Count; c++)
+        {
+            float left = x + (sw + 8) * (c % 4), top = y + 30 + (sh + 8) * (c / 4);
+            if (c == colorPick) Tinted(new Rect(left - 3, top - 3, sw + 6, sh + 6), Rgba.White, 9);
+            Tinted(new Rect(left, top, sw, sh), ColorPrefs.Of(c), 6);
+            if (gui.InvisibleButton(new Rect(left, top, sw, sh))) colorPick = c;
+        }
+
+        float y3 = y + 30 + 2 * (sh + 8) + 6;
+        Preview(new Rect(x + pw / 2 - 90, y3, 180, 100));
+        gui.Label(new Rect(x, y3 + 104, pw, 24),
+            "Color " + (colorPick + 1).ToString(CultureInfo.InvariantCulture) + " (" + Art.Names[colorPick] + " by default)",
+            new Style(lab) { Alignment = Align.MiddleCenter });
+
+        float y4 = y3 + 132;
+        for (int part = 0; part < 3; part++) y4 = Row(ColorPrefs.Get(colorPick, part), x, y4, pw, lab, val, b);
+
+        if (gui.Button(new Rect(x, y4, pw / 2 - 4, 38), "Reset this color", b)) ColorPrefs.Reset(colorPick);
+        if (gui.Button(new Rect(x + pw / 2 + 4, y4, pw / 2 - 4, 38), "Reset all colors", b))
+            for (int c = 0; c < ColorPrefs.Count; c++) ColorPrefs.Reset(c);
+        gui.Label(new Rect(x, y4 + 52, pw, 28), "Play", sec);
+        return y4 + 82;
+    }
 
     /// <summary>A step size as a button shows it: whole steps without decimals, small ones with at most two.</summary>
     public static string Step(float f) =>

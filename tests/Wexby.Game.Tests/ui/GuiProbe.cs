@@ -18,6 +18,15 @@ internal sealed class GuiProbe(Action draw) : IComponent
         return host;
     }
 
+    /// <summary>Presses at a GUI point (scale 1), moves by (dx, dy) in four steps and lets go, all in one frame.</summary>
+    public static void Drag(HeadlessHost host, float gx, float gy, float dx, float dy)
+    {
+        host.Press(gx, host.Height - gy);
+        for (int i = 1; i <= 4; i++) host.MoveTo(gx + dx * i / 4, host.Height - (gy + dy * i / 4));
+        host.Release();
+        host.Frames();
+    }
+
     public static DrawCommand TextCommand(HeadlessHost host, string text) =>
         host.Gui.Commands.Single(c => c.Kind == DrawKind.Text && c.Text == text);
 }

@@ -101,13 +101,7 @@ public class KestovanAboutTests
         return GuiProbe.Run(() => KestovanAbout.DrawHow(r, 0, 0), 390, h);
     }
 
-    private static void DragUp(HeadlessHost host, float gx, float gy, float by)
-    {
-        host.Press(gx, host.Height - gy);
-        for (int i = 1; i <= 4; i++) host.MoveTo(gx, host.Height - (gy - by * i / 4));
-        host.Release();
-        host.Frames();
-    }
+    private static void DragUp(HeadlessHost host, float gx, float gy, float by) => GuiProbe.Drag(host, gx, gy, 0, -by);
 
     private static readonly string[] ManySteps = Enumerable.Range(1, 10)
         .Select(i => $"Step {i}: a fairly long line of help text that wraps over more than one line on a phone.").ToArray();
