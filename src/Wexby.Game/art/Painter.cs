@@ -1,0 +1,148 @@
+// What every painted picture shares: the rounded-rectangle test, the color symbols, the question
+// mark of hidden vehicles, the sprite cache and the plain white sprite of flat rectangles.
+using Wexby.Host;
+
+public static partial class Art
+{
+    /// <summary>Texture pixels per board cell.</summary>
+    public const int Cell = 64;
+
+    private static readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
+    private static Sprite? white;
+    // The host the cached textures were made for; a new host (each test has one) starts afresh.
+    private static HostContext? owner;
+
+    private static void Follow()
+    {
+        var now = Host.Current;
+        if (ReferenceEquals(owner, now)) return;
+        // The old host's textures are not this platform's to release; just forget them.
+        cache.Clear();
+        white = null;
+        owner = now;
+    }
+
+    /// <summary>Whether (x, y) lies in the rectangle (edges included) with corners rounded by r.</summary>
+    public static bool Rounded(float x, float y, float rx, float ry, float rw, float rh, float r)
+    {
+        if (x < rx || y < ry || x > rx + rw || y > ry + rh) return false;
+        float qx = x, qy = y;
+        if (qx < rx + r) qx = rx + r;
+        if (qx > rx + rw - r) qx = rx + rw - r;
+        if (qy < ry + r) qy = ry + r;
+        if (qy > ry + rh - r) qy = ry + rh - r;
+        float ex = x - qx, ey = y - qy;
+        return ex * ex + ey * ey <= r * r;
+    }
+
+    private const float HalfPi = MathF.PI / 2f;
+
+    /// <summary>
+    /// Paints the symbol of a color index centered on pixel (cx, cy) with size r, over non-empty
+    /// pixels only, so a symbol never spills outside its picture. Other indexes paint nothing.
+    /// </summary>
+    public static void Shape(Rgba[] px, int w, int h, int color, int cx, int cy, float r, Rgba ink)
+    {
+        if ((uint)color >= ColorPrefs.Count) return;
+        for (int i = 0; i < h; i++)
+        {
+            float dy = i - cy;
+            int row = i * w;
+            for (int j = 0; j < w; j++)
+            {
+                if (px[row + j].A <= 0f) continue;
+                float dx = j - cx;
+                if (InSymbol(color, dx, dy, r)) px[row + j] = ink;
+            }
+        }
+    }
+
+    private static bool InSymbol(int color, float dx, float dy, float r)
+    {
+        float ax = MathF.Abs(dx), ay = MathF.Abs(dy);
+        switch (color)
+        {
+            case 0: return Len(dx, dy) <= r;
+            case 1: return ax <= 0.85f * r && ay <= 0.85f * r;
+            case 2: return -0.7f * r <= dy && dy <= r && ax <= (r - dy) * 0.6f;
+            case 3: return Len(dx, dy) <= (MathF.Cos((MathF.Atan2(dy, dx) - HalfPi) * 5f) * 0.45f + 0.55f) * r;
+            case 4: return ax + ay <= r;
+            case 5: return (ax <= 0.3f * r && ay <= r) || (ax <= r && ay <= 0.3f * r);
+            case 6: { float a = Len(dx, dy); return 0.55f * r <= a && a <= r; }
+            case 7: return Len(dx, dy) <= r && (MathF.Abs(dx - dy) <= 0.3f * r || MathF.Abs(dx + dy) <= 0.3f * r);
+            default: return false;
+        }
+    }
+
+    private static float Len(float dx, float dy) => MathF.Sqrt(dx * dx + dy * dy);
+
+    /// <summary>
+    /// Paints the question mark of hidden vehicles, as tall as the picture and centered on its middle
+    /// column, over non-empty pixels only. The game paints no other mark, so x0 and s change nothing.
+    /// </summary>
+    public static void Glyph(Rgba[] px, int w, int h, int x0, string s, Rgba ink)
+    {
+        _ = x0; _ = s;
+        float H = h, cx = w / 2f;
+        float dotY = 0.22f * H, dotR = 0.06f * H;
+        float stemHalf = 0.05f * H, stemLo = 0.32f * H, stemHi = 0.6f * H - 0.9f * 0.18f * H;
+        float hookY = 0.6f * H, hookR = 0.18f * H, hookHalf = 0.05f * H, gapY = -0.2f * 0.18f * H;
+        for (int i = 0; i < h; i++)
+        {
+            float y = i;
+            int row = i * w;
+            for (int j = 0; j < w; j++)
+            {
+                if (px[row + j].A <= 0f) continue;
+                float dx = j - cx;
+                float dd = y - dotY, hy = y - hookY;
+                bool dot = dx * dx + dd * dd < dotR * dotR;
+                bool stem = MathF.Abs(dx) < stemHalf && stemLo < y && y < stemHi;
+                bool hook = MathF.Abs(Len(dx, hy) - hookR) < hookHalf && (hy > gapY || dx > 0);
+                if (dot || stem || hook) px[row + j] = ink;
+            }
+        }
+    }
+
+    /// <summary>One world unit of plain white (4×4 pixels, centered), tinted and scaled for flat shapes.</summary>
+    public static Sprite White
+    {
+        get
+        {
+            Follow();
+            if (white is null)
+            {
+                var px = new Rgba[16];
+                Array.Fill(px, Rgba.White);
+                white = Sprite.Whole(new Texture(4, 4, px), 4f);
+            }
+            return white;
+        }
+    }
+
+    /// <summary>Frees every cached picture's texture and empties the cache; the white sprite stays.</summary>
+    public static void Reset()
+    {
+        Follow();
+        foreach (var s in cache.Values)
+            if (!s.Texture.Destroyed) s.Texture.Destroy();
+        cache.Clear();
+    }
+
+    private static bool TryCached(string key, out Sprite sprite)
+    {
+        Follow();
+        return cache.TryGetValue(key, out sprite!);
+    }
+
+    /// <summary>Uploads a painted picture, cuts it as one centered sprite and caches it under key.</summary>
+    private static Sprite Keep(string key, int w, int h, Rgba[] px, Filter filter)
+    {
+        var s = Sprite.Whole(new Texture(w, h, px, filter, Wrap.Clamp));
+        cache[key] = s;
+        return s;
+    }
+
+    /// <summary>How many pictures are cached (for tests and diagnostics).</summary>
+    internal static int CacheCount { get { Follow(); return cache.Count; } }
+}
