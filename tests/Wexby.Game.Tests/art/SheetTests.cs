@@ -1,0 +1,104 @@
+using Wexby;
+using Wexby.Host;
+
+namespace Wexby.Game.Tests.Art_;
+
+/// <summary>
+/// Writes every painted sprite into one contact sheet and every clip as a WAV file, for looking at and
+/// listening to. Files go to a temp folder; with WEXBY_DOCS=1 the sheet also goes to docs/sprites.png.
+/// </summary>
+public class SheetTests
+{
+    private readonly HeadlessHost host = new();
+
+    private static string OutDir()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "wexby-art");
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    private static string? Docs()
+    {
+        if (Environment.GetEnvironmentVariable("WEXBY_DOCS") != "1") return null;
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Wexby.slnx"))) return Path.Combine(d.FullName, "docs");
+        return null;
+    }
+
+    /// <summary>Lays sprite textures on a lot-gray page, alpha over, each in a cell of its grid.</summary>
+    private sealed class Sheet(int w, int h, Rgba page)
+    {
+        public readonly int W = w, H = h;
+        public readonly Rgba[] Px = Enumerable.Repeat(page, w * h).ToArray();
+
+        /// <summary>Places a texture with its lower-left corner at (x, y) counted from the top-left.</summary>
+        public void Put(Texture t, int x, int top)
+        {
+            int y0 = H - top - t.Height;
+            for (int y = 0; y < t.Height; y++)
+                for (int xx = 0; xx < t.Width; xx++)
+                {
+                    var s = t.GetPixel(xx, y);
+                    ref var d = ref Px[(y0 + y) * W + x + xx];
+                    d = new Rgba(d.R + (s.R - d.R) * s.A, d.G + (s.G - d.G) * s.A, d.B + (s.B - d.B) * s.A, 1);
+                }
+        }
+    }
+
+    [Fact]
+    public void ContactSheetOfEverySprite()
+    {
+        const int pad = 12, colW = 256 + pad;
+        Kind[] kinds = [Kind.Car, Kind.Van, Kind.Bus];
+        // Columns: the three kinds; rows: the eight colors, then hidden; people and slots at the side.
+        var sheet = new Sheet(pad + 3 * colW + 2 * (48 + pad) + 128 + pad, pad + 9 * (64 + pad) + 64 + pad, new Rgba(0.35f, 0.35f, 0.35f, 1));
+        for (int c = 0; c <= 8; c++)
+        {
+            int top = pad + c * (64 + pad);
+            for (int k = 0; k < 3; k++)
+                sheet.Put(Art.Car(c % 8, kinds[k], c == 8).Texture, pad + k * colW, top);
+            if (c < 8)
+            {
+                sheet.Put(Art.Person(c).Texture, pad + 3 * colW, top + 8);
+                Prefs.Symbols.Value = 0;
+                sheet.Put(Art.Person(c).Texture, pad + 3 * colW + 48 + pad, top + 8);
+                Prefs.Symbols.Value = 1;
+            }
+            sheet.Put(Art.Slot().Texture, pad + 3 * colW + 2 * (48 + pad), top);
+        }
+        // A last row with the arrows and symbols off.
+        Prefs.Symbols.Value = 0;
+        Prefs.Arrows.Value = 0;
+        for (int k = 0; k < 3; k++) sheet.Put(Art.Car(k, kinds[k], false).Texture, pad + k * colW, pad + 9 * (64 + pad));
+
+        var path = Path.Combine(OutDir(), "sprites.png");
+        Png.Write(path, sheet.W, sheet.H, sheet.Px);
+        Assert.True(new FileInfo(path).Length > 1000);
+        if (Docs() is { } docs) Png.Write(Path.Combine(docs, "sprites.png"), sheet.W, sheet.H, sheet.Px);
+    }
+
+    [Fact]
+    public void SixClipsAsWav()
+    {
+        foreach (var c in ToneTests.Clips)
+        {
+            var clip = Art.Tone(c.Name, c.Freqs, c.Len, c.Decay, c.Sweep);
+            var path = Path.Combine(OutDir(), c.Name + ".wav");
+            WriteWav(path, clip.Samples);
+            Assert.Equal(44 + 2 * c.N, new FileInfo(path).Length);
+        }
+    }
+
+    /// <summary>16-bit mono PCM at 44100 Hz.</summary>
+    private static void WriteWav(string path, float[] samples)
+    {
+        using var w = new BinaryWriter(File.Create(path));
+        int bytes = samples.Length * 2;
+        w.Write("RIFF"u8); w.Write(36 + bytes); w.Write("WAVE"u8);
+        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1);
+        w.Write(44100); w.Write(44100 * 2); w.Write((short)2); w.Write((short)16);
+        w.Write("data"u8); w.Write(bytes);
+        foreach (var s in samples) w.Write((short)Math.Clamp(MathF.Round(s * 32767f), -32768, 32767));
+    }
+}
