@@ -36,14 +36,25 @@ public sealed class Store
         if (medium is null) return;
         string? text;
         try { text = medium.Read(); }
-        catch (Exception e) { LoadProblem = e.Message; text = null; }
+        catch (Exception e)
+        {
+            // The next save would overwrite what could not be read: keep it aside instead.
+            LoadProblem = e.Message;
+            SetAside();
+            return;
+        }
         if (text is null) return;
         if (!Parse(text, out var problem))
         {
             values.Clear(); ints.Clear();
             LoadProblem = problem;
-            try { medium.SetAside(); } catch (Exception) { /* nothing more can be done; defaults rule */ }
+            SetAside();
         }
+    }
+
+    private void SetAside()
+    {
+        try { medium!.SetAside(); } catch (Exception) { /* nothing more can be done; defaults rule */ }
     }
 
     public bool HasKey(string key) => values.ContainsKey(key);

@@ -1,0 +1,230 @@
+// The desktop window: MonoGame's loop drives the host's frame, input comes in as events, and the frame
+// is drawn from the scene and the GUI's commands. Screenshots on F12 or after a set number of frames.
+using System.Globalization;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Wexby.Host;
+using NVector2 = System.Numerics.Vector2;
+using XnaGame = Microsoft.Xna.Framework.Game;
+
+namespace Wexby.Desktop;
+
+public static class DesktopApp
+{
+    /// <summary>Opens the window and runs the component until the window closes; returns the exit code.</summary>
+    public static int Run(IComponent component, DesktopOptions options)
+    {
+        try
+        {
+            using var window = new DesktopWindow(component, options);
+            window.Run();
+            return window.ExitCode;
+        }
+        catch (Exception e) when (e is NoSuitableGraphicsDeviceException or PlatformNotSupportedException
+                                      or DllNotFoundException or TypeInitializationException)
+        {
+            Console.Error.WriteLine($"wexby: could not open a window: {e.Message}");
+            return 1;
+        }
+    }
+
+    /// <summary>The default window: portrait 390:844, about 85% of the screen's height.</summary>
+    public static (int W, int H) DefaultSize(int screenHeight)
+    {
+        int h = Math.Max(400, (int)MathF.Round(screenHeight * 0.85f));
+        return ((int)MathF.Round(h * 390f / 844f), h);
+    }
+}
+
+internal sealed class DesktopWindow : XnaGame
+{
+    private readonly IComponent component;
+    private readonly DesktopOptions options;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly HashSet<Keys> keysDown = [];
+    private TextFaces? text;
+    private Sound? sound;
+    private DesktopPlatform? platform;
+    private Renderer? renderer;
+    private HostLoop? loop;
+    private bool backPending, shotPending, done;
+    private MouseState lastMouse;
+    private NVector2 pointer;
+    private string? lastSaveProblem;
+
+    public int ExitCode { get; private set; }
+
+    public DesktopWindow(IComponent component, DesktopOptions options)
+    {
+        this.component = component; this.options = options;
+        graphics = new GraphicsDeviceManager(this) { SynchronizeWithVerticalRetrace = true };
+        var (w, h) = options is { Width: int ow, Height: int oh } ? (ow, oh)
+            : DesktopApp.DefaultSize(GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height);
+        graphics.PreferredBackBufferWidth = w;
+        graphics.PreferredBackBufferHeight = h;
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Wexby";
+        Window.ClientSizeChanged += OnResize;
+        Window.KeyDown += (_, e) =>
+        {
+            if (!keysDown.Add(e.Key)) return;   // held keys repeat: only the first press counts
+            if (e.Key == Keys.Escape) backPending = true;
+            if (e.Key == Keys.F12) shotPending = true;
+        };
+        Window.KeyUp += (_, e) => keysDown.Remove(e.Key);
+    }
+
+    private int Width => GraphicsDevice.PresentationParameters.BackBufferWidth;
+    private int Height => GraphicsDevice.PresentationParameters.BackBufferHeight;
+
+    private void OnResize(object? sender, EventArgs e)
+    {
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        if (b.Width == graphics.PreferredBackBufferWidth && b.Height == graphics.PreferredBackBufferHeight) return;
+        graphics.PreferredBackBufferWidth = b.Width;
+        graphics.PreferredBackBufferHeight = b.Height;
+        graphics.ApplyChanges();
+    }
+
+    protected override void LoadContent()
+    {
+        text = new TextFaces();
+        if (text.RegularFile is null) Console.Error.WriteLine("wexby: no font file found; using the built-in face");
+        sound = new Sound(options.Mute);
+        platform = new DesktopPlatform(GraphicsDevice, text, sound);
+        renderer = new Renderer(GraphicsDevice, text);
+        platform.Renderer = renderer;
+        var store = new Store(OpenMedium());
+        if (store.LoadProblem is { } lp) Console.Error.WriteLine($"wexby: saved data could not be read ({lp}); starting from defaults");
+        loop = new HostLoop(new HostContext(platform, store), component);
+        PointerEvents.Install();
+        lastMouse = Mouse.GetState();
+        loop.Start(Width, Height);
+    }
+
+    private static IStoreMedium? OpenMedium()
+    {
+        try { return FileMedium.InDataFolder(); }
+        catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException or System.Security.SecurityException)
+        {
+            Console.Error.WriteLine($"wexby: no data folder ({e.Message}); progress is kept only while the game runs");
+            return null;
+        }
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (loop is null || platform is null) return;
+        var events = GatherPointer();
+        bool back = backPending;
+        backPending = false;
+        loop.Frame(new FrameInput
+        {
+            Delta = (float)gameTime.ElapsedGameTime.TotalSeconds,
+            ScreenWidth = Width, ScreenHeight = Height,
+            Pointer = pointer, PointerHeld = lastMouse.LeftButton == ButtonState.Pressed,
+            Events = events, BackPressed = back,
+        });
+        if (loop.Context.Store.SaveProblem is { } sp && sp != lastSaveProblem)
+            Console.Error.WriteLine($"wexby: progress could not be saved ({sp}); the game goes on");
+        lastSaveProblem = loop.Context.Store.SaveProblem;
+        platform.Tick(gameTime.TotalGameTime.TotalSeconds);
+        var step = TimeSpan.FromSeconds(1.0 / platform.FrameRate);
+        if (TargetElapsedTime != step) TargetElapsedTime = step;
+        base.Update(gameTime);
+    }
+
+    /// <summary>The frame's pointer events in window pixels; from SDL's queue, or from the mouse's state.</summary>
+    private List<PointerEvent> GatherPointer()
+    {
+        var ms = Mouse.GetState();
+        // Mouse coordinates are in window units; the back buffer may be denser (high-DPI screens).
+        var cb = Window.ClientBounds;
+        var k = new NVector2(cb.Width > 0 ? Width / (float)cb.Width : 1f, cb.Height > 0 ? Height / (float)cb.Height : 1f);
+        var list = PointerEvents.Drain();
+        if (PointerEvents.Live)
+        {
+            for (int i = 0; i < list.Count; i++) list[i] = list[i] with { Position = list[i].Position * k };
+        }
+        else
+        {
+            list.Clear();
+            var at = new NVector2(ms.X, ms.Y) * k;
+            if (ms.X != lastMouse.X || ms.Y != lastMouse.Y) list.Add(new PointerEvent(PointerKind.Move, at));
+            bool was = lastMouse.LeftButton == ButtonState.Pressed, now = ms.LeftButton == ButtonState.Pressed;
+            if (now && !was) list.Add(new PointerEvent(PointerKind.Down, at));
+            if (!now && was) list.Add(new PointerEvent(PointerKind.Up, at));
+            int wheel = ms.ScrollWheelValue - lastMouse.ScrollWheelValue;
+            if (wheel != 0) list.Add(new PointerEvent(PointerKind.Wheel, at, -wheel / 120f));
+        }
+        // The pointer ends where the frame's last event left it; with no events, where the mouse is.
+        pointer = list.Count > 0 ? list[^1].Position : new NVector2(ms.X, ms.Y) * k;
+        lastMouse = ms;
+        return list;
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (loop is null || renderer is null) return;
+        if (shotPending)
+        {
+            shotPending = false;
+            var folder = options.ShotsFolder ?? Path.Combine(DataFolder.Resolve(), "screenshots");
+            var name = "wexby-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
+            SaveFrame(Path.Combine(folder, name));
+        }
+        if (!done && options.LastFrame is int last && loop.FrameCount >= last)
+        {
+            done = true;
+            if (options.Screenshot is { } path && !SaveFrame(path)) ExitCode = 1;
+            Exit();
+        }
+        renderer.Draw(loop.Context, Width, Height);
+        base.Draw(gameTime);
+    }
+
+    /// <summary>Draws the frame into an off-screen target and writes it as a PNG; false when it could not be saved.</summary>
+    private bool SaveFrame(string path)
+    {
+        int w = Width, h = Height;
+        try
+        {
+            using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+            GraphicsDevice.SetRenderTarget(target);
+            renderer!.Draw(loop!.Context, w, h);
+            GraphicsDevice.SetRenderTarget(null);
+            var data = new Color[w * h];
+            target.GetData(data);
+            var bytes = new byte[w * h * 4];
+            for (int i = 0; i < data.Length; i++)
+            {
+                bytes[4 * i] = data[i].R; bytes[4 * i + 1] = data[i].G; bytes[4 * i + 2] = data[i].B; bytes[4 * i + 3] = 255;
+            }
+            Png.WriteTopDown(path, w, h, bytes);
+            Console.WriteLine($"wexby: saved {path}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            GraphicsDevice.SetRenderTarget(null);
+            Console.Error.WriteLine($"wexby: could not save the screenshot {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            renderer?.Dispose();
+            sound?.Dispose();
+            text?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+}

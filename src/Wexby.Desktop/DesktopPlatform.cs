@@ -1,0 +1,143 @@
+// What only the desktop can do for the host: GPU textures, real text metrics, sound, rumble,
+// resources beside the executable, the product's name and version, and opening web pages.
+using System.Diagnostics;
+using System.Reflection;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Wexby.Host;
+using HostTexture = Wexby.Host.Texture;
+
+namespace Wexby.Desktop;
+
+internal sealed class DesktopPlatform(GraphicsDevice device, TextFaces text, Sound sound) : IPlatform
+{
+    private double rumbleUntil = -1;
+    private double now;
+
+    public Renderer? Renderer { get; set; }
+    /// <summary>The frame rate the game asked for; the window applies it.</summary>
+    public int FrameRate { get; private set; } = 60;
+    /// <summary>Where resources are looked up: the executable's folder.</summary>
+    public string ResourceFolder { get; init; } = AppContext.BaseDirectory;
+
+    public void Upload(HostTexture texture)
+    {
+        if (texture.Native is Texture2D old) old.Dispose();
+        texture.Native = Renderer.Upload(device, texture);
+    }
+
+    public void Release(HostTexture texture)
+    {
+        Renderer?.Release(texture);
+        if (texture.Native is Texture2D t && !t.IsDisposed) t.Dispose();
+    }
+
+    public float MeasureText(string s, float pixelSize, bool bold) => text.Measure(s, pixelSize, bold);
+    public float LineHeight(float pixelSize, bool bold) => text.LineHeight(pixelSize, bold);
+
+    public void Play(AudioClip clip, float volume, float pitch) => sound.Play(clip, volume, pitch);
+
+    public void Vibrate()
+    {
+        try
+        {
+            var caps = GamePad.GetCapabilities(PlayerIndex.One);
+            if (!caps.IsConnected || !(caps.HasLeftVibrationMotor || caps.HasRightVibrationMotor)) return;
+            if (GamePad.SetVibration(PlayerIndex.One, 0.6f, 0.6f)) rumbleUntil = now + 0.12;
+        }
+        catch (Exception) { /* a pad that cannot rumble is no pad to rumble */ }
+    }
+
+    /// <summary>Called once per frame: ends a rumble once its time is up.</summary>
+    public void Tick(double seconds)
+    {
+        now = seconds;
+        if (rumbleUntil < 0 || now < rumbleUntil) return;
+        rumbleUntil = -1;
+        try { GamePad.SetVibration(PlayerIndex.One, 0f, 0f); } catch (Exception) { }
+    }
+
+    /// <summary>A plain file name beside the executable; names with folders in them are refused.</summary>
+    private string? ResourcePath(string name, string extension = "")
+    {
+        if (string.IsNullOrEmpty(name) || name.IndexOfAny(['/', '\\', ':']) >= 0 || name.StartsWith('.')) return null;
+        var path = Path.Combine(ResourceFolder, name + extension);
+        return File.Exists(path) ? path : null;
+    }
+
+    public string? LoadText(string name)
+    {
+        var path = ResourcePath(name);
+        if (path is null) return null;
+        try { return File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>A PNG beside the executable as a host texture, or null when absent or unreadable.</summary>
+    public HostTexture? LoadTexture(string name)
+    {
+        var path = ResourcePath(name, ".png");
+        if (path is null) return null;
+        try
+        {
+            using var stream = File.OpenRead(path);
+            using var loaded = Texture2D.FromStream(device, stream);
+            var data = new Color[loaded.Width * loaded.Height];
+            loaded.GetData(data);
+            var pixels = new Rgba[data.Length];
+            for (int y = 0; y < loaded.Height; y++)
+                for (int x = 0; x < loaded.Width; x++)
+                {
+                    var c = data[(loaded.Height - 1 - y) * loaded.Width + x];
+                    pixels[y * loaded.Width + x] = new Rgba(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+                }
+            return new HostTexture(loaded.Width, loaded.Height, pixels);
+        }
+        catch (Exception) { return null; }
+    }
+
+    public string ProductName =>
+        Assembly.GetEntryAssembly()?.GetCustomAttribute<AssemblyProductAttribute>()?.Product ?? "Wexby";
+
+    public string Version
+    {
+        get
+        {
+            var asm = Assembly.GetEntryAssembly();
+            var v = asm?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+                    ?? asm?.GetName().Version?.ToString() ?? "1.0.0";
+            int plus = v.IndexOf('+');   // the build adds "+commit"; players see the version alone
+            return plus > 0 ? v[..plus] : v;
+        }
+    }
+
+    /// <summary>An https address as it would be opened, or null when it must not be.</summary>
+    public static string? SafeUrl(string url)
+    {
+        if (string.IsNullOrWhiteSpace(url) || url.Any(char.IsControl) || url.Contains(' ')) return null;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var u) || u.Scheme != Uri.UriSchemeHttps || string.IsNullOrEmpty(u.Host)) return null;
+        return u.AbsoluteUri;
+    }
+
+    public void OpenUrl(string url)
+    {
+        var safe = SafeUrl(url);
+        if (safe is null) return;
+        try
+        {
+            ProcessStartInfo psi;
+            if (OperatingSystem.IsWindows()) psi = new ProcessStartInfo(safe) { UseShellExecute = true };
+            else
+            {
+                // The address is one argument of the opener, never part of a command line.
+                psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+                psi.ArgumentList.Add(safe);
+            }
+            using var p = Process.Start(psi);
+        }
+        catch (Exception) { /* no browser to hand: nothing opens */ }
+    }
+
+    public void SetFrameRate(int fps) => FrameRate = Math.Clamp(fps, 10, 240);
+}

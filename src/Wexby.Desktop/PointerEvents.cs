@@ -1,0 +1,95 @@
+// Pointer events straight from SDL's event queue. MonoGame only offers the mouse's state once per frame,
+// which loses a press and release that both fall inside one frame; an SDL event watch sees every one.
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Wexby.Host;
+
+namespace Wexby.Desktop;
+
+internal static unsafe class PointerEvents
+{
+    private const uint MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402, MouseWheel = 0x403;
+    private static readonly Lock gate = new();
+    private static readonly List<PointerEvent> queue = [];
+    private static bool installed;
+    private static Vector2 last;   // wheel events carry no position: they happen where the pointer is
+
+    /// <summary>True once the watch has delivered an event, i.e. it hooks the SDL that MonoGame runs on.</summary>
+    public static bool Live { get; private set; }
+
+    /// <summary>Adds the watch to the SDL library MonoGame loaded; false when it cannot be found.</summary>
+    public static bool Install()
+    {
+        if (installed) return true;
+        foreach (var name in LibraryNames())
+        {
+            if (!NativeLibrary.TryLoad(name, out var lib)) continue;
+            if (!NativeLibrary.TryGetExport(lib, "SDL_AddEventWatch", out var add)) continue;
+            ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, byte*, int>, nint, void>)add)(&Watch, 0);
+            installed = true;
+            return true;
+        }
+        return false;
+    }
+
+    private static IEnumerable<string> LibraryNames()
+    {
+        var baseDir = AppContext.BaseDirectory;
+        if (OperatingSystem.IsWindows())
+        {
+            yield return Path.Combine(baseDir, "runtimes", "win-x64", "native", "SDL2.dll");
+            yield return Path.Combine(baseDir, "SDL2.dll");
+            yield return "SDL2.dll";
+        }
+        else if (OperatingSystem.IsMacOS())
+        {
+            yield return Path.Combine(baseDir, "runtimes", "osx", "native", "libSDL2-2.0.0.dylib");
+            yield return Path.Combine(baseDir, "libSDL2-2.0.0.dylib");
+            yield return "libSDL2-2.0.0.dylib";
+        }
+        else
+        {
+            yield return Path.Combine(baseDir, "runtimes", "linux-x64", "native", "libSDL2-2.0.so.0");
+            yield return Path.Combine(baseDir, "libSDL2-2.0.so.0");
+            yield return "libSDL2-2.0.so.0";
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int Watch(nint userdata, byte* ev)
+    {
+        // SDL_Event layout: type, timestamp, windowID, which (4 bytes each), then the event's own fields.
+        uint type = *(uint*)ev;
+        if (type is MouseMotion or MouseButtonDown or MouseButtonUp) last = new Vector2(*(int*)(ev + 20), *(int*)(ev + 24));
+        PointerEvent? e = type switch
+        {
+            MouseMotion => new PointerEvent(PointerKind.Move, last),
+            MouseButtonDown when ev[16] == 1 => new PointerEvent(PointerKind.Down, last),
+            MouseButtonUp when ev[16] == 1 => new PointerEvent(PointerKind.Up, last),
+            // SDL's y is positive away from the user; the host's wheel is positive toward the user.
+            // Direction 1 means the system flipped it ("natural" scrolling); flip it back.
+            MouseWheel => new PointerEvent(PointerKind.Wheel, last, -*(int*)(ev + 20) * (*(uint*)(ev + 24) == 1 ? -1 : 1)),
+            _ => null,
+        };
+        if (e is { } pe)
+            lock (gate) { queue.Add(pe); Live = true; }
+        return 0;
+    }
+
+    /// <summary>Takes the events since the last call; runs of moves collapse into their last one.</summary>
+    public static List<PointerEvent> Drain()
+    {
+        lock (gate)
+        {
+            var list = new List<PointerEvent>(queue.Count);
+            foreach (var e in queue)
+            {
+                if (e.Kind == PointerKind.Move && list.Count > 0 && list[^1].Kind == PointerKind.Move) list[^1] = e;
+                else list.Add(e);
+            }
+            queue.Clear();
+            return list;
+        }
+    }
+}

@@ -1,0 +1,265 @@
+// Draws a frame: the camera's background, the scene's sprite nodes in draw order, then the GUI's
+// commands on top with their clip rectangles. Textures are uploaded premultiplied, rows flipped.
+using System.Runtime.CompilerServices;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Wexby.Host;
+using HostRect = Wexby.Host.Rect;
+using HostTexture = Wexby.Host.Texture;
+
+namespace Wexby.Desktop;
+
+internal sealed class Renderer : IDisposable
+{
+    private static readonly RasterizerState Clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private readonly GraphicsDevice device;
+    private readonly SpriteBatch batch;
+    private readonly TextFaces text;
+    private readonly Texture2D white;
+    private readonly Dictionary<int, Texture2D> disks = new();
+    private readonly ConditionalWeakTable<HostTexture, Dictionary<int, Texture2D>> rounded = new();
+
+    // The batch's current state; a change ends the batch and begins another.
+    private bool open;
+    private BlendState? blendNow;
+    private SamplerState? samplerNow;
+    private Rectangle? clipNow;
+
+    public Renderer(GraphicsDevice device, TextFaces text)
+    {
+        this.device = device; this.text = text;
+        batch = new SpriteBatch(device);
+        white = new Texture2D(device, 1, 1);
+        white.SetData([Color.White]);
+    }
+
+    // ---- textures ----
+
+    /// <summary>Uploads a host texture: rows flipped (host row 0 is the bottom), colors premultiplied.</summary>
+    public static Texture2D Upload(GraphicsDevice device, HostTexture t, Func<int, int, float>? alphaMask = null)
+    {
+        var data = new Color[t.Width * t.Height];
+        for (int y = 0; y < t.Height; y++)
+        {
+            int src = (t.Height - 1 - y) * t.Width;
+            for (int x = 0; x < t.Width; x++)
+            {
+                var c = t.Pixels[src + x];
+                float a = Math.Clamp(c.A, 0f, 1f);
+                if (alphaMask is not null) a *= alphaMask(x, y);
+                data[y * t.Width + x] = new Color(Unit(c.R) * a, Unit(c.G) * a, Unit(c.B) * a, a);
+            }
+        }
+        var tex = new Texture2D(device, t.Width, t.Height, false, SurfaceFormat.Color);
+        tex.SetData(data);
+        return tex;
+    }
+
+    private static float Unit(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
+
+    private Texture2D? Native(HostTexture t)
+    {
+        if (t.Destroyed) return null;
+        if (t.Native is Texture2D tex && !tex.IsDisposed) return tex;
+        var made = Upload(device, t);
+        t.Native = made;
+        return made;
+    }
+
+    /// <summary>Frees the GPU copies of a texture, its rounded variants included.</summary>
+    public void Release(HostTexture t)
+    {
+        if (t.Native is Texture2D tex) tex.Dispose();
+        if (rounded.TryGetValue(t, out var variants))
+        {
+            foreach (var v in variants.Values) v.Dispose();
+            rounded.Remove(t);
+        }
+    }
+
+    /// <summary>A copy of the texture with its corners cut round at a radius in texture pixels.</summary>
+    private Texture2D RoundedVariant(HostTexture t, float radius)
+    {
+        int r = Math.Clamp((int)MathF.Round(radius), 1, Math.Min(t.Width, t.Height) / 2);
+        var variants = rounded.GetOrCreateValue(t);
+        if (variants.TryGetValue(r, out var tex) && !tex.IsDisposed) return tex;
+        tex = Upload(device, t, (x, y) => CornerCoverage(x + 0.5f, y + 0.5f, t.Width, t.Height, r));
+        variants[r] = tex;
+        return tex;
+    }
+
+    /// <summary>How much of a pixel centered at (x, y) lies inside a w×h rectangle with corners of radius r.</summary>
+    public static float CornerCoverage(float x, float y, float w, float h, float r)
+    {
+        float cx = Math.Clamp(x, r, w - r), cy = Math.Clamp(y, r, h - r);
+        float dx = x - cx, dy = y - cy;
+        float d = MathF.Sqrt(dx * dx + dy * dy);
+        return Math.Clamp(r - d + 0.5f, 0f, 1f);
+    }
+
+    /// <summary>A 2r×2r antialiased disk; its quarters are the corners of rounded quads.</summary>
+    private Texture2D Disk(int r)
+    {
+        if (disks.TryGetValue(r, out var tex)) return tex;
+        int n = 2 * r;
+        var data = new Color[n * n];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float a = CornerCoverage(x + 0.5f, y + 0.5f, n, n, r);
+                data[y * n + x] = new Color(a, a, a, a);
+            }
+        tex = new Texture2D(device, n, n, false, SurfaceFormat.Color);
+        tex.SetData(data);
+        disks[r] = tex;
+        return tex;
+    }
+
+    // ---- batching ----
+
+    private void Use(BlendState blend, SamplerState sampler, Rectangle? clip)
+    {
+        if (open && blend == blendNow && sampler == samplerNow && clip == clipNow) return;
+        Flush();
+        if (clip is { } c) device.ScissorRectangle = c;
+        batch.Begin(SpriteSortMode.Deferred, blend, sampler, DepthStencilState.None,
+            clip is null ? RasterizerState.CullNone : Clipped);
+        open = true; blendNow = blend; samplerNow = sampler; clipNow = clip;
+    }
+
+    private void Flush()
+    {
+        if (!open) return;
+        batch.End();
+        open = false;
+    }
+
+    private static SamplerState Sampler(HostTexture t) => (t.Filter, t.Wrap) switch
+    {
+        (Filter.Point, Wrap.Clamp) => SamplerState.PointClamp,
+        (Filter.Point, Wrap.Repeat) => SamplerState.PointWrap,
+        (_, Wrap.Repeat) => SamplerState.LinearWrap,
+        _ => SamplerState.LinearClamp,
+    };
+
+    /// <summary>A host color as a premultiplied MonoGame color.</summary>
+    public static Color Premultiplied(Rgba c)
+    {
+        float a = Unit(c.A);
+        return new Color(Unit(c.R) * a, Unit(c.G) * a, Unit(c.B) * a, a);
+    }
+
+    // ---- the frame ----
+
+    public void Draw(HostContext ctx, int width, int height)
+    {
+        device.Clear(Premultiplied(ctx.Camera.Background with { A = 1f }));
+        DrawScene(ctx.Scene, ctx.Camera, width, height);
+        DrawGui(ctx.Gui.Commands, width, height);
+        Flush();
+    }
+
+    private void DrawScene(Scene scene, Camera camera, int width, int height)
+    {
+        float k = camera.PixelsPerUnit(height);
+        foreach (var (node, pose) in scene.DrawList())
+        {
+            var sprite = node.Sprite!;
+            var tex = Native(sprite.Texture);
+            if (tex is null) continue;
+            var s = sprite.Source;
+            // Host source rectangles count rows from the bottom; the uploaded texture is top-down.
+            var src = new Rectangle((int)MathF.Round(s.X), (int)MathF.Round(sprite.Texture.Height - s.Y - s.Height),
+                (int)MathF.Round(s.Width), (int)MathF.Round(s.Height));
+            var at = camera.WorldToScreen(pose.Position, width, height);
+            float sx = k * pose.Scale.X / sprite.PixelsPerUnit, sy = k * pose.Scale.Y / sprite.PixelsPerUnit;
+            if (sx == 0 || sy == 0 || !float.IsFinite(sx) || !float.IsFinite(sy)) continue;
+            var origin = new Vector2(sprite.PivotX * src.Width, (1f - sprite.PivotY) * src.Height);
+            var fx = SpriteEffects.None;
+            // A negative scale mirrors the image about its pivot.
+            if (sx < 0) { fx |= SpriteEffects.FlipHorizontally; sx = -sx; origin.X = src.Width - origin.X; }
+            if (sy < 0) { fx |= SpriteEffects.FlipVertically; sy = -sy; origin.Y = src.Height - origin.Y; }
+            Use(BlendState.AlphaBlend, Sampler(sprite.Texture), null);
+            // The world's y points up and the window's down, so a counter-clockwise turn is negative here.
+            batch.Draw(tex, new Vector2(at.X, height - at.Y), src, Premultiplied(node.Tint),
+                -pose.Rotation * MathF.PI / 180f, origin, new Vector2(sx, sy), fx, 0f);
+        }
+    }
+
+    private void DrawGui(IReadOnlyList<DrawCommand> commands, int width, int height)
+    {
+        foreach (var c in commands)
+        {
+            var clip = ClipRect(c.Clip, width, height);
+            if (clip.Width <= 0 || clip.Height <= 0) continue;
+            if (c.Kind == DrawKind.Text)
+            {
+                if (c.Text is null) continue;
+                Use(BlendState.AlphaBlend, SamplerState.LinearClamp, clip);
+                text.Draw(batch, c.Text, new Vector2(c.Rect.X, c.Rect.Y), Premultiplied(c.Color), c.PixelSize, c.Bold);
+                continue;
+            }
+            var r = c.Rect;
+            if (!(r.Width > 0) || !(r.Height > 0)) continue;
+            var blend = c.Blend ? BlendState.AlphaBlend : BlendState.Opaque;
+            var color = Premultiplied(c.Color);
+            if (c.Texture is { } t)
+            {
+                if (t.Destroyed) continue;
+                var tex = c.Radius >= 0.5f
+                    ? RoundedVariant(t, c.Radius * (t.Width / r.Width + t.Height / r.Height) / 2f)
+                    : Native(t);
+                if (tex is null) continue;
+                Use(blend, Sampler(t), clip);
+                batch.Draw(tex, new Vector2(r.X, r.Y), null, color, 0f, Vector2.Zero,
+                    new Vector2(r.Width / tex.Width, r.Height / tex.Height), SpriteEffects.None, 0f);
+            }
+            else
+            {
+                Use(blend, SamplerState.LinearClamp, clip);
+                Fill(r, color, c.Radius);
+            }
+        }
+    }
+
+    /// <summary>A filled rectangle; with a radius, four disk quarters and three plain strips.</summary>
+    private void Fill(HostRect r, Color color, float radius)
+    {
+        float rad = MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f);
+        if (rad < 0.5f) { Plain(r.X, r.Y, r.Width, r.Height, color); return; }
+        int n = Math.Max(1, (int)MathF.Ceiling(rad));
+        var disk = Disk(n);
+        float k = rad / n;
+        var scale = new Vector2(k, k);
+        batch.Draw(disk, new Vector2(r.X, r.Y), new Rectangle(0, 0, n, n), color, 0f, Vector2.Zero, scale, SpriteEffects.None, 0f);
+        batch.Draw(disk, new Vector2(r.XMax - rad, r.Y), new Rectangle(n, 0, n, n), color, 0f, Vector2.Zero, scale, SpriteEffects.None, 0f);
+        batch.Draw(disk, new Vector2(r.X, r.YMax - rad), new Rectangle(0, n, n, n), color, 0f, Vector2.Zero, scale, SpriteEffects.None, 0f);
+        batch.Draw(disk, new Vector2(r.XMax - rad, r.YMax - rad), new Rectangle(n, n, n, n), color, 0f, Vector2.Zero, scale, SpriteEffects.None, 0f);
+        Plain(r.X + rad, r.Y, r.Width - 2 * rad, r.Height, color);
+        Plain(r.X, r.Y + rad, rad, r.Height - 2 * rad, color);
+        Plain(r.XMax - rad, r.Y + rad, rad, r.Height - 2 * rad, color);
+    }
+
+    private void Plain(float x, float y, float w, float h, Color color)
+    {
+        if (w <= 0 || h <= 0) return;
+        batch.Draw(white, new Vector2(x, y), null, color, 0f, Vector2.Zero, new Vector2(w, h), SpriteEffects.None, 0f);
+    }
+
+    /// <summary>A GUI clip rectangle as whole pixels inside the window.</summary>
+    private static Rectangle ClipRect(HostRect c, int width, int height)
+    {
+        float x0 = Math.Clamp(c.X, 0, width), y0 = Math.Clamp(c.Y, 0, height);
+        float x1 = Math.Clamp(c.XMax, 0, width), y1 = Math.Clamp(c.YMax, 0, height);
+        int ix0 = (int)MathF.Floor(x0), iy0 = (int)MathF.Floor(y0);
+        return new Rectangle(ix0, iy0, (int)MathF.Ceiling(x1) - ix0, (int)MathF.Ceiling(y1) - iy0);
+    }
+
+    public void Dispose()
+    {
+        Flush();
+        foreach (var d in disks.Values) d.Dispose();
+        white.Dispose();
+        batch.Dispose();
+    }
+}

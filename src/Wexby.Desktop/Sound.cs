@@ -1,0 +1,94 @@
+// Sound on desktop: clips become 16-bit mono SoundEffects; the host's pitch range 0.25–3 is reached by
+// resampling the clip for the part beyond MonoGame's one octave either way. With no audio device the
+// game simply stays silent.
+using Microsoft.Xna.Framework.Audio;
+using Wexby.Host;
+
+namespace Wexby.Desktop;
+
+internal sealed class Sound : IDisposable
+{
+    public const float MinPitch = 0.25f, MaxPitch = 3f;
+    private readonly Dictionary<(AudioClip Clip, int Milli), SoundEffect> effects = new();
+    private bool silent;
+
+    /// <summary>Why sound is off, or null while it works.</summary>
+    public string? Problem { get; private set; }
+
+    public Sound(bool disabled) { if (disabled) { silent = true; Problem = "sound turned off"; } }
+
+    /// <summary>
+    /// Splits a pitch into a resampling factor for the clip and the pitch MonoGame plays it at (within one
+    /// octave); their product is the pitch asked for, clamped to 0.25–3.
+    /// </summary>
+    public static (float Resample, float Play) Split(float pitch)
+    {
+        if (!float.IsFinite(pitch)) pitch = 1f;
+        pitch = Math.Clamp(pitch, MinPitch, MaxPitch);
+        float play = Math.Clamp(pitch, 0.5f, 2f);
+        return (pitch / play, play);
+    }
+
+    /// <summary>Linear resampling: factor 2 plays twice as fast (an octave up) in half the samples.</summary>
+    public static float[] Resample(float[] src, float factor)
+    {
+        if (factor == 1f || src.Length < 2) return src;
+        int n = Math.Max(1, (int)(src.Length / factor));
+        var dst = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            float at = i * factor;
+            int j = (int)at;
+            if (j >= src.Length - 1) { dst[i] = src[^1]; continue; }
+            float t = at - j;
+            dst[i] = src[j] + (src[j + 1] - src[j]) * t;
+        }
+        return dst;
+    }
+
+    /// <summary>Floats −1..1 to little-endian 16-bit PCM; out-of-range and non-finite samples are clipped.</summary>
+    public static byte[] ToPcm16(float[] samples)
+    {
+        var bytes = new byte[samples.Length * 2];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float s = float.IsFinite(samples[i]) ? Math.Clamp(samples[i], -1f, 1f) : 0f;
+            short v = (short)MathF.Round(s * 32767f);
+            bytes[2 * i] = (byte)v;
+            bytes[2 * i + 1] = (byte)(v >> 8);
+        }
+        return bytes;
+    }
+
+    public void Play(AudioClip clip, float volume, float pitch)
+    {
+        if (silent || clip.Samples.Length == 0) return;
+        var (resample, play) = Split(pitch);
+        volume = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f;
+        if (volume <= 0f) return;
+        try
+        {
+            var key = (clip, (int)MathF.Round(resample * 1000f));
+            if (!effects.TryGetValue(key, out var fx))
+            {
+                fx = new SoundEffect(ToPcm16(Resample(clip.Samples, resample)), AudioClip.Rate, AudioChannels.Mono);
+                effects[key] = fx;
+            }
+            // Play makes a fresh instance each time, so one-shots overlap; false means too many at once.
+            fx.Play(volume, MathF.Log2(play), 0f);
+        }
+        catch (InstancePlayLimitException) { /* too many sounds at once: skip this one */ }
+        catch (Exception e)
+        {
+            // No device, no OpenAL library, or a driver that gave up: the game goes on without sound.
+            silent = true;
+            Problem = e.GetType().Name + ": " + e.Message;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var fx in effects.Values) { try { fx.Dispose(); } catch (Exception) { } }
+        effects.Clear();
+    }
+}
