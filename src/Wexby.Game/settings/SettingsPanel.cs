@@ -1,5 +1,6 @@
 // The settings page: every setting as a row with its value, a slider and step buttons, and the color editor.
 using System.Globalization;
+using Wexby;
 using Wexby.Host;
 
 public static class SettingsPanel
@@ -100,8 +101,15 @@ public static class SettingsPanel
     }
 
     /// <summary>The painted van of the picked color, fitted into r.</summary>
-    private static void Preview(Rect r)
+    private static void Preview(Rect r) =>
+        Host.Gui.DrawTexture(r, Art.Car(colorPick, Kind.Van, false).Texture, ScaleMode.Fit);
+
+    /// <summary>The style, its font made smaller when needed so one line of text fits the width (never below 11).</summary>
+    internal static Style Fit(Style st, string text, float width)
     {
+        float k = Host.Gui.Matrix.M11 is > 0 and var m ? m : 1f;
+        float w = Host.Platform.MeasureText(text, st.FontSize * k, st.Bold) / k;
+        return w <= width ? st : new Style(st) { FontSize = MathF.Max(11, MathF.Floor(st.FontSize * width / w * 10) / 10) };
     }
 
     private static bool Approximately(float a, float b) =>
@@ -111,7 +119,7 @@ public static class SettingsPanel
     public static float Row(Setting s, float x, float y, float pw, Style lab, Style val, Style b)
     {
         var gui = Host.Gui;
-        gui.Label(new Rect(x, y, pw - 90, 24), s.Label, new Style(lab) { Alignment = Align.MiddleLeft });
+        gui.Label(new Rect(x, y, pw - 90, 24), s.Label, Fit(new Style(lab) { Alignment = Align.MiddleLeft }, s.Label, pw - 94));
         gui.Label(new Rect(x + pw - 90, y, 90, 24), s.Text, val);
 
         float current = s.Value;

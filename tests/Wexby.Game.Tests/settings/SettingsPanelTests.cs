@@ -200,6 +200,8 @@ public class SettingsPanelTests
         Assert.Equal(2, SettingsPanel.colorPick);
         host.Frames();
         Assert.Contains("Color 3 (Green by default)", host.Gui.Texts);
+        var preview = host.Gui.Commands.Single(c => c.Texture is { Width: > 1 }).Texture;
+        Assert.Same(Art.Car(2, Wexby.Kind.Van, false).Texture, preview);
         Assert.DoesNotContain("Color 1 (Orange by default)", host.Gui.Texts);
 
         // The selection border is the white quad just around the picked swatch.
