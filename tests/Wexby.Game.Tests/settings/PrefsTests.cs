@@ -151,10 +151,11 @@ public class ColorPrefsTests
         Assert.Equal("°", ColorPrefs.Get(3, 0).Unit);
         Assert.Equal(360, ColorPrefs.Get(3, 0).Max);
         Assert.Same(sat, ColorPrefs.Get(3, 1));
-        // Orange E69F00: hue 41.5° (to even: 41 or 42 by the float), saturation 100, value 90.
-        Assert.InRange(ColorPrefs.Get(0, 0).Def, 41, 42);
-        Assert.Equal(100, ColorPrefs.Get(0, 1).Def);
-        Assert.Equal(90, ColorPrefs.Get(0, 2).Def);
+        // Whole degrees and percents of the palette; Yellow's saturation is exactly 72.5 and goes to even.
+        float[][] hsv = [[41, 100, 90], [202, 63, 91], [164, 100, 62], [56, 72, 94],
+                         [202, 100, 70], [26, 100, 84], [327, 41, 80], [0, 0, 95]];
+        for (int c = 0; c < ColorPrefs.Count; c++)
+            Assert.Equal(hsv[c], new[] { ColorPrefs.Get(c, 0).Def, ColorPrefs.Get(c, 1).Def, ColorPrefs.Get(c, 2).Def });
         for (int c = 0; c < ColorPrefs.Count; c++)
         {
             Rgba got = ColorPrefs.Of(c), want = Art.Default[c];
