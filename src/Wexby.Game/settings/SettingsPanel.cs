@@ -35,11 +35,11 @@ public static class SettingsPanel
         return swatch;
     }
 
-    private static void Tinted(Rect r, Rgba color, float radius = 0)
+    private static void Tinted(Rect r, Rgba color)
     {
         var gui = Host.Gui;
         gui.Color = color;
-        gui.DrawTexture(r, Swatch(), cornerRadius: radius);
+        gui.DrawTexture(r, Swatch());
         gui.Color = Rgba.White;
     }
 
@@ -62,6 +62,9 @@ public static class SettingsPanel
             Open = false;
             return;
         }
+
+        // A faint rule under the title where the rows slide away.
+        Tinted(new Rect(0, top + 51, w, 1), new Rgba(1, 1, 1, 0.10f));
 
         float vh = h - top - 52 - bottom;
         var area = new Rect(0, top + 52, w, vh);
@@ -156,8 +159,9 @@ public static class SettingsPanel
         for (int c = 0; c < ColorPrefs.Count; c++)
         {
             float left = x + (sw + 8) * (c % 4), top = y + 30 + (sh + 8) * (c / 4);
-            if (c == colorPick) Tinted(new Rect(left - 3, top - 3, sw + 6, sh + 6), Rgba.White, 9);
-            Tinted(new Rect(left, top, sw, sh), ColorPrefs.Of(c), 6);
+            // Rounded fills rather than the stretched swatch: the corners read better at this size.
+            if (c == colorPick) gui.Fill(new Rect(left - 3, top - 3, sw + 6, sh + 6), Rgba.White, 9);
+            gui.Fill(new Rect(left, top, sw, sh), ColorPrefs.Of(c), 6);
             if (gui.InvisibleButton(new Rect(left, top, sw, sh))) colorPick = c;
         }
 

@@ -205,7 +205,7 @@ public class SettingsPanelTests
         Assert.DoesNotContain("Color 1 (Orange by default)", host.Gui.Texts);
 
         // The selection border is the white quad just around the picked swatch.
-        var border = host.Gui.Commands.Single(c => c.Kind == DrawKind.Quad && c.Texture is not null
+        var border = host.Gui.Commands.Single(c => c.Kind == DrawKind.Quad && c.Texture is null
             && c.Rect.Width == sw + 6 && c.Color == Rgba.White);
         Assert.Equal(14 + (sw + 8) * 2 - 3, border.Rect.X, 2);
 
