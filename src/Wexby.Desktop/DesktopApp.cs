@@ -52,6 +52,7 @@ internal sealed class DesktopWindow : XnaGame
     private MouseState lastMouse;
     private NVector2 pointer;
     private string? lastSaveProblem;
+    private bool soundReported;
 
     public int ExitCode { get; private set; }
 
@@ -133,6 +134,11 @@ internal sealed class DesktopWindow : XnaGame
         if (loop.Context.Store.SaveProblem is { } sp && sp != lastSaveProblem)
             Console.Error.WriteLine($"wexby: progress could not be saved ({sp}); the game goes on");
         lastSaveProblem = loop.Context.Store.SaveProblem;
+        if (sound!.Problem is { } snd && !soundReported && !options.Mute)
+        {
+            soundReported = true;
+            Console.Error.WriteLine($"wexby: no sound ({snd}); the game goes on silent");
+        }
         platform.Tick(gameTime.TotalGameTime.TotalSeconds);
         var step = TimeSpan.FromSeconds(1.0 / platform.FrameRate);
         if (TargetElapsedTime != step) TargetElapsedTime = step;

@@ -1,0 +1,132 @@
+// Sprite nodes: world transforms through the parent chain, draw order, hiding and destroying.
+using System.Numerics;
+using Wexby.Host;
+
+namespace Wexby.Game.Tests.Host;
+
+public class NodeTests
+{
+    private static Sprite Pixel() => Sprite.Whole(new Texture(1, 1, [Rgba.White]));
+
+    [Fact]
+    public void WorldPoseComposesPositionRotationAndScaleDownTheChain()
+    {
+        _ = new HeadlessHost();
+        var root = Node.Create("root");
+        root.Position = new Vector3(10, 20, 5);
+        root.Rotation = 90;
+        root.Scale = new Vector3(2, 2, 1);
+        var child = Node.Create("child", root);
+        child.Position = new Vector3(5, 0, -1);
+        child.Rotation = 15;
+        var grandchild = Node.Create("grandchild", child);
+        grandchild.Position = new Vector3(0, 3, 0);
+
+        var cw = child.World;
+        Assert.Equal(10f, cw.Position.X, 4);   // (5, 0) scaled by 2 and turned a quarter left is (0, 10)
+        Assert.Equal(30f, cw.Position.Y, 4);
+        Assert.Equal(4f, cw.Position.Z, 4);
+        Assert.Equal(105f, cw.Rotation, 4);
+        Assert.Equal(new Vector3(2, 2, 1), cw.Scale);
+
+        // (0, 3) scaled by 2 and turned 105° lands 6 units away along 195°.
+        var gw = grandchild.World;
+        float a = 195f * MathF.PI / 180f;
+        Assert.Equal(10f + 6f * MathF.Cos(a), gw.Position.X, 3);
+        Assert.Equal(30f + 6f * MathF.Sin(a), gw.Position.Y, 3);
+    }
+
+    [Fact]
+    public void DrawListSortsByOrderThenNearerOnTopThenCreation()
+    {
+        _ = new HeadlessHost();
+        var img = Pixel();
+        Node Make(string name, int order, float z)
+        {
+            var n = Node.Create(name);
+            n.Sprite = img; n.Order = order; n.Position = new Vector3(0, 0, z);
+            return n;
+        }
+        Make("top", 5, 0);
+        Make("near", 1, -2);
+        Make("far", 1, 3);
+        Make("first", 1, 0);
+        Make("second", 1, 0);
+        Make("bottom", -1, -100);
+        Node.Create("no image");
+
+        var names = Wexby.Host.Host.Scene.DrawList().Select(d => d.Node.Name).ToArray();
+        Assert.Equal(["bottom", "far", "first", "second", "near", "top"], names);
+    }
+
+    [Fact]
+    public void ChildZCountsThroughTheParentWhenSorting()
+    {
+        _ = new HeadlessHost();
+        var img = Pixel();
+        var back = Node.Create("back");
+        back.Position = new Vector3(0, 0, 10);
+        var inBack = Node.Create("in back", back);
+        inBack.Sprite = img;
+        inBack.Position = new Vector3(0, 0, -5);   // world z 5: still behind the one at 0
+        var front = Node.Create("front");
+        front.Sprite = img;
+        Assert.Equal(["in back", "front"], Wexby.Host.Host.Scene.DrawList().Select(d => d.Node.Name));
+    }
+
+    [Fact]
+    public void DisabledNodeHidesOnlyItsOwnImageAndDestroyedTexturesDrop()
+    {
+        _ = new HeadlessHost();
+        var parent = Node.Create("parent");
+        parent.Sprite = Pixel();
+        parent.Enabled = false;
+        var child = Node.Create("child", parent);
+        child.Sprite = Pixel();
+        var gone = Node.Create("gone");
+        gone.Sprite = Pixel();
+        gone.Sprite.Texture.Destroy();
+        Assert.Equal(["child"], Wexby.Host.Host.Scene.DrawList().Select(d => d.Node.Name));
+    }
+
+    [Fact]
+    public void DestroyTakesChildrenAlongAndIsSafeTwice()
+    {
+        var host = new HeadlessHost();
+        var root = Node.Create("root");
+        var a = Node.Create("a", root);
+        var b = Node.Create("b", a);
+        var other = Node.Create("other");
+        Assert.Same(a, root.Find("a"));
+
+        root.Destroy();
+        root.Destroy();
+        Assert.False(Node.Alive(root));
+        Assert.False(Node.Alive(b));
+        Assert.False(Node.Alive(null));
+        Assert.True(Node.Alive(other));
+        Assert.Equal(1, host.Context.Scene.Count);
+    }
+
+    [Fact]
+    public void NodeCannotBecomeItsOwnAncestor()
+    {
+        _ = new HeadlessHost();
+        var a = Node.Create("a");
+        var b = Node.Create("b", a);
+        Assert.Throws<InvalidOperationException>(() => a.Parent = b);
+        Assert.Throws<InvalidOperationException>(() => a.Parent = a);
+        b.Parent = null;   // moving to the top keeps the local coordinates
+        Assert.Empty(a.Children);
+    }
+
+    [Fact]
+    public void CameraMapsWorldToScreenPixels()
+    {
+        var cam = new Camera { Position = new Vector3(195, 422, -10), HalfHeight = 422 };
+        Assert.Equal(new Vector2(0, 0), cam.WorldToScreen(new Vector3(0, 0, 0), 390, 844));
+        Assert.Equal(new Vector2(390, 844), cam.WorldToScreen(new Vector3(390, 844, 0), 390, 844));
+        cam.HalfHeight = 211;   // zoomed in twice
+        Assert.Equal(new Vector2(195 + 20, 422 + 20), cam.WorldToScreen(new Vector3(205, 432, 0), 390, 844));
+    }
+}

@@ -1,0 +1,22 @@
+// A component for host tests: whatever the test wants drawn in each GUI pass.
+using Wexby.Host;
+
+namespace Wexby.Game.Tests.Host;
+
+internal sealed class Probe : IComponent
+{
+    public Action<Gui>? Draw { get; set; }
+
+    public void Start() { }
+    public void Update() { }
+    public void OnGui() => Draw?.Invoke(Wexby.Host.Host.Gui);
+
+    /// <summary>A fresh headless host running a probe.</summary>
+    public static (HeadlessHost Host, Probe Probe) Run(int w = 390, int h = 844)
+    {
+        var host = new HeadlessHost(w, h);
+        var probe = new Probe();
+        host.Start(probe);
+        return (host, probe);
+    }
+}

@@ -1,0 +1,98 @@
+// Timed sequences: the first step runs at once, nested routines and sequences are waited for, stop all.
+using System.Collections;
+using Wexby.Host;
+
+namespace Wexby.Game.Tests.Host;
+
+public class SequenceTests
+{
+    private readonly List<string> log = [];
+
+    private IEnumerator Steps(string name, int n)
+    {
+        for (int i = 0; i < n; i++) { log.Add($"{name}{i}"); yield return null; }
+        log.Add($"{name} end");
+    }
+
+    [Fact]
+    public void FirstStepRunsInsideStartAndOneStepPerFrameAfter()
+    {
+        var (host, _) = Probe.Run();
+        var s = Wexby.Host.Host.Sequences.Start(Steps("a", 2));
+        Assert.Equal(["a0"], log);
+        host.Frames();
+        Assert.Equal(["a0", "a1"], log);
+        host.Frames();
+        Assert.True(s.Done);
+        Assert.Equal(0, Wexby.Host.Host.Sequences.Count);
+        host.Frames();
+        Assert.Equal(["a0", "a1", "a end"], log);
+    }
+
+    [Fact]
+    public void NestedRoutineRunsInlineAndNestedSequenceIsWaitedFor()
+    {
+        var (host, _) = Probe.Run();
+        Sequence? inner = null;
+        IEnumerator Outer()
+        {
+            log.Add("outer start");
+            yield return Steps("n", 1);                       // a plain routine: its first step runs now
+            log.Add("after routine");
+            inner = Wexby.Host.Host.Sequences.Start(Steps("s", 2));
+            yield return inner;                                // a running sequence: wait until it ends
+            log.Add("after sequence");
+        }
+        Wexby.Host.Host.Sequences.Start(Outer());
+        Assert.Equal(["outer start", "n0"], log);
+        host.Frames();
+        Assert.Equal(["outer start", "n0", "n end", "after routine", "s0"], log);
+        host.Frames(2);
+        Assert.True(inner!.Done);
+        host.Frames();
+        Assert.Equal("after sequence", log[^1]);
+        Assert.Equal(1, log.Count(l => l == "after sequence"));
+    }
+
+    [Fact]
+    public void WaitingOnAFinishedSequenceGoesStraightOn()
+    {
+        _ = Probe.Run();
+        var done = Wexby.Host.Host.Sequences.Start(Steps("x", 0));
+        Assert.True(done.Done);
+        IEnumerator Waiter() { yield return done; log.Add("went on"); }
+        Wexby.Host.Host.Sequences.Start(Waiter());
+        Assert.Equal("went on", log[^1]);
+    }
+
+    [Fact]
+    public void StopAllHaltsEverySequenceWhereItStands()
+    {
+        var (host, _) = Probe.Run();
+        var a = Wexby.Host.Host.Sequences.Start(Steps("a", 5));
+        var b = Wexby.Host.Host.Sequences.Start(Steps("b", 5));
+        host.Frames();
+        Wexby.Host.Host.Sequences.StopAll();
+        int before = log.Count;
+        host.Frames(3);
+        Assert.Equal(before, log.Count);
+        Assert.True(a.Done && b.Done);
+        Assert.Equal(0, Wexby.Host.Host.Sequences.Count);
+    }
+
+    [Fact]
+    public void SequenceStartedDuringTickWaitsForTheNextFrame()
+    {
+        var (host, _) = Probe.Run();
+        IEnumerator Spawner()
+        {
+            yield return null;
+            Wexby.Host.Host.Sequences.Start(Steps("child", 2));   // first step now, the rest from the next frame
+        }
+        Wexby.Host.Host.Sequences.Start(Spawner());
+        host.Frames();
+        Assert.Equal(["child0"], log);
+        host.Frames();
+        Assert.Equal(["child0", "child1"], log);
+    }
+}
