@@ -12,7 +12,7 @@ public static class Program
             Console.Error.WriteLine(error);
             return args.Contains("--help") || args.Contains("-h") ? 0 : 2;
         }
-        IComponent component = options.Demo ? new DemoComponent() : new DemoComponent();
+        IComponent component = options.Demo ? new DemoComponent() : new global::Game();
         return DesktopApp.Run(component, options);
     }
 }

@@ -1,0 +1,76 @@
+// A game on a fresh headless host, with hand-made levels and helpers to press on the board.
+using System.Numerics;
+using Wexby;
+using Wexby.Host;
+
+namespace Wexby.Game.Tests.GameTests;
+
+sealed class GameRig
+{
+    public readonly HeadlessHost Host;
+    public readonly global::Game G;
+    public readonly List<string> Seeds = [];
+
+    /// <summary>
+    /// 4 × 5 lot, 3 slots. Car 0 (color a) faces up from (0,4) and is clear; car 1 (color b) faces up from (1,1)
+    /// and is blocked by car 3 at (1,2) after 0 cells; van 2 (color b) faces down from (3,2) and is clear;
+    /// car 3 (color c) faces right from (2,2) and is blocked by van 2. The line: 4 a, 10 b, 4 c.
+    /// </summary>
+    public const string Lot = "4,5,3;;2.0.0.4.0.0 2.1.1.1.0.0 3.1.3.2.2.0 2.2.2.2.1.0;aaaabbbbbbbbbbcccc";
+
+    /// <summary>Car 0 (b) is clear; car 1 (a) waits behind it. With one slot, taking car 0 first loses.</summary>
+    public const string OneSlot = "4,4,1;;2.1.1.1.0.0 2.0.2.0.3.0;aaaabbbb";
+
+    public GameRig(string? levels = Lot, int width = 390, int height = 844,
+        Action<Store>? setup = null, Func<Levels.Band, string, int, Levels.Made?>? generate = null, bool start = true)
+    {
+        global::Game.BotOn = false;
+        Prefs.Changed = false;
+        KestovanAbout.Open = KestovanAbout.HowOpen = false;
+        SettingsPanel.Open = false;
+        Host = new HeadlessHost(width, height);
+        if (levels is not null) Host.Platform.AddText("levels", levels);
+        setup?.Invoke(Host.Store);
+        G = new global::Game();
+        var real = G.generate;
+        G.generate = (b, seed, slack) =>
+        {
+            Seeds.Add(seed);
+            return (generate ?? real)(b, seed, slack);
+        };
+        if (start) Start();
+    }
+
+    public void Start()
+    {
+        Host.Start(G);
+        Host.Frames(1);
+    }
+
+    public State St => G.st;
+
+    /// <summary>Presses at the center of vehicle id's first cell and runs that frame.</summary>
+    public void PressCar(int id)
+    {
+        var (x, y) = St.V[id].Cells().First();
+        var p = G.Cell(x, y);
+        Press(p);
+    }
+
+    public void Press(Vector2 p)
+    {
+        Host.Press(p.X, p.Y);
+        Host.Release();
+        Host.Frames(1);
+    }
+
+    /// <summary>Runs frames until the playback is over.</summary>
+    public void Settle()
+    {
+        Assert.True(Host.FramesUntil(() => !G.busy, 2000), "the playback did not end");
+    }
+
+    public List<string> Sounds => Host.Platform.Sounds.Select(s => s.Clip).ToList();
+
+    public static Levels.Made Made(string code) => new() { Level = Level.Decode(code) };
+}

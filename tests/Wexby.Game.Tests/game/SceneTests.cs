@@ -1,0 +1,140 @@
+// The board scene: which budget sets the cell size, slot spacing, grid lines, odd widths, poses and the line view.
+using System.Numerics;
+using Wexby;
+using Wexby.Host;
+
+namespace Wexby.Game.Tests.GameTests;
+
+public class SceneTests
+{
+    [Fact]
+    public void ATallNarrowScreenIsBoundByWidthAndAWideShortOneByHeight()
+    {
+        var tall = new GameRig(width: 300, height: 1000);
+        Assert.Equal(0.96f * 300 / (4 + 2), tall.G.c, 3);
+        var wide = new GameRig(width: 1200, height: 500);
+        float bottom = 0.12f * 500, top = 500 - 0.11f * 500;
+        Assert.Equal((top - bottom) / (5 + 5.2f), wide.G.c, 3);
+        foreach (var r in new[] { tall, wide })
+        {
+            Assert.Equal(r.Host.Width / 2f, r.G.lotOrigin.X + r.G.c * 2, 2);
+            Assert.Equal(0.12f * r.Host.Height + r.G.c, r.G.lotOrigin.Y, 2);
+            Assert.Equal(r.G.lotOrigin.Y + r.G.c * 6 + 0.95f * r.G.c, r.G.slotY, 2);
+            Assert.Equal(r.G.slotY + 1.25f * r.G.c, r.G.queueY, 2);
+        }
+    }
+
+    [Fact]
+    public void TheSafeAreaBoundsTheBoard()
+    {
+        var r = new GameRig(width: 400, height: 900, start: false);
+        r.Host.SafeArea = new Rect(20, 50, 360, 800);
+        r.Start();
+        Assert.Equal(0.96f * 360 / 6, r.G.c, 3);
+        Assert.Equal(0.12f * 900 + 50 + r.G.c, r.G.lotOrigin.Y, 2);
+    }
+
+    [Fact]
+    public void SlotSpacingIsCappedAtTwoCellsAndATenthAndAtTheSafeWidth()
+    {
+        var wide = new GameRig(width: 1600, height: 600);
+        Assert.Equal(2.1f * wide.G.c, wide.G.slotW, 3);
+
+        var narrow = new GameRig(width: 300, height: 1000, setup: s => s.SetFloat("extraSlots", 4));
+        Assert.Equal(7, narrow.St.Slot.Length);
+        Assert.Equal(0.96f * 300 / 7, narrow.G.slotW, 3);
+        float row = narrow.G.SlotPos(6).X - narrow.G.SlotPos(0).X + narrow.G.slotW;
+        Assert.True(row <= 0.96f * 300 + 0.01f);
+    }
+
+    [Fact]
+    public void GridLinesAreNeverThinnerThanAPixel()
+    {
+        var r = new GameRig(width: 60, height: 120);
+        Assert.True(r.G.c < 10);
+        var lines = r.Host.Context.Scene.Named("r").Where(n => n.Order == -3).ToList();
+        Assert.Equal(5 + 6, lines.Count);
+        Assert.All(lines, n => Assert.True(MathF.Min(n.Scale.X, n.Scale.Y) >= 1f));
+    }
+
+    [Fact]
+    public void AnOddWidthCentersSlotsAndPassengersOnTheWholeHalfAndTheLotOnTheExactOne()
+    {
+        var r = new GameRig(width: 391, height: 844);
+        Assert.Equal(195f, r.G.SlotPos(1).X, 3);
+        var road = r.Host.Context.Scene.Named("r").Single(n => n.Order == -5);
+        Assert.Equal(195.5f, road.Position.X, 3);
+        float mid = (r.G.people[0].Position.X + r.G.people[^1].Position.X) / 2;
+        Assert.Equal(195f, mid, 3);
+    }
+
+    [Fact]
+    public void TheSceneHoldsRoadLotObstaclesSlotsVehiclesAndTheLine()
+    {
+        var r = new GameRig("4,5,2;1.4 2.0;2.0.0.4.0.0 3.1.3.2.2.1;aaaabbbbbb", setup: s => s.SetFloat("queueShown", 4));
+        var scene = r.Host.Context.Scene;
+        Assert.Equal("Board", r.G.root!.Name);
+        var obstacles = scene.Named("r").Where(n => n.Order == -2).ToList();
+        Assert.Equal(2, obstacles.Count);
+        Assert.Equal(r.G.Cell(1, 4), new Vector2(obstacles[0].Position.X, obstacles[0].Position.Y));
+        Assert.Equal(0.8f * r.G.c, obstacles[0].Scale.X, 3);
+        Assert.Equal(["Slot0", "Slot1"], r.G.slotViews.Select(n => n.Name));
+        Assert.Equal(new[] { 0, 1 }, r.G.cars.Keys.Order());
+        Assert.Same(r.G.cars[1], r.G.glows[1].Parent);
+        Assert.Equal(new Vector3(64 * 3 + 14, 78, 1), r.G.glows[1].Scale);
+
+        // The hidden van shows its hidden image until the state no longer marks it.
+        Assert.Same(Art.Car(1, Kind.Van, true), r.G.cars[1].Sprite);
+        r.St.V[1].Hidden = false;
+        r.G.Place(1);
+        Assert.Same(Art.Car(1, Kind.Van, false), r.G.cars[1].Sprite);
+
+        var van = r.G.cars[1];
+        Assert.Equal(-90f, van.Rotation);
+        var center = (r.G.Cell(3, 2) + r.G.Cell(3, 3) + r.G.Cell(3, 4)) / 3;
+        Assert.Equal(center.X, van.Position.X, 3);
+        Assert.Equal(center.Y, van.Position.Y, 3);
+        Assert.Equal(r.G.c / 64f * 0.9f, van.Scale.X, 4);
+
+        Assert.Equal(4, r.G.people.Count);
+        Assert.All(r.G.people, p => Assert.Equal(6, p.Order));
+        Assert.Same(Art.Person(0), r.G.people[0].Sprite);
+    }
+
+    [Fact]
+    public void OnePassengerStandsAtTheCenterAndNoneLeavesTheLineEmpty()
+    {
+        var r = new GameRig("4,4,2;;2.0.0.1.0.0;aaaa");
+        r.St.Q = 3;
+        r.G.Queue();
+        var p = Assert.Single(r.G.people);
+        Assert.Equal(195f, p.Position.X, 3);
+        float f = MathF.Min(0.55f * r.G.c, 0.9f * 390);
+        Assert.Equal(0.95f * f / 48, p.Scale.X, 4);
+        r.St.Q = 4;
+        r.G.Queue();
+        Assert.Empty(r.G.people);
+    }
+
+    [Fact]
+    public void SlotLookupsAndAngles()
+    {
+        var r = new GameRig();
+        Assert.Equal(-1, r.G.SlotOf(0));
+        Assert.False(r.G.InSlot(0));
+        r.St.Slot[2] = 0;
+        Assert.Equal(2, r.G.SlotOf(0));
+        Assert.True(r.G.InSlot(0));
+        Assert.Equal([90f, 0f, -90f, 180f, 180f], new[] { 0, 1, 2, 3, 7 }.Select(global::Game.Angle));
+    }
+
+    [Theory]
+    [InlineData(390, 844, 1f, 1f)]
+    [InlineData(1080, 2340, 1f, 2.7692308f)]
+    [InlineData(200, 400, 1.5f, 0.75f)]
+    public void ScaleFollowsTheScreenAndTheTextSize(int w, int h, float text, float scale)
+    {
+        var r = new GameRig(width: w, height: h, setup: s => s.SetFloat("textSize", text));
+        Assert.Equal(scale, r.G.Scale, 4);
+    }
+}
