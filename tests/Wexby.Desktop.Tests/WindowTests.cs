@@ -1,0 +1,187 @@
+// The real window under X: the demo scene's frame is read back and checked pixel by pixel, and its
+// button is clicked through the X server, SDL and the host's input path. Frames are kept as artefacts.
+using System.Diagnostics;
+using StbImageSharp;
+using Wexby.Desktop;
+using Wexby.Host;
+using Xunit.Abstractions;
+
+namespace Wexby.Desktop.Tests;
+
+/// <summary>A test that needs an X display; skipped with directions when there is none.</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute(bool needsXdotool = false)
+    {
+        if (!OperatingSystem.IsLinux())
+            Skip = "the real-window tests run on Linux under X (xvfb-run -a dotnet test Wexby.slnx -c Release)";
+        else if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "no X display: run under Xvfb, e.g. xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet test Wexby.slnx -c Release";
+        else if (needsXdotool && Child.Find("xdotool") is null)
+            Skip = "xdotool is not installed (apt-get install -y xdotool); it clicks the window like a user would";
+    }
+}
+
+/// <summary>The game's executable run as a child process with its own data folder.</summary>
+internal sealed class Child : IDisposable
+{
+    private readonly Process process;
+    private readonly List<string> lines = [];
+    private readonly Lock gate = new();
+
+    public Child(string dataDir, params string[] args)
+    {
+        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Wexby.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["WEXBY_DATA_DIR"] = dataDir;
+        process = new Process { StartInfo = psi };
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (gate) lines.Add(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (gate) lines.Add("err: " + e.Data); };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public int Id => process.Id;
+    public string Output { get { lock (gate) return string.Join("\n", lines); } }
+
+    public bool WaitForLine(string text, int ms)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.ElapsedMilliseconds < ms)
+        {
+            lock (gate) if (lines.Any(l => l.Contains(text, StringComparison.Ordinal))) return true;
+            if (process.HasExited) { process.WaitForExit(); lock (gate) return lines.Any(l => l.Contains(text, StringComparison.Ordinal)); }
+            Thread.Sleep(20);
+        }
+        return false;
+    }
+
+    public int WaitForExit(int ms)
+    {
+        if (!process.WaitForExit(ms)) { process.Kill(entireProcessTree: true); throw new TimeoutException("the game did not exit:\n" + Output); }
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited) { process.Kill(entireProcessTree: true); process.WaitForExit(5000); }
+        process.Dispose();
+    }
+
+    /// <summary>A program on the PATH, or null.</summary>
+    public static string? Find(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
+
+    /// <summary>Runs a tool to its end and returns its output.</summary>
+    public static string Tool(string file, params string[] args)
+    {
+        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(20000)) { p.Kill(); throw new TimeoutException($"{file} {string.Join(' ', args)} hung"); }
+        Assert.True(p.ExitCode == 0, $"{file} {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
+        return output;
+    }
+}
+
+public sealed class WindowTests(ITestOutputHelper log) : IDisposable
+{
+    private readonly string data = Path.Combine(Path.GetTempPath(), "wexby-window-" + Guid.NewGuid().ToString("N"));
+    private static string Artefacts => Path.Combine(AppContext.BaseDirectory, "artefacts");
+
+    public void Dispose() { try { Directory.Delete(data, true); } catch (IOException) { } }
+
+    private sealed record Frame(int W, int H, byte[] Rgba)
+    {
+        public Rgba At(int x, int y)
+        {
+            int o = (y * W + x) * 4;
+            return new Rgba(Rgba[o] / 255f, Rgba[o + 1] / 255f, Rgba[o + 2] / 255f);
+        }
+    }
+
+    private static Frame Read(string path)
+    {
+        var img = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+        return new Frame(img.Width, img.Height, img.Data);
+    }
+
+    private static void Near(Rgba expected, Rgba actual, string where)
+    {
+        const float tol = 3f / 255f;
+        Assert.True(MathF.Abs(expected.R - actual.R) <= tol && MathF.Abs(expected.G - actual.G) <= tol && MathF.Abs(expected.B - actual.B) <= tol,
+            $"{where}: expected {expected}, found {actual}");
+    }
+
+    private string Keep(string path, string name)
+    {
+        Directory.CreateDirectory(Artefacts);
+        var kept = Path.Combine(Artefacts, name);
+        File.Copy(path, kept, overwrite: true);
+        log.WriteLine($"frame saved as {kept}");
+        return kept;
+    }
+
+    [DisplayFact]
+    public void DemoFrameShowsSpritesInOrderTextAndGui()
+    {
+        var shot = Path.Combine(data, "frame.png");
+        using var game = new Child(data, "--demo", "--size", "390x844", "--screenshot", shot, "--frames", "10", "--mute");
+        Assert.True(game.WaitForExit(60000) == 0, game.Output);
+        var f = Read(Keep(shot, "desktop-demo-frame.png"));
+        Assert.Equal((390, 844), (f.W, f.H));
+
+        // Window pixels, origin top-left; the scene's are bottom-left, so y is 844 minus the world's.
+        Near(DemoComponent.Background, f.At(20, 400), "background");
+        Near(DemoComponent.Background, f.At(380, 500), "background");
+        Near(DemoComponent.Red, f.At(80, 214), "red square");
+        Near(DemoComponent.Green, f.At(150, 274), "green over red (higher order)");
+        Near(DemoComponent.Green, f.At(180, 284), "green at its place through the turned parent");
+        Near(DemoComponent.Blue, f.At(290, 214), "blue over yellow (nearer)");
+        Near(DemoComponent.Yellow, f.At(330, 254), "yellow");
+        Near(new Rgba(0.95f, 0.55f, 0.15f), f.At(300, 190), "GUI picture over the scene");
+        Near(DemoComponent.Background, f.At(291, 121), "the picture's cut-off corner");
+
+        // The title: bright text pixels within its rectangle, beginning near its left edge, on the background.
+        var t = DemoComponent.Title;
+        int bright = 0, firstX = int.MaxValue;
+        for (int y = (int)t.Y; y < t.YMax; y++)
+            for (int x = (int)t.X; x < t.XMax; x++)
+            {
+                var c = f.At(x, y);
+                if (c.R > 0.85f && c.G > 0.85f && c.B > 0.85f) { bright++; firstX = Math.Min(firstX, x); }
+            }
+        Assert.True(bright > 300, $"only {bright} text pixels in the title");
+        Assert.InRange(firstX, 20, 26);
+        Near(DemoComponent.Background, f.At(360, 50), "after the title's text");
+    }
+
+    [DisplayFact(needsXdotool: true)]
+    public void ClickingTheButtonThroughXReachesTheGame()
+    {
+        var shots = Path.Combine(data, "shots");
+        using var game = new Child(data, "--demo", "--size", "390x844", "--shots", shots, "--frames", "3600", "--mute");
+        Assert.True(game.WaitForLine("demo: ready", 30000), game.Output);
+        var window = Child.Tool("xdotool", "search", "--sync", "--name", "^Wexby$").Split('\n')[0].Trim();
+        var b = DemoComponent.TapButton;
+        string cx = ((int)(b.X + b.Width / 2)).ToString(), cy = ((int)(b.Y + b.Height / 2)).ToString();
+        Child.Tool("xdotool", "mousemove", "--window", window, cx, cy, "click", "1");
+        Assert.True(game.WaitForLine("demo: tap 1", 10000), game.Output);
+        Child.Tool("xdotool", "key", "Escape");
+        Assert.True(game.WaitForLine("demo: back", 10000), game.Output);
+
+        Child.Tool("xdotool", "key", "F12");
+        Assert.True(game.WaitForLine("wexby: saved", 10000), game.Output);
+        var shot = Assert.Single(Directory.GetFiles(shots, "*.png"));
+        var f = Read(Keep(shot, "desktop-demo-after-click.png"));
+        Near(DemoComponent.TappedBackground, f.At(20, 400), "background after the tap");
+    }
+}
