@@ -43,6 +43,14 @@ public class SolverTests
         Assert.False(noBudget.Solved);
         Assert.Equal(1, noBudget.Nodes);
 
+        // A time limit already passed ends the search at its first node, and says so.
+        var noTime = Solver.SolveTimed(new State(Easy()), 100, -1, out bool clocked);
+        Assert.True(clocked);
+        Assert.Equal((false, 1), (noTime.Solved, noTime.Nodes));
+        Assert.Equal(1, Solver.Reference(new State(Easy()), 100, -1).Nodes);
+        Solver.SolveTimed(new State(Easy()), 100, 1000, out clocked);
+        Assert.False(clocked);
+
         // Both slots hold a car nobody waits for: lost after boarding.
         var full = new State(new LevelBuilder(3, 3, 2).Car(0, 2, 0, color: 1).Car(1, 2, 0, color: 1).Car(2, 2, 0)
             .Line("aaaabbbbbbbb").Build());
@@ -182,6 +190,20 @@ public class SolverTests
         Assert.False(Solver.Greedy(s, rng, false));
         Assert.False(Solver.Greedy(s, rng, true));
         Assert.Equal(before, rng.x);
+    }
+
+    [Theory]
+    [InlineData(500, true)]
+    [InlineData(501, false)]
+    public void GreedyStopsAfterFiveHundredTaps(int cars, bool wins)
+    {
+        // A column of cars all facing up: only the top one is ever clear. The bottom car, the last one out,
+        // is the only one the line waits for, so the game is won by tap number `cars` and not before.
+        var b = new LevelBuilder(1, 2 * cars, cars + 1);
+        for (int i = 0; i < cars; i++)
+            b.Car(0, 2 * i + 1, 0, color: (byte)(i == 0 ? 1 : 0));
+        var s = new State(b.Line("bbbb").Build());
+        Assert.Equal(wins, Solver.Greedy(s, new Levels.Rng("long"), false));
     }
 
     [Fact]
