@@ -54,6 +54,7 @@ public sealed class DemoComponent : IComponent
         for (int i = 0; i < samples.Length; i++)
             samples[i] = 0.4f * MathF.Sin(i * 2 * MathF.PI * 440f / AudioClip.Rate) * (1f - i / (float)samples.Length);
         beep = new AudioClip("beep", samples);
+        taps = HostApi.Store.GetInt("demoTaps");
     }
 
     private static Node Square(string name, Sprite sprite, Rgba tint, Vector3 at, int order)
@@ -85,6 +86,8 @@ public sealed class DemoComponent : IComponent
         if (gui.Button(TapButton, "Tap me", new Style(gui.ButtonStyle) { FontSize = 22, Bold = true }))
         {
             taps++;
+            HostApi.Store.SetInt("demoTaps", taps);
+            HostApi.Store.Save();
             source.Volume = volume;
             source.PlayOneShot(beep);
             Console.WriteLine($"demo: tap {taps}");

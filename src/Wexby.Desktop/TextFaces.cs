@@ -33,8 +33,10 @@ internal sealed class TextFaces : IDisposable
             try
             {
                 if (!File.Exists(path) || new FileInfo(path).Length > 64 << 20) continue;
+                var bytes = File.ReadAllBytes(path);
+                if (!FontFile.LooksUsable(bytes)) continue;
                 var fs = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1f, KernelWidth = 0, KernelHeight = 0 });
-                fs.AddFont(File.ReadAllBytes(path));
+                fs.AddFont(bytes);
                 // A file that is not a usable face fails here, not in the middle of a frame.
                 if (fs.GetFont(16).MeasureString("Ag").X <= 0) { fs.Dispose(); continue; }
                 return (fs, path);
