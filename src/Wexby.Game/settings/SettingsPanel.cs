@@ -15,6 +15,8 @@ public static class SettingsPanel
     /// <summary>The pointer's y where the current drag began, or -1 while no drag is under way.</summary>
     internal static float dragFrom = -1;
     internal static float dragScroll;
+    /// <summary>The current event releases a drag that scrolled the page: it clicks nothing.</summary>
+    private static bool releaseAfterScroll;
     /// <summary>The palette index the color editor works on.</summary>
     internal static int colorPick;
 
@@ -70,6 +72,8 @@ public static class SettingsPanel
         var area = new Rect(0, top + 52, w, vh);
         Drag(area);
         gui.BeginGroup(area);
+        // Content follows the finger, so a drag that began on a button ends on it; that is a scroll, not a click.
+        if (releaseAfterScroll) gui.Enabled = false;
 
         float pw = w - 28, y = 8 - scroll;
         string? section = null;
@@ -99,6 +103,7 @@ public static class SettingsPanel
         }
         contentH = y + 10 + 60 + scroll;
         gui.EndGroup();
+        gui.Enabled = true;
 
         scroll = scroll < 0 ? 0 : MathF.Min(scroll, MathF.Max(0, contentH - vh));
     }
@@ -191,6 +196,7 @@ public static class SettingsPanel
     {
         var e = Host.Gui.Event;
         var p = e.Position;
+        releaseAfterScroll = false;
         if (e.Type == GuiEventType.PointerDown && area.Contains(p))
         {
             dragFrom = p.Y;
@@ -202,6 +208,7 @@ public static class SettingsPanel
         }
         else if (e.Type == GuiEventType.PointerUp)
         {
+            releaseAfterScroll = dragFrom >= 0 && MathF.Abs(scroll - dragScroll) > 6;
             dragFrom = -1;
         }
         if (e.Type == GuiEventType.ScrollWheel) scroll += 20 * e.Wheel;

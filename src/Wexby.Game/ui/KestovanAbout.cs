@@ -59,12 +59,13 @@ public static class KestovanAbout
         gui.DrawTexture(new Rect(r.X, r.Y, w, w * t.Height / t.Width), t, ScaleMode.Stretch, alphaBlend: true);
     }
 
-    /// <summary>A near-black box with a thin light border, drawn opaque.</summary>
+    /// <summary>A near-black box with a thin light border. Both colors are opaque; blending only keeps the
+    /// rounded corners from punching black holes into what lies behind.</summary>
     public static void Solid(Rect r)
     {
         var gui = Host.Gui;
-        gui.Fill(r, FrameEdge, 14, blend: false);
-        gui.Fill(new Rect(r.X + 2, r.Y + 2, r.Width - 4, r.Height - 4), FrameFill, 12, blend: false);
+        gui.Fill(r, FrameEdge, 14);
+        gui.Fill(new Rect(r.X + 2, r.Y + 2, r.Width - 4, r.Height - 4), FrameFill, 12);
     }
 
     /// <summary>s as a wrapped label of width w at (x, y), as tall as the style needs; returns the y below it.</summary>

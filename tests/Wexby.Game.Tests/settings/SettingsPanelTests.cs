@@ -179,6 +179,20 @@ public class SettingsPanelTests
     }
 
     [Fact]
+    public void ADragThatScrollsClicksNothingButATapStillDoes()
+    {
+        var host = Page();
+        // Difficulty's "+1" button: content follows the finger, so the release lands on it again.
+        float bx = 14 + 2 * (Bw + 6) + Bw / 2, by = 52 + 44 + 56 + 17;
+        GuiProbe.Drag(host, bx, by, 0, -100);
+        Assert.Equal(100f, SettingsPanel.scroll, 2);
+        Assert.Equal(50f, Prefs.Difficulty.Value);
+
+        host.Click(bx, by - 100, 1);
+        Assert.Equal(51f, Prefs.Difficulty.Value);
+    }
+
+    [Fact]
     public void WheelScrollsThePage()
     {
         var host = Page();
