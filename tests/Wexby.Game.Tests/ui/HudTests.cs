@@ -1,0 +1,367 @@
+// The GUI pass of the game on the headless host at scale 1: bars, boosters, panels, the menu, Escape,
+// and the level signature that decides whether closing the settings page reloads the level.
+using Wexby.Game.Tests.GameTests;
+using Wexby.Host;
+
+namespace Wexby.Game.Tests.Ui;
+
+public class HudTests
+{
+    /// <summary>One car of color a, clear, and four a passengers: one tap wins.</summary>
+    private const string WinInOne = "4,5,3;;2.0.0.4.0.0;aaaa";
+    /// <summary>One slot; car 0 (b) parks first and nobody can board it: a loss. A second slot saves it.</summary>
+    private const string LoseInOne = "4,5,1;;2.1.0.4.0.0 2.0.1.4.0.0;aaaabbbb";
+
+    private static GameRig Rig(string levels = GameRig.Lot) => new(levels + "\n" + levels);
+
+    /// <summary>Taps a vehicle, lets its playback end and draws the result.</summary>
+    private static void Play(GameRig r, int id)
+    {
+        r.PressCar(id);
+        r.Settle();
+        r.Host.Frames();
+    }
+
+    private static IEnumerable<DrawCommand> TextsOf(GameRig r, string text) =>
+        r.Host.Gui.Commands.Where(c => c.Kind == DrawKind.Text && c.Text == text);
+
+    private static Rect TextRect(GameRig r, string text) => TextsOf(r, text).Single().Rect;
+
+    private static bool Live(GameRig r, string text) => TextsOf(r, text).Single().Color.A > 0.9f;
+
+    /// <summary>The first of the panel's two buttons (its label wraps, so it is found by place).</summary>
+    private static void ClickContinue(GameRig r)
+    {
+        float bw = (390 - 60) / 2f - 24;
+        r.Host.Click(46 + bw / 2, 844 / 2f - 110 + 130 + 27, 1);
+    }
+
+    private static void Click(GameRig r, string text)
+    {
+        var t = TextRect(r, text);
+        r.Host.Click(t.X + t.Width / 2, t.Y + t.Height / 2, 1);
+    }
+
+    private static void AllControlsAreCovered(GameRig r, params string[] controls)
+    {
+        foreach (var name in controls)
+        {
+            var t = TextRect(r, name);
+            float x = t.X + t.Width / 2, y = t.Y + t.Height / 2;
+            Assert.True(r.G.uiRects.Any(u => u.Contains(x, y)), name + " is not in a recorded rectangle");
+        }
+    }
+
+    [Fact]
+    public void RecordedRectanglesCoverEveryControlSoPressesOnThemMissTheBoard()
+    {
+        var r = Rig();
+        AllControlsAreCovered(r, "Menu", "Slot +", "Crane", "Shuffle", "Retry");
+
+        r.G.menu = true;
+        r.Host.Frames();
+        AllControlsAreCovered(r, "Settings", "Next level", "Bot plays: off", "How to play", "About", "Close");
+
+        r.G.menu = false;
+        r.G.won = true;
+        r.Host.Frames();
+        AllControlsAreCovered(r, "Next level");
+
+        r.G.won = false;
+        KestovanAbout.Open = true;
+        r.Host.Frames();
+        Assert.Contains(new Rect(0, 0, 390, 844), r.G.uiRects);
+        KestovanAbout.Open = false;
+
+        // A press on the Menu button opens the menu and taps nothing, even over the lot's edge.
+        r.G.uiRects.Clear();
+        r.Host.Frames();
+        Click(r, "Menu");
+        Assert.True(r.G.menu);
+        Assert.Equal(0, r.St.Taps);
+    }
+
+    public static TheoryData<string, string[], string[]> BarCases => new()
+    {
+        { "fresh", ["Slot +", "Crane", "Shuffle", "Retry"], [] },
+        { "no extra", ["Crane", "Shuffle", "Retry"], ["Slot +"] },
+        { "seven slots", ["Crane", "Shuffle", "Retry"], ["Slot +"] },
+        { "no crane", ["Slot +", "Shuffle", "Retry"], ["Crane"] },
+        { "no free slot", ["Slot +", "Shuffle", "Retry"], ["Crane"] },
+        { "no shuffle", ["Slot +", "Crane", "Retry"], ["Shuffle"] },
+        { "busy", [], ["Slot +", "Crane", "Shuffle", "Retry"] },
+        { "won", ["Retry"], ["Slot +", "Crane", "Shuffle"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BarCases))]
+    public void BoosterButtonsAreEnabledOnlyWhenTheyCanApply(string why, string[] live, string[] dead)
+    {
+        var r = Rig();
+        switch (why)
+        {
+            case "no extra": r.G.ExtraLeft = 0; break;
+            case "seven slots": while (r.St.Slot.Length < 7) r.St.AddSlot(); break;
+            case "no crane": r.G.CraneLeft = 0; break;
+            case "no free slot": Array.Fill(r.St.Slot, 1); break;
+            case "no shuffle": r.G.ShuffleLeft = 0; break;
+            case "busy": r.G.busy = true; break;
+            case "won": r.G.won = true; break;
+        }
+        r.Host.Frames();
+        foreach (var t in live) Assert.True(Live(r, t), t + " should be enabled");
+        foreach (var t in dead) Assert.False(Live(r, t), t + " should be disabled");
+        Assert.True(Live(r, "Menu"));
+    }
+
+    [Fact]
+    public void BoosterButtonsShowTheirCountsAndTheCraneAsksForACarWhileArmed()
+    {
+        var r = Rig();
+        r.G.ExtraLeft = 3;
+        r.G.ShuffleLeft = 0;
+        r.Host.Frames();
+        var texts = r.Host.Gui.Texts.ToList();
+        int i = texts.IndexOf("Slot +");
+        Assert.Equal(["Slot +", "3", "Crane", "2", "Shuffle", "0", "Retry"], texts.Skip(i).Take(7));
+
+        Click(r, "Crane");
+        Assert.True(r.G.craneMode);
+        Assert.Contains("Tap a car", r.Host.Gui.Texts);
+        Assert.DoesNotContain("Crane", r.Host.Gui.Texts);
+        r.G.CraneLeft = 0;
+        r.Host.Frames();
+        Assert.Contains("Tap a car", r.Host.Gui.Texts);
+    }
+
+    [Fact]
+    public void WinPanelNamesTheLevelAndTheTapsAndSaysFirstTryOnlyOnTheFirst()
+    {
+        var r = Rig(WinInOne);
+        Play(r, 0);
+        Assert.True(r.G.won);
+        Assert.Contains("Level 1 done", r.Host.Gui.Texts);
+        Assert.Contains("1 taps · first try", r.Host.Gui.Texts);
+
+        // The win panel stays over an open menu.
+        r.G.menu = true;
+        r.Host.Frames();
+        Assert.Contains("Level 1 done", r.Host.Gui.Texts);
+        r.G.menu = false;
+
+        r.G.Load(1);
+        r.Host.Frames();   // the panel's rectangle goes with the pass that no longer draws it
+        Play(r, 0);
+        Assert.Contains("1 taps", r.Host.Gui.Texts);
+        Assert.DoesNotContain("1 taps · first try", r.Host.Gui.Texts);
+
+        Click(r, "Next level");
+        Assert.Equal(2, r.G.level);
+        Assert.False(r.G.won);
+        Assert.True(r.G.firstTry);
+    }
+
+    [Fact]
+    public void LossPanelOffersContinueOnceThenOnlyRetry()
+    {
+        var r = Rig(LoseInOne);
+        Assert.Contains("8 passengers waiting", r.Host.Gui.Texts);
+        Play(r, 0);
+        Assert.True(r.G.failed);
+        Assert.Contains("Out of space", r.Host.Gui.Texts);
+        Assert.Contains("Every slot is full and nobody can board", string.Join(" ", r.Host.Gui.Texts));
+        Assert.Contains("Continue (+1 slot)", string.Join(" ", r.Host.Gui.Texts));
+        Assert.Contains("0/4", r.Host.Gui.Texts);
+        Assert.Equal(2, TextsOf(r, "Retry").Count());   // the bar's and the panel's
+
+        // The menu hides the loss panel.
+        r.G.menu = true;
+        r.Host.Frames();
+        Assert.DoesNotContain("Out of space", r.Host.Gui.Texts);
+        r.G.menu = false;
+        r.Host.Frames();
+
+        ClickContinue(r);
+        Assert.True(r.G.continued);
+        Assert.False(r.G.failed);
+        Assert.Equal(2, r.St.Slot.Length);
+        Assert.DoesNotContain("Out of space", r.Host.Gui.Texts);
+
+        r.G.failed = true;
+        r.Host.Frames();
+        Assert.DoesNotContain("Continue", string.Join(" ", r.Host.Gui.Texts));
+        var retry = TextsOf(r, "Retry").Last().Rect;
+        Assert.Equal(390 / 2f, retry.X + retry.Width / 2, 1);
+
+        r.Host.Click(195, retry.Y + retry.Height / 2, 1);
+        Assert.False(r.G.failed);
+        Assert.False(r.G.continued);
+        Assert.Single(r.St.Slot);
+    }
+
+    [Fact]
+    public void ContinuedLevelCanStillBeWon()
+    {
+        var r = Rig(LoseInOne);
+        Play(r, 0);
+        ClickContinue(r);
+        r.PressCar(1);
+        r.Settle();
+        Assert.True(r.G.won);
+    }
+
+    [Fact]
+    public void MenuEntriesDoWhatTheySay()
+    {
+        var r = Rig();
+        Click(r, "Menu");
+        var texts = r.Host.Gui.Texts.ToList();
+        int i = texts.IndexOf("Settings");
+        Assert.Equal(["Settings", "Next level", "Bot plays: off", "How to play", "About", "Close"], texts.Skip(i).Take(6));
+
+        Click(r, "Close");
+        Assert.False(r.G.menu);
+
+        (string Entry, Func<bool> Done)[] entries =
+        [
+            ("How to play", () => KestovanAbout.HowOpen),
+            ("About", () => KestovanAbout.Open),
+            ("Bot plays: off", () => global::Game.BotOn),
+            ("Settings", () => SettingsPanel.Open && r.G.sig == r.G.Sig()),
+            ("Next level", () => r.G.level == 2),
+        ];
+        foreach (var (entry, done) in entries)
+        {
+            KestovanAbout.Open = KestovanAbout.HowOpen = SettingsPanel.Open = false;
+            r.G.menu = true;
+            r.Host.Frames();
+            Click(r, entry);
+            Assert.True(done(), entry);
+            Assert.False(r.G.menu);
+        }
+        global::Game.BotOn = false;
+        SettingsPanel.Open = false;
+    }
+
+    private static void CloseSettings(GameRig r) => r.Host.Click(390 - 53, 26, 1);
+
+    [Theory]
+    [InlineData("volume", 20f, false)]
+    [InlineData("textSize", 1f, false)]
+    [InlineData("difficulty", 50f, false)]   // set to what it was: the same signature
+    [InlineData("difficulty", 60f, true)]
+    [InlineData("extraSlots", 1f, true)]
+    [InlineData("custom", 1f, true)]
+    [InlineData("cmix", 10f, true)]
+    public void ClosingTheSettingsPageReloadsOnlyWhenALevelShapingSettingChanged(string key, float value, bool reload)
+    {
+        var r = new GameRig(GameRig.Lot, generate: (b, seed, slack) => GameRig.Made(GameRig.Lot));
+        r.PressCar(0);
+        r.Settle();
+        var before = r.St;
+        r.G.menu = true;
+        r.Host.Frames();
+        Click(r, "Settings");
+        Assert.True(SettingsPanel.Open);
+
+        Prefs.All.Single(s => s.Key == key).Value = value;
+        r.Host.Frames();
+        CloseSettings(r);
+        Assert.False(SettingsPanel.Open);
+        Assert.Equal(reload, !ReferenceEquals(before, r.St));
+        Assert.Equal(1, r.G.level);
+        Assert.Equal(reload ? 0 : 1, r.St.Taps);
+    }
+
+    [Fact]
+    public void EscapeTogglesTheMenuAndClosesTheOpenPage()
+    {
+        var r = Rig();
+        void Back() { r.Host.Back(); r.Host.Frames(); }
+
+        Back();
+        Assert.True(r.G.menu);
+        Back();
+        Assert.False(r.G.menu);
+
+        KestovanAbout.Open = true;
+        Back();
+        Assert.False(KestovanAbout.Open);
+        Assert.False(r.G.menu);
+
+        KestovanAbout.HowOpen = true;
+        Back();
+        Assert.False(KestovanAbout.HowOpen);
+
+        r.G.sig = r.G.Sig();
+        SettingsPanel.Open = true;
+        var before = r.St;
+        Prefs.ExtraSlots.Value = 1;
+        Back();
+        Assert.False(SettingsPanel.Open);
+        Assert.NotSame(before, r.St);
+        Assert.False(r.G.menu);
+    }
+
+    [Fact]
+    public void APageTakesClicksBeforeTheBarsUnderIt()
+    {
+        var r = Rig();
+        // The About page's Close button lies over the booster bar.
+        KestovanAbout.Open = true;
+        r.Host.Frames();
+        var close = TextRect(r, "Close");
+        r.Host.Click(close.X + close.Width / 2, close.Y + close.Height / 2, 1);
+        Assert.False(KestovanAbout.Open);
+        Assert.False(r.G.craneMode);
+        Assert.Equal(2, r.G.ShuffleLeft);
+
+        // The settings page's Done button lies over the Menu button.
+        SettingsPanel.Open = true;
+        r.G.sig = r.G.Sig();
+        r.Host.Frames();
+        CloseSettings(r);
+        Assert.False(SettingsPanel.Open);
+        Assert.False(r.G.menu);
+    }
+
+    [Fact]
+    public void ToastShowsAboveTheBarForItsTime()
+    {
+        var r = Rig();
+        r.G.Toast("Nothing to shuffle");
+        r.Host.Frames();
+        var t = TextRect(r, "Nothing to shuffle");
+        Assert.InRange(t.Y, 844 - 66 - 34, 844 - 66);
+        r.Host.Frames(160);
+        Assert.DoesNotContain("Nothing to shuffle", r.Host.Gui.Texts);
+    }
+
+    [Fact]
+    public void TopBarShowsTheLevelAndTheBot()
+    {
+        var r = Rig();
+        Assert.Contains("Level 1", r.Host.Gui.Texts);
+        Assert.Contains("KESTOVAN", r.Host.Gui.Texts);
+        Assert.DoesNotContain("Bot playing", r.Host.Gui.Texts);
+        global::Game.BotOn = true;
+        r.G.busy = true;   // keeps the bot from taking a turn
+        r.Host.Frames();
+        Assert.Contains("Bot playing", r.Host.Gui.Texts);
+        global::Game.BotOn = false;
+    }
+
+    [Theory]
+    [InlineData(390, 844, 1f, 1f)]
+    [InlineData(1080, 2340, 1f, 2.7692308f)]
+    [InlineData(200, 400, 1f, 0.5f)]
+    [InlineData(200, 400, 2f, 1f)]
+    public void GuiIsScaledToTheScreenAndTheTextSize(int w, int h, float textSize, float scale)
+    {
+        var r = new GameRig(GameRig.Lot, w, h, setup: s => s.SetFloat("textSize", textSize));
+        Assert.Equal(scale, r.Host.Gui.Matrix.M11, 4);
+        // The Retry button keeps its place above the bottom edge in GUI units.
+        var retry = TextRect(r, "Retry");
+        Assert.Equal(h / scale - 66 + 28, (retry.Y + retry.Height / 2) / scale, 1);
+    }
+}
