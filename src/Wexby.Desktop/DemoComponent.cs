@@ -79,6 +79,7 @@ public sealed class DemoComponent : IComponent
     {
         var gui = HostApi.Gui;
         gui.Matrix = Matrix3x2.CreateScale(HostApi.Screen.Width / 390f);
+        if (gui.Event.Type == GuiEventType.ScrollWheel) Console.WriteLine($"demo: wheel {gui.Event.Wheel:+0;-0}");
         gui.Label(Title, "Wexby host demo", new Style(gui.LabelStyle) { FontSize = 28, Bold = true, TextColor = Rgba.White });
         gui.Label(new Rect(20, 76, 350, 24), $"Taps: {taps}   Volume: {volume:0.00}", new Style(gui.LabelStyle) { FontSize = 16 });
         if (checker is not null) gui.DrawTexture(new Rect(290, 120, 80, 80), checker, ScaleMode.Fit, cornerRadius: 16);

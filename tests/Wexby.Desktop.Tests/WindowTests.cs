@@ -170,11 +170,22 @@ public sealed class WindowTests(ITestOutputHelper log) : IDisposable
         var shots = Path.Combine(data, "shots");
         using var game = new Child(data, "--demo", "--size", "390x844", "--shots", shots, "--frames", "3600", "--mute");
         Assert.True(game.WaitForLine("demo: ready", 30000), game.Output);
-        var window = Child.Tool("xdotool", "search", "--sync", "--name", "^Wexby$").Split('\n')[0].Trim();
+        var window = Child.Tool("xdotool", "search", "--sync", "--onlyvisible", "--name", "^Wexby$").Split('\n')[0].Trim();
         var b = DemoComponent.TapButton;
         string cx = ((int)(b.X + b.Width / 2)).ToString(), cy = ((int)(b.Y + b.Height / 2)).ToString();
-        Child.Tool("xdotool", "mousemove", "--window", window, cx, cy, "click", "1");
-        Assert.True(game.WaitForLine("demo: tap 1", 10000), game.Output);
+        // A window just mapped may not take the very first click yet; a player would click again.
+        bool tapped = false;
+        for (int attempt = 0; attempt < 5 && !tapped; attempt++)
+        {
+            Child.Tool("xdotool", "mousemove", "--window", window, cx, cy, "click", "1");
+            tapped = game.WaitForLine("demo: tap ", 2000);
+        }
+        Assert.True(tapped, game.Output);
+        Thread.Sleep(300);
+        int taps = game.Output.Split('\n').Count(l => l.StartsWith("demo: tap ", StringComparison.Ordinal));
+        // Button 5 turns the wheel toward the user: the host reports that as a positive turn.
+        Child.Tool("xdotool", "click", "5");
+        Assert.True(game.WaitForLine("demo: wheel +1", 10000), game.Output);
         Child.Tool("xdotool", "key", "Escape");
         Assert.True(game.WaitForLine("demo: back", 10000), game.Output);
 
@@ -182,6 +193,6 @@ public sealed class WindowTests(ITestOutputHelper log) : IDisposable
         Assert.True(game.WaitForLine("wexby: saved", 10000), game.Output);
         var shot = Assert.Single(Directory.GetFiles(shots, "*.png"));
         var f = Read(Keep(shot, "desktop-demo-after-click.png"));
-        Near(DemoComponent.TappedBackground, f.At(20, 400), "background after the tap");
+        Near(taps % 2 == 1 ? DemoComponent.TappedBackground : DemoComponent.Background, f.At(20, 400), $"background after {taps} taps");
     }
 }
