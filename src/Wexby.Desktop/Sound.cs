@@ -1,6 +1,7 @@
 // Sound on desktop: clips become 16-bit mono SoundEffects; the host's pitch range 0.25–3 is reached by
 // resampling the clip for the part beyond MonoGame's one octave either way. With no audio device the
 // game simply stays silent.
+using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework.Audio;
 using Wexby.Host;
 
@@ -9,7 +10,8 @@ namespace Wexby.Desktop;
 internal sealed class Sound : IDisposable
 {
     public const float MinPitch = 0.25f, MaxPitch = 3f;
-    private readonly Dictionary<(AudioClip Clip, int Milli), SoundEffect> effects = new();
+    // Per clip, its sound effects by resampling step; they go when the clip does.
+    private readonly ConditionalWeakTable<AudioClip, Dictionary<float, SoundEffect>> effects = new();
     private bool silent;
 
     /// <summary>Why sound is off, or null while it works.</summary>
@@ -19,14 +21,17 @@ internal sealed class Sound : IDisposable
 
     /// <summary>
     /// Splits a pitch into a resampling factor for the clip and the pitch MonoGame plays it at (within one
-    /// octave); their product is the pitch asked for, clamped to 0.25–3.
+    /// octave); their product is the pitch asked for, clamped to 0.25–3. The factor comes in steps of 1/64,
+    /// rounded away from 1, so a game that varies its pitch keeps only a few resampled copies per clip.
     /// </summary>
     public static (float Resample, float Play) Split(float pitch)
     {
         if (!float.IsFinite(pitch)) pitch = 1f;
         pitch = Math.Clamp(pitch, MinPitch, MaxPitch);
-        float play = Math.Clamp(pitch, 0.5f, 2f);
-        return (pitch / play, play);
+        float resample = pitch > 2f ? MathF.Ceiling(pitch / 2f * 64f) / 64f
+            : pitch < 0.5f ? MathF.Floor(pitch / 0.5f * 64f) / 64f
+            : 1f;
+        return (resample, Math.Clamp(pitch / resample, 0.5f, 2f));
     }
 
     /// <summary>Linear resampling: factor 2 plays twice as fast (an octave up) in half the samples.</summary>
@@ -68,11 +73,11 @@ internal sealed class Sound : IDisposable
         if (volume <= 0f) return;
         try
         {
-            var key = (clip, (int)MathF.Round(resample * 1000f));
-            if (!effects.TryGetValue(key, out var fx))
+            var forClip = effects.GetOrCreateValue(clip);
+            if (!forClip.TryGetValue(resample, out var fx))
             {
                 fx = new SoundEffect(ToPcm16(Resample(clip.Samples, resample)), AudioClip.Rate, AudioChannels.Mono);
-                effects[key] = fx;
+                forClip[resample] = fx;
             }
             // Play makes a fresh instance each time, so one-shots overlap; false means too many at once.
             fx.Play(volume, MathF.Log2(play), 0f);
@@ -88,7 +93,8 @@ internal sealed class Sound : IDisposable
 
     public void Dispose()
     {
-        foreach (var fx in effects.Values) { try { fx.Dispose(); } catch (Exception) { } }
+        foreach (var (_, forClip) in effects)
+            foreach (var fx in forClip.Values) { try { fx.Dispose(); } catch (Exception) { } }
         effects.Clear();
     }
 }

@@ -49,6 +49,20 @@ public class BackendTests
     }
 
     [Fact]
+    public void EveryPitchInRangeIsReachedExactlyWithFewResampledCopies()
+    {
+        var factors = new HashSet<float>();
+        for (float pitch = 0.25f; pitch <= 3f; pitch += 0.001f)
+        {
+            var (r, p) = Sound.Split(pitch);
+            Assert.InRange(p, 0.5f, 2f);
+            Assert.Equal(pitch, r * p, 4);
+            factors.Add(r);
+        }
+        Assert.InRange(factors.Count, 2, 70);
+    }
+
+    [Fact]
     public void ResamplingChangesLengthAndKeepsTheWaveform()
     {
         var ramp = Enumerable.Range(0, 100).Select(i => i / 100f).ToArray();

@@ -29,7 +29,9 @@ internal sealed class Child : IDisposable
     private readonly List<string> lines = [];
     private readonly Lock gate = new();
 
-    public Child(string dataDir, params string[] args)
+    public Child(string dataDir, params string[] args) : this(dataDir, new Dictionary<string, string>(), args) { }
+
+    public Child(string dataDir, Dictionary<string, string> env, params string[] args)
     {
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -38,6 +40,7 @@ internal sealed class Child : IDisposable
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Wexby.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["WEXBY_DATA_DIR"] = dataDir;
+        foreach (var (k, v) in env) psi.Environment[k] = v;
         process = new Process { StartInfo = psi };
         process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (gate) lines.Add(e.Data); };
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (gate) lines.Add("err: " + e.Data); };
@@ -170,6 +173,23 @@ public sealed class WindowTests(ITestOutputHelper log) : IDisposable
         var shots = Path.Combine(data, "shots");
         using var game = new Child(data, "--demo", "--size", "390x844", "--shots", shots, "--frames", "3600", "--mute");
         Assert.True(game.WaitForLine("demo: ready", 30000), game.Output);
+        int taps = ClickTheButton(game);
+        // Button 5 turns the wheel toward the user: the host reports that as a positive turn.
+        Child.Tool("xdotool", "click", "5");
+        Assert.True(game.WaitForLine("demo: wheel +1", 10000), game.Output);
+        Child.Tool("xdotool", "key", "Escape");
+        Assert.True(game.WaitForLine("demo: back", 10000), game.Output);
+
+        Child.Tool("xdotool", "key", "F12");
+        Assert.True(game.WaitForLine("wexby: saved", 10000), game.Output);
+        var shot = Assert.Single(Directory.GetFiles(shots, "*.png"));
+        var f = Read(Keep(shot, "desktop-demo-after-click.png"));
+        Near(taps % 2 == 1 ? DemoComponent.TappedBackground : DemoComponent.Background, f.At(20, 400), $"background after {taps} taps");
+    }
+
+    /// <summary>Clicks the demo's button through X until the game reports a tap; returns the taps it made.</summary>
+    private static int ClickTheButton(Child game)
+    {
         var window = Child.Tool("xdotool", "search", "--sync", "--onlyvisible", "--name", "^Wexby$").Split('\n')[0].Trim();
         var b = DemoComponent.TapButton;
         string cx = ((int)(b.X + b.Width / 2)).ToString(), cy = ((int)(b.Y + b.Height / 2)).ToString();
@@ -182,17 +202,60 @@ public sealed class WindowTests(ITestOutputHelper log) : IDisposable
         }
         Assert.True(tapped, game.Output);
         Thread.Sleep(300);
-        int taps = game.Output.Split('\n').Count(l => l.StartsWith("demo: tap ", StringComparison.Ordinal));
-        // Button 5 turns the wheel toward the user: the host reports that as a positive turn.
-        Child.Tool("xdotool", "click", "5");
-        Assert.True(game.WaitForLine("demo: wheel +1", 10000), game.Output);
-        Child.Tool("xdotool", "key", "Escape");
-        Assert.True(game.WaitForLine("demo: back", 10000), game.Output);
+        return game.Output.Split('\n').Count(l => l.StartsWith("demo: tap ", StringComparison.Ordinal));
+    }
 
-        Child.Tool("xdotool", "key", "F12");
-        Assert.True(game.WaitForLine("wexby: saved", 10000), game.Output);
-        var shot = Assert.Single(Directory.GetFiles(shots, "*.png"));
-        var f = Read(Keep(shot, "desktop-demo-after-click.png"));
-        Near(taps % 2 == 1 ? DemoComponent.TappedBackground : DemoComponent.Background, f.At(20, 400), $"background after {taps} taps");
+    [DisplayFact(needsXdotool: true)]
+    public void SoundPlaysAtItsPitchEvenBeyondAnOctave()
+    {
+        // OpenAL's wave-file device stands in for a sound card: what the game plays lands in a file.
+        Directory.CreateDirectory(data);
+        var wav = Path.Combine(data, "out.wav");
+        var conf = Path.Combine(data, "alsoft.conf");
+        File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wav}\n");
+        using (var game = new Child(data, new Dictionary<string, string> { ["ALSOFT_CONF"] = conf, ["ALSOFT_DRIVERS"] = "wave" },
+                   "--demo", "--size", "390x844", "--frames", "3600"))
+        {
+            Assert.True(game.WaitForLine("demo: ready", 30000), game.Output);
+            ClickTheButton(game);
+            Thread.Sleep(700);   // the device writes as it mixes; give it the beep and some silence after
+            Assert.DoesNotContain("no sound", game.Output);
+        }
+        var (rate, samples) = Wav.Read(wav);
+        float peak = samples.Max(MathF.Abs);
+        Assert.True(peak > 0.05f, $"nothing was heard (peak {peak})");
+        // The demo's beep is 440 Hz played at pitch 2.5: 1100 Hz, past MonoGame's own octave.
+        int first = Array.FindIndex(samples, v => MathF.Abs(v) > peak * 0.2f);
+        int last = Array.FindLastIndex(samples, v => MathF.Abs(v) > peak * 0.2f);
+        int crossings = 0;
+        for (int i = first + 1; i <= last; i++) if (samples[i - 1] < 0 != samples[i] < 0) crossings++;
+        float hz = crossings / 2f / ((last - first) / (float)rate);
+        Assert.InRange(hz, 1060f, 1140f);
+    }
+}
+
+/// <summary>Reads the first channel of a wave file as floats, up to its end even if the header's sizes were never filled in.</summary>
+internal static class Wav
+{
+    public static (int Rate, float[] Samples) Read(string path)
+    {
+        var b = File.ReadAllBytes(path);
+        int i = 12, channels = 0, rate = 0, bits = 0;
+        while (i + 8 <= b.Length)
+        {
+            var id = System.Text.Encoding.ASCII.GetString(b, i, 4);
+            int size = BitConverter.ToInt32(b, i + 4);
+            if (id == "fmt ") { channels = BitConverter.ToInt16(b, i + 10); rate = BitConverter.ToInt32(b, i + 12); bits = BitConverter.ToInt16(b, i + 22); }
+            if (id == "data")
+            {
+                int start = i + 8, frame = channels * bits / 8;
+                var list = new List<float>();
+                for (int o = start; o + frame <= b.Length; o += frame)
+                    list.Add(bits == 32 ? BitConverter.ToSingle(b, o) : BitConverter.ToInt16(b, o) / 32768f);
+                return (rate, list.ToArray());
+            }
+            i += 8 + size;
+        }
+        throw new InvalidDataException("no sound data in " + path);
     }
 }
