@@ -21,6 +21,8 @@ public sealed class DemoComponent : IComponent
     private readonly AudioSource source = new() { Pitch = 2.5f };
     private AudioClip? beep;
     private Texture? checker;
+    private Texture? wordmark;
+    private int levelLines;
     private int taps;
     private float volume = 0.5f;
     private bool ready;
@@ -55,6 +57,9 @@ public sealed class DemoComponent : IComponent
             samples[i] = 0.4f * MathF.Sin(i * 2 * MathF.PI * 440f / AudioClip.Rate) * (1f - i / (float)samples.Length);
         beep = new AudioClip("beep", samples);
         taps = HostApi.Store.GetInt("demoTaps");
+        // The shipped resources, when present: the level list and the maker's wordmark.
+        levelLines = HostApi.Platform.LoadText("levels")?.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length ?? 0;
+        wordmark = HostApi.Platform.LoadTexture("kestovan-wordmark");
     }
 
     private static Node Square(string name, Sprite sprite, Rgba tint, Vector3 at, int order)
@@ -81,7 +86,10 @@ public sealed class DemoComponent : IComponent
         gui.Matrix = Matrix3x2.CreateScale(HostApi.Screen.Width / 390f);
         if (gui.Event.Type == GuiEventType.ScrollWheel) Console.WriteLine($"demo: wheel {gui.Event.Wheel:+0;-0}");
         gui.Label(Title, "Wexby host demo", new Style(gui.LabelStyle) { FontSize = 28, Bold = true, TextColor = Rgba.White });
-        gui.Label(new Rect(20, 76, 350, 24), $"Taps: {taps}   Volume: {volume:0.00}", new Style(gui.LabelStyle) { FontSize = 16 });
+        gui.Label(new Rect(20, 76, 350, 24), $"Taps: {taps}   Volume: {volume:0.00}   Levels: {levelLines}", new Style(gui.LabelStyle) { FontSize = 16 });
+        gui.Label(new Rect(20, 800, 350, 24), $"{HostApi.Platform.ProductName} {HostApi.Platform.Version}",
+            new Style(gui.LabelStyle) { FontSize = 13, Alignment = Align.MiddleCenter, TextColor = new Rgba(1, 1, 1, 0.6f) });
+        if (wordmark is not null) gui.DrawTexture(new Rect(95, 560, 200, 60), wordmark, ScaleMode.Fit);
         if (checker is not null) gui.DrawTexture(new Rect(290, 120, 80, 80), checker, ScaleMode.Fit, cornerRadius: 16);
         volume = gui.HorizontalSlider(new Rect(20, 650, 350, 40), volume, 0, 1);
         if (gui.Button(TapButton, "Tap me", new Style(gui.ButtonStyle) { FontSize = 22, Bold = true }))
