@@ -166,7 +166,7 @@ internal sealed class DesktopWindow : XnaGame
             if (now && !was) list.Add(new PointerEvent(PointerKind.Down, at));
             if (!now && was) list.Add(new PointerEvent(PointerKind.Up, at));
             int wheel = ms.ScrollWheelValue - lastMouse.ScrollWheelValue;
-            if (wheel != 0) list.Add(new PointerEvent(PointerKind.Wheel, at, -wheel / 120f));
+            if (wheel != 0) list.Add(new PointerEvent(PointerKind.Wheel, at, -wheel / 120f * PointerEvents.LinesPerNotch));
         }
         // The pointer ends where the frame's last event left it; with no events, where the mouse is.
         pointer = list.Count > 0 ? list[^1].Position : new NVector2(ms.X, ms.Y) * k;

@@ -13,6 +13,9 @@ internal static unsafe class PointerEvents
     private static readonly Lock gate = new();
     private static readonly List<PointerEvent> queue = [];
     private static bool installed;
+    private static bool precise;   // SDL 2.0.18 and later also give the wheel's fractional turn (touchpads)
+    /// <summary>Lines per wheel notch, as desktop systems scroll.</summary>
+    public const float LinesPerNotch = 3f;
     private static Vector2 last;   // wheel events carry no position: they happen where the pointer is
 
     /// <summary>True once the watch has delivered an event, i.e. it hooks the SDL that MonoGame runs on.</summary>
@@ -27,6 +30,12 @@ internal static unsafe class PointerEvents
             if (!NativeLibrary.TryLoad(name, out var lib)) continue;
             if (!NativeLibrary.TryGetExport(lib, "SDL_AddEventWatch", out var add)) continue;
             ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, byte*, int>, nint, void>)add)(&Watch, 0);
+            if (NativeLibrary.TryGetExport(lib, "SDL_GetVersion", out var version))
+            {
+                byte* v = stackalloc byte[3];
+                ((delegate* unmanaged[Cdecl]<byte*, void>)version)(v);
+                precise = v[0] > 2 || (v[0] == 2 && (v[1] > 0 || v[2] >= 18));
+            }
             installed = true;
             return true;
         }
@@ -67,9 +76,10 @@ internal static unsafe class PointerEvents
             MouseMotion => new PointerEvent(PointerKind.Move, last),
             MouseButtonDown when ev[16] == 1 => new PointerEvent(PointerKind.Down, last),
             MouseButtonUp when ev[16] == 1 => new PointerEvent(PointerKind.Up, last),
-            // SDL's y is positive away from the user; the host's wheel is positive toward the user.
+            // SDL's y is positive away from the user; the host's wheel is positive toward the user, in lines.
             // Direction 1 means the system flipped it ("natural" scrolling); flip it back.
-            MouseWheel => new PointerEvent(PointerKind.Wheel, last, -*(int*)(ev + 20) * (*(uint*)(ev + 24) == 1 ? -1 : 1)),
+            MouseWheel => new PointerEvent(PointerKind.Wheel, last,
+                -(precise ? *(float*)(ev + 32) : *(int*)(ev + 20)) * LinesPerNotch * (*(uint*)(ev + 24) == 1 ? -1 : 1)),
             _ => null,
         };
         if (e is { } pe)

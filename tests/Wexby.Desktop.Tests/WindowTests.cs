@@ -174,9 +174,9 @@ public sealed class WindowTests(ITestOutputHelper log) : IDisposable
         using var game = new Child(data, "--demo", "--size", "390x844", "--shots", shots, "--frames", "3600", "--mute");
         Assert.True(game.WaitForLine("demo: ready", 30000), game.Output);
         int taps = ClickTheButton(game);
-        // Button 5 turns the wheel toward the user: the host reports that as a positive turn.
+        // Button 5 turns the wheel a notch toward the user: the host reports three lines, positive.
         Child.Tool("xdotool", "click", "5");
-        Assert.True(game.WaitForLine("demo: wheel +1", 10000), game.Output);
+        Assert.True(game.WaitForLine("demo: wheel +3", 10000), game.Output);
         Child.Tool("xdotool", "key", "Escape");
         Assert.True(game.WaitForLine("demo: back", 10000), game.Output);
 

@@ -37,7 +37,7 @@ public sealed class GuiEvent
     public GuiEventType Type { get; internal set; }
     public Vector2 Position { get; internal set; }
     public Vector2 Delta { get; internal set; }
-    /// <summary>Wheel turn, positive when turned toward the user (content scrolls up).</summary>
+    /// <summary>Wheel turn in lines (three per notch on desktop), positive when turned toward the user (content scrolls up).</summary>
     public float Wheel { get; internal set; }
     public void Use() => Type = GuiEventType.Used;
 }

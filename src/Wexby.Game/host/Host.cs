@@ -52,6 +52,7 @@ public sealed class Input
     public bool PointerDown { get; internal set; }
     public bool PointerHeld { get; internal set; }
     public Vector2 PointerPosition { get; internal set; }
+    /// <summary>Wheel turn this frame in lines (three per notch on desktop), positive toward the user.</summary>
     public float Wheel { get; internal set; }
     /// <summary>The back key (Escape on desktop) went down during this frame.</summary>
     public bool BackPressed { get; internal set; }
