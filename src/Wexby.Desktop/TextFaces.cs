@@ -48,12 +48,18 @@ internal sealed class TextFaces : IDisposable
 
     private FontSystem? Face(bool b) => b ? bold : regular;
 
+    /// <summary>
+    /// Sizes in quarter pixels: a window dragged to every width would otherwise fill the glyph atlas with
+    /// a copy of each glyph per fractional size.
+    /// </summary>
+    private static float Quantize(float px) => MathF.Max(0.25f, MathF.Round(px * 4f) / 4f);
+
     public float Measure(string text, float px, bool b)
     {
         if (string.IsNullOrEmpty(text) || !(px > 0)) return 0f;
         var f = Face(b);
         if (f is null) return BuiltinFace.Measure(text, px) + (b ? BuiltinFace.BoldExtra(px) : 0);
-        float w = f.GetFont(px).MeasureString(text).X;
+        float w = f.GetFont(Quantize(px)).MeasureString(text).X;
         return b && !boldIsReal ? w + FauxBoldOffset(px) : w;
     }
 
@@ -61,7 +67,7 @@ internal sealed class TextFaces : IDisposable
     {
         if (!(px > 0)) return 0f;
         var f = Face(b);
-        return f is null ? BuiltinFace.LineHeight(px) : f.GetFont(px).LineHeight;
+        return f is null ? BuiltinFace.LineHeight(px) : f.GetFont(Quantize(px)).LineHeight;
     }
 
     private static float FauxBoldOffset(float px) => MathF.Max(1f, MathF.Round(px / 18f));
@@ -78,7 +84,7 @@ internal sealed class TextFaces : IDisposable
             builtin.Draw(batch, text, pos, color, px, b);
             return;
         }
-        var font = f.GetFont(px);
+        var font = f.GetFont(Quantize(px));
         font.DrawText(batch, text, pos, color);
         if (b && !boldIsReal) font.DrawText(batch, text, pos + new Vector2(FauxBoldOffset(px), 0), color);
     }
