@@ -128,6 +128,19 @@ public class SceneTests
         Assert.Equal([90f, 0f, -90f, 180f, 180f], new[] { 0, 1, 2, 3, 7 }.Select(global::Game.Angle));
     }
 
+    [Fact]
+    public void TheLookComesFromTheSettingsOnEveryRebuild()
+    {
+        var r = new GameRig(setup: s => { s.SetFloat("bgHue", 360); s.SetFloat("bg", 1); s.SetFloat("volume", 50); s.SetFloat("pitch", 1.5f); });
+        Assert.Equal(Services.HsvToRgb(0, 0.55f, 0.66f), r.Host.Context.Camera.Background);
+        Assert.Equal((0.5f, 1.5f), (r.G.au.Volume, r.G.au.Pitch));
+        Assert.Equal(422f, r.Host.Context.Camera.HalfHeight);
+        Assert.Equal(new Vector3(195, 422, -10), r.Host.Context.Camera.Position);
+        Prefs.BgHue.Value = 120;
+        r.Host.Frames(1);
+        Assert.Equal(Services.HsvToRgb(1f / 3, 0.55f, 0.66f), r.Host.Context.Camera.Background);
+    }
+
     [Theory]
     [InlineData(390, 844, 1f, 1f)]
     [InlineData(1080, 2340, 1f, 2.7692308f)]
