@@ -11,15 +11,24 @@ namespace Wexby.Desktop.Tests;
 /// <summary>A test that needs an X display; skipped with directions when there is none.</summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
-    public DisplayFactAttribute(bool needsXdotool = false)
+    public DisplayFactAttribute(bool needsXdotool = false) => Skip = WhyNot(needsXdotool);
+
+    /// <summary>Why the real-window tests cannot run here, or null when they can.</summary>
+    public static string? WhyNot(bool needsXdotool)
     {
         if (!OperatingSystem.IsLinux())
-            Skip = "the real-window tests run on Linux under X (xvfb-run -a dotnet test Wexby.slnx -c Release)";
-        else if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "no X display: run under Xvfb, e.g. xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet test Wexby.slnx -c Release";
-        else if (needsXdotool && Child.Find("xdotool") is null)
-            Skip = "xdotool is not installed (apt-get install -y xdotool); it clicks the window like a user would";
+            return "the real-window tests run on Linux under X (xvfb-run -a dotnet test Wexby.slnx -c Release)";
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return "no X display: run under Xvfb, e.g. xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet test Wexby.slnx -c Release";
+        if (needsXdotool && Child.Find("xdotool") is null)
+            return "xdotool is not installed (apt-get install -y xdotool); it clicks the window like a user would";
+        return null;
     }
+}
+
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute() => Skip = DisplayFactAttribute.WhyNot(false);
 }
 
 /// <summary>The game's executable run as a child process with its own data folder.</summary>
@@ -165,6 +174,46 @@ public sealed class WindowTests(ITestOutputHelper log) : IDisposable
         Assert.True(bright > 300, $"only {bright} text pixels in the title");
         Assert.InRange(firstX, 20, 26);
         Near(DemoComponent.Background, f.At(360, 50), "after the title's text");
+    }
+
+    /// <summary>The game itself starts and draws, also with no sound device, no font file and nowhere to save.</summary>
+    [DisplayTheory]
+    [InlineData("normal")]
+    [InlineData("no sound device")]
+    [InlineData("no font file")]
+    [InlineData("unwritable data folder")]
+    public void GameStartsAndDrawsWhateverIsMissing(string missing)
+    {
+        Directory.CreateDirectory(data);
+        var env = new Dictionary<string, string>();
+        string dataDir = data;
+        switch (missing)
+        {
+            case "no sound device": env["ALSOFT_DRIVERS"] = "no-such-driver"; break;
+            case "no font file": env["WEXBY_FONT"] = "/no/such/font.ttf"; env["WEXBY_FONT_BOLD"] = "/etc/hostname"; env["WEXBY_SYSTEM_FONTS"] = "0"; break;
+            case "unwritable data folder":
+                // A file where the folder should be: nothing can be made beneath it, even by root.
+                dataDir = Path.Combine(data, "a-file");
+                File.WriteAllText(dataDir, "");
+                break;
+        }
+        var shot = Path.Combine(data, "game.png");
+        using var game = new Child(dataDir, env, "--size", "390x844", "--screenshot", shot, "--frames", "30");
+        Assert.True(game.WaitForExit(90000) == 0, game.Output);
+        var f = Read(Keep(shot, $"desktop-game-{missing.Replace(' ', '-')}.png"));
+        // Something is drawn: the frame is not one flat color, and it has text-bright pixels.
+        var first = f.At(0, 0);
+        int differing = 0, bright = 0;
+        for (int y = 0; y < f.H; y += 4)
+            for (int x = 0; x < f.W; x += 4)
+            {
+                var c = f.At(x, y);
+                if (c != first) differing++;
+                if (c.R > 0.9f && c.G > 0.9f && c.B > 0.9f) bright++;
+            }
+        Assert.True(differing > 1000, $"the frame is nearly blank ({differing} pixels differ)");
+        Assert.True(bright > 20, $"no text to be seen ({bright} bright pixels)");
+        if (missing == "no font file") Assert.Contains("built-in face", game.Output);
     }
 
     [DisplayFact(needsXdotool: true)]
