@@ -66,6 +66,8 @@ internal sealed class DesktopWindow : XnaGame
         graphics.PreferredBackBufferHeight = h;
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        // After a long blocking frame (a level being generated) catch up a few frames, not half a second's worth.
+        MaxElapsedTime = TimeSpan.FromMilliseconds(100);
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Wexby";
