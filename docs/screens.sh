@@ -1,0 +1,70 @@
+#!/usr/bin/env bash
+# Plays a scripted session of the real game in a 390×844 window and saves its screens into docs/.
+# Needs xdotool; without a display it starts Xvfb on :77. Uses a fresh store, so it leaves yours alone.
+# Taps are placed for the shipped level list at this window size; level 7 is the one that gets lost.
+set -euo pipefail
+root=$(cd "$(dirname "$0")/.." && pwd)
+out="$root/docs"
+dotnet build "$root/src/Wexby.Desktop" -c Release -v q -nologo >/dev/null
+exe="$root/src/Wexby.Desktop/bin/Release/net10.0/Wexby"
+
+work=$(mktemp -d)
+xvfb=""
+if [ -z "${DISPLAY:-}" ]; then
+  Xvfb :77 -screen 0 1280x1024x24 >/dev/null 2>&1 & xvfb=$!
+  export DISPLAY=:77
+  sleep 1
+fi
+WEXBY_DATA_DIR="$work/data" "$exe" --size 390x844 --shots "$work/shots" --mute >"$work/log" 2>&1 & game=$!
+cleanup() { kill "$game" 2>/dev/null || true; [ -n "$xvfb" ] && kill "$xvfb" 2>/dev/null || true; rm -rf "$work"; }
+trap cleanup EXIT
+mkdir -p "$work/shots"
+
+W=$(xdotool search --sync --name '^Wexby$' | head -1)
+sleep 2
+focus() { xdotool windowfocus "$W" 2>/dev/null || true; }
+click() { xdotool mousemove --window "$W" "$1" "$2"; sleep 0.2; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep "${3:-0.5}"; }
+drag() { # x y dy: a slow vertical drag
+  xdotool mousemove --window "$W" "$1" "$2"; sleep 0.05; xdotool mousedown 1
+  for i in 1 2 3 4 5 6 7 8; do xdotool mousemove --window "$W" "$1" $(( $2 + $3 * i / 8 )); sleep 0.04; done
+  sleep 0.05; xdotool mouseup 1; sleep 0.4; }
+wheel() { xdotool mousemove --window "$W" "$1" "$2"; for _ in $(seq "$3"); do xdotool click 5; sleep 0.03; done; sleep 0.4; }
+key() { focus; xdotool key "$1"; sleep 0.5; }
+shot() { # name: F12 makes the game save the frame it shows
+  local before; before=$(ls "$work/shots" | wc -l)
+  key F12
+  for _ in $(seq 50); do [ "$(ls "$work/shots" | wc -l)" -gt "$before" ] && break; sleep 0.1; done
+  mv "$work/shots/$(ls -t "$work/shots" | head -1)" "$out/screen-$1.png"; echo "docs/screen-$1.png"; }
+
+# Level 1: three cars, twelve passengers.
+shot start
+click 101 587 0.9;  shot tap            # the orange car drives out; its four passengers walk over
+sleep 2
+key Escape;         shot menu
+click 195 277 0.8;  shot settings
+click 241 365 0.5                       # the third color...
+for _ in 1 2 3 4 5; do click 269 681 0.25; done   # ...its hue +10, five times
+sleep 0.5;          shot colors
+wheel 195 500 15                        # down to its reset buttons
+click 100 633 0.5                       # "Reset this color"
+drag 40 700 -420;   shot scrolled
+key Escape                              # the page closes
+key Escape;         click 195 451 0.8   # menu, How to play
+drag 195 600 -200;  shot how
+key Escape
+key Escape;         click 195 509 0.8;  shot about
+key Escape
+
+# Finish level 1: the blue car, then the other orange one.
+click 226 400 3
+click 289 587 4;    shot win
+click 195 469 1.5                       # "Next level"
+
+# Skip to level 7 through the menu, then lose it: every slot fills with cars nobody waits for.
+for _ in 1 2 3 4 5; do key Escape; click 195 335 1.2; done
+shot level7
+for p in "302 503" "88 343" "302 396" "88 663" "142 663"; do click $p 4; done
+sleep 1;            shot loss
+click 116 469 1.5;  shot continued      # "Continue (+1 slot)"
+for p in "302 610" "302 556" "88 396" "195 396"; do click $p 7; done
+sleep 1;            shot win7
