@@ -112,14 +112,6 @@ public static class SettingsPanel
     private static void Preview(Rect r) =>
         Host.Gui.DrawTexture(r, Art.Car(colorPick, Kind.Van, false).Texture, ScaleMode.Fit);
 
-    /// <summary>The style, its font made smaller when needed so one line of text fits the width (never below 11).</summary>
-    internal static Style Fit(Style st, string text, float width)
-    {
-        float k = Host.Gui.Matrix.M11 is > 0 and var m ? m : 1f;
-        float w = Host.Platform.MeasureText(text, st.FontSize * k, st.Bold) / k;
-        return w <= width ? st : new Style(st) { FontSize = MathF.Max(11, MathF.Floor(st.FontSize * width / w * 10) / 10) };
-    }
-
     private static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8);
 
@@ -127,7 +119,7 @@ public static class SettingsPanel
     public static float Row(Setting s, float x, float y, float pw, Style lab, Style val, Style b)
     {
         var gui = Host.Gui;
-        gui.Label(new Rect(x, y, pw - 90, 24), s.Label, Fit(new Style(lab) { Alignment = Align.MiddleLeft }, s.Label, pw - 94));
+        gui.Label(new Rect(x, y, pw - 90, 24), s.Label, TextFit.Within(new Style(lab) { Alignment = Align.MiddleLeft }, s.Label, pw - 94));
         gui.Label(new Rect(x + pw - 90, y, 90, 24), s.Text, val);
 
         float current = s.Value;

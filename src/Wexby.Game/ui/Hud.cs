@@ -79,14 +79,17 @@ public partial class Game
         float y0 = H - B - 66;
         uiRects.Add(new Rect(10, y0, W - 20, 60));
         float g = (W - 50) / 4;
+        // With large text on a narrow screen the labels shrink rather than spill out of their buttons.
+        bool BarButton(int k, string text) =>
+            gui.Button(new Rect(15 + k * (g + 10), y0, g, 56), text, TextFit.Within(bar, text, g - 8));
         Live(!busy && !won && ExtraLeft >= 1 && st.Slot.Length < 7);
-        if (gui.Button(new Rect(15, y0, g, 56), "Slot +\n" + N(ExtraLeft), bar)) ExtraSlot();
+        if (BarButton(0, "Slot +\n" + N(ExtraLeft))) ExtraSlot();
         Live(!busy && !won && CraneLeft >= 1 && st.FreeSlot() >= 0);
-        if (gui.Button(new Rect(g + 25, y0, g, 56), craneMode ? "Tap a car" : "Crane\n" + N(CraneLeft), bar)) craneMode = !craneMode;
+        if (BarButton(1, craneMode ? "Tap a car" : "Crane\n" + N(CraneLeft))) craneMode = !craneMode;
         Live(!busy && !won && ShuffleLeft > 0);
-        if (gui.Button(new Rect(2 * g + 35, y0, g, 56), "Shuffle\n" + N(ShuffleLeft), bar)) Shuffle();
+        if (BarButton(2, "Shuffle\n" + N(ShuffleLeft))) Shuffle();
         Live(!busy);
-        if (gui.Button(new Rect(3 * g + 45, y0, g, 56), "Retry", bar)) Load(level);
+        if (BarButton(3, "Retry")) Load(level);
 
         covered = false;
         Live(true);

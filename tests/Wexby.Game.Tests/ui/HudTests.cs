@@ -351,6 +351,17 @@ public class HudTests
         global::Game.BotOn = false;
     }
 
+    [Fact]
+    public void BarLabelsShrinkToStayInsideTheirButtonsWithLargeText()
+    {
+        var r = new GameRig(GameRig.Lot, setup: s => s.SetFloat("textSize", 2f));
+        float s = r.Host.Gui.Matrix.M11;
+        foreach (var label in new[] { "Crane", "Shuffle", "Retry" })
+            Assert.InRange(TextsOf(r, label).Single().PixelSize, 11 * s, 15 * s - 1);
+        // The Menu button keeps its text size: it fits.
+        Assert.Equal(15 * s, TextsOf(r, "Menu").Single().PixelSize, 3);
+    }
+
     [Theory]
     [InlineData(390, 844, 1f, 1f)]
     [InlineData(1080, 2340, 1f, 2.7692308f)]
