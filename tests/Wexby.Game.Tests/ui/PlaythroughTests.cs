@@ -5,12 +5,24 @@ namespace Wexby.Game.Tests.Ui;
 
 public class PlaythroughTests
 {
-    [Fact]
-    public void BotInSolverModePlaysLevelsOneToTwentyFromAFreshStore()
+    /// <summary>The level list the desktop game ships, found from the test's folder up to the solution.</summary>
+    private static string ShippedLevels()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Wexby.slnx")))
+                return File.ReadAllText(Path.Combine(d.FullName, "src", "Wexby.Desktop", "levels"));
+        throw new FileNotFoundException("no Wexby.slnx above the test folder");
+    }
+
+    [Theory]
+    [InlineData(true)]    // as the desktop game plays: the shipped list
+    [InlineData(false)]   // no list: every level from the generator
+    public void BotInSolverModePlaysLevelsOneToTwentyFromAFreshStore(bool shippedList)
     {
         global::Game.BotOn = false;
         KestovanAbout.Open = KestovanAbout.HowOpen = SettingsPanel.Open = false;
         var host = new HeadlessHost();
+        if (shippedList) host.Platform.AddText("levels", ShippedLevels());
         var g = new global::Game();
         host.Start(g);
         host.Frames();
