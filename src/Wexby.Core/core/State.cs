@@ -154,11 +154,7 @@ public sealed partial class State
             ev.Add(new Event(Ev.Rejected, id, 0, 0, 0, 0));
             return ev;
         }
-        Taps++;
-        Park(id, s);
-        ev.Add(new Event(Ev.Dispatched, id, s, 0, 0, 0));
-        After(ev);
-        return ev;
+        return Move(ev, Ev.Dispatched, id, s);
     }
 
     /// <summary>
@@ -171,9 +167,15 @@ public sealed partial class State
         int s = FreeSlot();
         if ((uint)id >= (uint)V.Count || !InLot[id] || s == -1)
             return ev;
+        return Move(ev, Ev.Craned, id, s);
+    }
+
+    // A successful move: the vehicle parks in slot s, then everything that follows it.
+    List<Event> Move(List<Event> ev, Ev type, int id, int s)
+    {
         Taps++;
         Park(id, s);
-        ev.Add(new Event(Ev.Craned, id, s, 0, 0, 0));
+        ev.Add(new Event(type, id, s, 0, 0, 0));
         After(ev);
         return ev;
     }
