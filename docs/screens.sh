@@ -1,19 +1,21 @@
 #!/usr/bin/env bash
 # Plays a scripted session of the real game in a 390×844 window and saves its screens into docs/.
-# Needs xdotool; without a display it starts Xvfb on :77. Uses a fresh store, so it leaves yours alone.
+# Needs xdotool; without a display it starts its own Xvfb. Uses a fresh store, so it leaves yours alone.
+# SCREENS_OUT=DIR writes the screens elsewhere (for a trial run).
 # Taps are placed for the shipped level list at this window size; level 7 is the one that gets lost.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
-out="$root/docs"
+out="${SCREENS_OUT:-$root/docs}"
+mkdir -p "$out"
 dotnet build "$root/src/Wexby.Desktop" -c Release -v q -nologo >/dev/null
 exe="$root/src/Wexby.Desktop/bin/Release/net10.0/Wexby"
 
 work=$(mktemp -d)
 xvfb=""
 if [ -z "${DISPLAY:-}" ]; then
-  Xvfb :77 -screen 0 1280x1024x24 >/dev/null 2>&1 & xvfb=$!
-  export DISPLAY=:77
-  sleep 1
+  Xvfb -displayfd 3 -screen 0 1280x1024x24 3>"$work/display" >/dev/null 2>&1 & xvfb=$!
+  for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
+  export DISPLAY=":$(cat "$work/display")"
 fi
 WEXBY_DATA_DIR="$work/data" "$exe" --size 390x844 --shots "$work/shots" --mute >"$work/log" 2>&1 & game=$!
 cleanup() { kill "$game" 2>/dev/null || true; [ -n "$xvfb" ] && kill "$xvfb" 2>/dev/null || true; rm -rf "$work"; }
@@ -34,7 +36,7 @@ shot() { # name: F12 makes the game save the frame it shows
   local before; before=$(ls "$work/shots" | wc -l)
   key F12
   for _ in $(seq 50); do [ "$(ls "$work/shots" | wc -l)" -gt "$before" ] && break; sleep 0.1; done
-  mv "$work/shots/$(ls -t "$work/shots" | head -1)" "$out/screen-$1.png"; echo "docs/screen-$1.png"; }
+  mv "$work/shots/$(ls -t "$work/shots" | head -1)" "$out/screen-$1.png"; echo "$out/screen-$1.png"; }
 
 # Level 1: three cars, twelve passengers.
 shot start
@@ -45,8 +47,8 @@ click 195 277 0.8;  shot settings
 click 241 365 0.5                       # the third color...
 for _ in 1 2 3 4 5; do click 269 681 0.25; done   # ...its hue +10, five times
 sleep 0.5;          shot colors
-wheel 195 500 15                        # down to its reset buttons
-click 100 633 0.5                       # "Reset this color"
+click 342 681 0.5                       # the hue row's Reset puts the color back
+wheel 195 500 15
 drag 40 700 -420;   shot scrolled
 key Escape                              # the page closes
 key Escape;         click 195 451 0.8   # menu, How to play
