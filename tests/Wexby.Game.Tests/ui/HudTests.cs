@@ -326,6 +326,22 @@ public class HudTests
     }
 
     [Fact]
+    public void WithLargeTextTheMenuTakesClicksOverTheBarUnderIt()
+    {
+        // Text size 2 on a phone screen: 195 × 422 GUI units, and the menu's Close reaches down over the bar.
+        var r = new GameRig(GameRig.Lot, setup: s => s.SetFloat("textSize", 2f));
+        r.G.menu = true;
+        r.Host.Frames();
+        float s = r.Host.Gui.Matrix.M11;
+        r.Host.Click(90, 370, s);   // inside Close, and inside the Crane button beneath it
+        Assert.False(r.G.menu);
+        Assert.False(r.G.craneMode);
+
+        r.Host.Click(90, 400, s);   // below the menu's frame: the Crane button itself
+        Assert.True(r.G.craneMode);
+    }
+
+    [Fact]
     public void ToastShowsAboveTheBarForItsTime()
     {
         var r = Rig();
