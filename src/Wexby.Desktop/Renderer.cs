@@ -206,7 +206,8 @@ internal sealed class Renderer : IDisposable
             if (c.Texture is { } t)
             {
                 if (t.Destroyed) continue;
-                var tex = c.Radius >= 0.5f
+                // A texture under 2 pixels across has no room for a rounded corner: draw it square.
+                var tex = c.Radius >= 0.5f && Math.Min(t.Width, t.Height) >= 2
                     ? RoundedVariant(t, c.Radius * (t.Width / r.Width + t.Height / r.Height) / 2f)
                     : Native(t);
                 if (tex is null) continue;
