@@ -5,7 +5,10 @@ namespace Wexby.Host;
 
 public static class Services
 {
+    // The one unseeded source of the game, for the bot's picks.
+#pragma warning disable RS0030
     private static readonly Random shared = new();
+#pragma warning restore RS0030
 
     /// <summary>An unseeded uniform integer in [0, n).</summary>
     public static int RandomInt(int n) => shared.Next(n);
