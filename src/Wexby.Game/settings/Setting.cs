@@ -37,7 +37,9 @@ public sealed class Setting
         {
             float v = Host.Store.GetFloat(Key, Def);
             if (!float.IsFinite(v)) v = Def;
-            return Math.Clamp(v, Min, Max);
+            v = Math.Clamp(v, Min, Max);
+            // A small negative write rounds to -0, which would show as "-0"; read it as a plain zero.
+            return v == 0 ? 0 : v;
         }
         set
         {

@@ -79,6 +79,17 @@ public class PrefsTests
     [InlineData("difficulty", "50")]
     public void TextAtTheDefault(string key, string text) => Assert.Equal(text, ByKey(key).Text);
 
+    [Theory]
+    [InlineData("extraSlots", -0.4f, "0")]     // rounds to -0, which must not show its sign
+    [InlineData("hintGlow", -0.004f, "0.00")]
+    [InlineData("extraSlots", -1f, "-1")]
+    public void TextOfAWriteNearZero(string key, float written, string text)
+    {
+        var s = ByKey(key);
+        s.Value = written;
+        Assert.Equal(text, s.Text);
+    }
+
     [Fact]
     public void TextUsesAPointWhateverTheLocale()
     {
