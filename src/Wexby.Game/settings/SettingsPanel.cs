@@ -73,6 +73,7 @@ public static class SettingsPanel
         Drag(area);
         gui.BeginGroup(area);
         // Content follows the finger, so a drag that began on a button ends on it; that is a scroll, not a click.
+        bool enabled = gui.Enabled;
         if (releaseAfterScroll) gui.Enabled = false;
 
         float pw = w - 28, y = 8 - scroll;
@@ -103,7 +104,7 @@ public static class SettingsPanel
         }
         contentH = y + 10 + 60 + scroll;
         gui.EndGroup();
-        gui.Enabled = true;
+        gui.Enabled = enabled;
 
         scroll = scroll < 0 ? 0 : MathF.Min(scroll, MathF.Max(0, contentH - vh));
     }
@@ -166,7 +167,7 @@ public static class SettingsPanel
         Preview(new Rect(x + pw / 2 - 90, y3, 180, 100));
         gui.Label(new Rect(x, y3 + 104, pw, 24),
             "Color " + (colorPick + 1).ToString(CultureInfo.InvariantCulture) + " (" + Art.Names[colorPick] + " by default)",
-            new Style(lab) { Alignment = Align.MiddleCenter });
+            new Style(lab) { Alignment = Align.MiddleLeft });
 
         float y4 = y3 + 132;
         for (int part = 0; part < 3; part++) y4 = Row(ColorPrefs.Get(colorPick, part), x, y4, pw, lab, val, b);

@@ -214,6 +214,7 @@ public class SettingsPanelTests
         Assert.Equal(2, SettingsPanel.colorPick);
         host.Frames();
         Assert.Contains("Color 3 (Green by default)", host.Gui.Texts);
+        Assert.Equal(14f, TextRect(host, "Color 3 (Green by default)").X, 2);   // the caption starts at the left edge
         var preview = host.Gui.Commands.Single(c => c.Texture is { Width: > 1 }).Texture;
         Assert.Same(Art.Car(2, Wexby.Kind.Van, false).Texture, preview);
         Assert.DoesNotContain("Color 1 (Orange by default)", host.Gui.Texts);
