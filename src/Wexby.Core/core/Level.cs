@@ -26,6 +26,12 @@ public sealed partial class Level
     public byte[]? Queue;
 
     /// <summary>
+    /// The most cells a lot may have, far beyond any lot the game draws: a play state keeps its grid and the solver
+    /// one grid per search depth, so a larger lot would run out of memory instead of being turned down.
+    /// </summary>
+    public const int MaxCells = 1 << 20;
+
+    /// <summary>
     /// Checks what play relies on: sizes that make a lot, every <see cref="Vehicle.Id"/> equal to its index,
     /// every kind one of the three and every heading 0 to 3, every cell inside the lot, no vehicle overlapping
     /// another or an obstacle, and a passenger line that is set.
@@ -35,7 +41,7 @@ public sealed partial class Level
     {
         if (W < 0 || H < 0)
             return $"the lot size {W} × {H} is negative";
-        if ((long)W * H > Array.MaxLength)
+        if ((long)W * H > MaxCells)
             return $"the lot of {W} × {H} cells is too large";
         if (Slots < 0)
             return $"the slot count {Slots} is negative";

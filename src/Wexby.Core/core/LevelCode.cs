@@ -105,16 +105,17 @@ public sealed partial class Level
 
     static StringBuilder Num(StringBuilder sb, int n) => sb.Append(n.ToString(CultureInfo.InvariantCulture));
 
+    // The number parser lets trailing NUL characters through; they are no part of a number here.
     static int Int(string item, string where, string field)
     {
-        if (int.TryParse(item, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
+        if (!item.Contains('\0') && int.TryParse(item, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
             return n;
         throw Bad($"{where}: {field} {Why(item, "a 32-bit whole number")}");
     }
 
     static byte Byte(string item, string where, string field)
     {
-        if (byte.TryParse(item, NumberStyles.Integer, CultureInfo.InvariantCulture, out byte n))
+        if (!item.Contains('\0') && byte.TryParse(item, NumberStyles.Integer, CultureInfo.InvariantCulture, out byte n))
             return n;
         throw Bad($"{where}: {field} {Why(item, "the range 0 to 255")}");
     }

@@ -140,10 +140,12 @@ public static partial class Levels
     }
 
     /// <summary>
-    /// Whether the draws of band b are defined: a lot at least one cell each way (and at most about a million),
-    /// a vehicle range that isn't upside down and at least one color. Any other band would ask the random source
-    /// for a number below 1.
+    /// Whether band b makes levels that can be drawn and played: a lot at least one cell each way (and at most
+    /// <see cref="Level.MaxCells"/>), a vehicle range that isn't upside down, at least one color and no negative
+    /// slot count. Any other band would ask the random source for a number below 1, or make a level that no play
+    /// state accepts.
     /// </summary>
     public static bool Drawable(Band b) =>
-        b.W >= 1 && b.H >= 1 && (long)b.W * b.H <= 1 << 20 && b.VMin >= 0 && b.VMax >= b.VMin && b.CMin >= 1 && b.CMax >= b.CMin;
+        b.W >= 1 && b.H >= 1 && (long)b.W * b.H <= Level.MaxCells && b.VMin >= 0 && b.VMax >= b.VMin
+        && b.CMin >= 1 && b.CMax >= b.CMin && b.Slots >= 0;
 }

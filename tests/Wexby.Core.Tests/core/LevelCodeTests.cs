@@ -107,6 +107,8 @@ public class LevelCodeTests
     [InlineData("4,5,3;;2.1.1.2.up.0;", "vehicle 0", "dir \"up\" is not a whole number")]
     [InlineData("4,5,3;;2.1.1.2.0x10.0;", "vehicle 0", "dir \"0x10\" is not a whole number")]
     [InlineData("4,5,3;;2.1.1.2.--1.0;", "vehicle 0", "dir \"--1\" is not a whole number")]
+    [InlineData("4,5,3\0;;;", "header", "Slots \"3\0\" is not a whole number")]
+    [InlineData("4,5,3;;2.1\0.1.2.0.0;", "vehicle 0", "color \"1\0\" is not a whole number")]
     public void MalformedCodesSayWhatIsWrong(string code, string piece, string problem)
     {
         var e = Assert.Throws<FormatException>(() => Level.Decode(code));

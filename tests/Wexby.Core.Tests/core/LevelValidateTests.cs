@@ -14,6 +14,7 @@ public class LevelValidateTests
     [Theory]
     [InlineData("4,-1,3;;;", "lot size 4 × -1 is negative")]
     [InlineData("100000,100000,3;;;", "too large")]
+    [InlineData("2048,1024,3;;;", "too large")]
     [InlineData("4,4,-2;;;", "slot count -2 is negative")]
     [InlineData("4,4,1;1.1 4.0;;", "obstacle 1 at (4, 0) lies outside")]
     [InlineData("4,4,1;;2.0.0.1.0.0 5.0.2.2.0.0;", "vehicle 1 has kind 5")]

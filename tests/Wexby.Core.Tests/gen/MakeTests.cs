@@ -90,6 +90,9 @@ public class MakeTests
         var noColor = Levels.For(1);
         noColor.CMin = noColor.CMax = 0;
         Assert.Null(Levels.Make(noColor, "x", 0, Budget, Ms, 0));
+        var noSlots = Levels.For(1);
+        noSlots.Slots = -1;
+        Assert.Null(Levels.Make(noSlots, "x", 0, Budget, Ms, 0));
     }
 
     [Fact]
