@@ -195,18 +195,36 @@ public partial class Game
         if (Node.Alive(t)) t.Position = p;
     }
 
+    /// <summary>A flash in progress and the tint its node had before any flash began.</summary>
+    sealed class FlashRun(Rgba from)
+    {
+        public readonly Rgba From = from;
+    }
+
+    // The flash that currently owns each node's tint. A second flash on a node that is still flashing (two quick
+    // bumps into the same vehicle) takes over and fades back to the tint the first one found, not to the reddish
+    // tint of the moment, which would otherwise stay on the vehicle until the next rebuild.
+    readonly Dictionary<Node, FlashRun> flashes = [];
+
     /// <summary>Tints a node warm red and fades back to the tint it had, over 0.4 s.</summary>
     public IEnumerator Flash(Node s)
     {
         if (!Node.Alive(s)) yield break;
-        var c0 = s.Tint;
+        var run = new FlashRun(flashes.TryGetValue(s, out var earlier) ? earlier.From : s.Tint);
+        flashes[s] = run;
         for (float a = 0; a < 1; a += Host.Time.Delta / 0.4f)
         {
-            if (!Node.Alive(s)) yield break;
-            s.Tint = FlashTint + (c0 - FlashTint) * a;
+            if (!flashes.TryGetValue(s, out var owner) || owner != run) yield break;
+            if (!Node.Alive(s))
+            {
+                flashes.Remove(s);
+                yield break;
+            }
+            s.Tint = FlashTint + (run.From - FlashTint) * a;
             yield return null;
         }
-        if (Node.Alive(s)) s.Tint = c0;
+        flashes.Remove(s);
+        if (Node.Alive(s)) s.Tint = run.From;
     }
 
     /// <summary>

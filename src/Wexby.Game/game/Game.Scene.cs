@@ -19,6 +19,7 @@ public partial class Game
         glows.Clear();
         slotViews.Clear();
         people.Clear();
+        flashes.Clear();
         resizePending = false;
 
         Look();

@@ -138,6 +138,22 @@ public class PlaybackTests
     }
 
     [Fact]
+    public void TwoQuickBumpsIntoTheSameVehicleLeaveItUntinted()
+    {
+        // At the top driving speed a bump is over in a few frames, so the second flash starts while the first fades.
+        var r = new GameRig(setup: s => s.SetFloat("driveSpeed", 6));
+        var blocker = r.G.cars[3];
+        r.PressCar(1);
+        r.Settle();
+        r.Host.Frames(3);
+        Assert.NotEqual(Rgba.White, blocker.Tint);
+        r.PressCar(1);
+        r.Settle();
+        Assert.True(r.Host.FramesUntil(() => r.Host.Context.Sequences.Count == 0, 120));
+        Assert.Equal(Rgba.White, blocker.Tint);
+    }
+
+    [Fact]
     public void ACraneLiftRisesTowardTheViewerThenGlidesIntoTheSlot()
     {
         var r = new GameRig();
