@@ -1,3 +1,5 @@
+using Wexby.Host;
+
 namespace Wexby.Game.Tests.Art_;
 
 public class ToneTests
@@ -25,6 +27,19 @@ public class ToneTests
         Assert.Equal(0f, clip.Samples[0]);
         Assert.All(clip.Samples, s => Assert.InRange(s, -0.6f, 0.6f));
         Assert.True(clip.Samples.Max(MathF.Abs) > 0.1f);
+    }
+
+    [Fact]
+    public void TheGameMakesItsSixClipsFromTheTable()
+    {
+        var g = new Wexby.Game.Tests.GameTests.GameRig().G;
+        AudioClip?[] made = [g.vroom, g.bump, g.ding, g.leave, g.fanfare, g.nope];
+        for (int i = 0; i < Clips.Length; i++)
+        {
+            var c = Clips[i];
+            Assert.Equal(c.Name, made[i]!.Name);
+            Assert.Equal(Art.Samples(c.Freqs, c.Len, c.Decay, c.Sweep), made[i]!.Samples);
+        }
     }
 
     private static float Partial(float f, float t, float start, float decay)
