@@ -1,4 +1,4 @@
-// The level code: the one-line text form of a level, as stored in the level list and pasted by players.
+// The level code: the one-line text form of a level, as in the shipped level list; copying a level goes through it too.
 using System.Globalization;
 using System.Text;
 
