@@ -17,6 +17,25 @@ public partial class Game
     /// </summary>
     private bool covered;
 
+    /// <summary>
+    /// Widest the booster bar, the menu and the panels spread, in GUI units. A phone is well inside it; a wide
+    /// window centers them in a column this wide instead of stretching their buttons from edge to edge.
+    /// </summary>
+    private const float Column = 480;
+
+    /// <summary>Left edge and width of the centered column on a screen w GUI units wide.</summary>
+    private static (float X, float W) ColumnOf(float w)
+    {
+        float cw = MathF.Min(w, Column);
+        return ((w - cw) / 2, cw);
+    }
+
+    /// <summary>
+    /// Side margin of the menu and panel frames: 30 units, less when the column is under 390 units (large text
+    /// on a phone) so that their buttons keep room for their labels.
+    /// </summary>
+    private static float Margin(float cw) => MathF.Min(30, cw / 13);
+
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Enables the next controls when their condition holds and nothing later covers the pointer.</summary>
@@ -57,8 +76,18 @@ public partial class Game
 
         // Top bar.
         KestovanAbout.DrawWordmark(new Rect(12, T + 10, 152, 22));
-        gui.Label(new Rect(0, T + 26, W, 32), "Level " + N(level), title);
         var menuButton = new Rect(W - 86, T + 8, 76, 36);
+        string levelText = "Level " + N(level);
+        if ((W + TextFit.Width(title, levelText)) / 2 <= menuButton.X - 4)
+            gui.Label(new Rect(0, T + 26, W, 32), levelText, title);
+        else
+        {
+            // Large text on a narrow screen: centered, the label would run under the Menu button, so it moves
+            // to the left of it, under the wordmark, and shrinks if it must.
+            float room = menuButton.X - 16;
+            gui.Label(new Rect(12, T + 26, room, 32), levelText,
+                TextFit.Within(new Style(title) { Alignment = Align.TopLeft }, levelText, room));
+        }
         uiRects.Add(menuButton);
         if (gui.Button(menuButton, "Menu", bar)) menu = !menu;
         if (BotOn) gui.Label(new Rect(W - 196, T + 12, 100, 30), "Bot playing", small);
@@ -72,16 +101,18 @@ public partial class Game
             gui.Label(new Rect(p.X / s - 40, (screen.Height - p.Y) / s + slotW * 0.28f / s, 80, 18),
                 N(st.Seated[v]) + "/" + N(st.V[v].Capacity), seat);
         }
-        gui.Label(new Rect(0, (screen.Height - queueY) / s - 0.75f * c / s - 14, W, 18),
+        // Kept below the level label, which large text can stretch down to the line.
+        gui.Label(new Rect(0, MathF.Max(T + 58, (screen.Height - queueY) / s - 0.75f * c / s - 14), W, 18),
             N(st.Queue.Length - st.Q) + " passengers waiting", small);
 
         // Booster bar.
         float y0 = H - B - 66;
         uiRects.Add(new Rect(10, y0, W - 20, 60));
-        float g = (W - 50) / 4;
+        var (cx, cw) = ColumnOf(W);
+        float g = (cw - 50) / 4;
         // With large text on a narrow screen the labels shrink rather than spill out of their buttons.
         bool BarButton(int k, string text) =>
-            gui.Button(new Rect(15 + k * (g + 10), y0, g, 56), text, TextFit.Within(bar, text, g - 8));
+            gui.Button(new Rect(cx + 15 + k * (g + 10), y0, g, 56), text, TextFit.Within(bar, text, g - 8));
         Live(!busy && !won && ExtraLeft >= 1 && st.Slot.Length < 7);
         if (BarButton(0, "Slot +\n" + N(ExtraLeft))) ExtraSlot();
         Live(!busy && !won && CraneLeft >= 1 && st.FreeSlot() >= 0);
@@ -167,8 +198,16 @@ public partial class Game
         Rebuild();
     }
 
-    private static Rect PanelRect(float w, float h) => new(30, h / 2 - 110, w - 60, 220);
-    private static Rect MenuRect(float w, float h) => new(30, h / 2 - 193, w - 60, 386);
+    private static Rect PanelRect(float w, float h) => Frame(w, h / 2 - 110, 220);
+    private static Rect MenuRect(float w, float h) => Frame(w, h / 2 - 193, 386);
+
+    /// <summary>The frame of the menu or a panel at y, across the column less its margins.</summary>
+    private static Rect Frame(float w, float y, float height)
+    {
+        var (cx, cw) = ColumnOf(w);
+        float a = Margin(cw);
+        return new Rect(cx + a, y, cw - 2 * a, height);
+    }
 
     /// <summary>A centered end-of-level panel with a heading, a line under it and one or two buttons.</summary>
     public void Panel(float w, float h, string head, string sub, string a, Action onA, string? b, Action? onB)
@@ -178,19 +217,20 @@ public partial class Game
         var subStyle = new Style(headStyle) { FontSize = 16, Bold = false };
         var button = new Style(gui.ButtonStyle) { FontSize = 17, WordWrap = true };
 
+        // On a phone at text size 1 the frame is (30, y, w − 60, 220); see Frame for wide and narrow screens.
         var r = PanelRect(w, h);
-        float y = r.Y;
+        float x = r.X, fw = r.Width, y = r.Y;
         uiRects.Add(r);
         KestovanAbout.Solid(r);
-        gui.Label(new Rect(40, y + 16, w - 80, 40), head, headStyle);
-        gui.Label(new Rect(40, y + 58, w - 80, 50), sub, subStyle);
+        gui.Label(new Rect(x + 10, y + 16, fw - 20, 40), head, TextFit.Within(headStyle, head, fw - 20));
+        gui.Label(new Rect(x + 10, y + 58, fw - 20, 50), sub, subStyle);
         if (b is not null && onB is not null)
         {
-            float bw = (w - 60) / 2 - 24;
-            if (gui.Button(new Rect(46, y + 130, bw, 54), a, button)) onA();
-            if (gui.Button(new Rect((w - 60) / 2 + 38, y + 130, bw, 54), b, button)) onB();
+            float bw = fw / 2 - 24;
+            if (gui.Button(new Rect(x + 16, y + 130, bw, 54), a, TextFit.Within(button, a, bw - 8, words: true))) onA();
+            if (gui.Button(new Rect(x + fw / 2 + 8, y + 130, bw, 54), b, TextFit.Within(button, b, bw - 8, words: true))) onB();
         }
-        else if (gui.Button(new Rect(70, y + 130, w - 140, 54), a, button)) onA();
+        else if (gui.Button(new Rect(x + 40, y + 130, fw - 80, 54), a, TextFit.Within(button, a, fw - 88, words: true))) onA();
     }
 
     /// <summary>The menu: settings, skipping ahead, the bot switch, the two pages and Close.</summary>
@@ -198,40 +238,43 @@ public partial class Game
     {
         var gui = Host.Gui;
         var button = new Style(gui.ButtonStyle) { FontSize = 18 };
+        // On a phone at text size 1 the frame is (30, y, w − 60, 386) and the buttons (60, …, w − 120, 48).
         var r = MenuRect(w, h);
-        float y = r.Y;
+        float y = r.Y, a = Margin(ColumnOf(w).W);
         uiRects.Add(r);
         KestovanAbout.Solid(r);
-        Rect At(int k) => new(60, y + 24 + 58 * k, w - 120, 48);
+        float bx = r.X + a, bw = r.Width - 2 * a;
+        bool Entry(int k, string text) =>
+            gui.Button(new Rect(bx, y + 24 + 58 * k, bw, 48), text, TextFit.Within(button, text, bw - 8));
 
-        if (gui.Button(At(0), "Settings", button))
+        if (Entry(0, "Settings"))
         {
             menu = false;
             SettingsPanel.Open = true;
             sig = Sig();
         }
-        if (gui.Button(At(1), "Next level", button))
+        if (Entry(1, "Next level"))
         {
             menu = false;
             Load(level + 1);
         }
-        if (gui.Button(At(2), "Bot plays: " + (BotOn ? "on" : "off"), button))
+        if (Entry(2, "Bot plays: " + (BotOn ? "on" : "off")))
         {
             botPath = null;
             BotOn = !BotOn;
             menu = false;
         }
-        if (gui.Button(At(3), "How to play", button))
+        if (Entry(3, "How to play"))
         {
             menu = false;
             KestovanAbout.HowOpen = true;
         }
-        if (gui.Button(At(4), "About", button))
+        if (Entry(4, "About"))
         {
             menu = false;
             KestovanAbout.Open = true;
         }
-        if (gui.Button(At(5), "Close", button)) menu = false;
+        if (Entry(5, "Close")) menu = false;
     }
 
     /// <summary>The values of the settings that shape levels; a different signature means the level must be made again.</summary>

@@ -79,6 +79,13 @@ public static class KestovanAbout
 
     private static Style PageButton(Gui gui) => new(gui.ButtonStyle) { FontSize = 17 };
 
+    /// <summary>A page button centered across r: 240 units wide, narrower when large text leaves the page less.</summary>
+    private static Rect PageButtonAt(Rect r, float y, float height)
+    {
+        float bw = MathF.Min(240, r.Width - 48);
+        return new Rect(r.X + (r.Width - bw) / 2, y, bw, height);
+    }
+
     /// <summary>The About page over r; true in the pass in which Close was clicked.</summary>
     public static bool Draw(Rect r, float top, float bottom)
     {
@@ -98,9 +105,11 @@ public static class KestovanAbout
         y = Line(Line2, body, x, y + 12, w);
         y = Line(Notice, body, x, y + 30, w);
 
-        float bx = r.X + r.Width / 2 - 120;
-        if (gui.Button(new Rect(bx, y + 24, 240, 46), Site, button)) Host.Platform.OpenUrl(SiteUrl);
-        bool closed = gui.Button(new Rect(bx, MathF.Max(y + 88, r.Y + r.Height - bottom - 80), 240, 52), "Close", button);
+        if (gui.Button(PageButtonAt(r, y + 24, 46), Site, button)) Host.Platform.OpenUrl(SiteUrl);
+        // The page does not scroll: when large text pushes the notice down that far, Close stays on the screen,
+        // over the text, rather than out of reach below it.
+        float yClose = MathF.Min(MathF.Max(y + 88, r.Y + r.Height - bottom - 80), r.Y + r.Height - bottom - 60);
+        bool closed = gui.Button(PageButtonAt(r, yClose, 52), "Close", button);
         if (closed) Open = false;
         return closed;
     }
@@ -143,7 +152,7 @@ public static class KestovanAbout
         }
         gui.EndScrollView();
 
-        bool closed = gui.Button(new Rect(r.X + r.Width / 2 - 120, yc, 240, 52), "Close", PageButton(gui));
+        bool closed = gui.Button(PageButtonAt(r, yc, 52), "Close", PageButton(gui));
         if (closed) HowOpen = false;
         return closed;
     }

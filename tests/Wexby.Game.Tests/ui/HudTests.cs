@@ -391,4 +391,44 @@ public class HudTests
         var retry = TextRect(r, "Retry");
         Assert.Equal(h / scale - 66 + 28, (retry.Y + retry.Height / 2) / scale, 1);
     }
+    private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    [Theory]
+    [InlineData(390, 844, 1f)]
+    [InlineData(390, 844, 2f)]
+    [InlineData(320, 600, 2f)]
+    [InlineData(1000, 600, 1f)]
+    [InlineData(1000, 600, 2f)]
+    public void TopBarBoosterBarAndMenuKeepApartAndInsideTheScreenAtAnyTextSizeAndShape(int w, int h, float textSize)
+    {
+        var r = new GameRig(GameRig.Lot, w, h, setup: st => st.SetFloat("textSize", textSize));
+        float s = r.Host.Gui.Matrix.M11, W = w / s;
+
+        // The level label neither runs under the Menu button nor into the count of waiting passengers.
+        var level = TextRect(r, "Level 1");
+        var menuButton = new Rect((W - 86) * s, 8 * s, 76 * s, 36 * s);
+        Assert.False(Overlap(level, menuButton), "Level 1 is under the Menu button");
+        Assert.False(Overlap(level, TextRect(r, "18 passengers waiting")), "Level 1 runs into the count");
+        Assert.InRange(level.X, 0, w);
+
+        // The booster bar spreads across a phone and stays a centered column of at most 480 units on a wide window.
+        float cw = MathF.Min(W, 480), g = (cw - 50) / 4;
+        float Center(string label) { var t = TextRect(r, label); return (t.X + t.Width / 2) / s; }
+        Assert.Equal((W - cw) / 2 + 15 + (g + 10) + g / 2, Center("Crane"), 0.05f);
+        Assert.Equal((W - cw) / 2 + 15 + 3 * (g + 10) + g / 2, Center("Retry"), 0.05f);
+
+        // Every menu entry's label fits inside the menu's frame, which fits the screen.
+        r.G.menu = true;
+        r.Host.Frames();
+        var frame = r.G.uiRects[^1];
+        Assert.InRange(frame.X, 0, W);
+        Assert.InRange(frame.XMax, frame.X, W);
+        foreach (var entry in new[] { "Settings", "Next level", "Bot plays: off", "How to play", "About", "Close" })
+        {
+            var t = TextRect(r, entry);
+            Assert.InRange(t.X / s, frame.X, frame.XMax);
+            Assert.InRange(t.XMax / s, frame.X, frame.XMax);
+        }
+        if (w == 390 && textSize == 1f) Assert.Equal(new Rect(30, 844 / 2f - 193, 330, 386), frame);
+    }
 }

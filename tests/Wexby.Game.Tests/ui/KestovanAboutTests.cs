@@ -64,13 +64,16 @@ public class KestovanAboutTests
         var tall = GuiProbe.Run(() => KestovanAbout.Draw(r, 0, 20));
         Assert.Equal(844 - 20 - 80 + 26, CloseCenterY(tall), 2);
 
-        float noticeEnd = 0;
-        var shortR = new Rect(0, 0, 390, 300);
-        var low = GuiProbe.Run(() => KestovanAbout.Draw(shortR, 0, 0), 390, 300);
-        // The Site button sits 24 below the notice line; Close 88 below it.
-        var site = GuiProbe.TextCommand(low, KestovanAbout.Site).Rect;
-        noticeEnd = site.Y + site.Height / 2 - 23 - 24;
+        // The Site button sits 24 below the notice line; Close 88 below it when the bottom row is higher.
+        var site = GuiProbe.TextCommand(tall, KestovanAbout.Site).Rect;
+        float noticeEnd = site.Y + site.Height / 2 - 23 - 24;
+        int h = (int)(noticeEnd + 158);
+        var low = GuiProbe.Run(() => KestovanAbout.Draw(new Rect(0, 0, 390, h), 0, 0), 390, h);
         Assert.Equal(noticeEnd + 88 + 26, CloseCenterY(low), 2);
+
+        // Where that would put Close off the page (large text on a short screen) it stays on it, 8 above the inset.
+        var cut = GuiProbe.Run(() => KestovanAbout.Draw(new Rect(0, 0, 390, 300), 0, 10), 390, 300);
+        Assert.Equal(300 - 10 - 60 + 26, CloseCenterY(cut), 2);
     }
 
     [Fact]
