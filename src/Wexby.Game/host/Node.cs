@@ -17,24 +17,37 @@ public sealed class Node
     public Rgba Tint { get; set; } = Rgba.White;
     public bool Enabled { get; set; } = true;
     public int Order { get; set; }
-    public Vector3 Position { get; set; }
+    /// <summary>Local position. A change also puts the node above the nodes of equal order and depth, so a
+    /// vehicle driving across the board passes over the ones standing still rather than under some of them.</summary>
+    public Vector3 Position
+    {
+        get => position;
+        set
+        {
+            if (value == position) return;
+            position = value;
+            Serial = scene.NextSerial();
+        }
+    }
     public float Rotation { get; set; }
     public Vector3 Scale { get; set; } = Vector3.One;
     public bool Exists { get; private set; } = true;
     public IReadOnlyList<Node> Children => children;
-    /// <summary>Creation number, so equal draw keys keep a stable order.</summary>
-    internal long Serial { get; }
+    /// <summary>Number of the node's creation or last move, so equal draw keys keep a stable order.</summary>
+    internal long Serial { get; private set; }
+    private readonly Scene scene;
+    private Vector3 position;
 
-    private Node(string name, long serial)
+    private Node(string name, Scene scene)
     {
-        Name = name; Serial = serial;
+        Name = name; this.scene = scene; Serial = scene.NextSerial();
     }
 
     /// <summary>Creates a node in the current host's scene, under <paramref name="parent"/> or at the top.</summary>
     public static Node Create(string name, Node? parent = null)
     {
         var scene = Host.Scene;
-        var n = new Node(name, scene.NextSerial());
+        var n = new Node(name, scene);
         scene.Add(n);
         if (parent is not null) n.Parent = parent;
         return n;
@@ -128,7 +141,7 @@ public sealed class Scene
     public IEnumerable<Node> All => nodes;
 
     /// <summary>Nodes with an image, in draw order: sorting order ascending; within one order the farther
-    /// node (larger world z) first, so the nearer one lands on top; then creation order.</summary>
+    /// node (larger world z) first, so the nearer one lands on top; then the one created or moved last on top.</summary>
     public List<(Node Node, WorldPose Pose)> DrawList()
     {
         var list = new List<(Node, WorldPose)>(nodes.Count);

@@ -138,6 +138,21 @@ public class PlaybackTests
     }
 
     [Fact]
+    public void AVehicleOnItsWayToASlotDrawsOverTheVehiclesStandingStill()
+    {
+        // Van 2 drives down out of the lot and glides up across car 3, which was made after it.
+        var r = new GameRig();
+        var van = r.G.cars[2];
+        r.PressCar(2);
+        while (r.G.busy)
+        {
+            r.Host.Frames(1);
+            var cars = r.Host.Context.Scene.DrawList().Select(d => d.Node).Where(n => n.Name.StartsWith("Car", StringComparison.Ordinal));
+            Assert.Same(van, cars.Last());
+        }
+    }
+
+    [Fact]
     public void TwoQuickBumpsIntoTheSameVehicleLeaveItUntinted()
     {
         // At the top driving speed a bump is over in a few frames, so the second flash starts while the first fades.

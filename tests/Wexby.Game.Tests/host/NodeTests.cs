@@ -60,6 +60,22 @@ public class NodeTests
     }
 
     [Fact]
+    public void AMovedNodeDrawsAboveItsEqualsUntilAnotherMoves()
+    {
+        _ = new HeadlessHost();
+        var img = Pixel();
+        var a = Node.Create("a");
+        var b = Node.Create("b");
+        a.Sprite = b.Sprite = img;
+        string[] Names() => [.. Wexby.Host.Host.Scene.DrawList().Select(d => d.Node.Name)];
+        a.Position = new Vector3(1, 0, 0);
+        Assert.Equal(["b", "a"], Names());
+        a.Position = new Vector3(1, 0, 0);   // set where it stands: no move
+        b.Position = new Vector3(2, 0, 0);
+        Assert.Equal(["a", "b"], Names());
+    }
+
+    [Fact]
     public void ChildZCountsThroughTheParentWhenSorting()
     {
         _ = new HeadlessHost();
