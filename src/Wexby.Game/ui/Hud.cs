@@ -90,7 +90,13 @@ public partial class Game
         }
         uiRects.Add(menuButton);
         if (gui.Button(menuButton, "Menu", bar)) menu = !menu;
-        if (BotOn) gui.Label(new Rect(W - 196, T + 12, 100, 30), "Bot playing", small);
+        if (BotOn)
+        {
+            // Beside the Menu button unless that would cover the wordmark (large text on a narrow screen);
+            // then just under the button.
+            var where = W - 196 >= 12 + 152 + 4 ? new Rect(W - 196, T + 12, 100, 30) : new Rect(W - 98, T + 44, 100, 16);
+            gui.Label(where, "Bot playing", small);
+        }
 
         // Seat counts over the parked vehicles, and the number still waiting over the line.
         for (int i = 0; i < st.Slot.Length; i++)

@@ -411,6 +411,17 @@ public class HudTests
         Assert.False(Overlap(level, TextRect(r, "18 passengers waiting")), "Level 1 runs into the count");
         Assert.InRange(level.X, 0, w);
 
+        // Nor does the bot's label cover the wordmark or the Menu button.
+        global::Game.BotOn = true;
+        r.G.busy = true;   // keeps the bot from taking a turn
+        r.Host.Frames();
+        var bot = TextRect(r, "Bot playing");
+        Assert.False(Overlap(bot, TextRect(r, "KESTOVAN")), "the bot's label covers the wordmark");
+        Assert.False(Overlap(bot, menuButton), "the bot's label is under the Menu button");
+        global::Game.BotOn = false;
+        r.G.busy = false;
+        r.Host.Frames();
+
         // The booster bar spreads across a phone and stays a centered column of at most 480 units on a wide window.
         float cw = MathF.Min(W, 480), g = (cw - 50) / 4;
         float Center(string label) { var t = TextRect(r, label); return (t.X + t.Width / 2) / s; }
