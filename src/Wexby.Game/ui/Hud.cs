@@ -133,10 +133,19 @@ public partial class Game
 
         if (Host.Time.Now < toastUntil && toast.Length > 0)
         {
-            // A dark pill keeps the message readable over any board color.
-            float tw = MathF.Min(W - 20, Host.Platform.MeasureText(toast, toastStyle.FontSize * s, true) / s + 28);
-            gui.Fill(new Rect((W - tw) / 2, y0 - 34, tw, 28), ToastBack, 14);
-            gui.Label(new Rect(0, y0 - 34, W, 28), toast, new Style(toastStyle) { Alignment = Align.MiddleCenter });
+            // A dark pill keeps the message readable over any board color. A message too long for one line
+            // on a narrow screen shrinks, and below the smallest size wraps and grows the pill upward.
+            var ts = new Style(TextFit.Within(toastStyle, toast, W - 48)) { Alignment = Align.MiddleCenter };
+            var line = new Rect(0, y0 - 34, W, 28);
+            if (TextFit.Width(ts, toast) > W - 48)
+            {
+                ts = new Style(ts) { WordWrap = true };
+                float th = gui.CalcHeight(ts, toast, W - 48) + 10;
+                line = new Rect(24, y0 - 6 - th, W - 48, th);
+            }
+            float tw = MathF.Min(W - 20, TextFit.Width(ts, toast) + 28);
+            gui.Fill(new Rect((W - tw) / 2, line.Y, tw, line.Height), ToastBack, 14);
+            gui.Label(line, toast, ts);
         }
 
         if (won)

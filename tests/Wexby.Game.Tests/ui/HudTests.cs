@@ -442,4 +442,31 @@ public class HudTests
         }
         if (w == 390 && textSize == 1f) Assert.Equal(new Rect(30, 844 / 2f - 193, 330, 386), frame);
     }
+
+    [Theory]
+    [InlineData(390, 844, "Shuffled")]
+    [InlineData(390, 844, "Those sizes made no solvable level; playing the standard one")]
+    [InlineData(320, 600, "Fewer slots made this level unsolvable; using the normal number")]
+    public void AToastStaysOnTheScreenAndAboveTheBar(int w, int h, string message)
+    {
+        var r = new GameRig(GameRig.Lot, w, h);
+        r.G.Toast(message);
+        r.Host.Frames();
+        // A wrapped message is drawn line by line; the bar's own labels lie below it.
+        var bar = TextRect(r, "Retry");
+        var lines = r.Host.Gui.Commands
+            .Where(c => c.Kind == DrawKind.Text && c.Text is { Length: > 0 } x && message.Contains(x) && c.Rect.Y < bar.Y - 20)
+            .ToList();
+        Assert.Equal(message, string.Join(" ", lines.Select(c => c.Text!.Trim())));
+        foreach (var t in lines)
+        {
+            Assert.InRange(t.Rect.X, 0, w);
+            Assert.InRange(t.Rect.XMax, 0, w);
+            float width = r.Host.Platform.MeasureText(t.Text!, t.PixelSize, t.Bold);
+            Assert.True(width <= w - 20, $"{width} px of text on a {w} px screen");
+            Assert.True(t.Rect.YMax <= bar.Y, "the toast runs into the bottom bar");
+        }
+        var first = lines[0];
+        if (message == "Shuffled") Assert.Equal(17, first.PixelSize);
+    }
 }
