@@ -134,12 +134,12 @@ public partial class Game
         if (Host.Time.Now < toastUntil && toast.Length > 0)
         {
             // A dark pill keeps the message readable over any board color. A message too long for one line
-            // on a narrow screen shrinks, and below the smallest size wraps and grows the pill upward.
+            // shrinks a little; one that would have to shrink below 14 wraps instead and grows the pill upward.
             var ts = new Style(TextFit.Within(toastStyle, toast, W - 48)) { Alignment = Align.MiddleCenter };
             var line = new Rect(0, y0 - 34, W, 28);
-            if (TextFit.Width(ts, toast) > W - 48)
+            if (ts.FontSize < 14)
             {
-                ts = new Style(ts) { WordWrap = true };
+                ts = new Style(ts) { FontSize = 14, WordWrap = true };
                 float th = gui.CalcHeight(ts, toast, W - 48) + 10;
                 line = new Rect(24, y0 - 6 - th, W - 48, th);
             }
