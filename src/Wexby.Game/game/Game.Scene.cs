@@ -7,8 +7,14 @@ using Wexby.Host;
 public partial class Game
 {
     /// <summary>GUI units to pixels: the screen measured against a 390 × 844 phone, times the text size.</summary>
-    public float Scale =>
-        MathF.Max(0.5f, MathF.Min(Host.Screen.Width / 390f, Host.Screen.Height / 844f)) * Prefs.TextSize.Value;
+    public float Scale => ScreenScale * Prefs.TextSize.Value;
+
+    /// <summary>The GUI scale at text size 1: the screen measured against a 390 × 844 phone, never under a half.</summary>
+    private static float ScreenScale =>
+        MathF.Max(0.5f, MathF.Min(Host.Screen.Width / 390f, Host.Screen.Height / 844f));
+
+    /// <summary>Room kept, in GUI units, between the top of the booster bar and the road below the lot.</summary>
+    private const float BarGap = 8;
 
     /// <summary>Throws the whole scene away and builds it again from the play state and the settings.</summary>
     public void Rebuild()
@@ -30,7 +36,11 @@ public partial class Game
         cam.Position = new Vector3(wpx / 2f, hpx / 2f, -10f);
 
         int w = st.W, h = st.H;
-        float bottom = 0.12f * hpx + safe.Y;
+        // 12% of the screen stays free below the board for the booster bar. Larger text makes the bar taller;
+        // the board then rises by as much as the bar and a small gap outgrow the room they have at text size 1,
+        // so the lot stays clear of the bar and the layout at text size 1 is untouched.
+        float band = 0.12f * hpx, reach = (BarTop + BarGap) * ScreenScale;
+        float bottom = band + MathF.Max(0, reach * Prefs.TextSize.Value - MathF.Max(band, reach)) + safe.Y;
         float top = safe.Y + safe.Height - 0.11f * hpx;
         float availW = 0.96f * safe.Width;
         c = MathF.Min(availW / (w + 2), (top - bottom) / (h + 2 + 3.2f));

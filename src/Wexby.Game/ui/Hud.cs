@@ -36,6 +36,9 @@ public partial class Game
     /// </summary>
     private static float Margin(float cw) => MathF.Min(30, cw / 13);
 
+    /// <summary>How far the booster bar reaches above the bottom inset, in GUI units; the board stays above it.</summary>
+    private const float BarTop = 66;
+
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Enables the next controls when their condition holds and nothing later covers the pointer.</summary>
@@ -112,7 +115,7 @@ public partial class Game
             N(st.Queue.Length - st.Q) + " passengers waiting", small);
 
         // Booster bar.
-        float y0 = H - B - 66;
+        float y0 = H - B - BarTop;
         uiRects.Add(new Rect(10, y0, W - 20, 60));
         var (cx, cw) = ColumnOf(W);
         float g = (cw - 50) / 4;

@@ -44,9 +44,11 @@ public class FrameTests
     [Fact]
     public void APressOnAHudButtonOverAVehicleGoesToTheButtonOnly()
     {
-        // Large text and a wide tap area bring the bottom bar over the tap square of car 1 in the lowest row.
-        var r = new GameRig(setup: s => { s.SetFloat("textSize", 2); s.SetFloat("tapPad", 0.6f); });
-        var at = new Vector2(r.G.Cell(1, 0).X, 128);
+        // The board keeps clear of the bottom bar, so it is lowered by hand to bring the lowest cell of car 1
+        // under the Crane button.
+        var r = new GameRig(setup: s => s.SetFloat("textSize", 2));
+        r.G.lotOrigin.Y = 60;
+        var at = r.G.Cell(1, 0);
         Assert.Equal(1, r.G.Hit(at));
         r.Press(at);
         Assert.True(r.G.craneMode);   // the Crane button took the press

@@ -150,4 +150,27 @@ public class SceneTests
         var r = new GameRig(width: w, height: h, setup: s => s.SetFloat("textSize", text));
         Assert.Equal(scale, r.G.Scale, 4);
     }
+
+    [Theory]
+    [InlineData(390, 844, 1f, false)]
+    [InlineData(390, 844, 1.5f, false)]
+    [InlineData(390, 844, 2f, false)]
+    [InlineData(320, 600, 2f, false)]
+    [InlineData(1000, 600, 2f, false)]
+    [InlineData(400, 900, 2f, true)]
+    public void TheRoadStaysClearAboveTheBoosterBarAtAnyTextSize(int w, int h, float text, bool inset)
+    {
+        var r = new GameRig(width: w, height: h, start: false, setup: s => s.SetFloat("textSize", text));
+        if (inset) r.Host.SafeArea = new Rect(0, 40, w, h - 80);
+        r.Start();
+        float s = r.G.Scale;
+        // The bar as the HUD records it, in GUI units from the top; its upper edge in pixels from the bottom.
+        var bar = r.G.uiRects.Single(u => u.Height == 60);
+        float barTop = h - bar.Y * s;
+        var road = r.Host.Context.Scene.Named("r").Single(n => n.Order == -5);
+        float roadBottom = road.Position.Y - road.Scale.Y / 2;
+        Assert.True(roadBottom >= barTop + 4 * s, $"the road starts at {roadBottom} px, the bar reaches {barTop} px");
+        // The passenger line stays on the screen however far the board rises.
+        Assert.InRange(r.G.queueY, roadBottom, h);
+    }
 }
