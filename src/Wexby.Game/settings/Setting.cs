@@ -56,7 +56,11 @@ public sealed class Setting
     public bool On => Value > 0.5f;
 
     /// <summary>The value with its fixed number of decimals, always with a point, then the unit.</summary>
-    public string Text => Value.ToString("F" + Decimals.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture) + Unit;
+    public string Text => Format(Value);
+
+    /// <summary>Any value of this setting as <see cref="Text"/> shows it.</summary>
+    public string Format(float v) =>
+        v.ToString("F" + Decimals.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture) + Unit;
 
     /// <summary>Forgets the stored value, so the setting reads as its default again.</summary>
     public void Reset()

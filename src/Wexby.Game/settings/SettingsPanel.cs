@@ -58,7 +58,8 @@ public static class SettingsPanel
 
         Swatch();
         Tinted(new Rect(0, 0, w, h), PageColor);
-        gui.Label(new Rect(16, top + 8, w - 120, 36), "Settings", new Style(heading) { Alignment = Align.MiddleLeft });
+        gui.Label(new Rect(16, top + 8, w - 120, 36), "Settings",
+            TextFit.Within(new Style(heading) { Alignment = Align.MiddleLeft }, "Settings", w - 120));
         if (gui.Button(new Rect(w - 96, top + 8, 86, 36), "Done", pageButton))
         {
             Open = false;
@@ -94,7 +95,7 @@ public static class SettingsPanel
             y = Row(s, 14, y, pw, lab, val, b);
         }
 
-        if (gui.Button(new Rect(14, y + 10, pw, 44), "Reset every setting", pageButton))
+        if (gui.Button(new Rect(14, y + 10, pw, 44), "Reset every setting", Fit(pageButton, "Reset every setting", pw)))
         {
             // Only the settings and colors: level progress and booster counts stay.
             foreach (var s in Prefs.All) Host.Store.DeleteKey(s.Key);
@@ -116,12 +117,37 @@ public static class SettingsPanel
     private static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8);
 
-    /// <summary>One setting: label and value, a slider, and step and reset buttons. Returns the y below it.</summary>
+    /// <summary>A button's style with its label squeezed to fit the button, so large text stays inside;
+    /// a label of several words that would not fit even so takes two lines instead.</summary>
+    private static Style Fit(Style b, string label, float width)
+    {
+        var st = TextFit.Within(b, label, width - 6, min: TextFit.Floor);
+        if (TextFit.Width(st, label) <= width - 6 || !label.Contains(' ')) return st;
+        return TextFit.Within(new Style(b) { WordWrap = true }, label, width - 6, words: true, min: TextFit.Floor);
+    }
+
+    private static bool Button(Rect r, string label, Style b) => Host.Gui.Button(r, label, Fit(b, label, r.Width));
+
+    /// <summary>
+    /// One setting: label and value, a slider, and step and reset buttons. Returns the y below it.
+    /// The label has the room the widest value leaves it; where even a smaller font would not fit it on one
+    /// line (large text on a narrow screen) it wraps at its own size and the row grows by the extra lines.
+    /// </summary>
     public static float Row(Setting s, float x, float y, float pw, Style lab, Style val, Style b)
     {
         var gui = Host.Gui;
-        gui.Label(new Rect(x, y, pw - 90, 24), s.Label, TextFit.Within(new Style(lab) { Alignment = Align.MiddleLeft }, s.Label, pw - 94));
+        float room = pw - MathF.Max(TextFit.Width(val, s.Format(s.Min)), TextFit.Width(val, s.Format(s.Max))) - 12;
+        var label = new Style(lab) { Alignment = Align.MiddleLeft };
+        var fitted = TextFit.Within(label, s.Label, room);
+        float lh = 24;
+        if (fitted.FontSize < 0.8f * label.FontSize)
+        {
+            fitted = TextFit.Within(new Style(label) { WordWrap = true }, s.Label, room, words: true);
+            lh = MathF.Max(24, gui.CalcHeight(fitted, s.Label, room));
+        }
+        gui.Label(new Rect(x, y, lh > 24 ? room : pw - 90, lh), s.Label, fitted);
         gui.Label(new Rect(x + pw - 90, y, 90, 24), s.Text, val);
+        y += lh - 24;
 
         float current = s.Value;
         float moved = gui.HorizontalSlider(new Rect(x + 4, y + 32, pw - 8, 20), current, s.Min, s.Max);
@@ -132,17 +158,17 @@ public static class SettingsPanel
         Rect Slot(int k, int span = 1) => new(x + k * (bw + 6), y2, span * bw + (span - 1) * 6, 34);
         if (Approximately(s.Coarse, s.Fine))
         {
-            if (gui.Button(Slot(0, 2), "-" + Step(s.Fine), b)) s.Value -= s.Fine;
-            if (gui.Button(Slot(2, 2), "+" + Step(s.Fine), b)) s.Value += s.Fine;
+            if (Button(Slot(0, 2), "-" + Step(s.Fine), b)) s.Value -= s.Fine;
+            if (Button(Slot(2, 2), "+" + Step(s.Fine), b)) s.Value += s.Fine;
         }
         else
         {
-            if (gui.Button(Slot(0), "-" + Step(s.Coarse), b)) s.Value -= s.Coarse;
-            if (gui.Button(Slot(1), "-" + Step(s.Fine), b)) s.Value -= s.Fine;
-            if (gui.Button(Slot(2), "+" + Step(s.Fine), b)) s.Value += s.Fine;
-            if (gui.Button(Slot(3), "+" + Step(s.Coarse), b)) s.Value += s.Coarse;
+            if (Button(Slot(0), "-" + Step(s.Coarse), b)) s.Value -= s.Coarse;
+            if (Button(Slot(1), "-" + Step(s.Fine), b)) s.Value -= s.Fine;
+            if (Button(Slot(2), "+" + Step(s.Fine), b)) s.Value += s.Fine;
+            if (Button(Slot(3), "+" + Step(s.Coarse), b)) s.Value += s.Coarse;
         }
-        if (gui.Button(Slot(4), "Reset", b)) s.Reset();
+        if (Button(Slot(4), "Reset", b)) s.Reset();
         return y + 102;
     }
 
@@ -165,15 +191,14 @@ public static class SettingsPanel
 
         float y3 = y + 30 + 2 * (sh + 8) + 6;
         Preview(new Rect(x + pw / 2 - 90, y3, 180, 100));
-        gui.Label(new Rect(x, y3 + 104, pw, 24),
-            "Color " + (colorPick + 1).ToString(CultureInfo.InvariantCulture) + " (" + Art.Names[colorPick] + " by default)",
-            new Style(lab) { Alignment = Align.MiddleLeft });
+        string caption = "Color " + (colorPick + 1).ToString(CultureInfo.InvariantCulture) + " (" + Art.Names[colorPick] + " by default)";
+        gui.Label(new Rect(x, y3 + 104, pw, 24), caption, TextFit.Within(new Style(lab) { Alignment = Align.MiddleLeft }, caption, pw));
 
         float y4 = y3 + 132;
         for (int part = 0; part < 3; part++) y4 = Row(ColorPrefs.Get(colorPick, part), x, y4, pw, lab, val, b);
 
-        if (gui.Button(new Rect(x, y4, pw / 2 - 4, 38), "Reset this color", b)) ColorPrefs.Reset(colorPick);
-        if (gui.Button(new Rect(x + pw / 2 + 4, y4, pw / 2 - 4, 38), "Reset all colors", b))
+        if (Button(new Rect(x, y4, pw / 2 - 4, 38), "Reset this color", b)) ColorPrefs.Reset(colorPick);
+        if (Button(new Rect(x + pw / 2 + 4, y4, pw / 2 - 4, 38), "Reset all colors", b))
             for (int c = 0; c < ColorPrefs.Count; c++) ColorPrefs.Reset(c);
         gui.Label(new Rect(x, y4 + 52, pw, 28), "Play", sec);
         return y4 + 82;

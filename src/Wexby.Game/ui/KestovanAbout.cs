@@ -29,6 +29,10 @@ public static class KestovanAbout
     private static Texture? mark;
     private static HostContext? markHost;   // a texture belongs to the host that loaded it
     private static Vector2 howScroll;
+    /// <summary>The About page's scroll position, used only where its text does not fit the screen.</summary>
+    private static Vector2 aboutScroll;
+    /// <summary>The pointer has dragged the text since it went down; its release then clicks nothing.</summary>
+    private static bool dragged, releaseAfterDrag;
 
     private static readonly Rgba FrameEdge = new(0.55f, 0.58f, 0.62f, 1f);
     private static readonly Rgba FrameFill = new(0.07f, 0.08f, 0.10f, 1f);
@@ -99,19 +103,69 @@ public static class KestovanAbout
         gui.Fill(r, Page, blend: false);
         float x = r.X + 24, w = r.Width - 48;
         DrawWordmark(new Rect(x, r.Y + top + 16, 180, 26));
-        float y = Line(Host.Platform.ProductName, name, x, r.Y + top + 100, w);
-        y = Line("Version " + Host.Platform.Version, version, x, y + 4, w);
-        y = Line(Line1, tagline, x, y + 30, w);
-        y = Line(Line2, body, x, y + 12, w);
-        y = Line(Notice, body, x, y + 30, w);
 
-        if (gui.Button(PageButtonAt(r, y + 24, 46), Site, button)) Host.Platform.OpenUrl(SiteUrl);
-        // The page does not scroll: when large text pushes the notice down that far, Close stays on the screen,
-        // over the text, rather than out of reach below it.
-        float yClose = MathF.Min(MathF.Max(y + 88, r.Y + r.Height - bottom - 80), r.Y + r.Height - bottom - 60);
+        // The text from (left, y) down, then the Site button 24 below it; with draw false only measured.
+        // Returns the y below the text.
+        float Text(float left, float y, bool draw)
+        {
+            float Put(string s, Style st, float gap) =>
+                draw ? Line(s, st, left, y + gap, w) : y + gap + gui.CalcHeight(st, s, w);
+            y = Put(Host.Platform.ProductName, name, 0);
+            y = Put("Version " + Host.Platform.Version, version, 4);
+            y = Put(Line1, tagline, 30);
+            y = Put(Line2, body, 12);
+            y = Put(Notice, body, 30);
+            if (draw && gui.Button(PageButtonAt(new Rect(left - 24, 0, w + 48, 0), y + 24, 46), Site, button))
+                Host.Platform.OpenUrl(SiteUrl);
+            return y;
+        }
+
+        float yEnd = r.Y + r.Height - bottom;
+        float textEnd = Text(x, r.Y + top + 100, draw: false);
+        float yClose;
+        if (textEnd + 88 <= yEnd - 60)
+        {
+            // Everything fits: the page stands still, Close 80 above the inset or 88 below the notice.
+            Text(x, r.Y + top + 100, draw: true);
+            yClose = MathF.Max(textEnd + 88, yEnd - 80);
+        }
+        else
+        {
+            // Large text on a small screen: rather than Close covering the notice, the text scrolls above it,
+            // as How to play does.
+            yClose = yEnd - 80;
+            float vy = r.Y + top + 64, vh = yClose - vy - 12;
+            float d = Text(0, 0, draw: false) + 24 + 46 + 8;
+            var view = new Rect(x, vy, w + 16, vh);
+            aboutScroll = Scroll(view, aboutScroll, d, vh);
+            // The Site button moves with the finger, so a drag begun on it ends on it: that scrolls, it does not open.
+            bool enabled = gui.Enabled;
+            if (releaseAfterDrag) gui.Enabled = false;
+            aboutScroll = gui.BeginScrollView(view, aboutScroll, new Rect(0, 0, w, d));
+            Text(0, 0, draw: true);
+            gui.EndScrollView();
+            gui.Enabled = enabled;
+        }
+
         bool closed = gui.Button(PageButtonAt(r, yClose, 52), "Close", button);
         if (closed) Open = false;
         return closed;
+    }
+
+    /// <summary>A drag inside view moves the text with the finger, kept between the top and the end of
+    /// content d tall in a view vh tall, and is consumed; the scroll view itself takes the wheel.</summary>
+    private static Vector2 Scroll(Rect view, Vector2 at, float d, float vh)
+    {
+        var e = Host.Gui.Event;
+        releaseAfterDrag = e.Type == GuiEventType.PointerUp && dragged;
+        if (e.Type == GuiEventType.PointerDown) dragged = false;
+        if (e.Type == GuiEventType.PointerDrag && view.Contains(e.Position))
+        {
+            at.Y = Math.Clamp(at.Y - e.Delta.Y, 0, MathF.Max(0, d - vh));
+            dragged = true;
+            e.Use();
+        }
+        return at;
     }
 
     /// <summary>The How-to-play page over r, its steps in a scrolling view; true in the pass in which Close was clicked.</summary>
@@ -134,14 +188,7 @@ public static class KestovanAbout
         float vy = r.Y + top + 64, vh = yc - vy - 12;
         var view = new Rect(r.X + 24, vy, cw + 16, vh);
 
-        // The text follows a dragging finger; the scroll view itself takes the wheel.
-        var e = gui.Event;
-        if (e.Type == GuiEventType.PointerDrag && view.Contains(e.Position))
-        {
-            howScroll.Y = Math.Clamp(howScroll.Y - e.Delta.Y, 0, MathF.Max(0, d - vh));
-            e.Use();
-        }
-
+        howScroll = Scroll(view, howScroll, d, vh);
         howScroll = gui.BeginScrollView(view, howScroll, new Rect(0, 0, cw, d));
         float y = Line("How to play", title, 0, 0, cw);
         y = Line(HowGoal, goal, 0, y + 10, cw) + 18;
@@ -159,4 +206,5 @@ public static class KestovanAbout
 
     /// <summary>How far the How-to-play text is scrolled (GUI units); tests and the wheel read it.</summary>
     internal static float HowScroll { get => howScroll.Y; set => howScroll.Y = value; }
+    internal static float AboutScroll { get => aboutScroll.Y; set => aboutScroll.Y = value; }
 }

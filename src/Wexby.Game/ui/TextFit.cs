@@ -11,15 +11,28 @@ internal static class TextFit
     }
 
     /// <summary>
-    /// The style, with a smaller font when the widest line of text would not fit the width; never below 11.
-    /// With <paramref name="words"/> the text may wrap, so only its widest word has to fit.
+    /// The style, with a smaller font when the widest line of text would not fit the width; never below
+    /// <paramref name="min"/>. With <paramref name="words"/> the text may wrap, so only its widest word has to fit.
     /// </summary>
-    public static Style Within(Style st, string text, float width, bool words = false)
+    public static Style Within(Style st, string text, float width, bool words = false, float min = 11)
     {
         float widest = 0;
         foreach (var part in words ? text.Split(' ', '\n') : text.Split('\n'))
             widest = MathF.Max(widest, Width(st, part));
         if (widest <= width) return st;
-        return new Style(st) { FontSize = MathF.Max(11, MathF.Floor(st.FontSize * width / widest * 10) / 10) };
+        return new Style(st) { FontSize = MathF.Max(min, MathF.Floor(st.FontSize * width / widest * 10) / 10) };
+    }
+
+    /// <summary>
+    /// The smallest font size a squeezed label in a small button may take: 11 units while a unit is at most a
+    /// pixel; where units are larger (large text, a big screen) 11 pixels' worth, but never under 8 units.
+    /// </summary>
+    public static float Floor
+    {
+        get
+        {
+            float k = Host.Gui.Matrix.M11 is > 0 and var m ? m : 1f;
+            return k <= 1 ? 11 : MathF.Max(8, 11 / k);
+        }
     }
 }

@@ -6,13 +6,7 @@ namespace Wexby.Game.Tests.Settings;
 
 public class SettingsPanelTests
 {
-    public SettingsPanelTests()
-    {
-        SettingsPanel.Open = true;
-        SettingsPanel.scroll = 0;
-        SettingsPanel.dragFrom = -1;
-        SettingsPanel.colorPick = 0;
-    }
+    public SettingsPanelTests() => GuiProbe.OpenSettingsAtTop();
 
     private const float Pw = 362, Bw = (Pw - 24) / 5;
 

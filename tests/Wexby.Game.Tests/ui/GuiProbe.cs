@@ -9,6 +9,15 @@ internal sealed class GuiProbe(Action draw) : IComponent
     public void Update() { }
     public void OnGui() => draw();
 
+    /// <summary>The settings page open at its top, on the first color, with no drag under way.</summary>
+    public static void OpenSettingsAtTop()
+    {
+        SettingsPanel.Open = true;
+        SettingsPanel.scroll = 0;
+        SettingsPanel.dragFrom = -1;
+        SettingsPanel.colorPick = 0;
+    }
+
     /// <summary>A fresh headless host of the given size running draw on every GUI pass.</summary>
     public static HeadlessHost Run(Action draw, int w = 390, int h = 844, Rect? safe = null)
     {

@@ -70,10 +70,40 @@ public class KestovanAboutTests
         int h = (int)(noticeEnd + 158);
         var low = GuiProbe.Run(() => KestovanAbout.Draw(new Rect(0, 0, 390, h), 0, 0), 390, h);
         Assert.Equal(noticeEnd + 88 + 26, CloseCenterY(low), 2);
+    }
 
-        // Where that would put Close off the page (large text on a short screen) it stays on it, 8 above the inset.
-        var cut = GuiProbe.Run(() => KestovanAbout.Draw(new Rect(0, 0, 390, 300), 0, 10), 390, 300);
-        Assert.Equal(300 - 10 - 60 + 26, CloseCenterY(cut), 2);
+    [Fact]
+    public void AboutTextThatDoesNotFitScrollsAboveCloseInsteadOfRunningUnderIt()
+    {
+        KestovanAbout.AboutScroll = 0;
+        KestovanAbout.Open = true;
+        var host = GuiProbe.Run(() => KestovanAbout.Draw(new Rect(0, 0, 390, 300), 0, 10), 390, 300);
+        Assert.Equal(300 - 10 - 80 + 26, CloseCenterY(host), 2);
+        var close = GuiProbe.TextCommand(host, "Close").Rect;
+        // The text is clipped 12 above Close; the Site button is below the fold until the page is dragged up.
+        foreach (var c in host.Gui.Commands.Where(c => c.Kind == DrawKind.Text && c.Text is not ("Close" or "KESTOVAN")))
+            Assert.True(c.Clip.YMax <= close.Y - 12 + 0.01f, c.Text);
+        var site = GuiProbe.TextCommand(host, KestovanAbout.Site).Rect;
+        Assert.True(site.Y > close.Y);
+
+        for (int i = 0; i < 10; i++) GuiProbe.Drag(host, 195, 150, 0, -100);
+        site = GuiProbe.TextCommand(host, KestovanAbout.Site).Rect;
+        Assert.InRange(site.YMax, 64, close.Y - 12);
+        // Dragging from the Site button scrolls without opening it; a tap opens it.
+        GuiProbe.Drag(host, 195, site.Y + site.Height / 2, 0, 30);
+        Assert.Empty(host.Platform.OpenedUrls);
+        for (int i = 0; i < 3; i++) GuiProbe.Drag(host, 195, 150, 0, -100);
+        site = GuiProbe.TextCommand(host, KestovanAbout.Site).Rect;
+        host.Click(195, site.Y + site.Height / 2, 1);
+        Assert.Equal(["https://wexby.example/"], host.Platform.OpenedUrls);
+        Assert.True(KestovanAbout.Open);
+
+        // A drag over Close scrolls nothing, and Close still closes.
+        float at = KestovanAbout.AboutScroll;
+        GuiProbe.Drag(host, 195, CloseCenterY(host), 0, 60);
+        Assert.Equal(at, KestovanAbout.AboutScroll);
+        host.Click(195, CloseCenterY(host), 1);
+        Assert.False(KestovanAbout.Open);
     }
 
     [Fact]
