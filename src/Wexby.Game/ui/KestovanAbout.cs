@@ -120,13 +120,13 @@ public static class KestovanAbout
             return y;
         }
 
-        float yEnd = r.Y + r.Height - bottom;
-        float textEnd = Text(x, r.Y + top + 100, draw: false);
+        float yEnd = r.Y + r.Height - bottom, yText = r.Y + top + 100;
+        float textEnd = Text(x, yText, draw: false);
         float yClose;
         if (textEnd + 88 <= yEnd - 60)
         {
             // Everything fits: the page stands still, Close 80 above the inset or 88 below the notice.
-            Text(x, r.Y + top + 100, draw: true);
+            Text(x, yText, draw: true);
             yClose = MathF.Max(textEnd + 88, yEnd - 80);
         }
         else
@@ -135,7 +135,7 @@ public static class KestovanAbout
             // as How to play does.
             yClose = yEnd - 80;
             float vy = r.Y + top + 64, vh = yClose - vy - 12;
-            float d = Text(0, 0, draw: false) + 24 + 46 + 8;
+            float d = textEnd - yText + 24 + 46 + 8;   // the text as measured, then the Site button
             var view = new Rect(x, vy, w + 16, vh);
             aboutScroll = Scroll(view, aboutScroll, d, vh);
             // The Site button moves with the finger, so a drag begun on it ends on it: that scrolls, it does not open.
