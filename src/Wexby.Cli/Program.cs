@@ -15,8 +15,8 @@ public static class Program
         AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(Console.Error) });
 
     /// <summary>The generator's and the game's arguments.</summary>
-    internal const int Budget = 300000;
-    internal const double Ms = 1500;
+    internal const int Budget = Levels.Budget;
+    internal const double Ms = Levels.TimeLimitMs;
 
     public static int Main(string[] args)
     {

@@ -196,6 +196,9 @@ public sealed partial class State
         v.Hidden = false;
     }
 
+    /// <summary>The most waiting slots a row holds; the extra-slot helper and the settings stop here.</summary>
+    public const int MaxSlots = 7;
+
     /// <summary>Appends one empty waiting slot; the slots already there keep their indices. No limit here.</summary>
     public void AddSlot()
     {

@@ -50,15 +50,29 @@ public static partial class Levels
     /// <summary>Tries per call before giving up.</summary>
     public const int MaxTries = 300;
 
+    /// <summary>Node budget of every solver run that makes a level, in the game and in the level tools.</summary>
+    public const int Budget = 300000;
+
+    /// <summary>Time limit in milliseconds of every solver run that makes a level.</summary>
+    public const double TimeLimitMs = 1500;
+
+    /// <summary>The seed of standard level n: "wexby-level-" + n.</summary>
+    public static string StandardSeed(int n) => "wexby-level-" + n.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>
-    /// Standard level n: band <see cref="For"/>(n), seed "wexby-level-" + n, and a passenger line built for
-    /// every slot on each fifth level and for one slot fewer on the others.
+    /// Slots fewer than the band has that standard level n's passenger line is built for: none on every fifth
+    /// level, one on the others, so most levels leave a slot to spare.
+    /// </summary>
+    public static int StandardSlack(int n) => n % 5 == 0 ? 0 : 1;
+
+    /// <summary>
+    /// Standard level n: band <see cref="For"/>(n), seed <see cref="StandardSeed"/>(n) and slack
+    /// <see cref="StandardSlack"/>(n).
     /// </summary>
     public static Made? Make(int n, int budget, double maxMs, int bots) => Make(n, budget, maxMs, bots, null);
 
     internal static Made? Make(int n, int budget, double maxMs, int bots, Tally? tally) =>
-        Make(For(n), "wexby-level-" + n.ToString(CultureInfo.InvariantCulture), n % 5 == 0 ? 0 : 1,
-            budget, maxMs, bots, tally);
+        Make(For(n), StandardSeed(n), StandardSlack(n), budget, maxMs, bots, tally);
 
     /// <summary>
     /// Draws up to 300 candidates from band b, try j seeded with seed + "/" + j, and returns the first that the
