@@ -172,23 +172,38 @@ public static class Solver
         var match = new List<int>();
         for (int steps = 0; steps < 500 && !s.Won && !s.Failed; steps++)
         {
-            all.Clear();
-            match.Clear();
-            int f = s.Front;
-            for (int i = 0; i < s.V.Count; i++)
-            {
-                if (!s.Clear(i))
-                    continue;
-                all.Add(i);
-                if (s.V[i].Color == f)
-                    match.Add(i);
-            }
-            if (all.Count == 0)
+            int id = Pick(s, random, rng.Int, all, match);
+            if (id < 0)
                 return false;
-            var pick = !random && match.Count > 0 ? match : all;
-            s.Tap(pick[rng.Int(pick.Count)]);
+            s.Tap(id);
         }
         return s.Won;
+    }
+
+    /// <summary>
+    /// The simple player's next tap: with random false a clear vehicle of the front passenger's color when there
+    /// is one, drawn uniformly by <paramref name="draw"/> (which returns a number in [0, n)), and otherwise any
+    /// clear vehicle; with random true any clear vehicle. −1 when no vehicle is clear. The two lists are scratch.
+    /// </summary>
+    public static int Pick(State s, bool random, Func<int, int> draw, List<int> all, List<int> match)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        ArgumentNullException.ThrowIfNull(draw);
+        all.Clear();
+        match.Clear();
+        int f = s.Front;
+        for (int i = 0; i < s.V.Count; i++)
+        {
+            if (!s.Clear(i))
+                continue;
+            all.Add(i);
+            if (s.V[i].Color == f)
+                match.Add(i);
+        }
+        if (all.Count == 0)
+            return -1;
+        var pick = !random && match.Count > 0 ? match : all;
+        return pick[draw(pick.Count)];
     }
 
     /// <summary>
