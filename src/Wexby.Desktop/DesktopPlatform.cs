@@ -92,7 +92,7 @@ internal sealed class DesktopPlatform(GraphicsDevice device, TextFaces text, Sou
                     var c = data[(loaded.Height - 1 - y) * loaded.Width + x];
                     pixels[y * loaded.Width + x] = new Rgba(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
                 }
-            return new HostTexture(loaded.Width, loaded.Height, pixels);
+            return new HostTexture(this, loaded.Width, loaded.Height, pixels);
         }
         catch (Exception) { return null; }
     }

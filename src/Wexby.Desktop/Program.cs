@@ -12,7 +12,7 @@ public static class Program
             Console.Error.WriteLine(error);
             return args.Contains("--help") || args.Contains("-h") ? 0 : 2;
         }
-        IComponent component = options.Demo ? new DemoComponent() : new global::Game();
+        IComponent component = options.Demo ? new DemoComponent() : new Wexby.Game.WexbyGame();
         return DesktopApp.Run(component, options);
     }
 }

@@ -1,26 +1,28 @@
 // What every painted picture shares: the rounded-rectangle test, the color symbols, the question
 // mark of hidden vehicles, the sprite cache and the plain white sprite of flat rectangles.
+using Wexby.Game.Settings;
 using Wexby.Host;
 
-public static partial class Art
+namespace Wexby.Game.Media;
+
+/// <summary>
+/// The game's pictures and sounds. Painting is plain data: static functions that fill pixel and sample
+/// arrays. An instance belongs to one host: it uploads what it paints through that host's platform,
+/// in the colors and with the look the settings give, and keeps each sprite until <see cref="Reset"/>.
+/// </summary>
+public sealed partial class Art(IPlatform platform, Prefs prefs)
 {
-    /// <summary>Texture pixels per board cell.</summary>
+    /// <summary>Texture pixels per board cell: a vehicle is Kind × Cell by Cell pixels.</summary>
     public const int Cell = 64;
 
-    private static readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
-    private static Sprite? white;
-    // The host the cached textures were made for; a new host (each test has one) starts afresh.
-    private static HostContext? owner;
+    /// <summary>Width and height in pixels of a passenger picture.</summary>
+    public const int PersonSize = 48;
 
-    private static void Follow()
-    {
-        var now = Host.Current;
-        if (ReferenceEquals(owner, now)) return;
-        // The old host's textures are not this platform's to release; just forget them.
-        cache.Clear();
-        white = null;
-        owner = now;
-    }
+    /// <summary>Width of a waiting slot's outline in pixels; it is half as high.</summary>
+    public const int SlotWidth = 128;
+
+    private readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
+    private Sprite? white;
 
     /// <summary>Whether (x, y) lies in the rectangle (edges included) with corners rounded by r.</summary>
     public static bool Rounded(float x, float y, float rx, float ry, float rw, float rh, float r)
@@ -105,44 +107,37 @@ public static partial class Art
     }
 
     /// <summary>One world unit of plain white (4×4 pixels, centered), tinted and scaled for flat shapes.</summary>
-    public static Sprite White
+    public Sprite White
     {
         get
         {
-            Follow();
             if (white is null)
             {
                 var px = new Rgba[16];
                 Array.Fill(px, Rgba.White);
-                white = Sprite.Whole(new Texture(4, 4, px), 4f);
+                white = Sprite.Whole(new Texture(platform, 4, 4, px), 4f);
             }
             return white;
         }
     }
 
     /// <summary>Frees every cached picture's texture and empties the cache; the white sprite stays.</summary>
-    public static void Reset()
+    public void Reset()
     {
-        Follow();
         foreach (var s in cache.Values)
             if (!s.Texture.Destroyed) s.Texture.Destroy();
         cache.Clear();
     }
 
-    private static bool TryCached(string key, out Sprite sprite)
+    /// <summary>The sprite cached under key, or one cut from the picture paint makes, uploaded and kept.</summary>
+    private Sprite Keep(string key, int w, int h, Func<Rgba[]> paint)
     {
-        Follow();
-        return cache.TryGetValue(key, out sprite!);
-    }
-
-    /// <summary>Uploads a painted picture, cuts it as one centered sprite and caches it under key.</summary>
-    private static Sprite Keep(string key, int w, int h, Rgba[] px, Filter filter)
-    {
-        var s = Sprite.Whole(new Texture(w, h, px, filter, Wrap.Clamp));
+        if (cache.TryGetValue(key, out var cached)) return cached;
+        var s = Sprite.Whole(new Texture(platform, w, h, paint(), Filter.Bilinear, Wrap.Clamp));
         cache[key] = s;
         return s;
     }
 
     /// <summary>How many pictures are cached (for tests and diagnostics).</summary>
-    internal static int CacheCount { get { Follow(); return cache.Count; } }
+    internal int CacheCount => cache.Count;
 }

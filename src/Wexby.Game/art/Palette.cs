@@ -1,7 +1,10 @@
 // The eight colors of the game: their defaults and names, as the settings start from them.
+using Wexby.Game.Settings;
 using Wexby.Host;
 
-public static partial class Art
+namespace Wexby.Game.Media;
+
+public sealed partial class Art
 {
     /// <summary>A 24-bit RGB number as an opaque color; bits above 23 are ignored.</summary>
     public static Rgba Hex(int h) =>
@@ -18,5 +21,8 @@ public static partial class Art
         ["Orange", "Sky blue", "Green", "Yellow", "Blue", "Vermillion", "Purple", "White"];
 
     /// <summary>The current color of an index, as the player set it. Outside 0..7 a neutral gray.</summary>
-    public static Rgba Of(int c) => (uint)c < ColorPrefs.Count ? ColorPrefs.Of(c) : new Rgba(0.5f, 0.5f, 0.5f, 1f);
+    public Rgba Of(int c) => Of(prefs.Colors, c);
+
+    /// <summary>Color index c as the given color settings have it. Outside 0..7 a neutral gray.</summary>
+    public static Rgba Of(ColorPrefs colors, int c) => (uint)c < ColorPrefs.Count ? colors.Of(c) : new Rgba(0.5f, 0.5f, 0.5f, 1f);
 }

@@ -1,9 +1,10 @@
 // The painted pictures of the board: vehicles seen from above, waiting passengers and slot outlines.
 using System.Globalization;
-using Wexby;
 using Wexby.Host;
 
-public static partial class Art
+namespace Wexby.Game.Media;
+
+public sealed partial class Art
 {
     private static readonly Rgba hiddenGray = new(107 / 255f, 112 / 255f, 117 / 255f, 1f);
     private static readonly Rgba glass = new(0.12f, 0.18f, 0.24f, 1f);
@@ -26,16 +27,26 @@ public static partial class Art
     /// A vehicle seen from above, front to the right: Kind·64 by 64 pixels. Hidden vehicles are gray
     /// with a question mark. The arrow size and the symbols switch are part of the key.
     /// </summary>
-    public static Sprite Car(int color, Kind kind, bool hidden)
+    public Sprite Car(int color, Kind kind, bool hidden)
     {
         int k = (int)kind;
         if (k < 2 || k > 4) throw new ArgumentOutOfRangeException(nameof(kind), kind, "a vehicle is 2, 3 or 4 cells long");
-        float arrows = Prefs.Arrows.Value, symbols = Prefs.Symbols.Value;
-        string key = "car" + color.ToString(CultureInfo.InvariantCulture) + kind + hidden + Text(arrows) + Text(symbols);
-        if (TryCached(key, out var cached)) return cached;
+        float arrows = prefs.Arrows.Value;
+        bool symbols = prefs.Symbols.On;
+        string key = "car" + color.ToString(CultureInfo.InvariantCulture) + kind + hidden + Text(arrows) + symbols;
+        return Keep(key, k * Cell, Cell, () => PaintCar(Of(color), color, kind, hidden, arrows, symbols));
+    }
 
+    /// <summary>
+    /// The pixels of a vehicle in body color <paramref name="body"/> with the symbol of color index
+    /// <paramref name="color"/>: Kind·64 by 64, row 0 at the bottom.
+    /// </summary>
+    public static Rgba[] PaintCar(Rgba bodyColor, int color, Kind kind, bool hidden, float arrows, bool symbols)
+    {
+        int k = (int)kind;
+        if (k < 2 || k > 4) throw new ArgumentOutOfRangeException(nameof(kind), kind, "a vehicle is 2, 3 or 4 cells long");
         int w = k * Cell, h = Cell;
-        var body = hidden ? hiddenGray : Of(color);
+        var body = hidden ? hiddenGray : bodyColor;
         var ink = Ink(body);
         var rim = Darker(body, 0.35f);
         float len = w - 8;
@@ -63,19 +74,22 @@ public static partial class Art
             }
         }
         if (hidden) Glyph(px, w, h, 0, "?", Rgba.White);
-        else if (symbols > 0.5f) Shape(px, w, h, color, (int)(w * 0.3f), 32, 11.52f, ink);
-        return Keep(key, w, h, px, Filter.Bilinear);
+        else if (symbols) Shape(px, w, h, color, (int)(w * 0.3f), 32, 11.52f, ink);
+        return px;
     }
 
     /// <summary>One waiting passenger seen from above: a body ellipse with a darker rim and a round head.</summary>
-    public static Sprite Person(int color)
+    public Sprite Person(int color)
     {
-        float symbols = Prefs.Symbols.Value;
-        string key = "p" + color.ToString(CultureInfo.InvariantCulture) + Text(symbols);
-        if (TryCached(key, out var cached)) return cached;
+        bool symbols = prefs.Symbols.On;
+        string key = "p" + color.ToString(CultureInfo.InvariantCulture) + symbols;
+        return Keep(key, PersonSize, PersonSize, () => PaintPerson(Of(color), color, symbols));
+    }
 
-        const int n = 48;
-        var c = Of(color);
+    /// <summary>The pixels of a passenger of color c with the symbol of color index color, 48 by 48.</summary>
+    public static Rgba[] PaintPerson(Rgba c, int color, bool symbols)
+    {
+        const int n = PersonSize;
         var rim = Darker(c, 0.4f);
         var px = new Rgba[n * n];
         for (int i = 0; i < n; i++)
@@ -90,17 +104,17 @@ public static partial class Art
                 px[i * n + jx] = p;
             }
         }
-        if (symbols > 0.5f) Shape(px, n, n, color, 24, 23, 4.5f, Ink(c));
-        return Keep(key, n, n, px, Filter.Bilinear);
+        if (symbols) Shape(px, n, n, color, 24, 23, 4.5f, Ink(c));
+        return px;
     }
 
     /// <summary>The outline of a waiting slot: a faint rounded box with a dashed, checkered rim.</summary>
-    public static Sprite Slot()
-    {
-        const string key = "slot";
-        if (TryCached(key, out var cached)) return cached;
+    public Sprite Slot() => Keep("slot", SlotWidth, SlotWidth / 2, PaintSlot);
 
-        const int w = 128, h = 64;
+    /// <summary>The pixels of a waiting slot's outline, 128 by 64.</summary>
+    public static Rgba[] PaintSlot()
+    {
+        const int w = SlotWidth, h = SlotWidth / 2;
         var px = new Rgba[w * h];
         for (int i = 0; i < h; i++)
             for (int j = 0; j < w; j++)
@@ -109,6 +123,6 @@ public static partial class Art
                 bool faint = Rounded(j, i, 6, 6, 116, 52, 10) || (i / 8 + j / 8) % 2 == 1;
                 px[i * w + j] = new Rgba(1, 1, 1, faint ? 0.06f : 0.75f);
             }
-        return Keep(key, w, h, px, Filter.Bilinear);
+        return px;
     }
 }

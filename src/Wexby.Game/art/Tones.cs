@@ -1,7 +1,9 @@
 // The game's sound effects, synthesized from decaying sine partials; there are no sound files.
 using Wexby.Host;
 
-public static partial class Art
+namespace Wexby.Game.Media;
+
+public sealed partial class Art
 {
     /// <summary>Samples per second of every clip.</summary>
     public const int Rate = AudioClip.Rate;

@@ -20,7 +20,7 @@ public sealed class AudioClip
 /// Plays clips one-shot, each overlapping what already plays. Pitch 0.25..3 is honoured exactly
 /// (the backend resamples); without an audio device nothing is heard and nothing fails.
 /// </summary>
-public sealed class AudioSource
+public sealed class AudioSource(IPlatform platform)
 {
     public float Volume { get; set; } = 1f;
     public float Pitch { get; set; } = 1f;
@@ -28,6 +28,6 @@ public sealed class AudioSource
     public void PlayOneShot(AudioClip? clip)
     {
         if (clip is null) return;
-        Host.Platform.Play(clip, Volume, Pitch);
+        platform.Play(clip, Volume, Pitch);
     }
 }

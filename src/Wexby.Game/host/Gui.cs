@@ -275,6 +275,9 @@ public sealed partial class Gui
         }
     }
 
+    /// <summary>Width of one line of text in a style, in GUI units of the current matrix.</summary>
+    public float TextWidth(Style s, string line) => ctx.Platform.MeasureText(line, s.FontSize * ScaleX, s.Bold) / ScaleX;
+
     /// <summary>The height text needs in a style at a width (GUI units).</summary>
     public float CalcHeight(Style s, string text, float width)
     {

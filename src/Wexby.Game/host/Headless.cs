@@ -43,7 +43,7 @@ public sealed class HeadlessPlatform : IPlatform
 
 /// <summary>
 /// Drives a component headless: a fixed 1/60 s step per frame, scripted pointer input in screen pixels
-/// (origin bottom-left, as the scene uses), an in-memory store. Creating one makes it the current host.
+/// (origin bottom-left, as the scene uses), an in-memory store.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -67,7 +67,6 @@ public sealed class HeadlessHost
         Medium = medium ?? new MemoryMedium();
         Context = new HostContext(Platform, new Store(Medium));
         Platform.Clock = () => Context.Time.Now;
-        Host.Current = Context;
     }
 
     public Store Store => Context.Store;

@@ -1,4 +1,4 @@
-// The host: one access point to the platform, the store, the scene, time, input and the GUI.
+// The host seam: the component the host runs, what only a platform can do, and the context of one running host.
 using System.Numerics;
 
 namespace Wexby.Host;
@@ -6,8 +6,8 @@ namespace Wexby.Host;
 /// <summary>The game as the host sees it: started once, then stepped and drawn every frame.</summary>
 public interface IComponent
 {
-    /// <summary>Once, before the first frame.</summary>
-    void Start();
+    /// <summary>Once, before the first frame, with the host it runs in; the component keeps what it needs of it.</summary>
+    void Start(HostContext host);
     /// <summary>Once per frame, after input and time are taken.</summary>
     void Update();
     /// <summary>Once per GUI event of the frame (input events first, then the repaint).</summary>
@@ -66,7 +66,8 @@ public sealed class Screen
     public Rect SafeArea { get; internal set; } = new(0, 0, 390, 844);
 }
 
-/// <summary>One running host: everything the game reaches through <see cref="Host"/>.</summary>
+/// <summary>One running host: the platform, the store, the scene and camera, sequences, time, input, screen and GUI.
+/// The component receives it at start-up and hands on what each part needs; nothing reaches it statically.</summary>
 public sealed class HostContext
 {
     public IPlatform Platform { get; }
@@ -84,31 +85,4 @@ public sealed class HostContext
         Platform = platform; Store = store;
         Gui = new Gui(this);
     }
-}
-
-/// <summary>
-/// The access point the game's statics reach the host through. Set once at start-up; tests set a fresh
-/// headless context per test.
-/// </summary>
-public static class Host
-{
-    private static HostContext? current;
-
-    public static HostContext Current
-    {
-        get => current ?? throw new InvalidOperationException("no host is running");
-        set => current = value;
-    }
-
-    public static bool Running => current is not null;
-
-    public static IPlatform Platform => Current.Platform;
-    public static Store Store => Current.Store;
-    public static Scene Scene => Current.Scene;
-    public static Camera Camera => Current.Camera;
-    public static Sequences Sequences => Current.Sequences;
-    public static Time Time => Current.Time;
-    public static Input Input => Current.Input;
-    public static Screen Screen => Current.Screen;
-    public static Gui Gui => Current.Gui;
 }

@@ -38,15 +38,13 @@ public sealed class HostLoop(HostContext ctx, IComponent component)
 
     public void Start(int screenWidth, int screenHeight, Rect? safeArea = null)
     {
-        Host.Current = ctx;
         SetScreen(screenWidth, screenHeight, safeArea);
         started = true;
-        component.Start();
+        component.Start(ctx);
     }
 
     public void Frame(FrameInput input)
     {
-        Host.Current = ctx;
         if (!started) Start(input.ScreenWidth, input.ScreenHeight, input.SafeArea);
         ctx.Time.Delta = input.Delta;
         ctx.Time.Now += input.Delta;

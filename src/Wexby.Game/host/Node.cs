@@ -36,6 +36,8 @@ public sealed class Node
     /// <summary>Number of the node's creation or last move, so equal draw keys keep a stable order.</summary>
     internal long Serial { get; private set; }
     private readonly Scene scene;
+    /// <summary>The scene that made the node; it leaves that scene when destroyed.</summary>
+    public Scene Scene => scene;
     private Vector3 position;
 
     private Node(string name, Scene scene)
@@ -43,10 +45,8 @@ public sealed class Node
         Name = name; this.scene = scene; Serial = scene.NextSerial();
     }
 
-    /// <summary>Creates a node in the current host's scene, under <paramref name="parent"/> or at the top.</summary>
-    public static Node Create(string name, Node? parent = null)
+    internal static Node Create(Scene scene, string name, Node? parent)
     {
-        var scene = Host.Scene;
         var n = new Node(name, scene);
         scene.Add(n);
         if (parent is not null) n.Parent = parent;
@@ -76,7 +76,7 @@ public sealed class Node
         Exists = false;
         parent?.children.Remove(this);
         parent = null;
-        Host.Scene.Remove(this);
+        scene.Remove(this);
     }
 
     /// <summary>True when the node has not been destroyed; null-safe.</summary>
@@ -134,6 +134,13 @@ public sealed class Scene
     private long serial;
 
     internal long NextSerial() => serial++;
+
+    /// <summary>Creates a node in this scene, under <paramref name="parent"/> or at the top.</summary>
+    public Node Create(string name, Node? parent = null)
+    {
+        if (parent is not null && parent.Scene != this) throw new ArgumentException("the parent belongs to another scene", nameof(parent));
+        return Node.Create(this, name, parent);
+    }
     internal void Add(Node n) => nodes.Add(n);
     internal void Remove(Node n) => nodes.Remove(n);
 

@@ -20,12 +20,17 @@ public sealed class Texture
     /// <summary>The backend's own handle (a GPU texture on desktop).</summary>
     public object? Native { get; set; }
 
-    public Texture(int width, int height, Rgba[] pixels, Filter filter = Filter.Bilinear, Wrap wrap = Wrap.Clamp)
+    private readonly IPlatform platform;
+
+    /// <summary>Uploads the pixels through <paramref name="platform"/>, which also releases them.</summary>
+    public Texture(IPlatform platform, int width, int height, Rgba[] pixels, Filter filter = Filter.Bilinear, Wrap wrap = Wrap.Clamp)
     {
+        ArgumentNullException.ThrowIfNull(platform);
+        this.platform = platform;
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture size must be positive");
         if (pixels.Length != width * height) throw new ArgumentException("pixel array does not match the texture size", nameof(pixels));
         Width = width; Height = height; Pixels = pixels; Filter = filter; Wrap = wrap;
-        Host.Platform.Upload(this);
+        platform.Upload(this);
     }
 
     public Rgba GetPixel(int x, int y) => Pixels[y * Width + x];
@@ -34,7 +39,7 @@ public sealed class Texture
     {
         if (Destroyed) return;
         Destroyed = true;
-        Host.Platform.Release(this);
+        platform.Release(this);
         Native = null;
     }
 }

@@ -1,31 +1,34 @@
 // The player's hue, saturation and brightness of each of the eight colors, made on first use.
+using Wexby.Game.Media;
 using Wexby.Host;
 
-public static class ColorPrefs
+namespace Wexby.Game.Settings;
+
+public sealed class ColorPrefs(SettingBook book)
 {
     public const int Count = 8;
 
     private static readonly string[] parts = ["Hue", "Saturation", "Brightness"];
-    private static readonly Setting?[,] hsv = new Setting?[Count, 3];
+    private readonly Setting?[,] hsv = new Setting?[Count, 3];
 
     /// <summary>The setting of one part (0 hue, 1 saturation, 2 brightness) of one color.</summary>
-    public static Setting Get(int color, int part)
+    public Setting Get(int color, int part)
     {
         if ((uint)color >= Count) throw new ArgumentOutOfRangeException(nameof(color), color, "color index is 0..7");
         if ((uint)part >= 3) throw new ArgumentOutOfRangeException(nameof(part), part, "part is 0 hue, 1 saturation, 2 brightness");
         return hsv[color, part] ??= Make(color, part);
     }
 
-    private static Setting Make(int color, int part)
+    private Setting Make(int color, int part)
     {
         var (h, s, v) = Services.RgbToHsv(Art.Default[color]);
         float def = part switch { 0 => h * 360f, 1 => s * 100f, _ => v * 100f };
-        return Prefs.S("Colors", $"c{color}_{part}", parts[part], 0, part == 0 ? 360 : 100,
+        return new Setting(book, "Colors", $"c{color}_{part}", parts[part], 0, part == 0 ? 360 : 100,
             MathF.Round(def, MidpointRounding.ToEven), 1, 10, 0, part == 0 ? "°" : "%");
     }
 
     /// <summary>The color as the player set it (opaque); a hue of 360 is the same as 0.</summary>
-    public static Rgba Of(int color)
+    public Rgba Of(int color)
     {
         float h = Get(color, 0).Value / 360f;
         h -= MathF.Floor(h);
@@ -33,10 +36,10 @@ public static class ColorPrefs
     }
 
     /// <summary>Forgets the player's values of one color, so it is its palette color again.</summary>
-    public static void Reset(int color)
+    public void Reset(int color)
     {
-        for (int p = 0; p < 3; p++) Host.Store.DeleteKey(Get(color, p).Key);
-        Host.Store.Save();
-        Prefs.Changed = true;
+        for (int p = 0; p < 3; p++) book.Store.DeleteKey(Get(color, p).Key);
+        book.Store.Save();
+        book.Changed = true;
     }
 }

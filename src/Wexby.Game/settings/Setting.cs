@@ -1,6 +1,6 @@
 // One tunable number of the game, kept in the persistent store and read afresh on every use.
 using System.Globalization;
-using Wexby.Host;
+namespace Wexby.Game.Settings;
 
 /// <summary>
 /// A named number with a store key, a range, a default, the settings page's two steps, a display
@@ -19,9 +19,12 @@ public sealed class Setting
     public readonly float Coarse;
     public readonly int Decimals;
 
-    internal Setting(string section, string key, string label, float min, float max, float def,
+    private readonly SettingBook book;
+
+    internal Setting(SettingBook book, string section, string key, string label, float min, float max, float def,
         float fine, float coarse, int decimals, string unit)
     {
+        this.book = book;
         Section = section; Key = key; Label = label; Min = min; Max = max; Def = def;
         Fine = fine; Coarse = coarse; Decimals = decimals; Unit = unit;
     }
@@ -29,13 +32,13 @@ public sealed class Setting
     /// <summary>
     /// Reads the stored value (the default when absent or not a finite number) clamped to the range;
     /// an out-of-range stored value stays as it is and is clamped on every read. A write snaps to the
-    /// fine step (halves to even), clamps, saves at once and raises <see cref="Prefs.Changed"/>.
+    /// fine step (halves to even), clamps, saves at once and raises <see cref="SettingBook.Changed"/>.
     /// </summary>
     public float Value
     {
         get
         {
-            float v = Host.Store.GetFloat(Key, Def);
+            float v = book.Store.GetFloat(Key, Def);
             if (!float.IsFinite(v)) v = Def;
             v = Math.Clamp(v, Min, Max);
             // A small negative write rounds to -0, which would show as "-0"; read it as a plain zero.
@@ -46,9 +49,9 @@ public sealed class Setting
             // A NaN has no nearest step; keep what is stored rather than erase it.
             if (float.IsNaN(value)) return;
             float n = MathF.Round(value / Fine, MidpointRounding.ToEven);
-            Host.Store.SetFloat(Key, Math.Clamp(Fine * n, Min, Max));
-            Host.Store.Save();
-            Prefs.Changed = true;
+            book.Store.SetFloat(Key, Math.Clamp(Fine * n, Min, Max));
+            book.Store.Save();
+            book.Changed = true;
         }
     }
 
@@ -65,8 +68,8 @@ public sealed class Setting
     /// <summary>Forgets the stored value, so the setting reads as its default again.</summary>
     public void Reset()
     {
-        Host.Store.DeleteKey(Key);
-        Host.Store.Save();
-        Prefs.Changed = true;
+        book.Store.DeleteKey(Key);
+        book.Store.Save();
+        book.Changed = true;
     }
 }

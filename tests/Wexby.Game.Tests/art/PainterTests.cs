@@ -5,6 +5,10 @@ namespace Wexby.Game.Tests.Art_;
 public class PainterTests
 {
     private readonly HeadlessHost host = new();
+    private Prefs? prefsMade;
+    private Art? artMade;
+    private Prefs prefs => prefsMade ??= new Prefs(host.Store);
+    private Art art => artMade ??= new Art(host.Platform, prefs);
 
     private static Rgba[] Opaque(int w, int h)
     {
@@ -85,32 +89,32 @@ public class PainterTests
     [Fact]
     public void WhiteIsOneUnitAndSurvivesReset()
     {
-        var w = Art.White;
+        var w = art.White;
         Assert.Equal(4, w.Texture.Width);
         Assert.Equal(1f, w.UnitWidth);
         Assert.Equal(0.5f, w.PivotX);
         Assert.All(w.Texture.Pixels, p => Assert.Equal(Rgba.White, p));
-        Art.Reset();
-        Art.Reset();
-        Assert.Same(w, Art.White);
+        art.Reset();
+        art.Reset();
+        Assert.Same(w, art.White);
         Assert.False(w.Texture.Destroyed);
     }
 
     [Fact]
     public void ResetDestroysCachedTexturesThroughTheHost()
     {
-        var car = Art.Car(1, Wexby.Kind.Bus, false);
-        var person = Art.Person(1);
-        var slot = Art.Slot();
-        Assert.Same(car, Art.Car(1, Wexby.Kind.Bus, false));
+        var car = art.Car(1, Wexby.Kind.Bus, false);
+        var person = art.Person(1);
+        var slot = art.Slot();
+        Assert.Same(car, art.Car(1, Wexby.Kind.Bus, false));
         Assert.Equal(3, host.Platform.Uploads);
-        Art.Reset();
+        art.Reset();
         Assert.True(car.Texture.Destroyed && person.Texture.Destroyed && slot.Texture.Destroyed);
         Assert.Equal(3, host.Platform.Releases);
-        Assert.Equal(0, Art.CacheCount);
-        Art.Reset();
+        Assert.Equal(0, art.CacheCount);
+        art.Reset();
         Assert.Equal(3, host.Platform.Releases);
-        var again = Art.Car(1, Wexby.Kind.Bus, false);
+        var again = art.Car(1, Wexby.Kind.Bus, false);
         Assert.NotSame(car, again);
         Assert.False(again.Texture.Destroyed);
     }

@@ -10,6 +10,10 @@ namespace Wexby.Game.Tests.Art_;
 public class SheetTests
 {
     private readonly HeadlessHost host = new();
+    private Prefs? prefsMade;
+    private Art? artMade;
+    private Prefs prefs => prefsMade ??= new Prefs(host.Store);
+    private Art art => artMade ??= new Art(host.Platform, prefs);
 
     private static string OutDir()
     {
@@ -57,20 +61,20 @@ public class SheetTests
         {
             int top = pad + c * (64 + pad);
             for (int k = 0; k < 3; k++)
-                sheet.Put(Art.Car(c % 8, kinds[k], c == 8).Texture, pad + k * colW, top);
+                sheet.Put(art.Car(c % 8, kinds[k], c == 8).Texture, pad + k * colW, top);
             if (c < 8)
             {
-                sheet.Put(Art.Person(c).Texture, pad + 3 * colW, top + 8);
-                Prefs.Symbols.Value = 0;
-                sheet.Put(Art.Person(c).Texture, pad + 3 * colW + 48 + pad, top + 8);
-                Prefs.Symbols.Value = 1;
+                sheet.Put(art.Person(c).Texture, pad + 3 * colW, top + 8);
+                prefs.Symbols.Value = 0;
+                sheet.Put(art.Person(c).Texture, pad + 3 * colW + 48 + pad, top + 8);
+                prefs.Symbols.Value = 1;
             }
-            sheet.Put(Art.Slot().Texture, pad + 3 * colW + 2 * (48 + pad), top);
+            sheet.Put(art.Slot().Texture, pad + 3 * colW + 2 * (48 + pad), top);
         }
         // A last row with the arrows and symbols off.
-        Prefs.Symbols.Value = 0;
-        Prefs.Arrows.Value = 0;
-        for (int k = 0; k < 3; k++) sheet.Put(Art.Car(k, kinds[k], false).Texture, pad + k * colW, pad + 9 * (64 + pad));
+        prefs.Symbols.Value = 0;
+        prefs.Arrows.Value = 0;
+        for (int k = 0; k < 3; k++) sheet.Put(art.Car(k, kinds[k], false).Texture, pad + k * colW, pad + 9 * (64 + pad));
 
         var path = Path.Combine(OutDir(), "sprites.png");
         Png.Write(path, sheet.W, sheet.H, sheet.Px);

@@ -6,6 +6,10 @@ namespace Wexby.Game.Tests.Art_;
 public class SpriteTests
 {
     private readonly HeadlessHost host = new();
+    private Prefs? prefsMade;
+    private Art? artMade;
+    private Prefs prefs => prefsMade ??= new Prefs(host.Store);
+    private Art art => artMade ??= new Art(host.Platform, prefs);
 
     private static readonly Rgba glass = new(0.12f, 0.18f, 0.24f, 1f);
 
@@ -15,18 +19,18 @@ public class SpriteTests
     [InlineData(Kind.Bus, 256)]
     public void VehicleSizesAndTransparentCorners(Kind kind, int w)
     {
-        var t = Art.Car(0, kind, false).Texture;
+        var t = art.Car(0, kind, false).Texture;
         Assert.Equal((w, 64), (t.Width, t.Height));
         Assert.Equal((Filter.Bilinear, Wrap.Clamp), (t.Filter, t.Wrap));
         Assert.Equal(Rgba.Clear, t.GetPixel(0, 0));
         Assert.Equal(Rgba.Clear, t.GetPixel(w - 1, 63));
-        var s = Art.Car(0, kind, true);
+        var s = art.Car(0, kind, true);
         Assert.Equal(1f, s.PixelsPerUnit);
         Assert.Equal((0.5f, 0.5f), (s.PivotX, s.PivotY));
-        Assert.Equal(Rgba.Clear, Art.Person(0).Texture.GetPixel(0, 0));
-        Assert.Equal(Rgba.Clear, Art.Slot().Texture.GetPixel(0, 0));
-        Assert.Equal((48, 48), (Art.Person(0).Texture.Width, Art.Person(0).Texture.Height));
-        Assert.Equal((128, 64), (Art.Slot().Texture.Width, Art.Slot().Texture.Height));
+        Assert.Equal(Rgba.Clear, art.Person(0).Texture.GetPixel(0, 0));
+        Assert.Equal(Rgba.Clear, art.Slot().Texture.GetPixel(0, 0));
+        Assert.Equal((48, 48), (art.Person(0).Texture.Width, art.Person(0).Texture.Height));
+        Assert.Equal((128, 64), (art.Slot().Texture.Width, art.Slot().Texture.Height));
     }
 
     /// <summary>Runs of glass along one row.</summary>
@@ -49,7 +53,7 @@ public class SpriteTests
     [InlineData(Kind.Bus, 4)]
     public void SideWindowsPerKind(Kind kind, int windows)
     {
-        var t = Art.Car(2, kind, false).Texture;
+        var t = art.Car(2, kind, false).Texture;
         // Rows 12 and 52 run through the lower and upper side-window bands.
         Assert.Equal(windows, GlassRuns(t, 12));
         Assert.Equal(windows, GlassRuns(t, 52));
@@ -67,8 +71,8 @@ public class SpriteTests
     public void ArrowAndSymbolUseTheInk()
     {
         // The arrow's tip region sits on the centre row ahead of the middle; the symbol at 30 %.
-        var yellow = Art.Car(3, Kind.Car, false).Texture;
-        var blue = Art.Car(4, Kind.Car, false).Texture;
+        var yellow = art.Car(3, Kind.Car, false).Texture;
+        var blue = art.Car(4, Kind.Car, false).Texture;
         int mid = (int)(0.52f * 120 + 4);
         Assert.Equal(new Rgba(0.1f, 0.1f, 0.1f, 1), yellow.GetPixel(mid, 32));
         Assert.Equal(Rgba.White, blue.GetPixel(mid, 32));
@@ -79,37 +83,37 @@ public class SpriteTests
     [Fact]
     public void ArrowSpansItsLengthAndVanishesAtZero()
     {
-        var px = Art.Car(0, Kind.Car, false).Texture;
+        var px = art.Car(0, Kind.Car, false).Texture;
         var ink = new Rgba(0.1f, 0.1f, 0.1f, 1);
         var cols = Enumerable.Range(0, 128).Where(x => px.GetPixel(x, 32) == ink && x > 50).ToArray();
         // J = 14.08 about 66.4: the shaft and head cover u in (-J, J) on the centre row.
         Assert.Equal(53, cols.Min());
         Assert.Equal(80, cols.Max());
-        Prefs.Arrows.Value = 0;
-        Prefs.Symbols.Value = 0;
-        var bare = Art.Car(0, Kind.Car, false).Texture;
+        prefs.Arrows.Value = 0;
+        prefs.Symbols.Value = 0;
+        var bare = art.Car(0, Kind.Car, false).Texture;
         Assert.DoesNotContain(ink, bare.Pixels);
     }
 
     [Fact]
     public void KeysFollowTheArrowAndSymbolSettings()
     {
-        var on = Art.Car(5, Kind.Van, false);
-        var person = Art.Person(5);
-        Prefs.Symbols.Value = 0;
-        var off = Art.Car(5, Kind.Van, false);
-        var bare = Art.Person(5);
+        var on = art.Car(5, Kind.Van, false);
+        var person = art.Person(5);
+        prefs.Symbols.Value = 0;
+        var off = art.Car(5, Kind.Van, false);
+        var bare = art.Person(5);
         Assert.NotSame(on, off);
         Assert.NotSame(person, bare);
-        Assert.Equal(4, Art.CacheCount);
-        Prefs.Arrows.Value = 0.5f;
-        Assert.NotSame(off, Art.Car(5, Kind.Van, false));
-        Prefs.Symbols.Value = 1;
-        Prefs.Arrows.Value = 1;
-        Assert.Same(on, Art.Car(5, Kind.Van, false));
-        Assert.Same(person, Art.Person(5));
+        Assert.Equal(4, art.CacheCount);
+        prefs.Arrows.Value = 0.5f;
+        Assert.NotSame(off, art.Car(5, Kind.Van, false));
+        prefs.Symbols.Value = 1;
+        prefs.Arrows.Value = 1;
+        Assert.Same(on, art.Car(5, Kind.Van, false));
+        Assert.Same(person, art.Person(5));
         // Symbols off: only body, rim, head and skin colors remain on the person.
-        var ink = Art.Ink(Art.Of(5));
+        var ink = Art.Ink(art.Of(5));
         Assert.DoesNotContain(ink, bare.Texture.Pixels);
         Assert.Contains(ink, person.Texture.Pixels);
     }
@@ -117,14 +121,14 @@ public class SpriteTests
     [Fact]
     public void HiddenVehiclesLookAlikeButKeepTheirKeysAndAlwaysShowTheMark()
     {
-        Prefs.Symbols.Value = 0;
-        var a = Art.Car(0, Kind.Van, true);
-        var b = Art.Car(5, Kind.Van, true);
+        prefs.Symbols.Value = 0;
+        var a = art.Car(0, Kind.Van, true);
+        var b = art.Car(5, Kind.Van, true);
         Assert.NotSame(a, b);
         Assert.Equal(a.Texture.Pixels, b.Texture.Pixels);
         Assert.Contains(Rgba.White, a.Texture.Pixels);   // the question mark
-        Prefs.Symbols.Value = 1;
-        var shown = Art.Car(0, Kind.Van, true);
+        prefs.Symbols.Value = 1;
+        var shown = art.Car(0, Kind.Van, true);
         Assert.Equal(a.Texture.Pixels, shown.Texture.Pixels); // never a symbol
         Assert.Equal(Rgba.White, a.Texture.GetPixel(96, 14));   // dot in the middle column
     }
@@ -132,21 +136,21 @@ public class SpriteTests
     [Fact]
     public void ColorsComeFromTheSettingsAtPaintTime()
     {
-        var before = Art.Person(2).Texture.GetPixel(24, 12);
-        Assert.Equal(Art.Of(2), before);
-        ColorPrefs.Get(2, 2).Value = 50;
-        Art.Reset();
-        var after = Art.Person(2).Texture.GetPixel(24, 12);
-        Assert.Equal(Art.Of(2), after);
+        var before = art.Person(2).Texture.GetPixel(24, 12);
+        Assert.Equal(art.Of(2), before);
+        prefs.Colors.Get(2, 2).Value = 50;
+        art.Reset();
+        var after = art.Person(2).Texture.GetPixel(24, 12);
+        Assert.Equal(art.Of(2), after);
         Assert.NotEqual(before, after);
     }
 
     [Fact]
     public void PersonHeadAndRim()
     {
-        var t = Art.Person(1).Texture;
+        var t = art.Person(1).Texture;
         Assert.Equal(new Rgba(224 / 255f, 180 / 255f, 140 / 255f, 1), t.GetPixel(24, 30));
-        var c = Art.Of(1);
+        var c = art.Of(1);
         Assert.Equal(c + (Rgba.Black - c) * 0.4f, t.GetPixel(43, 24));  // e = 0.9025, the rim
         Assert.Equal(Rgba.Clear, t.GetPixel(45, 24));
     }
@@ -154,7 +158,7 @@ public class SpriteTests
     [Fact]
     public void SlotOutlineIsDashed()
     {
-        var t = Art.Slot().Texture;
+        var t = art.Slot().Texture;
         Assert.Equal(0.06f, t.GetPixel(64, 32).A);                 // inside
         Assert.Equal(0.75f, t.GetPixel(64, 3).A);                  // i div 8 + j div 8 = 8, even
         Assert.Equal(0.06f, t.GetPixel(72, 3).A);                  // the next dash gap

@@ -33,7 +33,7 @@ public class ToneTests
     public void TheGameMakesItsSixClipsFromTheTable()
     {
         var g = new Wexby.Game.Tests.GameTests.GameRig().G;
-        AudioClip?[] made = [g.vroom, g.bump, g.ding, g.leave, g.fanfare, g.nope];
+        AudioClip?[] made = [g.Sounds.Vroom, g.Sounds.Bump, g.Sounds.Ding, g.Sounds.Leave, g.Sounds.Fanfare, g.Sounds.Nope];
         for (int i = 0; i < Clips.Length; i++)
         {
             var c = Clips[i];

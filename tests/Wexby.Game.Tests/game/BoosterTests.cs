@@ -13,16 +13,16 @@ public class BoosterTests
         var r = new GameRig(GameRig.OneSlot);
         r.PressCar(0);
         r.Settle();
-        Assert.True(r.G.failed);
-        r.G.ExtraSlot();
-        Assert.False(r.G.failed);
-        Assert.Equal(1, r.G.ExtraLeft);
+        Assert.True(r.G.Session.Lost);
+        r.G.Session.ExtraSlot();
+        Assert.False(r.G.Session.Lost);
+        Assert.Equal(1, r.G.Session.ExtraLeft);
         Assert.Equal(2, r.St.Slot.Length);
-        Assert.Equal(2, r.G.slotViews.Count);
+        Assert.Equal(2, r.G.Board.SlotViews.Count);
         Assert.Equal(1, r.Host.Store.GetInt("bExtra"));
         r.PressCar(1);
         r.Settle();
-        Assert.True(r.G.won);
+        Assert.True(r.G.Session.Won);
     }
 
     [Theory]
@@ -36,10 +36,16 @@ public class BoosterTests
             if (why == "seven") s.SetFloat("extraSlots", 4);
             if (why == "none left") s.SetInt("bExtra", 0);
         });
-        if (why == "busy") r.PressCar(0);
-        int slots = r.St.Slot.Length, left = r.G.ExtraLeft;
-        r.G.ExtraSlot();
-        Assert.Equal((slots, left), (r.St.Slot.Length, r.G.ExtraLeft));
+        int slots = r.St.Slot.Length, left = r.G.Session.ExtraLeft;
+        if (why == "busy")
+        {
+            // During a playback the button is dimmed: a click on it does nothing.
+            r.PressCar(0);
+            slots = r.St.Slot.Length;
+            r.ClickText("Slot +");
+        }
+        else r.G.Session.ExtraSlot();
+        Assert.Equal((slots, left), (r.St.Slot.Length, r.G.Session.ExtraLeft));
     }
 
     [Fact]
@@ -49,15 +55,15 @@ public class BoosterTests
         const string level = "5,4,3;;2.0.0.1.0.0 2.1.1.1.0.0 2.2.2.1.0.0 3.3.4.2.0.0;aaaabbbbccccdddddd";
         var r = new GameRig(level);
         var before = r.St.V.Select(v => v.Color).ToArray();
-        r.G.Shuffle();
-        Assert.Equal("Shuffled", r.G.toast);
-        Assert.Equal(1, r.G.ShuffleLeft);
+        r.G.Session.Shuffle();
+        Assert.Equal("Shuffled", r.G.Session.ToastText);
+        Assert.Equal(1, r.G.Session.ShuffleLeft);
         var after = r.St.V.Select(v => v.Color).ToArray();
         Assert.Equal(before.Take(3).Order(), after.Take(3).Order());
         Assert.Equal(before[3], after[3]);
         Assert.True(Solver.Solve(r.St, 150000, 400).Solved);
         // The scene shows the dealt colors.
-        for (int id = 0; id < 4; id++) Assert.Same(Art.Car(after[id], r.St.V[id].Kind, false), r.G.cars[id].Sprite);
+        for (int id = 0; id < 4; id++) Assert.Same(r.G.Art.Car(after[id], r.St.V[id].Kind, false), r.G.Board.Cars[id].Sprite);
     }
 
     [Fact]
@@ -65,9 +71,9 @@ public class BoosterTests
     {
         const string level = "5,4,3;;2.0.0.1.0.0 2.1.1.1.0.0 2.2.2.1.0.0 2.3.3.1.0.0;aaaabbbbccccdddd";
         var r = new GameRig(level);
-        r.G.Shuffle();
+        r.G.Session.Shuffle();
         var once = r.St.V.Select(v => v.Color).ToArray();
-        r.G.Shuffle();
+        r.G.Session.Shuffle();
         var twice = r.St.V.Select(v => v.Color).ToArray();
         // Each try draws one permutation from its seed; two rounds of the first try's permutation.
         var rng = new Levels.Rng($"shuffle/1/0/0");
@@ -83,27 +89,27 @@ public class BoosterTests
         var r = new GameRig(GameRig.OneSlot);
         r.PressCar(0);
         r.Settle();
-        var st = r.G.st;
-        r.G.Shuffle();
-        Assert.Equal("No solvable shuffle found", r.G.toast);
-        Assert.Same(st, r.G.st);
-        Assert.Equal(2, r.G.ShuffleLeft);
+        var st = r.G.Session.State;
+        r.G.Session.Shuffle();
+        Assert.Equal("No solvable shuffle found", r.G.Session.ToastText);
+        Assert.Same(st, r.G.Session.State);
+        Assert.Equal(2, r.G.Session.ShuffleLeft);
     }
 
     [Fact]
     public void AShuffleDoesNothingWithoutUsesOrDuringAPlayback()
     {
         var r = new GameRig(setup: s => s.SetInt("bShuffle", 0));
-        var st = r.G.st;
-        r.G.Shuffle();
-        Assert.Same(st, r.G.st);
-        Assert.Equal("", r.G.toast);
+        var st = r.G.Session.State;
+        r.G.Session.Shuffle();
+        Assert.Same(st, r.G.Session.State);
+        Assert.Equal("", r.G.Session.ToastText);
 
         var b = new GameRig();
         b.PressCar(0);
-        st = b.G.st;
-        b.G.Shuffle();
-        Assert.Same(st, b.G.st);
-        Assert.Equal(2, b.G.ShuffleLeft);
+        st = b.G.Session.State;
+        b.ClickText("Shuffle");
+        Assert.Same(st, b.G.Session.State);
+        Assert.Equal(2, b.G.Session.ShuffleLeft);
     }
 }

@@ -17,16 +17,16 @@ public class BotTests
     public void InSolverModeTheBotWinsLevelsOneToTenInARow()
     {
         var r = Bot(null);
-        global::Game.BotOn = true;
+        r.G.Session.Bot.On = true;
         int reloads = 0, last = 1;
         bool done = r.Host.FramesUntil(() =>
         {
-            if (r.G.level == last && r.G.firstTry == false) reloads++;
-            last = r.G.level;
-            return r.G.level == 11;
+            if (r.G.Session.Number == last && r.G.Session.FirstTry == false) reloads++;
+            last = r.G.Session.Number;
+            return r.G.Session.Number == 11;
         }, 60 * 600);
-        global::Game.BotOn = false;
-        Assert.True(done, $"stopped at level {r.G.level}");
+        r.G.Session.Bot.On = false;
+        Assert.True(done, $"stopped at level {r.G.Session.Number}");
         Assert.Equal(10, r.Host.Store.GetInt("done"));
         Assert.Equal(0, reloads);
     }
@@ -35,26 +35,26 @@ public class BotTests
     public void TheBotFollowsThePlanOneTapPerTurn()
     {
         var r = Bot(GameRig.Lot, s => s.SetFloat("botSpeed", 0.5f));
-        global::Game.BotOn = true;
+        r.G.Session.Bot.On = true;
         r.Host.Frames(1);
-        Assert.True(r.G.busy);
-        var plan = Solver.Solve(new State(r.G.lvl), 300000, 1500).Taps;
-        Assert.Equal(plan.Skip(1), r.G.botPath!);
+        Assert.True(r.G.Board.Busy);
+        var plan = Solver.Solve(new State(r.G.Session.Level), 300000, 1500).Taps;
+        Assert.Equal(plan.Skip(1), r.G.Session.Bot.Plan!);
         Assert.False(r.St.InLot[plan[0]]);
         r.Settle();
         r.Host.Frames(10);
-        Assert.Equal(plan.Count - 1, r.G.botPath!.Count);
-        global::Game.BotOn = false;
+        Assert.Equal(plan.Count - 1, r.G.Session.Bot.Plan!.Count);
+        r.G.Session.Bot.On = false;
     }
 
     [Fact]
     public void APlanWhoseNextTapIsNoLongerClearIsMadeAgain()
     {
         var r = Bot(GameRig.Lot);
-        r.G.botPath = [1, 0];           // car 1 is blocked
-        global::Game.BotOn = true;
+        r.G.Session.Bot.Plan = [1, 0];           // car 1 is blocked
+        r.G.Session.Bot.On = true;
         r.Host.Frames(1);
-        global::Game.BotOn = false;
+        r.G.Session.Bot.On = false;
         Assert.Equal(1, r.St.Taps);
         Assert.True(r.St.InLot[1]);
     }
@@ -63,39 +63,39 @@ public class BotTests
     public void AfterAWinTheNextLevelLoadsAndAfterALossTheSameOne()
     {
         var r = Bot(GameRig.Lot + "\n" + GameRig.Lot);
-        r.G.won = true;
-        r.G.wonAt = r.Host.Context.Time.Now;
-        global::Game.BotOn = true;
+        r.G.Session.Outcome = Outcome.Won;
+        r.G.Session.WonAt = r.Host.Context.Time.Now;
+        r.G.Session.Bot.On = true;
         r.Host.Frames(1);
-        Assert.Equal(2, r.G.level);
-        Assert.True(r.G.firstTry);
+        Assert.Equal(2, r.G.Session.Number);
+        Assert.True(r.G.Session.FirstTry);
 
-        r.G.failed = true;
+        r.G.Session.Outcome = Outcome.Lost;
         r.Host.Frames(3);
-        global::Game.BotOn = false;
-        Assert.Equal(2, r.G.level);
-        Assert.False(r.G.firstTry);
-        Assert.False(r.G.failed);
+        r.G.Session.Bot.On = false;
+        Assert.Equal(2, r.G.Session.Number);
+        Assert.False(r.G.Session.FirstTry);
+        Assert.False(r.G.Session.Lost);
     }
 
     [Fact]
     public void TheBotWaitsForTheMenuTheSettingsPageAndItsPace()
     {
         var r = Bot(GameRig.Lot, s => s.SetFloat("botSpeed", 0.5f));
-        r.G.menu = true;
-        global::Game.BotOn = true;
+        r.G.Pages.Open(Page.Menu);
+        r.G.Session.Bot.On = true;
         r.Host.Frames(2);
         Assert.Equal(0, r.St.Taps);
-        r.G.menu = false;
-        SettingsPanel.Open = true;
+        r.G.Pages.Close(Page.Menu);
+        r.G.Pages.Open(Page.Settings);
         r.Host.Frames(2);
         Assert.Equal(0, r.St.Taps);
-        SettingsPanel.Open = false;
+        r.G.Pages.Close(Page.Settings);
         r.Host.Frames(1);
         Assert.Equal(1, r.St.Taps);
         r.Settle();
         r.Host.Frames(30); // 0.5 s of a 2 s pace
-        global::Game.BotOn = false;
+        r.G.Session.Bot.On = false;
         Assert.Equal(1, r.St.Taps);
     }
 
@@ -105,9 +105,9 @@ public class BotTests
     public void GreedyServesTheFrontAndRandomTapsAnyClearVehicle(int mode)
     {
         var r = Bot(GameRig.Lot, s => s.SetFloat("botMode", mode));
-        global::Game.BotOn = true;
+        r.G.Session.Bot.On = true;
         r.Host.Frames(1);
-        global::Game.BotOn = false;
+        r.G.Session.Bot.On = false;
         Assert.Equal(1, r.St.Taps);
         if (mode == 0) Assert.False(r.St.InLot[0]); // the only a vehicle with a clear way
         Assert.True(r.St.InLot[1] && r.St.InLot[3]);
@@ -118,21 +118,21 @@ public class BotTests
     {
         // The only car faces an obstacle.
         var r = Bot("4,4,2;1.3;2.0.1.2.0.0;aaaa", s => s.SetFloat("botMode", 0));
-        global::Game.BotOn = true;
+        r.G.Session.Bot.On = true;
         r.Host.Frames(1);
-        global::Game.BotOn = false;
-        Assert.False(r.G.firstTry);
+        r.G.Session.Bot.On = false;
+        Assert.False(r.G.Session.FirstTry);
     }
 
     [Fact]
     public void CraneModeLeftOnMakesTheBotsTapALift()
     {
         var r = Bot(GameRig.Lot, s => s.SetFloat("botMode", 0));
-        r.G.craneMode = true;
-        global::Game.BotOn = true;
+        r.G.Session.CraneArmed = true;
+        r.G.Session.Bot.On = true;
         r.Host.Frames(1);
-        global::Game.BotOn = false;
-        Assert.False(r.G.craneMode);
-        Assert.Equal(1, r.G.CraneLeft);
+        r.G.Session.Bot.On = false;
+        Assert.False(r.G.Session.CraneArmed);
+        Assert.Equal(1, r.G.Session.CraneLeft);
     }
 }

@@ -8,7 +8,7 @@ namespace Wexby.Game.Tests.GameTests;
 sealed class GameRig
 {
     public readonly HeadlessHost Host;
-    public readonly global::Game G;
+    public readonly WexbyGame G;
     public readonly List<string> Seeds = [];
 
     /// <summary>
@@ -22,18 +22,14 @@ sealed class GameRig
     public const string OneSlot = "4,4,1;;2.1.1.1.0.0 2.0.2.0.3.0;aaaabbbb";
 
     public GameRig(string? levels = Lot, int width = 390, int height = 844,
-        Action<Store>? setup = null, Func<Levels.Band, string, int, Levels.Made?>? generate = null, bool start = true)
+        Action<Store>? setup = null, Generate? generate = null, bool start = true)
     {
-        global::Game.BotOn = false;
-        Prefs.Changed = false;
-        KestovanAbout.Open = KestovanAbout.HowOpen = false;
-        SettingsPanel.Open = false;
         Host = new HeadlessHost(width, height);
         if (levels is not null) Host.Platform.AddText("levels", levels);
         setup?.Invoke(Host.Store);
-        G = new global::Game();
-        var real = G.generate;
-        G.generate = (b, seed, slack) =>
+        G = new WexbyGame();
+        var real = G.Generator;
+        G.Generator = (b, seed, slack) =>
         {
             Seeds.Add(seed);
             return (generate ?? real)(b, seed, slack);
@@ -41,19 +37,23 @@ sealed class GameRig
         if (start) Start();
     }
 
+    public Session S => G.Session;
+    public BoardView B => G.Board;
+    public Prefs P => G.Prefs;
+
     public void Start()
     {
         Host.Start(G);
         Host.Frames(1);
     }
 
-    public State St => G.st;
+    public State St => G.Session.State;
 
     /// <summary>Presses at the center of vehicle id's first cell and runs that frame.</summary>
     public void PressCar(int id)
     {
         var (x, y) = St.V[id].Cells().First();
-        var p = G.Cell(x, y);
+        var p = G.Board.Cell(x, y);
         Press(p);
     }
 
@@ -67,7 +67,20 @@ sealed class GameRig
     /// <summary>Runs frames until the playback is over.</summary>
     public void Settle()
     {
-        Assert.True(Host.FramesUntil(() => !G.busy, 2000), "the playback did not end");
+        Assert.True(Host.FramesUntil(() => !G.Board.Busy, 2000), "the playback did not end");
+    }
+
+    /// <summary>Clicks the control whose label (or a label's first line) is text, as drawn in the last frame.</summary>
+    public void ClickText(string text) => ClickLabel(Host, text);
+
+    /// <summary>Clicks at the middle of the label text drawn last frame on host (GUI scale taken from its matrix).</summary>
+    public static void ClickLabel(HeadlessHost host, string text)
+    {
+        var labels = host.Gui.Commands.Where(c => c.Kind == DrawKind.Text).ToList();
+        var t = (labels.LastOrDefault(c => c.Text == text).Text is not null
+            ? labels.Last(c => c.Text == text)
+            : labels.Last(c => c.Text!.StartsWith(text, StringComparison.Ordinal))).Rect;
+        host.Tap(t.X + t.Width / 2, host.Height - (t.Y + t.Height / 2));
     }
 
     public List<string> Sounds => Host.Platform.Sounds.Select(s => s.Clip).ToList();

@@ -12,11 +12,11 @@ public class LevelChoiceTests
     public void FirstStartPlaysLevelOneOfTheListWithTwoOfEachBooster()
     {
         var r = new GameRig();
-        Assert.Equal(1, r.G.level);
+        Assert.Equal(1, r.G.Session.Number);
         Assert.Equal(1, r.Host.Store.GetInt("level"));
-        Assert.Equal(GameRig.Lot, r.G.lvl.Encode());
-        Assert.True(r.G.firstTry);
-        Assert.Equal((2, 2, 2), (r.G.ExtraLeft, r.G.CraneLeft, r.G.ShuffleLeft));
+        Assert.Equal(GameRig.Lot, r.G.Session.Level.Encode());
+        Assert.True(r.G.Session.FirstTry);
+        Assert.Equal((2, 2, 2), (r.G.Session.ExtraLeft, r.G.Session.CraneLeft, r.G.Session.ShuffleLeft));
         Assert.Empty(r.Seeds);
         Assert.Equal(60, r.Host.Platform.FrameRate);
     }
@@ -25,11 +25,11 @@ public class LevelChoiceTests
     public void RetryIsNoFirstTryButTheNextLevelIs()
     {
         var r = new GameRig(GameRig.Lot + "\n" + Other);
-        r.G.Load(1);
-        Assert.False(r.G.firstTry);
-        r.G.Load(2);
-        Assert.True(r.G.firstTry);
-        Assert.Equal(Other, r.G.lvl.Encode());
+        r.G.Session.Load(1);
+        Assert.False(r.G.Session.FirstTry);
+        r.G.Session.Load(2);
+        Assert.True(r.G.Session.FirstTry);
+        Assert.Equal(Other, r.G.Session.Level.Encode());
         Assert.Equal(2, r.Host.Store.GetInt("level"));
     }
 
@@ -39,8 +39,8 @@ public class LevelChoiceTests
     public void AStoredNumberBelowOnePlaysLevelOne(int stored)
     {
         var r = new GameRig(setup: s => s.SetInt("level", stored));
-        Assert.Equal(1, r.G.level);
-        Assert.Equal(GameRig.Lot, r.G.lvl.Encode());
+        Assert.Equal(1, r.G.Session.Number);
+        Assert.Equal(GameRig.Lot, r.G.Session.Level.Encode());
     }
 
     [Theory]
@@ -53,7 +53,7 @@ public class LevelChoiceTests
         var r = new GameRig(Other + "\n" + entry + "\n", setup: s => s.SetInt("level", 2),
             generate: (b, seed, slack) => GameRig.Made(GameRig.Lot));
         Assert.Equal(["wexby-level-2"], r.Seeds);
-        Assert.Equal(GameRig.Lot, r.G.lvl.Encode());
+        Assert.Equal(GameRig.Lot, r.G.Session.Level.Encode());
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public class LevelChoiceTests
         var slacks = new List<int>();
         var r = new GameRig(Other, setup: s => s.SetInt("level", 5),
             generate: (b, seed, slack) => { slacks.Add(slack); return GameRig.Made(GameRig.Lot); });
-        r.G.Load(6);
+        r.G.Session.Load(6);
         Assert.Equal(["wexby-level-5", "wexby-level-6"], r.Seeds);
         Assert.Equal([0, 1], slacks);
     }
@@ -72,7 +72,7 @@ public class LevelChoiceTests
     {
         // The list ends in a line feed, so its last entry is empty.
         var r = new GameRig(GameRig.Lot + "\n" + Other + "\n", setup: s => s.SetInt("level", 9), generate: (b, seed, slack) => null);
-        Assert.Equal(Other, r.G.lvl.Encode());
+        Assert.Equal(Other, r.G.Session.Level.Encode());
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public class LevelChoiceTests
         var r = new GameRig(levels: null, setup: s => s.SetInt("level", 3),
             generate: (b, seed, slack) => seed.EndsWith("/again/3", StringComparison.Ordinal) ? GameRig.Made(Other) : null);
         Assert.Equal(["wexby-level-3", "wexby-level-3/again/1", "wexby-level-3/again/2", "wexby-level-3/again/3"], r.Seeds);
-        Assert.Equal(Other, r.G.lvl.Encode());
+        Assert.Equal(Other, r.G.Session.Level.Encode());
     }
 
     [Theory]
@@ -91,7 +91,7 @@ public class LevelChoiceTests
     public void DifficultyNearFiftyPlaysTheList(float d)
     {
         var r = new GameRig(setup: s => s.SetFloat("difficulty", d), generate: (b, seed, slack) => null);
-        Assert.Equal(GameRig.Lot, r.G.lvl.Encode());
+        Assert.Equal(GameRig.Lot, r.G.Session.Level.Encode());
         Assert.Empty(r.Seeds);
     }
 
@@ -106,15 +106,15 @@ public class LevelChoiceTests
             generate: (b, s, k) => { seen = k; return GameRig.Made(Other); });
         Assert.Equal([seed], r.Seeds);
         Assert.Equal(slack, seen);
-        Assert.Equal(Other, r.G.lvl.Encode());
+        Assert.Equal(Other, r.G.Session.Level.Encode());
     }
 
     [Fact]
     public void AnAdjustedBandThatYieldsNothingFallsBackSilently()
     {
         var r = new GameRig(setup: s => s.SetFloat("difficulty", 80), generate: (b, seed, slack) => null);
-        Assert.Equal(GameRig.Lot, r.G.lvl.Encode());
-        Assert.Equal("", r.G.toast);
+        Assert.Equal(GameRig.Lot, r.G.Session.Level.Encode());
+        Assert.Equal("", r.G.Session.ToastText);
     }
 
     [Theory]
@@ -126,7 +126,7 @@ public class LevelChoiceTests
     [InlineData(85, 75f, 7, 8, 3, 26, 32, 0.45, 0.8)]
     public void DifficultyReshapesTheBand(int n, float d, int cMin, int cMax, int slots, int vMin, int vMax, double hidden, double mix)
     {
-        var b = global::Game.Adjusted(n, d);
+        var b = LevelChooser.Adjusted(n, d);
         var std = Levels.For(n);
         Assert.Equal((cMin, cMax, slots, vMin, vMax), (b.CMin, b.CMax, b.Slots, b.VMin, b.VMax));
         Assert.Equal(hidden, b.Hidden, 5);
@@ -144,10 +144,10 @@ public class LevelChoiceTests
             s.SetFloat("ccol", 3); s.SetFloat("cslots", 4); s.SetFloat("chid", 25); s.SetFloat("cbuses", 0);
         });
         Assert.Equal(["wexby-custom-1-5-7-8-3-4"], r.Seeds);
-        var first = r.G.lvl.Encode();
-        r.G.generate = (b, seed, slack) => { band = b; return Levels.Make(b, seed, slack, 300000, 1500, 0); };
-        r.G.Load(1);
-        Assert.Equal(first, r.G.lvl.Encode());
+        var first = r.G.Session.Level.Encode();
+        r.G.Generator = (b, seed, slack) => { band = b; return Levels.Make(b, seed, slack, 300000, 1500, 0); };
+        r.G.Session.Load(1);
+        Assert.Equal(first, r.G.Session.Level.Encode());
         Assert.NotNull(band);
         Assert.Equal((5, 7, 8, 8, 3, 3, 4, 2, true, false), (band.W, band.H, band.VMin, band.VMax, band.CMin, band.CMax, band.Slots, band.Obstacles, band.Van, band.Bus));
         Assert.Equal(0.25, band.Hidden, 5);
@@ -159,8 +159,8 @@ public class LevelChoiceTests
     {
         var r = new GameRig(setup: s => { s.SetFloat("custom", 1); s.SetFloat("difficulty", 90); },
             generate: (b, seed, slack) => seed.StartsWith("wexby-custom-", StringComparison.Ordinal) ? null : GameRig.Made(Other));
-        Assert.Equal(GameRig.Lot, r.G.lvl.Encode());
-        Assert.Equal("Those sizes made no solvable level; playing the standard one", r.G.toast);
+        Assert.Equal(GameRig.Lot, r.G.Session.Level.Encode());
+        Assert.Equal("Those sizes made no solvable level; playing the standard one", r.G.Session.ToastText);
         Assert.Single(r.Seeds);
     }
 
@@ -170,9 +170,9 @@ public class LevelChoiceTests
     public void ExtraSlotsAreAddedToACopyUpToSeven(int extra, int slots)
     {
         var r = new GameRig(setup: s => s.SetFloat("extraSlots", extra));
-        Assert.Equal(slots, r.G.lvl.Slots);
+        Assert.Equal(slots, r.G.Session.Level.Slots);
         Assert.Equal(slots, r.St.Slot.Length);
-        Assert.Equal(slots, r.G.slotViews.Count);
+        Assert.Equal(slots, r.G.Board.SlotViews.Count);
     }
 
     [Fact]
@@ -181,7 +181,7 @@ public class LevelChoiceTests
         // Two cars, served in turn: one slot is enough.
         var r = new GameRig("4,4,3;;2.0.0.1.0.0 2.1.1.1.0.0;aaaabbbb", setup: s => s.SetFloat("extraSlots", -2));
         Assert.Single(r.St.Slot);
-        Assert.Equal("", r.G.toast);
+        Assert.Equal("", r.G.Session.ToastText);
     }
 
     [Fact]
@@ -190,20 +190,21 @@ public class LevelChoiceTests
         // The b car must park before the a car can serve the front, so one slot loses.
         var r = new GameRig("4,4,2;;2.1.1.1.0.0 2.0.2.0.3.0;aaaabbbb", setup: s => s.SetFloat("extraSlots", -1));
         Assert.Equal(2, r.St.Slot.Length);
-        Assert.Equal("Fewer slots made this level unsolvable; using the normal number", r.G.toast);
-        Assert.True(r.G.toastUntil > r.Host.Context.Time.Now);
+        Assert.Equal("Fewer slots made this level unsolvable; using the normal number", r.G.Session.ToastText);
+        Assert.True(r.G.Session.ToastUntil > r.Host.Context.Time.Now);
     }
 
     [Fact]
     public void LoadingBoardsWhatIsParkedAndClearsTheAttempt()
     {
         var r = new GameRig();
-        r.G.craneMode = r.G.won = r.G.failed = r.G.continued = r.G.busy = true;
-        r.G.menu = true;
-        r.G.botPath = [1];
-        r.G.Load(1);
-        Assert.False(r.G.craneMode || r.G.won || r.G.failed || r.G.continued || r.G.busy);
-        Assert.True(r.G.menu);
-        Assert.Null(r.G.botPath);
+        r.G.Session.CraneArmed = r.G.Session.Continued = r.G.Board.Busy = true;
+        r.G.Session.Outcome = Outcome.Lost;
+        r.G.Pages.Open(Page.Menu);
+        r.G.Session.Bot.Plan = [1];
+        r.G.Session.Load(1);
+        Assert.False(r.G.Session.CraneArmed || r.G.Session.Won || r.G.Session.Lost || r.G.Session.Continued || r.G.Board.Busy);
+        Assert.True(r.G.Pages.IsOpen(Page.Menu));
+        Assert.Null(r.G.Session.Bot.Plan);
     }
 }

@@ -11,16 +11,16 @@ public class SceneTests
     public void ATallNarrowScreenIsBoundByWidthAndAWideShortOneByHeight()
     {
         var tall = new GameRig(width: 300, height: 1000);
-        Assert.Equal(0.96f * 300 / (4 + 2), tall.G.c, 3);
+        Assert.Equal(0.96f * 300 / (4 + 2), tall.G.Board.CellSize, 3);
         var wide = new GameRig(width: 1200, height: 500);
         float bottom = 0.12f * 500, top = 500 - 0.11f * 500;
-        Assert.Equal((top - bottom) / (5 + 5.2f), wide.G.c, 3);
+        Assert.Equal((top - bottom) / (5 + 5.2f), wide.G.Board.CellSize, 3);
         foreach (var r in new[] { tall, wide })
         {
-            Assert.Equal(r.Host.Width / 2f, r.G.lotOrigin.X + r.G.c * 2, 2);
-            Assert.Equal(0.12f * r.Host.Height + r.G.c, r.G.lotOrigin.Y, 2);
-            Assert.Equal(r.G.lotOrigin.Y + r.G.c * 6 + 0.95f * r.G.c, r.G.slotY, 2);
-            Assert.Equal(r.G.slotY + 1.25f * r.G.c, r.G.queueY, 2);
+            Assert.Equal(r.Host.Width / 2f, r.G.Board.LotOrigin.X + r.G.Board.CellSize * 2, 2);
+            Assert.Equal(0.12f * r.Host.Height + r.G.Board.CellSize, r.G.Board.LotOrigin.Y, 2);
+            Assert.Equal(r.G.Board.LotOrigin.Y + r.G.Board.CellSize * 6 + 0.95f * r.G.Board.CellSize, r.G.Board.SlotY, 2);
+            Assert.Equal(r.G.Board.SlotY + 1.25f * r.G.Board.CellSize, r.G.Board.QueueY, 2);
         }
     }
 
@@ -30,20 +30,20 @@ public class SceneTests
         var r = new GameRig(width: 400, height: 900, start: false);
         r.Host.SafeArea = new Rect(20, 50, 360, 800);
         r.Start();
-        Assert.Equal(0.96f * 360 / 6, r.G.c, 3);
-        Assert.Equal(0.12f * 900 + 50 + r.G.c, r.G.lotOrigin.Y, 2);
+        Assert.Equal(0.96f * 360 / 6, r.G.Board.CellSize, 3);
+        Assert.Equal(0.12f * 900 + 50 + r.G.Board.CellSize, r.G.Board.LotOrigin.Y, 2);
     }
 
     [Fact]
     public void SlotSpacingIsCappedAtTwoCellsAndATenthAndAtTheSafeWidth()
     {
         var wide = new GameRig(width: 1600, height: 600);
-        Assert.Equal(2.1f * wide.G.c, wide.G.slotW, 3);
+        Assert.Equal(2.1f * wide.G.Board.CellSize, wide.G.Board.SlotWidth, 3);
 
         var narrow = new GameRig(width: 300, height: 1000, setup: s => s.SetFloat("extraSlots", 4));
         Assert.Equal(7, narrow.St.Slot.Length);
-        Assert.Equal(0.96f * 300 / 7, narrow.G.slotW, 3);
-        float row = narrow.G.SlotPos(6).X - narrow.G.SlotPos(0).X + narrow.G.slotW;
+        Assert.Equal(0.96f * 300 / 7, narrow.G.Board.SlotWidth, 3);
+        float row = narrow.G.Board.SlotPos(6).X - narrow.G.Board.SlotPos(0).X + narrow.G.Board.SlotWidth;
         Assert.True(row <= 0.96f * 300 + 0.01f);
     }
 
@@ -51,7 +51,7 @@ public class SceneTests
     public void GridLinesAreNeverThinnerThanAPixel()
     {
         var r = new GameRig(width: 60, height: 120);
-        Assert.True(r.G.c < 10);
+        Assert.True(r.G.Board.CellSize < 10);
         var lines = r.Host.Context.Scene.Named("r").Where(n => n.Order == -3).ToList();
         Assert.Equal(5 + 6, lines.Count);
         Assert.All(lines, n => Assert.True(MathF.Min(n.Scale.X, n.Scale.Y) >= 1f));
@@ -61,10 +61,10 @@ public class SceneTests
     public void AnOddWidthCentersSlotsAndPassengersOnTheWholeHalfAndTheLotOnTheExactOne()
     {
         var r = new GameRig(width: 391, height: 844);
-        Assert.Equal(195f, r.G.SlotPos(1).X, 3);
+        Assert.Equal(195f, r.G.Board.SlotPos(1).X, 3);
         var road = r.Host.Context.Scene.Named("r").Single(n => n.Order == -5);
         Assert.Equal(195.5f, road.Position.X, 3);
-        float mid = (r.G.people[0].Position.X + r.G.people[^1].Position.X) / 2;
+        float mid = (r.G.Board.People[0].Position.X + r.G.Board.People[^1].Position.X) / 2;
         Assert.Equal(195f, mid, 3);
     }
 
@@ -73,32 +73,32 @@ public class SceneTests
     {
         var r = new GameRig("4,5,2;1.4 2.0;2.0.0.4.0.0 3.1.3.2.2.1;aaaabbbbbb", setup: s => s.SetFloat("queueShown", 4));
         var scene = r.Host.Context.Scene;
-        Assert.Equal("Board", r.G.root!.Name);
+        Assert.Equal("Board", r.G.Board.Root!.Name);
         var obstacles = scene.Named("r").Where(n => n.Order == -2).ToList();
         Assert.Equal(2, obstacles.Count);
-        Assert.Equal(r.G.Cell(1, 4), new Vector2(obstacles[0].Position.X, obstacles[0].Position.Y));
-        Assert.Equal(0.8f * r.G.c, obstacles[0].Scale.X, 3);
-        Assert.Equal(["Slot0", "Slot1"], r.G.slotViews.Select(n => n.Name));
-        Assert.Equal(new[] { 0, 1 }, r.G.cars.Keys.Order());
-        Assert.Same(r.G.cars[1], r.G.glows[1].Parent);
-        Assert.Equal(new Vector3(64 * 3 + 14, 78, 1), r.G.glows[1].Scale);
+        Assert.Equal(r.G.Board.Cell(1, 4), new Vector2(obstacles[0].Position.X, obstacles[0].Position.Y));
+        Assert.Equal(0.8f * r.G.Board.CellSize, obstacles[0].Scale.X, 3);
+        Assert.Equal(["Slot0", "Slot1"], r.G.Board.SlotViews.Select(n => n.Name));
+        Assert.Equal(new[] { 0, 1 }, r.G.Board.Cars.Keys.Order());
+        Assert.Same(r.G.Board.Cars[1], r.G.Board.Glows[1].Parent);
+        Assert.Equal(new Vector3(64 * 3 + 14, 78, 1), r.G.Board.Glows[1].Scale);
 
         // The hidden van shows its hidden image until the state no longer marks it.
-        Assert.Same(Art.Car(1, Kind.Van, true), r.G.cars[1].Sprite);
+        Assert.Same(r.G.Art.Car(1, Kind.Van, true), r.G.Board.Cars[1].Sprite);
         r.St.V[1].Hidden = false;
-        r.G.Place(1);
-        Assert.Same(Art.Car(1, Kind.Van, false), r.G.cars[1].Sprite);
+        r.G.Board.Place(1);
+        Assert.Same(r.G.Art.Car(1, Kind.Van, false), r.G.Board.Cars[1].Sprite);
 
-        var van = r.G.cars[1];
+        var van = r.G.Board.Cars[1];
         Assert.Equal(-90f, van.Rotation);
-        var center = (r.G.Cell(3, 2) + r.G.Cell(3, 3) + r.G.Cell(3, 4)) / 3;
+        var center = (r.G.Board.Cell(3, 2) + r.G.Board.Cell(3, 3) + r.G.Board.Cell(3, 4)) / 3;
         Assert.Equal(center.X, van.Position.X, 3);
         Assert.Equal(center.Y, van.Position.Y, 3);
-        Assert.Equal(r.G.c / 64f * 0.9f, van.Scale.X, 4);
+        Assert.Equal(r.G.Board.CellSize / 64f * 0.9f, van.Scale.X, 4);
 
-        Assert.Equal(4, r.G.people.Count);
-        Assert.All(r.G.people, p => Assert.Equal(6, p.Order));
-        Assert.Same(Art.Person(0), r.G.people[0].Sprite);
+        Assert.Equal(4, r.G.Board.People.Count);
+        Assert.All(r.G.Board.People, p => Assert.Equal(6, p.Order));
+        Assert.Same(r.G.Art.Person(0), r.G.Board.People[0].Sprite);
     }
 
     [Fact]
@@ -106,26 +106,26 @@ public class SceneTests
     {
         var r = new GameRig("4,4,2;;2.0.0.1.0.0;aaaa");
         r.St.Q = 3;
-        r.G.Queue();
-        var p = Assert.Single(r.G.people);
+        r.G.Board.Queue();
+        var p = Assert.Single(r.G.Board.People);
         Assert.Equal(195f, p.Position.X, 3);
-        float f = MathF.Min(0.55f * r.G.c, 0.9f * 390);
+        float f = MathF.Min(0.55f * r.G.Board.CellSize, 0.9f * 390);
         Assert.Equal(0.95f * f / 48, p.Scale.X, 4);
         r.St.Q = 4;
-        r.G.Queue();
-        Assert.Empty(r.G.people);
+        r.G.Board.Queue();
+        Assert.Empty(r.G.Board.People);
     }
 
     [Fact]
     public void SlotLookupsAndAngles()
     {
         var r = new GameRig();
-        Assert.Equal(-1, r.G.SlotOf(0));
-        Assert.False(r.G.InSlot(0));
+        Assert.Equal(-1, r.G.Board.SlotOf(0));
+        Assert.False(r.G.Board.InSlot(0));
         r.St.Slot[2] = 0;
-        Assert.Equal(2, r.G.SlotOf(0));
-        Assert.True(r.G.InSlot(0));
-        Assert.Equal([90f, 0f, -90f, 180f, 180f], new[] { 0, 1, 2, 3, 7 }.Select(global::Game.Angle));
+        Assert.Equal(2, r.G.Board.SlotOf(0));
+        Assert.True(r.G.Board.InSlot(0));
+        Assert.Equal([90f, 0f, -90f, 180f, 180f], new[] { 0, 1, 2, 3, 7 }.Select(BoardView.Angle));
     }
 
     [Fact]
@@ -133,10 +133,10 @@ public class SceneTests
     {
         var r = new GameRig(setup: s => { s.SetFloat("bgHue", 360); s.SetFloat("bg", 1); s.SetFloat("volume", 50); s.SetFloat("pitch", 1.5f); });
         Assert.Equal(Services.HsvToRgb(0, 0.55f, 0.66f), r.Host.Context.Camera.Background);
-        Assert.Equal((0.5f, 1.5f), (r.G.au.Volume, r.G.au.Pitch));
+        Assert.Equal((0.5f, 1.5f), (r.G.Sounds.Source.Volume, r.G.Sounds.Source.Pitch));
         Assert.Equal(422f, r.Host.Context.Camera.HalfHeight);
         Assert.Equal(new Vector3(195, 422, -10), r.Host.Context.Camera.Position);
-        Prefs.BgHue.Value = 120;
+        r.G.Prefs.BgHue.Value = 120;
         r.Host.Frames(1);
         Assert.Equal(Services.HsvToRgb(1f / 3, 0.55f, 0.66f), r.Host.Context.Camera.Background);
     }
@@ -165,12 +165,12 @@ public class SceneTests
         r.Start();
         float s = r.G.Scale;
         // The bar as the HUD records it, in GUI units from the top; its upper edge in pixels from the bottom.
-        var bar = r.G.uiRects.Single(u => u.Height == 60);
+        var bar = r.G.Hud.Rects.Single(u => u.Height == 60);
         float barTop = h - bar.Y * s;
         var road = r.Host.Context.Scene.Named("r").Single(n => n.Order == -5);
         float roadBottom = road.Position.Y - road.Scale.Y / 2;
         Assert.True(roadBottom >= barTop + 4 * s, $"the road starts at {roadBottom} px, the bar reaches {barTop} px");
         // The passenger line stays on the screen however far the board rises.
-        Assert.InRange(r.G.queueY, roadBottom, h);
+        Assert.InRange(r.G.Board.QueueY, roadBottom, h);
     }
 }

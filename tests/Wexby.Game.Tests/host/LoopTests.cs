@@ -13,10 +13,13 @@ public class LoopTests
         public readonly List<string> Log = [];
         public readonly List<(bool Down, Vector2 At, bool Back, float Wheel)> Seen = [];
 
-        public void Start()
+        private HostContext host = null!;
+
+        public void Start(HostContext host)
         {
+            this.host = host;
             Log.Add("start");
-            Wexby.Host.Host.Sequences.Start(Routine());
+            host.Sequences.Start(Routine());
         }
 
         private IEnumerator Routine()
@@ -26,12 +29,12 @@ public class LoopTests
 
         public void Update()
         {
-            var i = Wexby.Host.Host.Input;
+            var i = host.Input;
             Seen.Add((i.PointerDown, i.PointerPosition, i.BackPressed, i.Wheel));
             Log.Add("update");
         }
 
-        public void OnGui() => Log.Add("gui:" + Wexby.Host.Host.Gui.Current.Type);
+        public void OnGui() => Log.Add("gui:" + host.Gui.Current.Type);
     }
 
     [Fact]

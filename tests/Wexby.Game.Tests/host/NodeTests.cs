@@ -6,20 +6,20 @@ namespace Wexby.Game.Tests.Host;
 
 public class NodeTests
 {
-    private static Sprite Pixel() => Sprite.Whole(new Texture(1, 1, [Rgba.White]));
+    private static Sprite Pixel() => Sprite.Whole(new Texture(new HeadlessPlatform(), 1, 1, [Rgba.White]));
 
     [Fact]
     public void WorldPoseComposesPositionRotationAndScaleDownTheChain()
     {
-        _ = new HeadlessHost();
-        var root = Node.Create("root");
+        var scene = new HeadlessHost().Context.Scene;
+        var root = scene.Create("root");
         root.Position = new Vector3(10, 20, 5);
         root.Rotation = 90;
         root.Scale = new Vector3(2, 2, 1);
-        var child = Node.Create("child", root);
+        var child = scene.Create("child", root);
         child.Position = new Vector3(5, 0, -1);
         child.Rotation = 15;
-        var grandchild = Node.Create("grandchild", child);
+        var grandchild = scene.Create("grandchild", child);
         grandchild.Position = new Vector3(0, 3, 0);
 
         var cw = child.World;
@@ -39,11 +39,11 @@ public class NodeTests
     [Fact]
     public void DrawListSortsByOrderThenNearerOnTopThenCreation()
     {
-        _ = new HeadlessHost();
+        var scene = new HeadlessHost().Context.Scene;
         var img = Pixel();
         Node Make(string name, int order, float z)
         {
-            var n = Node.Create(name);
+            var n = scene.Create(name);
             n.Sprite = img; n.Order = order; n.Position = new Vector3(0, 0, z);
             return n;
         }
@@ -53,21 +53,21 @@ public class NodeTests
         Make("first", 1, 0);
         Make("second", 1, 0);
         Make("bottom", -1, -100);
-        Node.Create("no image");
+        scene.Create("no image");
 
-        var names = Wexby.Host.Host.Scene.DrawList().Select(d => d.Node.Name).ToArray();
+        var names = scene.DrawList().Select(d => d.Node.Name).ToArray();
         Assert.Equal(["bottom", "far", "first", "second", "near", "top"], names);
     }
 
     [Fact]
     public void AMovedNodeDrawsAboveItsEqualsUntilAnotherMoves()
     {
-        _ = new HeadlessHost();
+        var scene = new HeadlessHost().Context.Scene;
         var img = Pixel();
-        var a = Node.Create("a");
-        var b = Node.Create("b");
+        var a = scene.Create("a");
+        var b = scene.Create("b");
         a.Sprite = b.Sprite = img;
-        string[] Names() => [.. Wexby.Host.Host.Scene.DrawList().Select(d => d.Node.Name)];
+        string[] Names() => [.. scene.DrawList().Select(d => d.Node.Name)];
         a.Position = new Vector3(1, 0, 0);
         Assert.Equal(["b", "a"], Names());
         a.Position = new Vector3(1, 0, 0);   // set where it stands: no move
@@ -78,41 +78,42 @@ public class NodeTests
     [Fact]
     public void ChildZCountsThroughTheParentWhenSorting()
     {
-        _ = new HeadlessHost();
+        var scene = new HeadlessHost().Context.Scene;
         var img = Pixel();
-        var back = Node.Create("back");
+        var back = scene.Create("back");
         back.Position = new Vector3(0, 0, 10);
-        var inBack = Node.Create("in back", back);
+        var inBack = scene.Create("in back", back);
         inBack.Sprite = img;
         inBack.Position = new Vector3(0, 0, -5);   // world z 5: still behind the one at 0
-        var front = Node.Create("front");
+        var front = scene.Create("front");
         front.Sprite = img;
-        Assert.Equal(["in back", "front"], Wexby.Host.Host.Scene.DrawList().Select(d => d.Node.Name));
+        Assert.Equal(["in back", "front"], scene.DrawList().Select(d => d.Node.Name));
     }
 
     [Fact]
     public void DisabledNodeHidesOnlyItsOwnImageAndDestroyedTexturesDrop()
     {
-        _ = new HeadlessHost();
-        var parent = Node.Create("parent");
+        var scene = new HeadlessHost().Context.Scene;
+        var parent = scene.Create("parent");
         parent.Sprite = Pixel();
         parent.Enabled = false;
-        var child = Node.Create("child", parent);
+        var child = scene.Create("child", parent);
         child.Sprite = Pixel();
-        var gone = Node.Create("gone");
+        var gone = scene.Create("gone");
         gone.Sprite = Pixel();
         gone.Sprite.Texture.Destroy();
-        Assert.Equal(["child"], Wexby.Host.Host.Scene.DrawList().Select(d => d.Node.Name));
+        Assert.Equal(["child"], scene.DrawList().Select(d => d.Node.Name));
     }
 
     [Fact]
     public void DestroyTakesChildrenAlongAndIsSafeTwice()
     {
         var host = new HeadlessHost();
-        var root = Node.Create("root");
-        var a = Node.Create("a", root);
-        var b = Node.Create("b", a);
-        var other = Node.Create("other");
+        var scene = host.Context.Scene;
+        var root = scene.Create("root");
+        var a = scene.Create("a", root);
+        var b = scene.Create("b", a);
+        var other = scene.Create("other");
         Assert.Same(a, root.Find("a"));
 
         root.Destroy();
@@ -127,9 +128,9 @@ public class NodeTests
     [Fact]
     public void NodeCannotBecomeItsOwnAncestor()
     {
-        _ = new HeadlessHost();
-        var a = Node.Create("a");
-        var b = Node.Create("b", a);
+        var scene = new HeadlessHost().Context.Scene;
+        var a = scene.Create("a");
+        var b = scene.Create("b", a);
         Assert.Throws<InvalidOperationException>(() => a.Parent = b);
         Assert.Throws<InvalidOperationException>(() => a.Parent = a);
         b.Parent = null;   // moving to the top keeps the local coordinates

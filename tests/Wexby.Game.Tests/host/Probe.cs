@@ -7,9 +7,11 @@ internal sealed class Probe : IComponent
 {
     public Action<Gui>? Draw { get; set; }
 
-    public void Start() { }
+    private HostContext? host;
+
+    public void Start(HostContext host) => this.host = host;
     public void Update() { }
-    public void OnGui() => Draw?.Invoke(Wexby.Host.Host.Gui);
+    public void OnGui() => Draw?.Invoke(host!.Gui);
 
     /// <summary>A fresh headless host running a probe.</summary>
     public static (HeadlessHost Host, Probe Probe) Run(int w = 390, int h = 844)

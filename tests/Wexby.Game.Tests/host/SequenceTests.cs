@@ -18,13 +18,13 @@ public class SequenceTests
     public void FirstStepRunsInsideStartAndOneStepPerFrameAfter()
     {
         var (host, _) = Probe.Run();
-        var s = Wexby.Host.Host.Sequences.Start(Steps("a", 2));
+        var s = host.Context.Sequences.Start(Steps("a", 2));
         Assert.Equal(["a0"], log);
         host.Frames();
         Assert.Equal(["a0", "a1"], log);
         host.Frames();
         Assert.True(s.Done);
-        Assert.Equal(0, Wexby.Host.Host.Sequences.Count);
+        Assert.Equal(0, host.Context.Sequences.Count);
         host.Frames();
         Assert.Equal(["a0", "a1", "a end"], log);
     }
@@ -39,11 +39,11 @@ public class SequenceTests
             log.Add("outer start");
             yield return Steps("n", 1);                       // a plain routine: its first step runs now
             log.Add("after routine");
-            inner = Wexby.Host.Host.Sequences.Start(Steps("s", 2));
+            inner = host.Context.Sequences.Start(Steps("s", 2));
             yield return inner;                                // a running sequence: wait until it ends
             log.Add("after sequence");
         }
-        Wexby.Host.Host.Sequences.Start(Outer());
+        host.Context.Sequences.Start(Outer());
         Assert.Equal(["outer start", "n0"], log);
         host.Frames();
         Assert.Equal(["outer start", "n0", "n end", "after routine", "s0"], log);
@@ -57,11 +57,11 @@ public class SequenceTests
     [Fact]
     public void WaitingOnAFinishedSequenceGoesStraightOn()
     {
-        _ = Probe.Run();
-        var done = Wexby.Host.Host.Sequences.Start(Steps("x", 0));
+        var (host, _) = Probe.Run();
+        var done = host.Context.Sequences.Start(Steps("x", 0));
         Assert.True(done.Done);
         IEnumerator Waiter() { yield return done; log.Add("went on"); }
-        Wexby.Host.Host.Sequences.Start(Waiter());
+        host.Context.Sequences.Start(Waiter());
         Assert.Equal("went on", log[^1]);
     }
 
@@ -69,15 +69,15 @@ public class SequenceTests
     public void StopAllHaltsEverySequenceWhereItStands()
     {
         var (host, _) = Probe.Run();
-        var a = Wexby.Host.Host.Sequences.Start(Steps("a", 5));
-        var b = Wexby.Host.Host.Sequences.Start(Steps("b", 5));
+        var a = host.Context.Sequences.Start(Steps("a", 5));
+        var b = host.Context.Sequences.Start(Steps("b", 5));
         host.Frames();
-        Wexby.Host.Host.Sequences.StopAll();
+        host.Context.Sequences.StopAll();
         int before = log.Count;
         host.Frames(3);
         Assert.Equal(before, log.Count);
         Assert.True(a.Done && b.Done);
-        Assert.Equal(0, Wexby.Host.Host.Sequences.Count);
+        Assert.Equal(0, host.Context.Sequences.Count);
     }
 
     [Fact]
@@ -87,9 +87,9 @@ public class SequenceTests
         IEnumerator Spawner()
         {
             yield return null;
-            Wexby.Host.Host.Sequences.Start(Steps("child", 2));   // first step now, the rest from the next frame
+            host.Context.Sequences.Start(Steps("child", 2));   // first step now, the rest from the next frame
         }
-        Wexby.Host.Host.Sequences.Start(Spawner());
+        host.Context.Sequences.Start(Spawner());
         host.Frames();
         Assert.Equal(["child0"], log);
         host.Frames();

@@ -47,20 +47,20 @@ public class ServicesTests
     public void TextureIsUploadedOnceAndReleasedOnce()
     {
         var host = new HeadlessHost();
-        var t = new Texture(2, 1, [Rgba.White, Rgba.Black]);
+        var t = new Texture(host.Platform, 2, 1, [Rgba.White, Rgba.Black]);
         Assert.Equal(Rgba.Black, t.GetPixel(1, 0));
         t.Destroy();
         t.Destroy();
         Assert.Equal((1, 1), (host.Platform.Uploads, host.Platform.Releases));
-        Assert.Throws<ArgumentException>(() => new Texture(2, 2, [Rgba.White]));
-        Assert.Throws<ArgumentOutOfRangeException>(() => new Texture(0, 1, []));
+        Assert.Throws<ArgumentException>(() => new Texture(host.Platform, 2, 2, [Rgba.White]));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new Texture(host.Platform, 0, 1, []));
     }
 
     [Fact]
     public void SpriteSizeInWorldUnitsFollowsPixelsPerUnit()
     {
-        _ = new HeadlessHost();
-        var t = new Texture(64, 32, new Rgba[64 * 32]);
+        var host = new HeadlessHost();
+        var t = new Texture(host.Platform, 64, 32, new Rgba[64 * 32]);
         var s = new Sprite(t, new Rect(0, 0, 64, 32), 0.5f, 0f, 16f);
         Assert.Equal((4f, 2f), (s.UnitWidth, s.UnitHeight));
         Assert.Equal(new Rect(0, 0, 64, 32), Sprite.Whole(t).Source);
@@ -70,7 +70,7 @@ public class ServicesTests
     public void AudioSourcePlaysWithItsVolumeAndPitchAndIgnoresNoClip()
     {
         var host = new HeadlessHost();
-        var source = new AudioSource { Volume = 0.3f, Pitch = 2.5f };
+        var source = new AudioSource(host.Platform) { Volume = 0.3f, Pitch = 2.5f };
         source.PlayOneShot(new AudioClip("pop", new float[441]));
         source.PlayOneShot(null);
         var played = Assert.Single(host.Platform.Sounds);

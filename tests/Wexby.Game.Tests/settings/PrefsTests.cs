@@ -5,8 +5,12 @@ namespace Wexby.Game.Tests.Settings;
 public class PrefsTests
 {
     private readonly HeadlessHost host = new();
+    private Prefs? prefsMade;
+    private Art? artMade;
+    private Prefs prefs => prefsMade ??= new Prefs(host.Store);
+    private Art art => artMade ??= new Art(host.Platform, prefs);
 
-    public PrefsTests() => Prefs.Changed = false;
+    public PrefsTests() => prefs.Changed = false;
 
     public static TheoryData<string, float, float> Writes => new()
     {
@@ -19,7 +23,7 @@ public class PrefsTests
         { "arrows", float.PositiveInfinity, 1.5f },
     };
 
-    private static Setting ByKey(string key) => Prefs.All.Single(s => s.Key == key);
+    private Setting ByKey(string key) => prefs.All.Single(s => s.Key == key);
 
     [Theory, MemberData(nameof(Writes))]
     public void WriteSnapsToTheFineStepAndClamps(string key, float written, float stored)
@@ -28,35 +32,35 @@ public class PrefsTests
         s.Value = written;
         Assert.Equal(stored, host.Store.GetFloat(key), 5);
         Assert.Equal(stored, s.Value, 5);
-        Assert.True(Prefs.Changed);
+        Assert.True(prefs.Changed);
         Assert.Equal(1, host.Medium.Writes);
     }
 
     [Fact]
     public void EveryWriteRaisesChangedEvenWhenTheValueStays()
     {
-        Prefs.Difficulty.Value = 50;
-        Prefs.Changed = false;
-        Prefs.Difficulty.Value = 50;
-        Assert.True(Prefs.Changed);
+        prefs.Difficulty.Value = 50;
+        prefs.Changed = false;
+        prefs.Difficulty.Value = 50;
+        Assert.True(prefs.Changed);
     }
 
     [Fact]
     public void NaNWriteKeepsTheStoredValue()
     {
-        Prefs.Road.Value = 0.7f;
-        Prefs.Road.Value = float.NaN;
-        Assert.Equal(0.7f, Prefs.Road.Value, 5);
+        prefs.Road.Value = 0.7f;
+        prefs.Road.Value = float.NaN;
+        Assert.Equal(0.7f, prefs.Road.Value, 5);
     }
 
     [Fact]
     public void ReadsClampOutOfRangeStoredValuesWithoutRewritingThem()
     {
         host.Store.SetFloat("queueShown", 500);
-        Assert.Equal(60, Prefs.QueueShown.Value);
+        Assert.Equal(60, prefs.QueueShown.Value);
         Assert.Equal(500, host.Store.GetFloat("queueShown"));
         host.Store.SetInt("pitch", -4);
-        Assert.Equal(0.25f, Prefs.Pitch.Value);
+        Assert.Equal(0.25f, prefs.Pitch.Value);
     }
 
     [Fact]
@@ -64,9 +68,9 @@ public class PrefsTests
     {
         var medium = new MemoryMedium { Text = "wexby-store 1\ndriveSpeed=f:NaN\nboardSpeed=f:Infinity\nroad=f:1e300\n" };
         new HeadlessHost(medium: medium);
-        Assert.Equal(1f, Prefs.DriveSpeed.Value);
-        Assert.Equal(1f, Prefs.BoardSpeed.Value);
-        Assert.Equal(0.25f, Prefs.Road.Value);
+        Assert.Equal(1f, prefs.DriveSpeed.Value);
+        Assert.Equal(1f, prefs.BoardSpeed.Value);
+        Assert.Equal(0.25f, prefs.Road.Value);
     }
 
     [Theory]
@@ -99,8 +103,8 @@ public class PrefsTests
             var comma = (System.Globalization.CultureInfo)System.Globalization.CultureInfo.InvariantCulture.Clone();
             comma.NumberFormat.NumberDecimalSeparator = ",";
             System.Globalization.CultureInfo.CurrentCulture = comma;
-            Prefs.HintGlow.Value = 0.5f;
-            Assert.Equal("0.50", Prefs.HintGlow.Text);
+            prefs.HintGlow.Value = 0.5f;
+            Assert.Equal("0.50", prefs.HintGlow.Text);
         }
         finally { System.Globalization.CultureInfo.CurrentCulture = before; }
     }
@@ -108,68 +112,70 @@ public class PrefsTests
     [Fact]
     public void OnIsAboveOneHalf()
     {
-        Assert.True(Prefs.Hints.On);
-        Prefs.Hints.Value = 0;
-        Assert.False(Prefs.Hints.On);
+        Assert.True(prefs.Hints.On);
+        prefs.Hints.Value = 0;
+        Assert.False(prefs.Hints.On);
         host.Store.SetFloat("hints", 0.5f);
-        Assert.False(Prefs.Hints.On);
+        Assert.False(prefs.Hints.On);
     }
 
     [Fact]
     public void ResetForgetsTheStoredValue()
     {
-        Prefs.CW.Value = 11;
-        Prefs.Changed = false;
-        Prefs.CW.Reset();
+        prefs.CW.Value = 11;
+        prefs.Changed = false;
+        prefs.CW.Reset();
         Assert.False(host.Store.HasKey("cw"));
-        Assert.Equal(6, Prefs.CW.Value);
-        Assert.True(Prefs.Changed);
+        Assert.Equal(6, prefs.CW.Value);
+        Assert.True(prefs.Changed);
     }
 
     [Fact]
     public void TableHas33SettingsInSectionOrderWithDistinctKeys()
     {
-        Assert.Equal(33, Prefs.All.Length);
-        Assert.Equal(Prefs.All.Length, Prefs.All.Select(s => s.Key).Distinct().Count());
+        Assert.Equal(33, prefs.All.Length);
+        Assert.Equal(prefs.All.Length, prefs.All.Select(s => s.Key).Distinct().Count());
         string[] sections = ["Difficulty", "Play", "Look", "Sound", "Bot", "Custom levels"];
-        Assert.Equal(sections, Prefs.All.Select(s => s.Section).Distinct());
-        Assert.Same(Prefs.Difficulty, Prefs.All[0]);
-        Assert.Same(Prefs.Symbols, Prefs.All[14]);
-        Assert.Same(Prefs.CMix, Prefs.All[32]);
-        foreach (var s in Prefs.All)
+        Assert.Equal(sections, prefs.All.Select(s => s.Section).Distinct());
+        Assert.Same(prefs.Difficulty, prefs.All[0]);
+        Assert.Same(prefs.Symbols, prefs.All[14]);
+        Assert.Same(prefs.CMix, prefs.All[32]);
+        foreach (var s in prefs.All)
         {
             Assert.InRange(s.Def, s.Min, s.Max);
             Assert.True(s.Fine > 0 && s.Coarse >= s.Fine, s.Key);
         }
-        Assert.Equal(0.45f, Prefs.HintGlow.Def);
+        Assert.Equal(0.45f, prefs.HintGlow.Def);
     }
 }
 
 public class ColorPrefsTests
 {
     private readonly HeadlessHost host = new();
+    private Prefs? prefsMade;
+    private Prefs prefs => prefsMade ??= new Prefs(host.Store);
 
-    public ColorPrefsTests() => Prefs.Changed = false;
+    public ColorPrefsTests() => prefs.Changed = false;
 
     [Fact]
     public void SettingsOfAColorStartFromThePalette()
     {
-        var sat = ColorPrefs.Get(3, 1);
+        var sat = prefs.Colors.Get(3, 1);
         Assert.Equal("c3_1", sat.Key);
         Assert.Equal("Saturation", sat.Label);
         Assert.Equal("Colors", sat.Section);
         Assert.Equal(100, sat.Max);
-        Assert.Equal("°", ColorPrefs.Get(3, 0).Unit);
-        Assert.Equal(360, ColorPrefs.Get(3, 0).Max);
-        Assert.Same(sat, ColorPrefs.Get(3, 1));
+        Assert.Equal("°", prefs.Colors.Get(3, 0).Unit);
+        Assert.Equal(360, prefs.Colors.Get(3, 0).Max);
+        Assert.Same(sat, prefs.Colors.Get(3, 1));
         // Whole degrees and percents of the palette; Yellow's saturation is exactly 72.5 and goes to even.
         float[][] hsv = [[41, 100, 90], [202, 63, 91], [164, 100, 62], [56, 72, 94],
                          [202, 100, 70], [26, 100, 84], [327, 41, 80], [0, 0, 95]];
         for (int c = 0; c < ColorPrefs.Count; c++)
-            Assert.Equal(hsv[c], new[] { ColorPrefs.Get(c, 0).Def, ColorPrefs.Get(c, 1).Def, ColorPrefs.Get(c, 2).Def });
+            Assert.Equal(hsv[c], new[] { prefs.Colors.Get(c, 0).Def, prefs.Colors.Get(c, 1).Def, prefs.Colors.Get(c, 2).Def });
         for (int c = 0; c < ColorPrefs.Count; c++)
         {
-            Rgba got = ColorPrefs.Of(c), want = Art.Default[c];
+            Rgba got = prefs.Colors.Of(c), want = Art.Default[c];
             Assert.Equal(want.R, got.R, 0.02f);
             Assert.Equal(want.G, got.G, 0.02f);
             Assert.Equal(want.B, got.B, 0.02f);
@@ -180,27 +186,27 @@ public class ColorPrefsTests
     [Fact]
     public void AHueOf360IsTheSameAs0()
     {
-        ColorPrefs.Get(4, 0).Value = 360;
-        var at360 = ColorPrefs.Of(4);
-        ColorPrefs.Get(4, 0).Value = 0;
-        Assert.Equal(ColorPrefs.Of(4), at360);
+        prefs.Colors.Get(4, 0).Value = 360;
+        var at360 = prefs.Colors.Of(4);
+        prefs.Colors.Get(4, 0).Value = 0;
+        Assert.Equal(prefs.Colors.Of(4), at360);
         Assert.Equal(1f, at360.A);
     }
 
     [Fact]
     public void ResetForgetsOneColorOnly()
     {
-        for (int c = 0; c < 3; c++) ColorPrefs.Get(c, 0).Value = 200;
-        ColorPrefs.Get(1, 2).Value = 30;
-        Prefs.Changed = false;
+        for (int c = 0; c < 3; c++) prefs.Colors.Get(c, 0).Value = 200;
+        prefs.Colors.Get(1, 2).Value = 30;
+        prefs.Changed = false;
         int writes = host.Medium.Writes;
-        ColorPrefs.Reset(1);
+        prefs.Colors.Reset(1);
         Assert.False(host.Store.HasKey("c1_0"));
         Assert.False(host.Store.HasKey("c1_2"));
         Assert.True(host.Store.HasKey("c0_0"));
         Assert.True(host.Store.HasKey("c2_0"));
-        Assert.Equal(ColorPrefs.Get(1, 0).Def, ColorPrefs.Get(1, 0).Value);
-        Assert.True(Prefs.Changed);
+        Assert.Equal(prefs.Colors.Get(1, 0).Def, prefs.Colors.Get(1, 0).Value);
+        Assert.True(prefs.Changed);
         Assert.Equal(writes + 1, host.Medium.Writes);
     }
 
@@ -209,5 +215,5 @@ public class ColorPrefsTests
     [InlineData(8, 0)]
     [InlineData(0, 3)]
     public void OutOfRangeIndexesAreRefused(int color, int part) =>
-        Assert.Throws<ArgumentOutOfRangeException>(() => ColorPrefs.Get(color, part));
+        Assert.Throws<ArgumentOutOfRangeException>(() => prefs.Colors.Get(color, part));
 }

@@ -29,12 +29,8 @@ public class HudTests
 
     private static bool Live(GameRig r, string text) => TextsOf(r, text).Single().Color.A > 0.9f;
 
-    /// <summary>The first of the panel's two buttons (its label wraps, so it is found by place).</summary>
-    private static void ClickContinue(GameRig r)
-    {
-        float bw = (390 - 60) / 2f - 24;
-        r.Host.Click(46 + bw / 2, 844 / 2f - 110 + 130 + 27, 1);
-    }
+    /// <summary>The first of the panel's two buttons; its label wraps, so it is found by its first line.</summary>
+    private static void ClickContinue(GameRig r) => r.ClickText("Continue");
 
     private static void Click(GameRig r, string text)
     {
@@ -48,7 +44,7 @@ public class HudTests
         {
             var t = TextRect(r, name);
             float x = t.X + t.Width / 2, y = t.Y + t.Height / 2;
-            Assert.True(r.G.uiRects.Any(u => u.Contains(x, y)), name + " is not in a recorded rectangle");
+            Assert.True(r.G.Hud.Rects.Any(u => u.Contains(x, y)), name + " is not in a recorded rectangle");
         }
     }
 
@@ -58,26 +54,26 @@ public class HudTests
         var r = Rig();
         AllControlsAreCovered(r, "Menu", "Slot +", "Crane", "Shuffle", "Retry");
 
-        r.G.menu = true;
+        r.G.Pages.Open(Page.Menu);
         r.Host.Frames();
         AllControlsAreCovered(r, "Settings", "Next level", "Bot plays: off", "How to play", "About", "Close");
 
-        r.G.menu = false;
-        r.G.won = true;
+        r.G.Pages.Close(Page.Menu);
+        r.G.Session.Outcome = Outcome.Won;
         r.Host.Frames();
         AllControlsAreCovered(r, "Next level");
 
-        r.G.won = false;
-        KestovanAbout.Open = true;
+        r.G.Session.Outcome = Outcome.Playing;
+        r.G.Pages.Open(Page.About);
         r.Host.Frames();
-        Assert.Contains(new Rect(0, 0, 390, 844), r.G.uiRects);
-        KestovanAbout.Open = false;
+        Assert.Contains(new Rect(0, 0, 390, 844), r.G.Hud.Rects);
+        r.G.Pages.Close(Page.About);
 
         // A press on the Menu button opens the menu and taps nothing, even over the lot's edge.
-        r.G.uiRects.Clear();
+        r.G.Hud.Rects.Clear();
         r.Host.Frames();
         Click(r, "Menu");
-        Assert.True(r.G.menu);
+        Assert.True(r.G.Pages.IsOpen(Page.Menu));
         Assert.Equal(0, r.St.Taps);
     }
 
@@ -100,13 +96,13 @@ public class HudTests
         var r = Rig();
         switch (why)
         {
-            case "no extra": r.G.ExtraLeft = 0; break;
+            case "no extra": r.Host.Store.SetInt("bExtra", 0); break;
             case "seven slots": while (r.St.Slot.Length < 7) r.St.AddSlot(); break;
-            case "no crane": r.G.CraneLeft = 0; break;
+            case "no crane": r.Host.Store.SetInt("bCrane", 0); break;
             case "no free slot": Array.Fill(r.St.Slot, 1); break;
-            case "no shuffle": r.G.ShuffleLeft = 0; break;
-            case "busy": r.G.busy = true; break;
-            case "won": r.G.won = true; break;
+            case "no shuffle": r.Host.Store.SetInt("bShuffle", 0); break;
+            case "busy": r.G.Board.Busy = true; break;
+            case "won": r.G.Session.Outcome = Outcome.Won; break;
         }
         r.Host.Frames();
         foreach (var t in live) Assert.True(Live(r, t), t + " should be enabled");
@@ -118,18 +114,18 @@ public class HudTests
     public void BoosterButtonsShowTheirCountsAndTheCraneAsksForACarWhileArmed()
     {
         var r = Rig();
-        r.G.ExtraLeft = 3;
-        r.G.ShuffleLeft = 0;
+        r.Host.Store.SetInt("bExtra", 3);
+        r.Host.Store.SetInt("bShuffle", 0);
         r.Host.Frames();
         var texts = r.Host.Gui.Texts.ToList();
         int i = texts.IndexOf("Slot +");
         Assert.Equal(["Slot +", "3", "Crane", "2", "Shuffle", "0", "Retry"], texts.Skip(i).Take(7));
 
         Click(r, "Crane");
-        Assert.True(r.G.craneMode);
+        Assert.True(r.G.Session.CraneArmed);
         Assert.Contains("Tap a car", r.Host.Gui.Texts);
         Assert.DoesNotContain("Crane", r.Host.Gui.Texts);
-        r.G.CraneLeft = 0;
+        r.Host.Store.SetInt("bCrane", 0);
         r.Host.Frames();
         Assert.Contains("Tap a car", r.Host.Gui.Texts);
     }
@@ -139,26 +135,26 @@ public class HudTests
     {
         var r = Rig(WinInOne);
         Play(r, 0);
-        Assert.True(r.G.won);
+        Assert.True(r.G.Session.Won);
         Assert.Contains("Level 1 done", r.Host.Gui.Texts);
         Assert.Contains("1 taps · first try", r.Host.Gui.Texts);
 
         // The win panel stays over an open menu.
-        r.G.menu = true;
+        r.G.Pages.Open(Page.Menu);
         r.Host.Frames();
         Assert.Contains("Level 1 done", r.Host.Gui.Texts);
-        r.G.menu = false;
+        r.G.Pages.Close(Page.Menu);
 
-        r.G.Load(1);
+        r.G.Session.Load(1);
         r.Host.Frames();   // the panel's rectangle goes with the pass that no longer draws it
         Play(r, 0);
         Assert.Contains("1 taps", r.Host.Gui.Texts);
         Assert.DoesNotContain("1 taps · first try", r.Host.Gui.Texts);
 
         Click(r, "Next level");
-        Assert.Equal(2, r.G.level);
-        Assert.False(r.G.won);
-        Assert.True(r.G.firstTry);
+        Assert.Equal(2, r.G.Session.Number);
+        Assert.False(r.G.Session.Won);
+        Assert.True(r.G.Session.FirstTry);
     }
 
     [Fact]
@@ -167,7 +163,7 @@ public class HudTests
         var r = Rig(LoseInOne);
         Assert.Contains("8 passengers waiting", r.Host.Gui.Texts);
         Play(r, 0);
-        Assert.True(r.G.failed);
+        Assert.True(r.G.Session.Lost);
         Assert.Contains("Out of space", r.Host.Gui.Texts);
         Assert.Contains("Every slot is full and nobody can board", string.Join(" ", r.Host.Gui.Texts));
         Assert.Contains("Continue (+1 slot)", string.Join(" ", r.Host.Gui.Texts));
@@ -175,27 +171,27 @@ public class HudTests
         Assert.Equal(2, TextsOf(r, "Retry").Count());   // the bar's and the panel's
 
         // The menu hides the loss panel.
-        r.G.menu = true;
+        r.G.Pages.Open(Page.Menu);
         r.Host.Frames();
         Assert.DoesNotContain("Out of space", r.Host.Gui.Texts);
-        r.G.menu = false;
+        r.G.Pages.Close(Page.Menu);
         r.Host.Frames();
 
         ClickContinue(r);
-        Assert.True(r.G.continued);
-        Assert.False(r.G.failed);
+        Assert.True(r.G.Session.Continued);
+        Assert.False(r.G.Session.Lost);
         Assert.Equal(2, r.St.Slot.Length);
         Assert.DoesNotContain("Out of space", r.Host.Gui.Texts);
 
-        r.G.failed = true;
+        r.G.Session.Outcome = Outcome.Lost;
         r.Host.Frames();
         Assert.DoesNotContain("Continue", string.Join(" ", r.Host.Gui.Texts));
         var retry = TextsOf(r, "Retry").Last().Rect;
         Assert.Equal(390 / 2f, retry.X + retry.Width / 2, 1);
 
         r.Host.Click(195, retry.Y + retry.Height / 2, 1);
-        Assert.False(r.G.failed);
-        Assert.False(r.G.continued);
+        Assert.False(r.G.Session.Lost);
+        Assert.False(r.G.Session.Continued);
         Assert.Single(r.St.Slot);
     }
 
@@ -207,7 +203,7 @@ public class HudTests
         ClickContinue(r);
         r.PressCar(1);
         r.Settle();
-        Assert.True(r.G.won);
+        Assert.True(r.G.Session.Won);
     }
 
     [Fact]
@@ -220,27 +216,27 @@ public class HudTests
         Assert.Equal(["Settings", "Next level", "Bot plays: off", "How to play", "About", "Close"], texts.Skip(i).Take(6));
 
         Click(r, "Close");
-        Assert.False(r.G.menu);
+        Assert.False(r.G.Pages.IsOpen(Page.Menu));
 
         (string Entry, Func<bool> Done)[] entries =
         [
-            ("How to play", () => KestovanAbout.HowOpen),
-            ("About", () => KestovanAbout.Open),
-            ("Bot plays: off", () => global::Game.BotOn),
-            ("Settings", () => SettingsPanel.Open && r.G.sig == r.G.Sig()),
-            ("Next level", () => r.G.level == 2),
+            ("How to play", () => r.G.Pages.IsOpen(Page.HowToPlay)),
+            ("About", () => r.G.Pages.IsOpen(Page.About)),
+            ("Bot plays: off", () => r.G.Session.Bot.On),
+            ("Settings", () => r.G.Pages.IsOpen(Page.Settings) && r.G.Signature == r.G.Prefs.LevelSignature()),
+            ("Next level", () => r.G.Session.Number == 2),
         ];
         foreach (var (entry, done) in entries)
         {
-            KestovanAbout.Open = KestovanAbout.HowOpen = SettingsPanel.Open = false;
-            r.G.menu = true;
+            r.G.Pages.CloseAll();
+            r.G.Pages.Open(Page.Menu);
             r.Host.Frames();
             Click(r, entry);
             Assert.True(done(), entry);
-            Assert.False(r.G.menu);
+            Assert.False(r.G.Pages.IsOpen(Page.Menu));
         }
-        global::Game.BotOn = false;
-        SettingsPanel.Open = false;
+        r.G.Session.Bot.On = false;
+        r.G.Pages.Close(Page.Settings);
     }
 
     private static void CloseSettings(GameRig r) => r.Host.Click(390 - 53, 26, 1);
@@ -259,17 +255,17 @@ public class HudTests
         r.PressCar(0);
         r.Settle();
         var before = r.St;
-        r.G.menu = true;
+        r.G.Pages.Open(Page.Menu);
         r.Host.Frames();
         Click(r, "Settings");
-        Assert.True(SettingsPanel.Open);
+        Assert.True(r.G.Pages.IsOpen(Page.Settings));
 
-        Prefs.All.Single(s => s.Key == key).Value = value;
+        r.G.Prefs.All.Single(s => s.Key == key).Value = value;
         r.Host.Frames();
         CloseSettings(r);
-        Assert.False(SettingsPanel.Open);
+        Assert.False(r.G.Pages.IsOpen(Page.Settings));
         Assert.Equal(reload, !ReferenceEquals(before, r.St));
-        Assert.Equal(1, r.G.level);
+        Assert.Equal(1, r.G.Session.Number);
         Assert.Equal(reload ? 0 : 1, r.St.Taps);
     }
 
@@ -280,27 +276,27 @@ public class HudTests
         void Back() { r.Host.Back(); r.Host.Frames(); }
 
         Back();
-        Assert.True(r.G.menu);
+        Assert.True(r.G.Pages.IsOpen(Page.Menu));
         Back();
-        Assert.False(r.G.menu);
+        Assert.False(r.G.Pages.IsOpen(Page.Menu));
 
-        KestovanAbout.Open = true;
+        r.G.Pages.Open(Page.About);
         Back();
-        Assert.False(KestovanAbout.Open);
-        Assert.False(r.G.menu);
+        Assert.False(r.G.Pages.IsOpen(Page.About));
+        Assert.False(r.G.Pages.IsOpen(Page.Menu));
 
-        KestovanAbout.HowOpen = true;
+        r.G.Pages.Open(Page.HowToPlay);
         Back();
-        Assert.False(KestovanAbout.HowOpen);
+        Assert.False(r.G.Pages.IsOpen(Page.HowToPlay));
 
-        r.G.sig = r.G.Sig();
-        SettingsPanel.Open = true;
+        r.G.Signature = r.G.Prefs.LevelSignature();
+        r.G.Pages.Open(Page.Settings);
         var before = r.St;
-        Prefs.ExtraSlots.Value = 1;
+        r.G.Prefs.ExtraSlots.Value = 1;
         Back();
-        Assert.False(SettingsPanel.Open);
+        Assert.False(r.G.Pages.IsOpen(Page.Settings));
         Assert.NotSame(before, r.St);
-        Assert.False(r.G.menu);
+        Assert.False(r.G.Pages.IsOpen(Page.Menu));
     }
 
     [Fact]
@@ -308,21 +304,21 @@ public class HudTests
     {
         var r = Rig();
         // The About page's Close button lies over the booster bar.
-        KestovanAbout.Open = true;
+        r.G.Pages.Open(Page.About);
         r.Host.Frames();
         var close = TextRect(r, "Close");
         r.Host.Click(close.X + close.Width / 2, close.Y + close.Height / 2, 1);
-        Assert.False(KestovanAbout.Open);
-        Assert.False(r.G.craneMode);
-        Assert.Equal(2, r.G.ShuffleLeft);
+        Assert.False(r.G.Pages.IsOpen(Page.About));
+        Assert.False(r.G.Session.CraneArmed);
+        Assert.Equal(2, r.G.Session.ShuffleLeft);
 
         // The settings page's Done button lies over the Menu button.
-        SettingsPanel.Open = true;
-        r.G.sig = r.G.Sig();
+        r.G.Pages.Open(Page.Settings);
+        r.G.Signature = r.G.Prefs.LevelSignature();
         r.Host.Frames();
         CloseSettings(r);
-        Assert.False(SettingsPanel.Open);
-        Assert.False(r.G.menu);
+        Assert.False(r.G.Pages.IsOpen(Page.Settings));
+        Assert.False(r.G.Pages.IsOpen(Page.Menu));
     }
 
     [Fact]
@@ -330,22 +326,25 @@ public class HudTests
     {
         // Text size 2 on a phone screen: 195 × 422 GUI units, and the menu's Close reaches down over the bar.
         var r = new GameRig(GameRig.Lot, setup: s => s.SetFloat("textSize", 2f));
-        r.G.menu = true;
+        r.G.Pages.Open(Page.Menu);
         r.Host.Frames();
         float s = r.Host.Gui.Matrix.M11;
-        r.Host.Click(90, 370, s);   // inside Close, and inside the Crane button beneath it
-        Assert.False(r.G.menu);
-        Assert.False(r.G.craneMode);
+        var close = TextRect(r, "Close");
+        var crane = r.G.Hud.Rects[^1];   // the booster bar, drawn last before the menu
+        Assert.True(crane.Contains(close.X / s + close.Width / s / 2, close.Y / s + close.Height / s / 2));
+        r.ClickText("Close");   // inside Close, and inside the bar beneath it
+        Assert.False(r.G.Pages.IsOpen(Page.Menu));
+        Assert.False(r.G.Session.CraneArmed);
 
-        r.Host.Click(90, 400, s);   // below the menu's frame: the Crane button itself
-        Assert.True(r.G.craneMode);
+        r.ClickText("Crane");   // the Crane button itself, now the menu is closed
+        Assert.True(r.G.Session.CraneArmed);
     }
 
     [Fact]
     public void ToastShowsAboveTheBarForItsTime()
     {
         var r = Rig();
-        r.G.Toast("Nothing to shuffle");
+        r.G.Session.Toast("Nothing to shuffle");
         r.Host.Frames();
         var t = TextRect(r, "Nothing to shuffle");
         Assert.InRange(t.Y, 844 - 66 - 34, 844 - 66);
@@ -360,11 +359,11 @@ public class HudTests
         Assert.Contains("Level 1", r.Host.Gui.Texts);
         Assert.Contains("KESTOVAN", r.Host.Gui.Texts);
         Assert.DoesNotContain("Bot playing", r.Host.Gui.Texts);
-        global::Game.BotOn = true;
-        r.G.busy = true;   // keeps the bot from taking a turn
+        r.G.Session.Bot.On = true;
+        r.G.Board.Busy = true;   // keeps the bot from taking a turn
         r.Host.Frames();
         Assert.Contains("Bot playing", r.Host.Gui.Texts);
-        global::Game.BotOn = false;
+        r.G.Session.Bot.On = false;
     }
 
     [Fact]
@@ -412,14 +411,14 @@ public class HudTests
         Assert.InRange(level.X, 0, w);
 
         // Nor does the bot's label cover the wordmark or the Menu button.
-        global::Game.BotOn = true;
-        r.G.busy = true;   // keeps the bot from taking a turn
+        r.G.Session.Bot.On = true;
+        r.G.Board.Busy = true;   // keeps the bot from taking a turn
         r.Host.Frames();
         var bot = TextRect(r, "Bot playing");
         Assert.False(Overlap(bot, TextRect(r, "KESTOVAN")), "the bot's label covers the wordmark");
         Assert.False(Overlap(bot, menuButton), "the bot's label is under the Menu button");
-        global::Game.BotOn = false;
-        r.G.busy = false;
+        r.G.Session.Bot.On = false;
+        r.G.Board.Busy = false;
         r.Host.Frames();
 
         // The booster bar spreads across a phone and stays a centered column of at most 480 units on a wide window.
@@ -429,9 +428,9 @@ public class HudTests
         Assert.Equal((W - cw) / 2 + 15 + 3 * (g + 10) + g / 2, Center("Retry"), 0.05f);
 
         // Every menu entry's label fits inside the menu's frame, which fits the screen.
-        r.G.menu = true;
+        r.G.Pages.Open(Page.Menu);
         r.Host.Frames();
-        var frame = r.G.uiRects[^1];
+        var frame = r.G.Hud.Rects[^1];
         Assert.InRange(frame.X, 0, W);
         Assert.InRange(frame.XMax, frame.X, W);
         foreach (var entry in new[] { "Settings", "Next level", "Bot plays: off", "How to play", "About", "Close" })
@@ -450,7 +449,7 @@ public class HudTests
     public void AToastStaysOnTheScreenAndAboveTheBar(int w, int h, string message)
     {
         var r = new GameRig(GameRig.Lot, w, h);
-        r.G.Toast(message);
+        r.G.Session.Toast(message);
         r.Host.Frames();
         // A wrapped message is drawn line by line; the bar's own labels lie below it.
         var bar = TextRect(r, "Retry");

@@ -7,15 +7,8 @@ namespace Wexby.Game.Tests.Ui;
 
 public class PageLayoutTests
 {
-    public PageLayoutTests()
-    {
-        GuiProbe.OpenSettingsAtTop();
-        KestovanAbout.AboutScroll = 0;
-        KestovanAbout.HowScroll = 0;
-        KestovanAbout.HowGoal = "Get every passenger onto a vehicle of their own color.";
-        KestovanAbout.HowSteps = ["Tap a car, van or bus. It drives straight ahead the way its arrow points.",
-            "If it is blocked it bumps and stays put."];
-    }
+    private static readonly string[] Steps = ["Tap a car, van or bus. It drives straight ahead the way its arrow points.",
+        "If it is blocked it bumps and stays put."];
 
     public static TheoryData<int, int, float> Screens => new()
     {
@@ -23,11 +16,11 @@ public class PageLayoutTests
     };
 
     /// <summary>A host of w × h pixels that draws page over the GUI area at text size k (GUI units of k pixels).</summary>
-    private static HeadlessHost Scaled(int w, int h, float k, Action<float, float> page) => GuiProbe.Run(() =>
+    private static PageRig Scaled(int w, int h, float k, Action<PageRig, float, float> page) => GuiProbe.Run(p =>
     {
-        Wexby.Host.Host.Gui.Matrix = Matrix3x2.CreateScale(k, k);
-        page(w / k, h / k);
-    }, w, h);
+        p.Gui.Matrix = Matrix3x2.CreateScale(k, k);
+        page(p, w / k, h / k);
+    }, w, h, steps: Steps);
 
     private static bool Overlap(Rect a, Rect b) => a.X < b.XMax - 0.5f && b.X < a.XMax - 0.5f && a.Y < b.YMax - 0.5f && b.Y < a.YMax - 0.5f;
 
@@ -55,14 +48,14 @@ public class PageLayoutTests
     [MemberData(nameof(Screens))]
     public void SettingsPageTextKeepsApartFromTopToBottom(int w, int h, float k)
     {
-        var host = Scaled(w, h, k, (gw, gh) => SettingsPanel.Draw(gw, gh, 0, 0));
+        var host = Scaled(w, h, k, (p, gw, gh) => p.Settings.Draw(gw, gh, 0, 0));
         float vh = h / k - 52;
         for (float at = 0; ; at += vh / 3)
         {
-            SettingsPanel.scroll = at;
+            host.Settings.Scroll = at;
             host.Frames();
             TextKeepsApart(host, $"scrolled {at:0}");
-            if (at >= SettingsPanel.contentH - vh) break;
+            if (at >= host.Settings.ContentHeight - vh) break;
         }
     }
 
@@ -70,7 +63,7 @@ public class PageLayoutTests
     [MemberData(nameof(Screens))]
     public void AboutAndHowToPlayTextKeepsApart(int w, int h, float k)
     {
-        TextKeepsApart(Scaled(w, h, k, (gw, gh) => KestovanAbout.Draw(new Rect(0, 0, gw, gh), 0, 0)), "About");
-        TextKeepsApart(Scaled(w, h, k, (gw, gh) => KestovanAbout.DrawHow(new Rect(0, 0, gw, gh), 0, 0)), "How to play");
+        TextKeepsApart(Scaled(w, h, k, (p, gw, gh) => p.About.Draw(new Rect(0, 0, gw, gh), 0, 0)), "About");
+        TextKeepsApart(Scaled(w, h, k, (p, gw, gh) => p.How.Draw(new Rect(0, 0, gw, gh), 0, 0)), "How to play");
     }
 }

@@ -1,4 +1,5 @@
 // A long run through the real GUI flow: the bot, switched on from the menu, plays the first twenty levels.
+using Wexby.Game.Tests.GameTests;
 using Wexby.Host;
 
 namespace Wexby.Game.Tests.Ui;
@@ -19,57 +20,51 @@ public class PlaythroughTests
     [InlineData(false)]   // no list: every level from the generator
     public void BotInSolverModePlaysLevelsOneToTwentyFromAFreshStore(bool shippedList)
     {
-        global::Game.BotOn = false;
-        KestovanAbout.Open = KestovanAbout.HowOpen = SettingsPanel.Open = false;
-        var host = new HeadlessHost();
-        if (shippedList) host.Platform.AddText("levels", ShippedLevels());
-        var g = new global::Game();
-        host.Start(g);
-        host.Frames();
-        Assert.Equal(1, g.level);
-        Assert.True(g.firstTry);
+        var r = new GameRig(shippedList ? ShippedLevels() : null);
+        var host = r.Host;
+        var g = r.G;
+        Assert.Equal(1, g.Session.Number);
+        Assert.True(g.Session.FirstTry);
 
-        Prefs.BotMode.Value = 1;
-        Prefs.BotSpeed.Value = 30;
-        Prefs.BotPause.Value = 0;
+        g.Prefs.BotMode.Value = (int)BotMode.Solver;
+        g.Prefs.BotSpeed.Value = 30;
+        g.Prefs.BotPause.Value = 0;
 
         // Switch the bot on the way a player does: Menu, then its entry.
-        host.Click(390 - 48, 26, 1);
-        Assert.True(g.menu);
-        Assert.Contains("Bot plays: off", host.Gui.Texts);
-        float y = 844 / 2f - 193 + 140 + 24;
-        host.Click(195, y, 1);
-        Assert.True(global::Game.BotOn);
-        Assert.False(g.menu);
+        r.ClickText("Menu");
+        Assert.True(g.Pages.IsOpen(Page.Menu));
+        r.ClickText("Bot plays: off");
+        Assert.True(g.Session.Bot.On);
+        Assert.False(g.Pages.IsOpen(Page.Menu));
 
         int wins = 0, lastLevel = 1;
         bool sawPanel = false;
         bool Step()
         {
-            if (g.won && host.Gui.Texts.Contains("Level " + g.level + " done")) sawPanel = true;
-            if (g.level != lastLevel)
+            if (g.Session.Won && host.Gui.Texts.Contains("Level " + g.Session.Number + " done")) sawPanel = true;
+            if (g.Session.Number != lastLevel)
             {
                 // Each new level follows a win of the one before, shown on its panel.
-                Assert.Equal(lastLevel + 1, g.level);
+                Assert.Equal(lastLevel + 1, g.Session.Number);
                 Assert.True(sawPanel, "no win panel for level " + lastLevel);
-                Assert.True(g.firstTry);
+                Assert.True(g.Session.FirstTry);
                 sawPanel = false;
-                lastLevel = g.level;
+                lastLevel = g.Session.Number;
                 wins++;
             }
-            return host.Store.GetInt("done") == 20 && g.won;
+            return host.Store.GetInt("done") == 20 && g.Session.Won;
         }
-        Assert.True(host.FramesUntil(Step, 200000), $"stopped at level {g.level} after {wins} wins");
-        Assert.Equal(20, g.level);
-        Assert.Equal(20, host.Store.GetInt("level"));
+        Assert.True(host.FramesUntil(Step, 200000), $"stopped at level {g.Session.Number} after {wins} wins");
+        Assert.Equal(20, g.Session.Number);
+        // The win is saved with the level it leads to, so closing the game on the panel loses nothing.
+        Assert.Equal(21, host.Store.GetInt("level"));
         Assert.Equal(20, host.Store.GetInt("done"));
         Assert.Equal(19, wins);
 
-        Assert.True(host.FramesUntil(() => g.level == 21, 600));
+        Assert.True(host.FramesUntil(() => g.Session.Number == 21, 600));
         Assert.Equal(21, host.Store.GetInt("level"));
         Assert.Equal(20, host.Store.GetInt("done"));
         // Four fifth-win bonuses on top of what the bot used: the counters never went below zero.
-        Assert.True(g.ExtraLeft >= 0 && g.CraneLeft >= 0 && g.ShuffleLeft >= 0);
-        global::Game.BotOn = false;
+        Assert.True(g.Session.ExtraLeft >= 0 && g.Session.CraneLeft >= 0 && g.Session.ShuffleLeft >= 0);
     }
 }

@@ -3,22 +3,17 @@ using Wexby.Host;
 
 namespace Wexby.Game.Tests.Ui;
 
-public class KestovanAboutTests
+public class AboutPageTests
 {
-    public KestovanAboutTests()
-    {
-        KestovanAbout.Open = KestovanAbout.HowOpen = false;
-        KestovanAbout.HowScroll = 0;
-    }
-
-    private static Texture Plain(int w, int h) => new(w, h, Enumerable.Repeat(Rgba.White, w * h).ToArray());
+    private static Texture Plain(HeadlessHost host, int w, int h) =>
+        new(host.Platform, w, h, Enumerable.Repeat(Rgba.White, w * h).ToArray());
 
     [Theory]
     [InlineData(22f, 15f)]
     [InlineData(26f, 18f)]
     public void MissingWordmarkDrawsTheBrandInBoldAtSeventyPercentOfTheHeight(float height, float size)
     {
-        var host = GuiProbe.Run(() => KestovanAbout.DrawWordmark(new Rect(12, 10, 152, height)));
+        var host = GuiProbe.Run(p => p.Wordmark.Draw(p.Gui, new Rect(12, 10, 152, height)));
         var t = GuiProbe.TextCommand(host, "KESTOVAN");
         Assert.True(t.Bold);
         Assert.Equal(size, t.PixelSize);
@@ -30,8 +25,9 @@ public class KestovanAboutTests
     public void WordmarkKeepsItsAspectAndHangsFromTheTopLeft(int tw, int th, float w, float h)
     {
         var host = new HeadlessHost();
-        host.Platform.AddTexture("kestovan-wordmark", Plain(tw * 10, th * 10));
-        host.Start(new GuiProbe(() => KestovanAbout.DrawWordmark(new Rect(12, 10, 152, 22))));
+        host.Platform.AddTexture("kestovan-wordmark", Plain(host, tw * 10, th * 10));
+        var wordmark = new Wordmark(host.Platform);
+        host.Start(new GuiProbe(() => wordmark.Draw(host.Gui, new Rect(12, 10, 152, 22))));
         host.Frames();
         var q = host.Gui.Commands.Single(c => c.Texture is not null);
         Assert.Equal(12f, q.Rect.X, 3);
@@ -44,9 +40,9 @@ public class KestovanAboutTests
     [Fact]
     public void MissingWordmarkIsLookedForAgainOnTheNextDraw()
     {
-        var host = GuiProbe.Run(() => KestovanAbout.DrawWordmark(new Rect(0, 0, 100, 20)));
+        var host = GuiProbe.Run(p => p.Wordmark.Draw(p.Gui, new Rect(0, 0, 100, 20)));
         Assert.Contains("KESTOVAN", host.Gui.Texts);
-        host.Platform.AddTexture("kestovan-wordmark", Plain(4, 2));
+        host.Platform.AddTexture("kestovan-wordmark", Plain(host, 4, 2));
         host.Frames();
         Assert.DoesNotContain("KESTOVAN", host.Gui.Texts);
     }
@@ -61,49 +57,48 @@ public class KestovanAboutTests
     public void AboutCloseSitsAboveTheBottomInsetOnATallScreenAndFollowsTheTextOnAShortOne()
     {
         var r = new Rect(0, 0, 390, 844);
-        var tall = GuiProbe.Run(() => KestovanAbout.Draw(r, 0, 20));
+        var tall = GuiProbe.Run(p => p.About.Draw(r, 0, 20));
         Assert.Equal(844 - 20 - 80 + 26, CloseCenterY(tall), 2);
 
         // The Site button sits 24 below the notice line; Close 88 below it when the bottom row is higher.
-        var site = GuiProbe.TextCommand(tall, KestovanAbout.Site).Rect;
+        var site = GuiProbe.TextCommand(tall, AboutPage.Site).Rect;
         float noticeEnd = site.Y + site.Height / 2 - 23 - 24;
         int h = (int)(noticeEnd + 158);
-        var low = GuiProbe.Run(() => KestovanAbout.Draw(new Rect(0, 0, 390, h), 0, 0), 390, h);
+        var low = GuiProbe.Run(p => p.About.Draw(new Rect(0, 0, 390, h), 0, 0), 390, h);
         Assert.Equal(noticeEnd + 88 + 26, CloseCenterY(low), 2);
     }
 
     [Fact]
     public void AboutTextThatDoesNotFitScrollsAboveCloseInsteadOfRunningUnderIt()
     {
-        KestovanAbout.AboutScroll = 0;
-        KestovanAbout.Open = true;
-        var host = GuiProbe.Run(() => KestovanAbout.Draw(new Rect(0, 0, 390, 300), 0, 10), 390, 300);
+        bool closed = false;
+        var host = GuiProbe.Run(p => closed |= p.About.Draw(new Rect(0, 0, 390, 300), 0, 10), 390, 300);
         Assert.Equal(300 - 10 - 80 + 26, CloseCenterY(host), 2);
         var close = GuiProbe.TextCommand(host, "Close").Rect;
         // The text is clipped 12 above Close; the Site button is below the fold until the page is dragged up.
         foreach (var c in host.Gui.Commands.Where(c => c.Kind == DrawKind.Text && c.Text is not ("Close" or "KESTOVAN")))
             Assert.True(c.Clip.YMax <= close.Y - 12 + 0.01f, c.Text);
-        var site = GuiProbe.TextCommand(host, KestovanAbout.Site).Rect;
+        var site = GuiProbe.TextCommand(host, AboutPage.Site).Rect;
         Assert.True(site.Y > close.Y);
 
         for (int i = 0; i < 10; i++) GuiProbe.Drag(host, 195, 150, 0, -100);
-        site = GuiProbe.TextCommand(host, KestovanAbout.Site).Rect;
+        site = GuiProbe.TextCommand(host, AboutPage.Site).Rect;
         Assert.InRange(site.YMax, 64, close.Y - 12);
         // Dragging from the Site button scrolls without opening it; a tap opens it.
         GuiProbe.Drag(host, 195, site.Y + site.Height / 2, 0, 30);
         Assert.Empty(host.Platform.OpenedUrls);
         for (int i = 0; i < 3; i++) GuiProbe.Drag(host, 195, 150, 0, -100);
-        site = GuiProbe.TextCommand(host, KestovanAbout.Site).Rect;
+        site = GuiProbe.TextCommand(host, AboutPage.Site).Rect;
         host.Click(195, site.Y + site.Height / 2, 1);
         Assert.Equal(["https://wexby.example/"], host.Platform.OpenedUrls);
-        Assert.True(KestovanAbout.Open);
+        Assert.False(closed);
 
         // A drag over Close scrolls nothing, and Close still closes.
-        float at = KestovanAbout.AboutScroll;
+        float at = host.About.Scroll;
         GuiProbe.Drag(host, 195, CloseCenterY(host), 0, 60);
-        Assert.Equal(at, KestovanAbout.AboutScroll);
+        Assert.Equal(at, host.About.Scroll);
         host.Click(195, CloseCenterY(host), 1);
-        Assert.False(KestovanAbout.Open);
+        Assert.True(closed);
     }
 
     [Fact]
@@ -111,27 +106,24 @@ public class KestovanAboutTests
     {
         var r = new Rect(0, 0, 390, 844);
         bool closed = false;
-        var host = GuiProbe.Run(() => closed |= KestovanAbout.Draw(r, 0, 0));
+        var host = GuiProbe.Run(p => closed |= p.About.Draw(r, 0, 0));
         var texts = string.Join(" ", host.Gui.Texts);
         foreach (var word in new[] { "Wexby", "Version 1.0.0", "privacy by design.", "no third parties." })
             Assert.Contains(word, texts);
 
-        var site = GuiProbe.TextCommand(host, KestovanAbout.Site).Rect;
+        var site = GuiProbe.TextCommand(host, AboutPage.Site).Rect;
         host.Click(site.X + site.Width / 2, site.Y + site.Height / 2, 1);
         Assert.Equal(["https://wexby.example/"], host.Platform.OpenedUrls);
 
-        KestovanAbout.Open = true;
+        Assert.False(closed);
         host.Click(195, CloseCenterY(host), 1);
         Assert.True(closed);
-        Assert.False(KestovanAbout.Open);
     }
 
-    private static HeadlessHost How(int h, string[] steps)
+    private static PageRig How(int h, string[] steps)
     {
-        KestovanAbout.HowGoal = "Get every passenger onto a vehicle of their own color.";
-        KestovanAbout.HowSteps = steps;
         var r = new Rect(0, 0, 390, h);
-        return GuiProbe.Run(() => KestovanAbout.DrawHow(r, 0, 0), 390, h);
+        return GuiProbe.Run(p => p.How.Draw(r, 0, 0), 390, h, steps: steps);
     }
 
     private static void DragUp(HeadlessHost host, float gx, float gy, float by) => GuiProbe.Drag(host, gx, gy, 0, -by);
@@ -144,12 +136,12 @@ public class KestovanAboutTests
     {
         var host = How(600, ManySteps);
         DragUp(host, 200, 400, 100);
-        Assert.Equal(100f, KestovanAbout.HowScroll, 2);
+        Assert.Equal(100f, host.How.Scroll, 2);
         for (int i = 0; i < 20; i++) DragUp(host, 200, 400, 200);
-        float max = KestovanAbout.HowScroll;
+        float max = host.How.Scroll;
         Assert.True(max > 100);
         DragUp(host, 200, 400, 200);
-        Assert.Equal(max, KestovanAbout.HowScroll);
+        Assert.Equal(max, host.How.Scroll);
         // The last step's text ends at the bottom of the view.
         var last = host.Gui.Commands.Last(c => c.Kind == DrawKind.Text && c.Text != "Close");
         Assert.InRange(last.Rect.YMax, 600 - 80 - 12 - 15, 600 - 80 - 12 + 1);
@@ -160,12 +152,12 @@ public class KestovanAboutTests
     {
         var fits = How(844, ["Tap a car."]);
         DragUp(fits, 200, 400, 100);
-        Assert.Equal(0f, KestovanAbout.HowScroll);
+        Assert.Equal(0f, fits.How.Scroll);
 
         var tall = How(600, ManySteps);
         DragUp(tall, 100, 30, -5);        // over the wordmark, above the view
         DragUp(tall, 195, 560, 30);       // within the Close button
-        Assert.Equal(0f, KestovanAbout.HowScroll);
+        Assert.Equal(0f, tall.How.Scroll);
     }
 
     [Fact]
@@ -175,21 +167,18 @@ public class KestovanAboutTests
         host.MoveTo(200, 300);
         host.Wheel(2);
         host.Frames();
-        Assert.Equal(40f, KestovanAbout.HowScroll, 2);
+        Assert.Equal(40f, host.How.Scroll, 2);
     }
 
     [Fact]
     public void HowToPlayNumbersTheStepsAndCloses()
     {
         bool closed = false;
-        KestovanAbout.HowGoal = "Goal.";
-        KestovanAbout.HowSteps = ["One.", "Two."];
-        KestovanAbout.HowOpen = true;
-        var host = GuiProbe.Run(() => closed |= KestovanAbout.DrawHow(new Rect(0, 0, 390, 844), 0, 0));
+        var host = GuiProbe.Run(p => closed |= p.How.Draw(new Rect(0, 0, 390, 844), 0, 0), steps: ["One.", "Two."]);
         Assert.Contains("1.", host.Gui.Texts);
         Assert.Contains("2.", host.Gui.Texts);
-        host.Click(195, 844 - 80 + 26, 1);
+        Assert.DoesNotContain("3.", host.Gui.Texts);
+        GameTests.GameRig.ClickLabel(host, "Close");
         Assert.True(closed);
-        Assert.False(KestovanAbout.HowOpen);
     }
 }

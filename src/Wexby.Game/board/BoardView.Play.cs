@@ -1,62 +1,64 @@
 // Playing a move's events back as animation and sound, one after another, as a timed sequence.
 using System.Collections;
 using System.Numerics;
-using Wexby;
+using Wexby.Game.Play;
 using Wexby.Host;
 
-public partial class Game
+namespace Wexby.Game.Board;
+
+public sealed partial class BoardView
 {
     static readonly Rgba FlashTint = new(1, 0.4f, 0.3f, 1);
 
-    static float Smooth(float t)
+    private static float Smooth(float t)
     {
         t = Math.Clamp(t, 0f, 1f);
         return t * t * (3f - 2f * t);
     }
 
     /// <summary>The playback of one tap's events; busy from its first step to its last.</summary>
-    public IEnumerator Play(List<Event> evs)
+    public IEnumerator Play(IReadOnlyList<Event> evs)
     {
-        busy = true;
-        float drive = 0.45f / Prefs.DriveSpeed.Value;
-        float board = 0.09f / Prefs.BoardSpeed.Value;
-        if (BotOn)
+        Busy = true;
+        float drive = 0.45f / prefs.DriveSpeed.Value;
+        float board = 0.09f / prefs.BoardSpeed.Value;
+        if (session.Bot.On)
         {
             // Fast bot play is never held back by slow animation settings.
-            drive = MathF.Min(drive, 0.6f / Prefs.BotSpeed.Value);
-            board = MathF.Min(board, 0.05f / Prefs.BotSpeed.Value);
+            drive = MathF.Min(drive, 0.6f / prefs.BotSpeed.Value);
+            board = MathF.Min(board, 0.05f / prefs.BotSpeed.Value);
         }
 
         foreach (var e in evs)
         {
             if (e.Type is Ev.Won or Ev.Failed)
             {
-                Outcome(e.Type);
+                Sound(e.Type == Ev.Won ? sounds.Fanfare : sounds.Nope);
                 continue;
             }
-            if ((uint)e.Vehicle >= (uint)st.V.Count) continue;
-            cars.TryGetValue(e.Vehicle, out var node);
-            var v = st.V[e.Vehicle];
+            if ((uint)e.Vehicle >= (uint)St.V.Count) continue;
+            Cars.TryGetValue(e.Vehicle, out var node);
+            var v = St.V[e.Vehicle];
             int k = (int)v.Kind;
             switch (e.Type)
             {
                 case Ev.Dispatched:
                 case Ev.Craned:
                 {
-                    Sound(vroom);
+                    Sound(sounds.Vroom);
                     if (!Node.Alive(node)) break;
                     var start = node!.Position;
                     if (e.Type == Ev.Dispatched)
                     {
-                        int f = v.Dir switch { 0 => st.H - v.Y, 1 => st.W - v.X, 2 => v.Y + 1, _ => v.X + 1 };
-                        float d = c * f + c * k * 0.5f;
+                        int f = v.Dir switch { 0 => St.H - v.Y, 1 => St.W - v.X, 2 => v.Y + 1, _ => v.X + 1 };
+                        float d = CellSize * f + CellSize * k * 0.5f;
                         int dir = (uint)v.Dir < 4 ? v.Dir : 3;
                         yield return Move(node, start, start + d * new Vector3(Vehicle.DX[dir], Vehicle.DY[dir], 0), drive);
                     }
                     else
                     {
                         // Lifted up the screen and toward the viewer, so it passes in front of the other vehicles.
-                        yield return Move(node, start, start + new Vector3(0, 0.6f * c, -1), drive * 0.5f);
+                        yield return Move(node, start, start + new Vector3(0, 0.6f * CellSize, -1), drive * 0.5f);
                     }
                     if (!Node.Alive(node)) break;
 
@@ -67,7 +69,7 @@ public partial class Game
                     var scale0 = node.Scale;
                     float s1 = ParkedScale(v);
                     var scale1 = new Vector3(s1, s1, 1);
-                    for (float a = 0; a < 1; a += Host.Time.Delta / drive)
+                    for (float a = 0; a < 1; a += host.Time.Delta / drive)
                     {
                         if (!Node.Alive(node)) break;
                         float q = Smooth(a);
@@ -82,75 +84,56 @@ public partial class Game
                 }
                 case Ev.Bumped:
                 {
-                    Sound(bump);
+                    Sound(sounds.Bump);
                     if (!Node.Alive(node)) break;
                     var p0 = node!.Position;
-                    float n = c * e.Dist + 0.15f * c;
+                    float n = CellSize * e.Dist + 0.15f * CellSize;
                     int dir = (uint)v.Dir < 4 ? v.Dir : 3;
                     var off = n * new Vector3(Vehicle.DX[dir], Vehicle.DY[dir], 0);
                     yield return Move(node, p0, p0 + off, drive * 0.5f);
                     yield return Move(node, p0 + off, p0, drive * 0.4f);
-                    if (e.Other >= 0 && cars.TryGetValue(e.Other, out var blocker))
-                        Host.Sequences.Start(Flash(blocker));
+                    if (e.Other >= 0 && Cars.TryGetValue(e.Other, out var blocker))
+                        host.Sequences.Start(Flash(blocker));
                     break;
                 }
                 case Ev.Rejected:
-                    Sound(nope);
+                    Sound(sounds.Nope);
                     if (Node.Alive(node)) yield return Shake(node!);
-                    foreach (var s in slotViews) Host.Sequences.Start(Flash(s));
-                    toast = "No free slot";
-                    toastUntil = Host.Time.Now + ToastTime;
+                    foreach (var s in SlotViews) host.Sequences.Start(Flash(s));
+                    session.Toast("No free slot");
                     break;
                 case Ev.Boarded:
                 {
-                    if (people.Count == 0) break;
-                    var p = people[0];
-                    people.RemoveAt(0);
+                    if (People.Count == 0) break;
+                    var p = People[0];
+                    People.RemoveAt(0);
                     var sp = SlotPos(e.Slot);
                     yield return Move(p, p.Position, new Vector3(sp.X, sp.Y, 0), board);
                     p.Destroy();
-                    Sound(ding);
+                    Sound(sounds.Ding);
                     ShiftQueue(e.Passenger);
                     break;
                 }
                 case Ev.Departed:
-                    Sound(leave);
-                    if (Prefs.Vibrate.Value > 0.5f) Host.Platform.Vibrate();
-                    cars.Remove(e.Vehicle);
-                    glows.Remove(e.Vehicle);
-                    if (Node.Alive(node)) Host.Sequences.Start(DriveOff(node!, drive));
+                    Sound(sounds.Leave);
+                    if (prefs.Vibrate.On) host.Platform.Vibrate();
+                    Cars.Remove(e.Vehicle);
+                    Glows.Remove(e.Vehicle);
+                    if (Node.Alive(node)) host.Sequences.Start(DriveOff(node!, drive));
                     break;
                 case Ev.Revealed:
                     if (!Node.Alive(node)) break;
-                    node!.Sprite = Art.Car(v.Color, v.Kind, false);
-                    Host.Sequences.Start(Flash(node));
+                    node!.Sprite = art.Car(v.Color, v.Kind, false);
+                    host.Sequences.Start(Flash(node));
                     break;
             }
         }
 
         Queue();
-        busy = false;
-        // A bump or a rejection can leave the level stalled without a Failed event of its own.
-        if (!won && st.Failed) failed = true;
+        Busy = false;
     }
 
-    void Outcome(Ev type)
-    {
-        if (type == Ev.Won)
-        {
-            won = true;
-            wonAt = Host.Time.Now;
-            Sound(fanfare);
-            Win();
-        }
-        else
-        {
-            failed = true;
-            Sound(nope);
-        }
-    }
-
-    static float Wrap180(float deg)
+    private static float Wrap180(float deg)
     {
         deg %= 360f;
         if (deg > 180f) deg -= 360f;
@@ -164,7 +147,7 @@ public partial class Game
         if (!Node.Alive(t)) yield break;
         t.Position = a;
         yield return null;
-        for (float k = Host.Time.Delta / MathF.Max(dur, 0.01f); k < 1; k += Host.Time.Delta / MathF.Max(dur, 0.01f))
+        for (float k = host.Time.Delta / MathF.Max(dur, 0.01f); k < 1; k += host.Time.Delta / MathF.Max(dur, 0.01f))
         {
             if (!Node.Alive(t)) yield break;
             t.Position = a + (b - a) * Smooth(k);
@@ -177,7 +160,7 @@ public partial class Game
     public IEnumerator DriveOff(Node t, float dur)
     {
         var p = t.Position;
-        yield return Move(t, p, new Vector3(Host.Screen.Width + 3 * c, p.Y, 0), dur * 1.2f);
+        yield return Move(t, p, new Vector3(host.Screen.Width + 3 * CellSize, p.Y, 0), dur * 1.2f);
         t.Destroy();
     }
 
@@ -186,17 +169,17 @@ public partial class Game
     {
         if (!Node.Alive(t)) yield break;
         var p = t.Position;
-        for (float a = 0; a < 1; a += Host.Time.Delta / 0.18f)
+        for (float a = 0; a < 1; a += host.Time.Delta / 0.18f)
         {
             if (!Node.Alive(t)) yield break;
-            t.Position = new Vector3(p.X + 0.08f * c * MathF.Sin(50f * a), p.Y, p.Z);
+            t.Position = new Vector3(p.X + 0.08f * CellSize * MathF.Sin(50f * a), p.Y, p.Z);
             yield return null;
         }
         if (Node.Alive(t)) t.Position = p;
     }
 
     /// <summary>A flash in progress and the tint its node had before any flash began.</summary>
-    sealed class FlashRun(Rgba from)
+    private sealed class FlashRun(Rgba from)
     {
         public readonly Rgba From = from;
     }
@@ -204,7 +187,7 @@ public partial class Game
     // The flash that currently owns each node's tint. A second flash on a node that is still flashing (two quick
     // bumps into the same vehicle) takes over and fades back to the tint the first one found, not to the reddish
     // tint of the moment, which would otherwise stay on the vehicle until the next rebuild.
-    readonly Dictionary<Node, FlashRun> flashes = [];
+    private readonly Dictionary<Node, FlashRun> flashes = [];
 
     /// <summary>Tints a node warm red and fades back to the tint it had, over 0.4 s.</summary>
     public IEnumerator Flash(Node s)
@@ -212,7 +195,7 @@ public partial class Game
         if (!Node.Alive(s)) yield break;
         var run = new FlashRun(flashes.TryGetValue(s, out var earlier) ? earlier.From : s.Tint);
         flashes[s] = run;
-        for (float a = 0; a < 1; a += Host.Time.Delta / 0.4f)
+        for (float a = 0; a < 1; a += host.Time.Delta / 0.4f)
         {
             if (!flashes.TryGetValue(s, out var owner) || owner != run) yield break;
             if (!Node.Alive(s))
@@ -233,32 +216,15 @@ public partial class Game
     /// </summary>
     public void ShiftQueue(int p)
     {
-        int wanted = Math.Min((int)Prefs.QueueShown.Value, st.Queue.Length - (p + 1));
-        if (people.Count < wanted)
+        int wanted = Math.Min((int)prefs.QueueShown.Value, St.Queue.Length - (p + 1));
+        if (People.Count < wanted)
         {
             QueueFrom(p + 1);
             return;
         }
-        float step = people.Count >= 2 ? people[1].Position.X - people[0].Position.X : 0f;
-        foreach (var n in people) n.Position -= new Vector3(step, 0, 0);
+        float step = People.Count >= 2 ? People[1].Position.X - People[0].Position.X : 0f;
+        foreach (var n in People) n.Position -= new Vector3(step, 0, 0);
     }
 
-    /// <summary>Counts a won level; every fifth win gives one more use of each booster.</summary>
-    public void Win()
-    {
-        int n = Get("done", 0) + 1;
-        Set("done", n);
-        if (n % 5 == 0)
-        {
-            ExtraLeft += 1;
-            CraneLeft += 1;
-            ShuffleLeft += 1;
-        }
-    }
-
-    /// <summary>Plays a clip once over whatever already plays; nothing at volume 0.</summary>
-    public void Sound(AudioClip? a)
-    {
-        if (Prefs.Volume.Value > 0 && a is not null) au.PlayOneShot(a);
-    }
+    private void Sound(Wexby.Host.AudioClip clip) => sounds.Play(clip);
 }

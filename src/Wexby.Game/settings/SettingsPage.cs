@@ -1,54 +1,52 @@
 // The settings page: every setting as a row with its value, a slider and step buttons, and the color editor.
 using System.Globalization;
-using Wexby;
+using Wexby.Game.Media;
+using Wexby.Game.Ui;
 using Wexby.Host;
 
-public static class SettingsPanel
+namespace Wexby.Game.Settings;
+
+public sealed class SettingsPage(HostContext host, Prefs prefs, Art art)
 {
-    /// <summary>The page is shown. Set by the menu, cleared by Done.</summary>
-    public static bool Open;
-
     /// <summary>How far the content is scrolled up, in GUI units.</summary>
-    internal static float scroll;
+    public float Scroll { get; set; }
     /// <summary>The content height measured in the last draw.</summary>
-    internal static float contentH;
+    public float ContentHeight { get; private set; }
     /// <summary>The pointer's y where the current drag began, or -1 while no drag is under way.</summary>
-    internal static float dragFrom = -1;
-    internal static float dragScroll;
+    private float dragFrom = -1;
+    private float dragScroll;
     /// <summary>The current event releases a drag that scrolled the page: it clicks nothing.</summary>
-    private static bool releaseAfterScroll;
+    private bool releaseAfterScroll;
     /// <summary>The palette index the color editor works on.</summary>
-    internal static int colorPick;
+    public int ColorPick { get; set; }
 
-    private static Texture? swatch;
-    private static HostContext? swatchHost;   // a texture belongs to the host that made it
+    private Texture? swatch;
+
+    private Gui Gui => host.Gui;
 
     private static readonly Rgba PageColor = new(0.03f, 0.08f, 0.1f, 0.97f);
     private static readonly Rgba SectionColor = new(0.55f, 0.9f, 1f, 1f);
 
     /// <summary>A 1×1 white texture, tinted by the GUI color for the background, swatches and border.</summary>
-    private static Texture Swatch()
+    private Texture Swatch()
     {
-        if (swatch is null || swatch.Destroyed || swatchHost != Host.Current)
-        {
-            swatch = new Texture(1, 1, [Rgba.White], Filter.Point);
-            swatchHost = Host.Current;
-        }
+        if (swatch is null || swatch.Destroyed) swatch = new Texture(host.Platform, 1, 1, [Rgba.White], Filter.Point);
         return swatch;
     }
 
-    private static void Tinted(Rect r, Rgba color)
+    private void Tinted(Rect r, Rgba color)
     {
-        var gui = Host.Gui;
+        var gui = Gui;
         gui.Color = color;
         gui.DrawTexture(r, Swatch());
         gui.Color = Rgba.White;
     }
 
-    /// <summary>The page over the GUI area w × h, below the top inset and above the bottom one.</summary>
-    public static void Draw(float w, float h, float top, float bottom)
+    /// <summary>The page over the GUI area w × h, below the top inset and above the bottom one; true in the
+    /// pass in which Done was clicked.</summary>
+    public bool Draw(float w, float h, float top, float bottom)
     {
-        var gui = Host.Gui;
+        var gui = Gui;
         var heading = new Style(gui.LabelStyle) { FontSize = 22, Bold = true, TextColor = Rgba.White };
         var sec = new Style(heading) { FontSize = 18, Bold = true, TextColor = SectionColor };
         var lab = new Style(gui.LabelStyle) { FontSize = 15, TextColor = Rgba.White };
@@ -59,12 +57,8 @@ public static class SettingsPanel
         Swatch();
         Tinted(new Rect(0, 0, w, h), PageColor);
         gui.Label(new Rect(16, top + 8, w - 120, 36), "Settings",
-            TextFit.Within(new Style(heading) { Alignment = Align.MiddleLeft }, "Settings", w - 120));
-        if (gui.Button(new Rect(w - 96, top + 8, 86, 36), "Done", pageButton))
-        {
-            Open = false;
-            return;
-        }
+            TextFit.Within(gui, new Style(heading) { Alignment = Align.MiddleLeft }, "Settings", w - 120));
+        if (gui.Button(new Rect(w - 96, top + 8, 86, 36), "Done", pageButton)) return true;
 
         // A faint rule under the title where the rows slide away.
         Tinted(new Rect(0, top + 51, w, 1), new Rgba(1, 1, 1, 0.10f));
@@ -77,9 +71,9 @@ public static class SettingsPanel
         bool enabled = gui.Enabled;
         if (releaseAfterScroll) gui.Enabled = false;
 
-        float pw = w - 28, y = 8 - scroll;
+        float pw = w - 28, y = 8 - Scroll;
         string? section = null;
-        foreach (var s in Prefs.All)
+        foreach (var s in prefs.All)
         {
             if (s.Section != section)
             {
@@ -98,51 +92,53 @@ public static class SettingsPanel
         if (gui.Button(new Rect(14, y + 10, pw, 44), "Reset every setting", Fit(pageButton, "Reset every setting", pw)))
         {
             // Only the settings and colors: level progress and booster counts stay.
-            foreach (var s in Prefs.All) Host.Store.DeleteKey(s.Key);
-            for (int c = 0; c < ColorPrefs.Count; c++) ColorPrefs.Reset(c);
-            Host.Store.Save();
-            Prefs.Changed = true;
+            foreach (var s in prefs.All) prefs.Store.DeleteKey(s.Key);
+            for (int c = 0; c < ColorPrefs.Count; c++) prefs.Colors.Reset(c);
+            prefs.Store.Save();
+            prefs.Changed = true;
         }
-        contentH = y + 10 + 60 + scroll;
+        ContentHeight = y + 10 + 60 + Scroll;
         gui.EndGroup();
         gui.Enabled = enabled;
 
-        scroll = scroll < 0 ? 0 : MathF.Min(scroll, MathF.Max(0, contentH - vh));
+        Scroll = Scroll < 0 ? 0 : MathF.Min(Scroll, MathF.Max(0, ContentHeight - vh));
+        return false;
     }
 
     /// <summary>The painted van of the picked color, fitted into r.</summary>
-    private static void Preview(Rect r) =>
-        Host.Gui.DrawTexture(r, Art.Car(colorPick, Kind.Van, false).Texture, ScaleMode.Fit);
+    private void Preview(Rect r) =>
+        Gui.DrawTexture(r, art.Car(ColorPick, Kind.Van, false).Texture, ScaleMode.Fit);
 
     private static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8);
 
     /// <summary>A button's style with its label squeezed to fit the button, so large text stays inside;
     /// a label of several words that would not fit even so takes two lines instead.</summary>
-    private static Style Fit(Style b, string label, float width)
+    private Style Fit(Style b, string label, float width)
     {
-        var st = TextFit.Within(b, label, width - 6, min: TextFit.Floor);
-        if (TextFit.Width(st, label) <= width - 6 || !label.Contains(' ')) return st;
-        return TextFit.Within(new Style(b) { WordWrap = true }, label, width - 6, words: true, min: TextFit.Floor);
+        var gui = Gui;
+        var st = TextFit.Within(gui, b, label, width - 6, min: TextFit.Floor(gui));
+        if (gui.TextWidth(st, label) <= width - 6 || !label.Contains(' ')) return st;
+        return TextFit.Within(gui, new Style(b) { WordWrap = true }, label, width - 6, words: true, min: TextFit.Floor(gui));
     }
 
-    private static bool Button(Rect r, string label, Style b) => Host.Gui.Button(r, label, Fit(b, label, r.Width));
+    private bool Button(Rect r, string label, Style b) => Gui.Button(r, label, Fit(b, label, r.Width));
 
     /// <summary>
     /// One setting: label and value, a slider, and step and reset buttons. Returns the y below it.
     /// The label has the room the widest value leaves it; where even a smaller font would not fit it on one
     /// line (large text on a narrow screen) it wraps at its own size and the row grows by the extra lines.
     /// </summary>
-    public static float Row(Setting s, float x, float y, float pw, Style lab, Style val, Style b)
+    public float Row(Setting s, float x, float y, float pw, Style lab, Style val, Style b)
     {
-        var gui = Host.Gui;
-        float room = pw - MathF.Max(TextFit.Width(val, s.Format(s.Min)), TextFit.Width(val, s.Format(s.Max))) - 12;
+        var gui = Gui;
+        float room = pw - MathF.Max(gui.TextWidth(val, s.Format(s.Min)), gui.TextWidth(val, s.Format(s.Max))) - 12;
         var label = new Style(lab) { Alignment = Align.MiddleLeft };
-        var fitted = TextFit.Within(label, s.Label, room);
+        var fitted = TextFit.Within(gui, label, s.Label, room);
         float lh = 24;
         if (fitted.FontSize < 0.8f * label.FontSize)
         {
-            fitted = TextFit.Within(new Style(label) { WordWrap = true }, s.Label, room, words: true);
+            fitted = TextFit.Within(gui, new Style(label) { WordWrap = true }, s.Label, room, words: true);
             lh = MathF.Max(24, gui.CalcHeight(fitted, s.Label, room));
         }
         gui.Label(new Rect(x, y, lh > 24 ? room : pw - 90, lh), s.Label, fitted);
@@ -174,9 +170,9 @@ public static class SettingsPanel
 
     /// <summary>The color editor: eight swatches, a preview van, the picked color's three rows and the resets;
     /// ends with the "Play" heading. Returns the y below it.</summary>
-    public static float DrawColors(float x, float y, float pw, Style sec, Style lab, Style val, Style b)
+    public float DrawColors(float x, float y, float pw, Style sec, Style lab, Style val, Style b)
     {
-        var gui = Host.Gui;
+        var gui = Gui;
         gui.Label(new Rect(x, y, pw, 28), "Colors", sec);
 
         float sw = (pw - 24) / 4, sh = 0.7f * sw;
@@ -184,22 +180,22 @@ public static class SettingsPanel
         {
             float left = x + (sw + 8) * (c % 4), top = y + 30 + (sh + 8) * (c / 4);
             // Rounded fills rather than the stretched swatch: the corners read better at this size.
-            if (c == colorPick) gui.Fill(new Rect(left - 3, top - 3, sw + 6, sh + 6), Rgba.White, 9);
-            gui.Fill(new Rect(left, top, sw, sh), ColorPrefs.Of(c), 6);
-            if (gui.InvisibleButton(new Rect(left, top, sw, sh))) colorPick = c;
+            if (c == ColorPick) gui.Fill(new Rect(left - 3, top - 3, sw + 6, sh + 6), Rgba.White, 9);
+            gui.Fill(new Rect(left, top, sw, sh), prefs.Colors.Of(c), 6);
+            if (gui.InvisibleButton(new Rect(left, top, sw, sh))) ColorPick = c;
         }
 
         float y3 = y + 30 + 2 * (sh + 8) + 6;
         Preview(new Rect(x + pw / 2 - 90, y3, 180, 100));
-        string caption = "Color " + (colorPick + 1).ToString(CultureInfo.InvariantCulture) + " (" + Art.Names[colorPick] + " by default)";
-        gui.Label(new Rect(x, y3 + 104, pw, 24), caption, TextFit.Within(new Style(lab) { Alignment = Align.MiddleLeft }, caption, pw));
+        string caption = "Color " + (ColorPick + 1).ToString(CultureInfo.InvariantCulture) + " (" + Art.Names[ColorPick] + " by default)";
+        gui.Label(new Rect(x, y3 + 104, pw, 24), caption, TextFit.Within(gui, new Style(lab) { Alignment = Align.MiddleLeft }, caption, pw));
 
         float y4 = y3 + 132;
-        for (int part = 0; part < 3; part++) y4 = Row(ColorPrefs.Get(colorPick, part), x, y4, pw, lab, val, b);
+        for (int part = 0; part < 3; part++) y4 = Row(prefs.Colors.Get(ColorPick, part), x, y4, pw, lab, val, b);
 
-        if (Button(new Rect(x, y4, pw / 2 - 4, 38), "Reset this color", b)) ColorPrefs.Reset(colorPick);
+        if (Button(new Rect(x, y4, pw / 2 - 4, 38), "Reset this color", b)) prefs.Colors.Reset(ColorPick);
         if (Button(new Rect(x + pw / 2 + 4, y4, pw / 2 - 4, 38), "Reset all colors", b))
-            for (int c = 0; c < ColorPrefs.Count; c++) ColorPrefs.Reset(c);
+            for (int c = 0; c < ColorPrefs.Count; c++) prefs.Colors.Reset(c);
         gui.Label(new Rect(x, y4 + 52, pw, 28), "Play", sec);
         return y4 + 82;
     }
@@ -210,25 +206,25 @@ public static class SettingsPanel
 
     /// <summary>Turns pointer drags and wheel turns inside area into scrolling. Never consumes the event,
     /// so the buttons and sliders under the pointer still get it.</summary>
-    public static void Drag(Rect area)
+    public void Drag(Rect area)
     {
-        var e = Host.Gui.Event;
+        var e = Gui.Event;
         var p = e.Position;
         releaseAfterScroll = false;
         if (e.Type == GuiEventType.PointerDown && area.Contains(p))
         {
             dragFrom = p.Y;
-            dragScroll = scroll;
+            dragScroll = Scroll;
         }
         else if (e.Type == GuiEventType.PointerDrag && dragFrom >= 0 && MathF.Abs(e.Delta.Y) > MathF.Abs(e.Delta.X))
         {
-            scroll = dragScroll - (p.Y - dragFrom);
+            Scroll = dragScroll - (p.Y - dragFrom);
         }
         else if (e.Type == GuiEventType.PointerUp)
         {
-            releaseAfterScroll = dragFrom >= 0 && MathF.Abs(scroll - dragScroll) > 6;
+            releaseAfterScroll = dragFrom >= 0 && MathF.Abs(Scroll - dragScroll) > 6;
             dragFrom = -1;
         }
-        if (e.Type == GuiEventType.ScrollWheel) scroll += 20 * e.Wheel;
+        if (e.Type == GuiEventType.ScrollWheel) Scroll += 20 * e.Wheel;
     }
 }

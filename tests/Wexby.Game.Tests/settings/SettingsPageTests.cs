@@ -4,20 +4,22 @@ using Wexby.Host;
 
 namespace Wexby.Game.Tests.Settings;
 
-public class SettingsPanelTests
+public class SettingsPageTests
 {
-    public SettingsPanelTests() => GuiProbe.OpenSettingsAtTop();
-
     private const float Pw = 362, Bw = (Pw - 24) / 5;
 
-    /// <summary>A lone row at (14, 0), 362 wide.</summary>
-    private static HeadlessHost RowOf(Setting s) => GuiProbe.Run(() =>
+    /// <summary>A lone row of the setting with this key at (14, 0), 362 wide, and the setting.</summary>
+    private static (PageRig Host, Setting S) RowOf(string key)
     {
-        var gui = Wexby.Host.Host.Gui;
-        SettingsPanel.Row(s, 14, 0, Pw, gui.LabelStyle, gui.LabelStyle, gui.ButtonStyle);
-    });
+        var host = GuiProbe.Run(p =>
+        {
+            var gui = p.Gui;
+            p.Settings.Row(ByKey(p, key), 14, 0, Pw, gui.LabelStyle, gui.LabelStyle, gui.ButtonStyle);
+        });
+        return (host, ByKey(host, key));
+    }
 
-    private static void ClickSlot(HeadlessHost host, int k) => host.Click(14 + k * (Bw + 6) + Bw / 2, 56 + 17, 1);
+    private static void ClickSlot(PageRig host, int k) => host.Click(14 + k * (Bw + 6) + Bw / 2, 56 + 17, 1);
 
     public static TheoryData<string, string[]> Labels => new()
     {
@@ -27,13 +29,13 @@ public class SettingsPanelTests
         { "botSpeed", ["-1", "-0.1", "+0.1", "+1", "Reset"] },
     };
 
-    private static Setting ByKey(string key) => Prefs.All.Single(s => s.Key == key);
+    private static Setting ByKey(PageRig p, string key) => p.Prefs.All.Single(s => s.Key == key);
 
     [Theory]
     [MemberData(nameof(Labels))]
     public void RowShowsItsStepButtons(string key, string[] buttons)
     {
-        var host = RowOf(ByKey(key));
+        var (host, _) = RowOf(key);
         var texts = host.Gui.Texts.ToList();
         Assert.Equal(buttons, texts.Skip(2));
     }
@@ -53,32 +55,34 @@ public class SettingsPanelTests
     [InlineData("hintGlow", 0.45f, 2, 0.46f)]
     public void StepButtonsChangeTheValueWithinItsRange(string key, float start, int slot, float expected)
     {
-        var s = ByKey(key);
-        var host = RowOf(s);
+        var (host, s) = RowOf(key);
         s.Value = start;
-        Prefs.Changed = false;
+        host.Prefs.Changed = false;
         ClickSlot(host, slot);
         Assert.Equal(expected, s.Value, 4);
-        Assert.True(Prefs.Changed);
+        Assert.True(host.Prefs.Changed);
     }
 
     [Fact]
     public void ResetForgetsTheStoredValue()
     {
-        var s = Prefs.Volume;
-        var host = RowOf(s);
+        var (host, s) = RowOf("volume");
         s.Value = 20;
         ClickSlot(host, 4);
         Assert.False(host.Store.HasKey("volume"));
         Assert.Equal(80f, s.Value);
     }
 
-    private static HeadlessHost Page(int h = 844) =>
-        GuiProbe.Run(() => { if (SettingsPanel.Open) SettingsPanel.Draw(390, h, 0, 0); }, 390, h);
+    /// <summary>The page over a 390 × h screen until its Done is clicked.</summary>
+    private static PageRig Page(int h = 844)
+    {
+        bool open = true;
+        return GuiProbe.Run(p => { if (open && p.Settings.Draw(390, h, 0, 0)) open = false; }, 390, h);
+    }
 
-    private static Rect TextRect(HeadlessHost host, string text) => GuiProbe.TextCommand(host, text).Rect;
+    private static Rect TextRect(PageRig host, string text) => GuiProbe.TextCommand(host, text).Rect;
 
-    private static void ClickText(HeadlessHost host, string text)
+    private static void ClickText(PageRig host, string text)
     {
         var r = TextRect(host, text);
         host.Click(r.X + r.Width / 2, r.Y + r.Height / 2, 1);
@@ -93,54 +97,54 @@ public class SettingsPanelTests
         Assert.True(At("Difficulty") < At("Colors") && At("Colors") < At("Play") && At("Play") < At("Look")
             && At("Look") < At("Sound") && At("Sound") < At("Bot") && At("Bot") < At("Custom levels")
             && At("Custom levels") < At("Reset every setting"));
-        foreach (var s in Prefs.All) Assert.Contains(s.Label, texts);
-        Assert.Equal(0f, SettingsPanel.scroll);
+        foreach (var s in host.Prefs.All) Assert.Contains(s.Label, texts);
+        Assert.Equal(0f, host.Settings.Scroll);
     }
 
     [Fact]
     public void ScrollIsClampedToTheContent()
     {
         var host = Page();
-        SettingsPanel.scroll = -40;
+        host.Settings.Scroll = -40;
         host.Frames();
-        Assert.Equal(0f, SettingsPanel.scroll);
+        Assert.Equal(0f, host.Settings.Scroll);
 
-        SettingsPanel.scroll = 1e6f;
+        host.Settings.Scroll = 1e6f;
         host.Frames(2);
         float vh = 844 - 52;
-        Assert.Equal(SettingsPanel.contentH - vh, SettingsPanel.scroll, 2);
+        Assert.Equal(host.Settings.ContentHeight - vh, host.Settings.Scroll, 2);
         // At the bottom the reset button shows above the end of the page.
         Assert.InRange(TextRect(host, "Reset every setting").YMax, 700, 844);
 
         var tall = Page(100000);
-        SettingsPanel.scroll = 500;
+        tall.Settings.Scroll = 500;
         tall.Frames();
-        Assert.Equal(0f, SettingsPanel.scroll);
+        Assert.Equal(0f, tall.Settings.Scroll);
     }
 
     [Fact]
     public void ResetEverySettingLeavesProgressAndBoostersAlone()
     {
         var host = Page();
-        Prefs.Difficulty.Value = 80;
-        Prefs.TextSize.Value = 1.5f;
-        ColorPrefs.Get(3, 1).Value = 10;
+        host.Prefs.Difficulty.Value = 80;
+        host.Prefs.TextSize.Value = 1.5f;
+        host.Prefs.Colors.Get(3, 1).Value = 10;
         host.Store.SetInt("level", 17);
         host.Store.SetInt("bCrane", 0);
         host.Store.SetInt("done", 16);
-        SettingsPanel.scroll = 1e6f;
+        host.Settings.Scroll = 1e6f;
         host.Frames(2);
-        Prefs.Changed = false;
+        host.Prefs.Changed = false;
 
         ClickText(host, "Reset every setting");
 
-        foreach (var s in Prefs.All) Assert.False(host.Store.HasKey(s.Key), s.Key);
-        Assert.Equal(Art.Default[3].G, ColorPrefs.Of(3).G, 1);
-        Assert.False(host.Store.HasKey(ColorPrefs.Get(3, 1).Key));
+        foreach (var s in host.Prefs.All) Assert.False(host.Store.HasKey(s.Key), s.Key);
+        Assert.Equal(Art.Default[3].G, host.Prefs.Colors.Of(3).G, 1);
+        Assert.False(host.Store.HasKey(host.Prefs.Colors.Get(3, 1).Key));
         Assert.Equal(17, host.Store.GetInt("level"));
         Assert.Equal(0, host.Store.GetInt("bCrane", 2));
         Assert.Equal(16, host.Store.GetInt("done"));
-        Assert.True(Prefs.Changed);
+        Assert.True(host.Prefs.Changed);
         Assert.Contains("level=i:17", host.Medium.Text);
     }
 
@@ -148,8 +152,8 @@ public class SettingsPanelTests
     public void DoneClosesThePage()
     {
         var host = Page();
-        host.Click(390 - 96 + 43, 8 + 18, 1);
-        Assert.False(SettingsPanel.Open);
+        ClickText(host, "Done");
+        host.Frames();
         Assert.DoesNotContain("Settings", host.Gui.Texts);
     }
 
@@ -159,17 +163,17 @@ public class SettingsPanelTests
         var host = Page();
         // The first row's label sits at 52 + 44; its slider 32 below.
         GuiProbe.Drag(host, 100, 52 + 50, 0, -120);
-        Assert.Equal(120f, SettingsPanel.scroll, 2);
+        Assert.Equal(120f, host.Settings.Scroll, 2);
         GuiProbe.Drag(host, 100, 300, 0, 70);
-        Assert.Equal(50f, SettingsPanel.scroll, 2);
+        Assert.Equal(50f, host.Settings.Scroll, 2);
 
-        SettingsPanel.scroll = 0;
+        host.Settings.Scroll = 0;
         host.Frames();
-        float before = Prefs.Difficulty.Value;
+        float before = host.Prefs.Difficulty.Value;
         GuiProbe.Drag(host, 195, 52 + 44 + 42, 120, 3);
-        Assert.Equal(0f, SettingsPanel.scroll);
-        Assert.NotEqual(before, Prefs.Difficulty.Value);
-        Assert.Equal(MathF.Round(Prefs.Difficulty.Value), Prefs.Difficulty.Value);
+        Assert.Equal(0f, host.Settings.Scroll);
+        Assert.NotEqual(before, host.Prefs.Difficulty.Value);
+        Assert.Equal(MathF.Round(host.Prefs.Difficulty.Value), host.Prefs.Difficulty.Value);
     }
 
     [Fact]
@@ -179,11 +183,11 @@ public class SettingsPanelTests
         // Difficulty's "+1" button: content follows the finger, so the release lands on it again.
         float bx = 14 + 2 * (Bw + 6) + Bw / 2, by = 52 + 44 + 56 + 17;
         GuiProbe.Drag(host, bx, by, 0, -100);
-        Assert.Equal(100f, SettingsPanel.scroll, 2);
-        Assert.Equal(50f, Prefs.Difficulty.Value);
+        Assert.Equal(100f, host.Settings.Scroll, 2);
+        Assert.Equal(50f, host.Prefs.Difficulty.Value);
 
         host.Click(bx, by - 100, 1);
-        Assert.Equal(51f, Prefs.Difficulty.Value);
+        Assert.Equal(51f, host.Prefs.Difficulty.Value);
     }
 
     [Fact]
@@ -193,7 +197,7 @@ public class SettingsPanelTests
         host.MoveTo(200, 400);
         host.Wheel(3);
         host.Frames();
-        Assert.Equal(60f, SettingsPanel.scroll, 2);
+        Assert.Equal(60f, host.Settings.Scroll, 2);
     }
 
     [Fact]
@@ -205,12 +209,12 @@ public class SettingsPanelTests
         var colors = host.Gui.Commands.First(c => c.Text == "Colors").Rect;
         float sw = (Pw - 24) / 4, sh = 0.7f * sw;
         host.Click(14 + (sw + 8) * 2 + sw / 2, colors.Y + 30 + sh / 2, 1);
-        Assert.Equal(2, SettingsPanel.colorPick);
+        Assert.Equal(2, host.Settings.ColorPick);
         host.Frames();
         Assert.Contains("Color 3 (Green by default)", host.Gui.Texts);
         Assert.Equal(14f, TextRect(host, "Color 3 (Green by default)").X, 2);   // the caption starts at the left edge
         var preview = host.Gui.Commands.Single(c => c.Texture is { Width: > 1 }).Texture;
-        Assert.Same(Art.Car(2, Wexby.Kind.Van, false).Texture, preview);
+        Assert.Same(host.Art.Car(2, Wexby.Kind.Van, false).Texture, preview);
         Assert.DoesNotContain("Color 1 (Orange by default)", host.Gui.Texts);
 
         // The selection border is the white quad just around the picked swatch.
@@ -219,12 +223,12 @@ public class SettingsPanelTests
         Assert.Equal(14 + (sw + 8) * 2 - 3, border.Rect.X, 2);
 
         // The rows under the preview now edit color 3: its hue's "+1" moves only that color.
-        float hue2 = ColorPrefs.Get(2, 0).Value, hue0 = ColorPrefs.Get(0, 0).Value;
+        float hue2 = host.Prefs.Colors.Get(2, 0).Value, hue0 = host.Prefs.Colors.Get(0, 0).Value;
         var hueRow = TextRect(host, "Hue");
         host.Click(14 + 2 * (Bw + 6) + Bw / 2, hueRow.Y + 56 + 17, 1);
-        Assert.Equal(hue2 + 1, ColorPrefs.Get(2, 0).Value);
-        Assert.Equal(hue0, ColorPrefs.Get(0, 0).Value);
-        Assert.Contains(ColorPrefs.Get(2, 0).Text, host.Gui.Texts);
+        Assert.Equal(hue2 + 1, host.Prefs.Colors.Get(2, 0).Value);
+        Assert.Equal(hue0, host.Prefs.Colors.Get(0, 0).Value);
+        Assert.Contains(host.Prefs.Colors.Get(2, 0).Text, host.Gui.Texts);
     }
 
     [Theory]
@@ -233,5 +237,5 @@ public class SettingsPanelTests
     [InlineData(0.1f, "0.1")]
     [InlineData(0.01f, "0.01")]
     [InlineData(0.05f, "0.05")]
-    public void StepDropsTrailingZeros(float f, string text) => Assert.Equal(text, SettingsPanel.Step(f));
+    public void StepDropsTrailingZeros(float f, string text) => Assert.Equal(text, SettingsPage.Step(f));
 }

@@ -1,0 +1,21 @@
+// The few measures the board and the HUD share: the GUI scale and the booster bar's reach.
+using Wexby.Game.Settings;
+using Wexby.Host;
+
+namespace Wexby.Game;
+
+public static class Layout
+{
+    /// <summary>How far the booster bar reaches above the bottom inset, in GUI units; the board stays above it.</summary>
+    public const float BarTop = 66;
+
+    /// <summary>Room kept, in GUI units, between the top of the booster bar and the road below the lot.</summary>
+    public const float BarGap = 8;
+
+    /// <summary>The GUI scale at text size 1: the screen measured against a 390 × 844 phone, never under a half.</summary>
+    public static float ScreenScale(Screen screen) =>
+        MathF.Max(0.5f, MathF.Min(screen.Width / 390f, screen.Height / 844f));
+
+    /// <summary>GUI units to pixels: the screen scale times the text size.</summary>
+    public static float Scale(Screen screen, Prefs prefs) => ScreenScale(screen) * prefs.TextSize.Value;
+}

@@ -1,0 +1,148 @@
+// The one component the host runs. It makes the game's parts at start-up from the host it is handed — the
+// settings, the pictures and sounds, the session, the board view, the HUD and the pages — and each frame
+// steps them in order: the board follows the session, the bot takes its turn, a press on the board is a tap.
+using System.Numerics;
+using Wexby.Game.Board;
+using Wexby.Game.Media;
+using Wexby.Game.Play;
+using Wexby.Game.Settings;
+using Wexby.Game.Ui;
+using Wexby.Host;
+
+namespace Wexby.Game;
+
+public sealed class WexbyGame : IComponent
+{
+    /// <summary>The level-shaping settings as the settings page found them when it opened.</summary>
+    internal string Signature { get; set; } = "";
+
+    /// <summary>The generate-and-verify call the level chooser uses; tests may stand in for it before start-up.</summary>
+    public Generate Generator { get; set; } = LevelChooser.Standard;
+
+    public HostContext Host { get; private set; } = null!;
+    public Prefs Prefs { get; private set; } = null!;
+    public Art Art { get; private set; } = null!;
+    public Sounds Sounds { get; private set; } = null!;
+    public Session Session { get; private set; } = null!;
+    public LevelChooser Levels { get; private set; } = null!;
+    public BoardView Board { get; private set; } = null!;
+    public Hud Hud { get; private set; } = null!;
+    public PageStack Pages { get; } = new();
+    public MenuPage Menu { get; private set; } = null!;
+    public SettingsPage Settings { get; private set; } = null!;
+    public AboutPage About { get; private set; } = null!;
+    public HowToPlayPage HowToPlay { get; private set; } = null!;
+
+    /// <summary>GUI units to pixels: the screen measured against a 390 × 844 phone, times the text size.</summary>
+    public float Scale => Layout.Scale(Host.Screen, Prefs);
+
+    public void Start(HostContext host)
+    {
+        Host = host;
+        // A desktop window has no orientation to lock; the frame rate is all the platform is asked for.
+        host.Platform.SetFrameRate(60);
+        Prefs = new Prefs(host.Store);
+        Art = new Art(host.Platform, Prefs);
+        Sounds = new Sounds(host.Platform, Prefs);
+
+        // Entries are kept as they are (a final line feed leaves a last, empty one); the chooser skips what it cannot use.
+        var text = host.Platform.LoadText("levels");
+        Levels = new LevelChooser(text is null ? [] : text.Split('\n'), Prefs.ForLevels, (b, seed, slack) => Generator(b, seed, slack));
+        Session = new Session(Levels, new StoreProgress(host.Store), () => host.Time.Now, Services.RandomInt);
+        Board = new BoardView(host, Session, Prefs, Art, Sounds);
+        var wordmark = new Wordmark(host.Platform);
+        Hud = new Hud(host, Session, Board, Pages, wordmark);
+        Menu = new MenuPage(host, Session, Pages, Hud);
+        Settings = new SettingsPage(host, Prefs, Art);
+        About = new AboutPage(host, wordmark);
+        HowToPlay = new HowToPlayPage(host, wordmark);
+        Pages.Opened += p => { if (p == Page.Settings) Signature = Prefs.LevelSignature(); };
+        Pages.Closed += OnPageClosed;
+
+        Session.Resume();
+    }
+
+    public void Update()
+    {
+        Board.Update();
+        if (!Session.Loaded) return;
+
+        // The pause after a win counts from the end of its playback, when the player sees the panel.
+        if (Board.Busy && Session.Won) Session.WonAt = Host.Time.Now;
+        var bot = Session.Bot;
+        bot.Mode = (BotMode)(int)Prefs.BotMode.Value;
+        bot.Speed = Prefs.BotSpeed.Value;
+        bot.Pause = Prefs.BotPause.Value;
+        if (bot.On && !Board.Busy && !Pages.IsOpen(Page.Menu) && !Pages.IsOpen(Page.Settings)) Session.BotStep();
+
+        if (Board.Busy || Session.Outcome != Outcome.Playing || Pages.Any || !Host.Input.PointerDown) return;
+        var p = Host.Input.PointerPosition;
+        float s = Scale;
+        float gx = p.X / s, gy = (Host.Screen.Height - p.Y) / s;
+        foreach (var r in Hud.Rects)
+            if (r.Contains(gx, gy)) return;
+
+        int hit = Board.Hit(p);
+        if (hit >= 0) Session.Tap(hit);
+    }
+
+    public void OnGui()
+    {
+        if (!Session.Loaded) return;
+        var gui = Host.Gui;
+        var screen = Host.Screen;
+        float s = Scale;
+        gui.Matrix = Matrix3x2.CreateScale(s, s);
+        float w = screen.Width / s, h = screen.Height / s;
+        var safe = screen.SafeArea;
+        float top = (screen.Height - (safe.Height + safe.Y)) / s, bottom = safe.Y / s;
+
+        // Escape is read once a frame, in the last pass.
+        if (gui.Event.Type == GuiEventType.Repaint && Host.Input.BackPressed) Back();
+
+        // A page covers everything: what lies under it is neither drawn nor clickable.
+        if (!Pages.FullScreen)
+        {
+            Hud.Draw(w, h, top, bottom, s);
+            if (Pages.Top == Page.Menu) Menu.Draw(w, h);
+        }
+        // A menu entry may have opened a page in this pass.
+        if (Pages.FullScreen) DrawPage(w, h, top, bottom);
+    }
+
+    private void DrawPage(float w, float h, float top, float bottom)
+    {
+        var whole = new Rect(0, 0, w, h);
+        Hud.Rects.Clear();
+        Hud.Rects.Add(whole);
+        bool closed = Pages.Top switch
+        {
+            Page.Settings => Settings.Draw(w, h, top, bottom),
+            Page.About => About.Draw(whole, top, bottom),
+            Page.HowToPlay => HowToPlay.Draw(whole, top, bottom),
+            _ => false,
+        };
+        if (closed) Pages.Pop();
+    }
+
+    /// <summary>The back key: closes the page on top, else opens or closes the menu.</summary>
+    public void Back()
+    {
+        if (Pages.FullScreen) Pages.Pop();
+        else Pages.ToggleMenu();
+    }
+
+    private void OnPageClosed(Page page)
+    {
+        // Changed difficulty or custom-level settings apply to the level being played once the page closes.
+        if (page == Page.Settings && Prefs.LevelSignature() != Signature) Session.Retry();
+    }
+
+    /// <summary>The session's counters kept in the host's store.</summary>
+    private sealed class StoreProgress(Store store) : IProgress
+    {
+        public int Get(string key, int fallback) => store.GetInt(key, fallback);
+        public void Set(string key, int value) => store.SetInt(key, value);
+        public void Save() => store.Save();
+    }
+}

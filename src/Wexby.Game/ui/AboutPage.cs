@@ -1,0 +1,85 @@
+// The About page: the game's name and version, the maker's line and notice, and the site button.
+using System.Numerics;
+using Wexby.Host;
+
+namespace Wexby.Game.Ui;
+
+public sealed class AboutPage(HostContext host, Wordmark wordmark)
+{
+    public const string Line1 = "Data sovereignty and privacy by design.";
+    public const string Line2 = "No data collected. No accounts, no ads, no tracking, no analytics, no third parties.";
+    /// <summary>The maker's notice line.</summary>
+    public const string Notice = "Wexby is a small puzzle game made with care: every level is proved solvable, every picture and sound is made in code.";
+    /// <summary>The maker's web address, as shown.</summary>
+    public const string Site = "wexby.example";
+    /// <summary>The address the Site button opens; only secure addresses are opened by the host.</summary>
+    public const string SiteUrl = "https://" + Site;
+
+    private readonly DragScroll drag = new();
+    /// <summary>The scroll position, used only where the text does not fit the screen.</summary>
+    private Vector2 scroll;
+
+    /// <summary>How far the text is scrolled (GUI units), where it scrolls at all.</summary>
+    public float Scroll { get => scroll.Y; set => scroll.Y = value; }
+
+    /// <summary>The About page over r; true in the pass in which Close was clicked.</summary>
+    public bool Draw(Rect r, float top, float bottom)
+    {
+        var gui = host.Gui;
+        var body = new Style(gui.LabelStyle) { FontSize = 17, Alignment = Align.TopCenter, WordWrap = true, TextColor = new Rgba(0.88f, 0.9f, 0.93f) };
+        var name = new Style(body) { FontSize = 26, Bold = true, TextColor = Rgba.White };
+        var tagline = new Style(body) { FontSize = 20, Bold = true, TextColor = Rgba.White };
+        var version = new Style(body) { FontSize = 15, TextColor = new Rgba(0.6f, 0.63f, 0.68f) };
+        var button = PanelFrame.PageButton(gui);
+
+        gui.Fill(r, PanelFrame.Page, blend: false);
+        float x = r.X + 24, w = r.Width - 48;
+        wordmark.Draw(gui, new Rect(x, r.Y + top + 16, 180, 26));
+
+        // The text from (left, y) down, then the Site button 24 below it; with draw false only measured.
+        // Returns the y below the text.
+        float Text(float left, float y, bool draw)
+        {
+            float Put(string s, Style st, float gap) =>
+                draw ? PanelFrame.Line(gui, s, st, left, y + gap, w) : y + gap + gui.CalcHeight(st, s, w);
+            y = Put(host.Platform.ProductName, name, 0);
+            y = Put("Version " + host.Platform.Version, version, 4);
+            y = Put(Line1, tagline, 30);
+            y = Put(Line2, body, 12);
+            y = Put(Notice, body, 30);
+            if (draw && gui.Button(PanelFrame.PageButtonAt(new Rect(left - 24, 0, w + 48, 0), y + 24, 46), Site, button))
+                host.Platform.OpenUrl(SiteUrl);
+            return y;
+        }
+
+        float yEnd = r.Y + r.Height - bottom, yText = r.Y + top + 100;
+        float textEnd = Text(x, yText, draw: false);
+        float yClose;
+        if (textEnd + 88 <= yEnd - 60)
+        {
+            // Everything fits: the page stands still, Close 80 above the inset or 88 below the notice.
+            Text(x, yText, draw: true);
+            yClose = MathF.Max(textEnd + 88, yEnd - 80);
+        }
+        else
+        {
+            // Large text on a small screen: rather than Close covering the notice, the text scrolls above it,
+            // as How to play does.
+            yClose = yEnd - 80;
+            float vy = r.Y + top + 64, vh = yClose - vy - 12;
+            float d = textEnd - yText + 24 + 46 + 8;   // the text as measured, then the Site button
+            var view = new Rect(x, vy, w + 16, vh);
+            scroll = drag.Scroll(gui, view, scroll, d, vh);
+            // The Site button moves with the finger, so a drag begun on it ends on it: that scrolls, it does not open.
+            bool enabled = gui.Enabled;
+            if (drag.ReleaseAfterDrag) gui.Enabled = false;
+            scroll = gui.BeginScrollView(view, scroll, new Rect(0, 0, w, d));
+            Text(0, 0, draw: true);
+            gui.EndScrollView();
+            gui.Enabled = enabled;
+        }
+
+        return gui.Button(PanelFrame.PageButtonAt(r, yClose, 52), "Close", button);
+    }
+
+}

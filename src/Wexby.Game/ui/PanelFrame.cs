@@ -1,0 +1,101 @@
+// What the pages and panels share: the maker's wordmark, the framed box behind the menu and the panels,
+// wrapped lines of text, page buttons and drag scrolling.
+using System.Numerics;
+using Wexby.Host;
+
+namespace Wexby.Game.Ui;
+
+/// <summary>The maker's wordmark picture, loaded from the game's resources on first use.</summary>
+public sealed class Wordmark(IPlatform platform)
+{
+    public const string Brand = "KESTOVAN";
+
+    private Texture? mark;
+
+    /// <summary>The picture, or null while the resource is missing (each read then tries again).</summary>
+    public Texture? Texture
+    {
+        get
+        {
+            if (mark is { Destroyed: false }) return mark;
+            mark = platform.LoadTexture("kestovan-wordmark");
+            return mark;
+        }
+    }
+
+    /// <summary>The wordmark into r, hanging from its top-left corner; the brand word in bold when the picture is missing.</summary>
+    public void Draw(Gui gui, Rect r)
+    {
+        var t = Texture;
+        if (t is null)
+        {
+            gui.Label(r, Brand, new Style(gui.LabelStyle) { Bold = true, FontSize = (int)(r.Height * 0.7f) });
+            return;
+        }
+        float w = MathF.Min(r.Width, r.Height * t.Width / t.Height);
+        gui.DrawTexture(new Rect(r.X, r.Y, w, w * t.Height / t.Width), t, ScaleMode.Stretch, alphaBlend: true);
+    }
+}
+
+public static class PanelFrame
+{
+    /// <summary>Background of the full-screen pages.</summary>
+    public static readonly Rgba Page = new(0.02f, 0.02f, 0.03f, 1f);
+
+    private static readonly Rgba FrameEdge = new(0.55f, 0.58f, 0.62f, 1f);
+    private static readonly Rgba FrameFill = new(0.07f, 0.08f, 0.10f, 1f);
+
+    /// <summary>A near-black box with a thin light border. Both colors are opaque; blending only keeps the
+    /// rounded corners from punching black holes into what lies behind.</summary>
+    public static void Solid(Gui gui, Rect r)
+    {
+        gui.Fill(r, FrameEdge, 14);
+        gui.Fill(new Rect(r.X + 2, r.Y + 2, r.Width - 4, r.Height - 4), FrameFill, 12);
+    }
+
+    /// <summary>s as a wrapped label of width w at (x, y), as tall as the style needs; returns the y below it.</summary>
+    public static float Line(Gui gui, string s, Style st, float x, float y, float w)
+    {
+        float h = gui.CalcHeight(st, s, w);
+        gui.Label(new Rect(x, y, w, h), s, st);
+        return y + h;
+    }
+
+    public static Style PageButton(Gui gui) => new(gui.ButtonStyle) { FontSize = 17 };
+
+    /// <summary>A page button centered across r: 240 units wide, narrower when large text leaves the page less.</summary>
+    public static Rect PageButtonAt(Rect r, float y, float height)
+    {
+        float bw = MathF.Min(240, r.Width - 48);
+        return new Rect(r.X + (r.Width - bw) / 2, y, bw, height);
+    }
+}
+
+/// <summary>
+/// Drag scrolling of a page's text: a drag inside the view moves the text with the finger, and the release
+/// that ends a drag clicks nothing.
+/// </summary>
+public sealed class DragScroll
+{
+    /// <summary>The pointer has dragged the text since it went down; its release then clicks nothing.</summary>
+    private bool dragged;
+
+    /// <summary>The current event releases a drag: controls that moved with the text must not take it.</summary>
+    public bool ReleaseAfterDrag { get; private set; }
+
+    /// <summary>A drag inside view moves the text with the finger, kept between the top and the end of
+    /// content d tall in a view vh tall, and is consumed; the scroll view itself takes the wheel.</summary>
+    public Vector2 Scroll(Gui gui, Rect view, Vector2 at, float d, float vh)
+    {
+        var e = gui.Event;
+        ReleaseAfterDrag = e.Type == GuiEventType.PointerUp && dragged;
+        if (e.Type == GuiEventType.PointerDown) dragged = false;
+        if (e.Type == GuiEventType.PointerDrag && view.Contains(e.Position))
+        {
+            at.Y = Math.Clamp(at.Y - e.Delta.Y, 0, MathF.Max(0, d - vh));
+            dragged = true;
+            e.Use();
+        }
+        return at;
+    }
+}
