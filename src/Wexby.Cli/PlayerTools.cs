@@ -19,9 +19,11 @@ static class PlayerTools
         if (taps is not null)
             throw new UsageException("--taps goes with one code; with - every line brings its own taps after a tab");
 
+        int number = 0;
         bool bad = false;
         while (Console.In.ReadLine() is { } line)
         {
+            number++;
             int tab = line.IndexOf('\t');
             string lineCode = tab < 0 ? line : line[..tab], lineTaps = tab < 0 ? "" : line[(tab + 1)..];
             try
@@ -34,6 +36,7 @@ static class PlayerTools
             {
                 bad = true;
                 Console.WriteLine("error " + e.Message);
+                Console.Error.WriteLine($"wexby: line {number}: {e.Message}");
             }
         }
         return bad ? 2 : 0;
