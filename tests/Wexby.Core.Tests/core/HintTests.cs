@@ -25,8 +25,8 @@ public class HintTests
         Assert.Equal(Hint.Verdict.Yes, Hint.Ask(Hint.Replay(Pair(), [1]), 1000).Winnable);
         var won = Hint.Replay(Pair(), [1, 0]);
         Assert.True(won.Won);
-        Assert.Equal((Hint.Verdict.Yes, -1, 0), (Hint.Ask(won, 1000).Winnable, Hint.Ask(won, 1000).Next,
-            Hint.Ask(won, 1000).Nodes));
+        var done = Hint.Ask(won, 1000);
+        Assert.Equal((Hint.Verdict.Yes, -1, 0), (done.Winnable, done.Next, done.Nodes));
     }
 
     [Fact]
@@ -35,8 +35,8 @@ public class HintTests
         // The wrong car first: the only slot is taken and the front passenger has no car.
         var full = Hint.Replay(Pair(), [0]);
         Assert.True(full.Failed);
-        Assert.Equal((Hint.Verdict.No, -1, 1), (Hint.Ask(full, 1000).Winnable, Hint.Ask(full, 1000).Next,
-            Hint.Ask(full, 1000).Nodes));
+        var lost = Hint.Ask(full, 1000);
+        Assert.Equal((Hint.Verdict.No, -1, 1), (lost.Winnable, lost.Next, lost.Nodes));
 
         // Not lost yet on the board, a slot still free, but every line of play ends full.
         var doomed = Hint.Replay(Column("bbbbaaaa"), []);
@@ -63,30 +63,31 @@ public class HintTests
         Assert.Throws<ArgumentOutOfRangeException>(() => Hint.Ask(winnable, -1));
     }
 
+    // Every shipped level of the first hundred, and a few past them: a hint always exists from a winnable
+    // position, and its tap always dispatches and keeps the position winnable until the win.
+    public static TheoryData<int, int> Stretches => new() { { 1, 100 }, { 250, 250 }, { 500, 500 } };
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(7)]
-    [InlineData(21)]
-    [InlineData(40)]
-    [InlineData(100)]
-    [InlineData(105)]
-    [InlineData(500)]
-    public void FollowingTheHintsFromTheStartWinsAShippedLevel(int n)
+    [MemberData(nameof(Stretches))]
+    public void FollowingTheHintsFromTheStartWinsTheShippedLevels(int from, int to)
     {
-        var level = Level.Decode(LevelListTests.Lines()[n - 1]);
-        var s = Hint.Replay(level, []);
-        for (int step = 0; !s.Won; step++)
+        var lines = LevelListTests.Lines();
+        for (int n = from; n <= to; n++)
         {
-            Assert.True(step < level.Vehicles.Count, $"level {n}: still not won after {step} hinted taps");
-            var a = Hint.Ask(s, Levels.Budget);
-            Assert.Equal(Hint.Verdict.Yes, a.Winnable);
-            var ev = s.Tap(a.Next);
-            Assert.Equal(Ev.Dispatched, ev[0].Type);
+            var level = Level.Decode(lines[n - 1]);
+            var s = Hint.Replay(level, []);
+            for (int step = 0; !s.Won; step++)
+            {
+                Assert.True(step < level.Vehicles.Count, $"level {n}: still not won after {step} hinted taps");
+                var a = Hint.Ask(s, Levels.Budget);
+                Assert.True(a.Winnable == Hint.Verdict.Yes, $"level {n}, hint {step + 1}: {a.Winnable}");
+                Assert.Equal(Ev.Dispatched, s.Tap(a.Next)[0].Type);
+            }
         }
     }
 
     [Fact]
-    public void ReplayBoardsFirstAndSkipsTapsThatDoNotApply()
+    public void ReplaySkipsTapsThatDoNotApplyAsTheGameDoes()
     {
         var start = Hint.Replay(Column("aaaabbbb"), []);
         // Car 1 bumps into car 0: nothing changes, not even the tap count.
