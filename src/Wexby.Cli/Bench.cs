@@ -70,6 +70,7 @@ static class Bench
         if (slowest300k > 0)
             Console.WriteLine($"full budget: {Program.Budget} nodes in at most {Program.F(slowest300k, "0")} ms");
 
+        Console.WriteLine(HintBench.Run());
         var gen = Generate(levels);
         Console.WriteLine(gen);
         return same == starts.Count ? 0 : 1;

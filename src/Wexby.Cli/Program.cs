@@ -27,6 +27,8 @@ public static class Program
         root.Add(ShowCommand());
         root.Add(MeasureCommand());
         root.Add(BenchCommand());
+        root.Add(HintCommand());
+        root.Add(DailyCommand());
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -150,6 +152,29 @@ public static class Program
         };
         var cmd = new Command("bench", "The solver against the plain reference search, and standard level generation") { to };
         cmd.SetAction(p => Bench.Run(p.GetValue(to)));
+        return cmd;
+    }
+
+    static Command HintCommand()
+    {
+        var code = CodeArgument("A level code, or - to read CODE<TAB>TAPS lines from stdin");
+        var taps = new Option<string?>("--taps")
+        {
+            Description = "Vehicle ids tapped after the start, in order, e.g. \"3 0 5\"",
+        };
+        var cmd = new Command("hint", "Whether the position after some taps can be won, and which vehicle to tap next")
+        {
+            code, taps,
+        };
+        cmd.SetAction(p => PlayerTools.Hint(p.GetValue(code)!, p.GetValue(taps)));
+        return cmd;
+    }
+
+    static Command DailyCommand()
+    {
+        var day = new Argument<string>("DAY") { Description = "The calendar day, YYYY-MM-DD" };
+        var cmd = new Command("daily", "The daily puzzle's level code for a day") { day };
+        cmd.SetAction(p => PlayerTools.Daily(p.GetValue(day)!));
         return cmd;
     }
 

@@ -3,7 +3,7 @@ namespace Wexby.Core.Tests;
 
 public class LevelListTests
 {
-    static string[] Lines()
+    internal static string[] Lines()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Wexby.slnx")))
