@@ -121,8 +121,8 @@ public class FontFileTests
         if (DejaVu is null) return;
         var original = File.ReadAllBytes(DejaVu);
         var rng = new Random(15);
-        int refused = 0;
-        for (int run = 0; run < 60; run++)
+        int refused = 0, runs = 200;
+        for (int run = 0; run < runs; run++)
         {
             var font = (byte[])original.Clone();
             // A few bytes changed, mostly in the directory and the small tables where offsets and counts live.
@@ -134,7 +134,7 @@ public class FontFileTests
             if (FontFile.Problem(font) is not null) { refused++; continue; }
             _ = TextFaces.Rasterize(font);   // a failure is a reason string; a crash would end the test run
         }
-        Assert.InRange(refused, 1, 60);
+        Assert.InRange(refused, 1, runs - 1);   // both roads were taken
     }
 
     [Fact]
