@@ -131,7 +131,9 @@ public sealed class FileMedium(string path) : IStoreMedium
     {
         var target = Target();
         var victim = target != Path && File.Exists(target) && SafeFile.IsRegular(target) ? target : Path;
-        if (!File.Exists(victim) && !Directory.Exists(victim) && new FileInfo(victim).LinkTarget is null) return;
+        // Nothing to be seen there (a folder that cannot be read): say so rather than claim a copy was kept.
+        if (!File.Exists(victim) && !Directory.Exists(victim) && new FileInfo(victim).LinkTarget is null)
+            throw new IOException($"{System.IO.Path.GetFileName(victim)} cannot be reached to set it aside");
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var aside = victim + ".bad-" + stamp;
         for (int i = 2; File.Exists(aside) || Directory.Exists(aside); i++) aside = victim + ".bad-" + stamp + "-" + i;

@@ -189,5 +189,4 @@ public sealed class MemoryMedium : IStoreMedium
     public string? Read() => Text;
     public void Write(string text) { Text = text; Writes++; }
     public void SetAside() { SetAsideText = Text; Text = null; }
-    public string? SetAsideName => "the earlier copy in memory";
 }

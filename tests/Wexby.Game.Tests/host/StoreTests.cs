@@ -102,7 +102,7 @@ public class StoreTests
         Assert.Equal(level, s.GetInt("level"));
         Assert.Equal(extra, s.GetInt("bExtra"));
         Assert.True(s.Notices.TryTake(out var line));
-        Assert.StartsWith("Saved progress could not be read; a copy was kept as ", line);
+        Assert.Equal("Saved progress could not be read; a copy was kept", line);
         Assert.False(s.Notices.TryTake(out _));
         // The next save writes a whole file again.
         s.SetInt("level", 1);
