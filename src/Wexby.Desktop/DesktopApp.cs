@@ -17,7 +17,9 @@ public static class DesktopApp
     {
         try
         {
+            if (Display.Missing() is { } none) { Console.Error.WriteLine(none); return 1; }
             using var window = new DesktopWindow(component, options);
+            if (Display.Unreached() is { } why) { Console.Error.WriteLine(why); return 1; }
             window.Run();
             return window.ExitCode;
         }
@@ -102,22 +104,34 @@ internal sealed class DesktopWindow : XnaGame
         platform = new DesktopPlatform(GraphicsDevice, text, sound);
         renderer = new Renderer(GraphicsDevice, text);
         platform.Renderer = renderer;
-        var store = new Store(OpenMedium());
-        if (store.LoadProblem is { } lp) Console.Error.WriteLine($"wexby: saved data could not be read ({lp}); starting from defaults");
+        var store = OpenStore();
         loop = new HostLoop(new HostContext(platform, store), component);
         PointerEvents.Install();
         lastMouse = Mouse.GetState();
         loop.Start(Width, Height);
     }
 
-    private static IStoreMedium? OpenMedium()
+    /// <summary>The store in the data folder, or one in memory when there is none; problems go to stderr and to the player.</summary>
+    private static Store OpenStore()
     {
-        try { return FileMedium.InDataFolder(); }
+        FileMedium? medium = null;
+        try { medium = FileMedium.InDataFolder(); }
         catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException or System.Security.SecurityException)
         {
-            Console.Error.WriteLine($"wexby: no data folder ({e.Message}); progress is kept only while the game runs");
-            return null;
+            Console.Error.WriteLine($"wexby: no data folder ({e.Message})");
         }
+        var store = new Store(medium);
+        if (medium is null)
+        {
+            Console.Error.WriteLine("wexby: no per-user folder to keep progress in (is HOME set to a folder that exists?); progress is kept only while the game runs");
+            store.Notices.Post("Progress will not be saved: no folder to keep it in");
+        }
+        if (store.LoadProblem is { } lp)
+        {
+            var kept = medium?.SetAsidePath is { } aside ? $"a copy was kept as {aside}" : "it was left where it is";
+            Console.Error.WriteLine($"wexby: saved data could not be read ({lp}); {kept}; the values that could be read are kept");
+        }
+        return store;
     }
 
     protected override void Update(GameTime gameTime)
@@ -182,7 +196,7 @@ internal sealed class DesktopWindow : XnaGame
         if (shotPending)
         {
             shotPending = false;
-            var folder = options.ShotsFolder ?? Path.Combine(DataFolder.Resolve(), "screenshots");
+            var folder = options.ShotsFolder ?? Path.Combine(DataFolder.TryResolve() ?? Path.GetTempPath(), "screenshots");
             var name = "wexby-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
             SaveFrame(Path.Combine(folder, name));
         }

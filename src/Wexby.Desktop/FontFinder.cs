@@ -56,10 +56,16 @@ internal static class FontFinder
         yield return bold ? "/usr/share/fonts/liberation-sans/LiberationSans-Bold.ttf" : "/usr/share/fonts/liberation-sans/LiberationSans-Regular.ttf";
     }
 
-    /// <summary>The file fontconfig picks for a pattern, or null (no fontconfig, no answer, or not a file).</summary>
+    /// <summary>How long one fc-match may take; a slow font cache is waited for, a hung one is not.</summary>
+    internal const int FcMatchMillis = 3000;
+
+    /// <summary>Set once an fc-match has overrun its time: the next ones would too, so they are not started.</summary>
+    private static bool fcMatchHung;
+
+    /// <summary>The file fontconfig picks for a pattern, or null (no fontconfig, no answer in time, or not a file).</summary>
     private static string? FcMatch(string pattern)
     {
-        if (OperatingSystem.IsWindows()) return null;
+        if (OperatingSystem.IsWindows() || fcMatchHung) return null;
         try
         {
             var psi = new ProcessStartInfo("fc-match")
@@ -71,11 +77,22 @@ internal static class FontFinder
             psi.ArgumentList.Add(pattern);
             using var p = Process.Start(psi);
             if (p is null) return null;
-            var output = p.StandardOutput.ReadToEnd().Trim();
-            if (!p.WaitForExit(3000)) { try { p.Kill(); } catch (InvalidOperationException) { } return null; }
-            return p.ExitCode == 0 && output.Length > 0 && File.Exists(output) ? output : null;
+            // Both pipes are drained in the background while the clock runs: reading to the end first would
+            // wait for as long as the program keeps its output open, which may be forever.
+            var clock = Stopwatch.StartNew();
+            var output = p.StandardOutput.ReadToEndAsync();
+            _ = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(FcMatchMillis) || !output.Wait(Math.Max(0, FcMatchMillis - (int)clock.ElapsedMilliseconds)))
+            {
+                fcMatchHung = true;
+                try { p.Kill(entireProcessTree: true); } catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception) { }
+                Console.Error.WriteLine($"wexby: fc-match gave no answer within {FcMatchMillis / 1000} s; looking for fonts without it");
+                return null;
+            }
+            var file = output.Result.Trim();
+            return p.ExitCode == 0 && file.Length > 0 && File.Exists(file) ? file : null;
         }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException or AggregateException)
         {
             return null;
         }

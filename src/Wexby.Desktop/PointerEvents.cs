@@ -42,7 +42,7 @@ internal static unsafe class PointerEvents
         return false;
     }
 
-    private static IEnumerable<string> LibraryNames()
+    internal static IEnumerable<string> LibraryNames()
     {
         var baseDir = AppContext.BaseDirectory;
         if (OperatingSystem.IsWindows())

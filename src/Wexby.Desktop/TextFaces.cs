@@ -1,6 +1,8 @@
 // Text on desktop: FontStashSharp rasterizes each string at its final pixel size from the regular and
 // bold faces; with no usable font file at all, a small built-in bitmap face keeps the game readable.
 using FontStashSharp;
+using FontStashSharp.Interfaces;
+using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -26,24 +28,70 @@ internal sealed class TextFaces : IDisposable
         if (regular is null && bold is not null) { regular = bold; RegularFile = BoldFile; }
     }
 
+    /// <summary>The rasterizer, shared by the faces and the check at load so both see the font the same way.</summary>
+    private static readonly IFontLoader Loader = new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings { KernelWidth = 0, KernelHeight = 0 });
+
+    /// <summary>Larger than any font the game could want; a bigger file (or a device) is not read.</summary>
+    private const long MaxFontBytes = 64 << 20;
+
+    /// <summary>The first candidate that reads, passes the structural check and rasterizes the game's glyphs.</summary>
     private static (FontSystem?, string?) Load(IEnumerable<string> candidates)
     {
         foreach (var path in candidates)
         {
+            byte[]? bytes;
+            try { bytes = SafeFile.Read(path, MaxFontBytes); }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
+            {
+                Skip(path, e.Message);
+                continue;
+            }
+            if (bytes is null) continue;   // not on this system: the next candidate, quietly
+            var problem = FontFile.Problem(bytes) ?? Rasterize(bytes);
+            if (problem is not null) { Skip(path, problem); continue; }
+            FontSystem? fs = null;
             try
             {
-                if (!File.Exists(path) || new FileInfo(path).Length > 64 << 20) continue;
-                var bytes = File.ReadAllBytes(path);
-                if (!FontFile.LooksUsable(bytes)) continue;
-                var fs = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1f, KernelWidth = 0, KernelHeight = 0 });
+                fs = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1f, KernelWidth = 0, KernelHeight = 0, FontLoader = Loader });
                 fs.AddFont(bytes);
                 // A file that is not a usable face fails here, not in the middle of a frame.
-                if (fs.GetFont(16).MeasureString("Ag").X <= 0) { fs.Dispose(); continue; }
-                return (fs, path);
+                if (fs.GetFont(16).MeasureString("Ag").X > 0) return (fs, path);
+                problem = "its text measures nothing";
             }
-            catch (Exception) { /* not a font we can read: try the next */ }
+            catch (Exception e) { problem = e.Message; }
+            fs?.Dispose();
+            Skip(path, problem);
         }
         return (null, null);
+    }
+
+    private static void Skip(string path, string why) =>
+        Console.Error.WriteLine($"wexby: font {path} is not used ({why}); trying the next");
+
+    /// <summary>
+    /// Every glyph of the game's text, rasterized once at a small and a large size, with its kerning against
+    /// every other: a face that fails does so here, where the next font can stand in, and not mid-frame.
+    /// </summary>
+    internal static string? Rasterize(byte[] bytes)
+    {
+        try
+        {
+            using var source = Loader.Load(bytes);
+            var ids = FontFile.GameText.Select(c => source.GetGlyphId(c)).OfType<int>().Distinct().ToArray();
+            foreach (float size in new[] { 12f, 96f })
+            {
+                foreach (int id in ids)
+                {
+                    source.GetGlyphMetrics(id, size, out _, out int x0, out int y0, out int x1, out int y1);
+                    int w = x1 - x0, h = y1 - y0;
+                    if (w < 0 || h < 0 || w > FontSystemDefaults.TextureWidth || h > FontSystemDefaults.TextureHeight) return "a glyph of the game's text has an impossible size";
+                    if (w > 0 && h > 0) source.RasterizeGlyphBitmap(id, size, new byte[w * h], 0, w, h, w);
+                    foreach (int next in ids) source.GetGlyphKernAdvance(id, next, size);
+                }
+            }
+            return null;
+        }
+        catch (Exception e) { return $"the game's glyphs could not be drawn: {e.Message}"; }
     }
 
     private FontSystem? Face(bool b) => b ? bold : regular;

@@ -72,6 +72,7 @@ public sealed class HostContext
 {
     public IPlatform Platform { get; }
     public Store Store { get; }
+    public Notices Notices => Store.Notices;
     public Scene Scene { get; } = new();
     public Camera Camera { get; } = new();
     public Sequences Sequences { get; } = new();

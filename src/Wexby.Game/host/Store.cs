@@ -13,22 +13,31 @@ public interface IStoreMedium
     void Write(string text);
     /// <summary>Sets a damaged copy aside so it is not lost and not read again.</summary>
     void SetAside();
+    /// <summary>The name the last copy set aside was kept under, for the player; null when there is none to give.</summary>
+    string? SetAsideName => null;
 }
 
 /// <summary>
 /// Integers and floats by string key. Reads come from memory; <see cref="Save"/> writes everything.
-/// A damaged saved copy is set aside and the store starts empty; non-finite floats read as absent.
+/// A saved copy that is cut short or damaged is set aside intact, the values in it that read are kept,
+/// and the player is told; non-finite floats read as absent.
 /// </summary>
 public sealed class Store
 {
+    private const string Header1 = "wexby-store 1", Header = "wexby-store 2", EndMark = "end";
+
     private readonly Dictionary<string, double> values = new(StringComparer.Ordinal);
     private readonly HashSet<string> ints = new(StringComparer.Ordinal);
     private readonly IStoreMedium? medium;
+    /// <summary>False when a damaged copy could not be moved out of the way: saving would overwrite it.</summary>
+    private readonly bool mayWrite = true;
 
     /// <summary>Why the saved copy could not be read at start, or null.</summary>
     public string? LoadProblem { get; private set; }
     /// <summary>The last save's failure, or null; the game goes on in memory.</summary>
     public string? SaveProblem { get; private set; }
+    /// <summary>Lines for the player: a copy set aside, a save that failed.</summary>
+    public Notices Notices { get; } = new();
 
     public Store(IStoreMedium? medium = null)
     {
@@ -40,21 +49,30 @@ public sealed class Store
         {
             // The next save would overwrite what could not be read: keep it aside instead.
             LoadProblem = e.Message;
-            SetAside();
+            mayWrite = KeepAside();
             return;
         }
         if (text is null) return;
-        if (!Parse(text, out var problem))
+        if (Parse(text) is { } problem)
         {
-            values.Clear(); ints.Clear();
             LoadProblem = problem;
-            SetAside();
+            mayWrite = KeepAside();
         }
     }
 
-    private void SetAside()
+    private bool KeepAside()
     {
-        try { medium!.SetAside(); } catch (Exception) { /* nothing more can be done; defaults rule */ }
+        try { medium!.SetAside(); }
+        catch (Exception e)
+        {
+            SaveProblem = $"the unreadable saved file could not be set aside ({e.Message}), so it is left as it is";
+            Notices.Post("Saved progress could not be read; progress will not be saved this time, so the file is left as it is");
+            return false;
+        }
+        var name = medium.SetAsideName;
+        Notices.Post(name is null ? "Saved progress could not be read; a copy was kept"
+                                  : $"Saved progress could not be read; a copy was kept as {name}");
+        return true;
     }
 
     public bool HasKey(string key) => values.ContainsKey(key);
@@ -79,15 +97,23 @@ public sealed class Store
 
     public void Save()
     {
-        if (medium is null) return;
+        if (medium is null || !mayWrite) return;
         try { medium.Write(Format()); SaveProblem = null; }
-        catch (Exception e) { SaveProblem = e.Message; }
+        catch (Exception e)
+        {
+            // Once per run of failures: every setting change saves, and one toast is enough.
+            if (SaveProblem is null) Notices.Post($"Progress could not be saved: {e.Message}");
+            SaveProblem = e.Message;
+        }
     }
 
-    /// <summary>One "key=i:123" or "key=f:0.45" line per entry, keys sorted.</summary>
+    /// <summary>
+    /// A header, one "key=i:123" or "key=f:0.45" line per entry with keys sorted, and an end mark last:
+    /// a file cut short anywhere lacks the mark.
+    /// </summary>
     public string Format()
     {
-        var sb = new StringBuilder("wexby-store 1\n");
+        var sb = new StringBuilder(Header).Append('\n');
         foreach (var k in values.Keys.OrderBy(k => k, StringComparer.Ordinal))
         {
             bool isInt = ints.Contains(k);
@@ -96,31 +122,58 @@ public sealed class Store
                             : ((float)values[k]).ToString("R", CultureInfo.InvariantCulture));
             sb.Append('\n');
         }
-        return sb.ToString();
+        return sb.Append(EndMark).Append('\n').ToString();
     }
 
-    private bool Parse(string text, out string? problem)
+    /// <summary>
+    /// Reads every line that can be read and returns what was wrong with the rest, or null. Files from before
+    /// the end mark (header version 1) are read without it; for them a cut is seen only inside a line.
+    /// </summary>
+    private string? Parse(string text)
     {
-        problem = null;
-        var lines = text.Replace("\r", "").Split('\n');
-        if (lines.Length == 0 || lines[0] != "wexby-store 1") { problem = "not a store file"; return false; }
+        text = text.Replace("\r", "");
+        var lines = text.Split('\n');
+        bool marked = lines[0] == Header;
+        if (!marked && lines[0] != Header1) return "not a store file";
+        // What follows the last line break is a line the writer never finished (level=i:137 cut to level=i:1).
+        int last = lines.Length - 1;
+        bool cutLine = last > 0 && !text.EndsWith('\n') && lines[last] != EndMark;
+        string? problem = null;
+        bool ended = false;
         for (int i = 1; i < lines.Length; i++)
         {
             var line = lines[i];
-            if (line.Length == 0) continue;
-            int eq = line.LastIndexOf('=');
-            if (eq <= 0 || eq + 2 >= line.Length || line[eq + 2] != ':') { problem = $"line {i + 1} is damaged"; return false; }
-            var key = Unescape(line[..eq]);
-            var kind = line[eq + 1];
-            var num = line[(eq + 3)..];
-            if (kind == 'i' && int.TryParse(num, NumberStyles.Integer, CultureInfo.InvariantCulture, out var iv)) SetInt(key, iv);
-            else if (kind == 'f' && float.TryParse(num, NumberStyles.Float, CultureInfo.InvariantCulture, out var fv))
+            if (ended)
             {
-                if (float.IsFinite(fv)) SetFloat(key, fv);
+                if (line.Length > 0) problem ??= "there is text after the end mark";
+                continue;
             }
-            else { problem = $"line {i + 1} has an unreadable value"; return false; }
+            if (marked && line == EndMark) { ended = true; continue; }
+            if (line.Length == 0) continue;
+            if (i == last && cutLine) { problem ??= "the file is cut short"; continue; }
+            if (!ReadLine(line)) problem ??= $"line {i + 1} is unreadable";
         }
-        return true;
+        if (marked && !ended) problem ??= "the file is cut short";
+        return problem;
+    }
+
+    private bool ReadLine(string line)
+    {
+        int eq = line.LastIndexOf('=');
+        if (eq <= 0 || eq + 2 >= line.Length || line[eq + 2] != ':' || line.Contains('\uFFFD')) return false;
+        var key = Unescape(line[..eq]);
+        var num = line[(eq + 3)..];
+        switch (line[eq + 1])
+        {
+            case 'i' when int.TryParse(num, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var iv):
+                SetInt(key, iv);
+                return true;
+            case 'f' when float.TryParse(num, NumberStyles.Float, CultureInfo.InvariantCulture, out var fv):
+                if (float.IsFinite(fv)) SetFloat(key, fv);
+                return true;
+            default:
+                return false;
+        }
     }
 
     private static string Escape(string k) => k.Replace("%", "%25").Replace("=", "%3D").Replace("\n", "%0A");

@@ -6,12 +6,12 @@ namespace Wexby.Game.Tests.Host;
 public class StoreTests
 {
     /// <summary>A medium whose reads or writes fail, as a locked or vanished file would.</summary>
-    private sealed class Failing(bool read, bool write) : IStoreMedium
+    private sealed class Failing(bool read, bool write, bool aside = false) : IStoreMedium
     {
-        public int SetAsides;
+        public int SetAsides, Writes;
         public string? Read() => read ? throw new IOException("cannot read") : null;
-        public void Write(string text) { if (write) throw new IOException("disk full"); }
-        public void SetAside() => SetAsides++;
+        public void Write(string text) { Writes++; if (write) throw new IOException("disk full"); }
+        public void SetAside() { if (aside) throw new IOException("read-only folder"); SetAsides++; }
     }
 
     [Fact]
@@ -48,23 +48,68 @@ public class StoreTests
         Assert.Equal(0.5f, s.GetFloat("a", 0.5f));
     }
 
+    /// <summary>The file a save of level 137 with two settings leaves behind.</summary>
+    private static string Saved()
+    {
+        var s = new Store(new MemoryMedium());
+        s.SetFloat("driveSpeed", 0.5f);
+        s.SetInt("bExtra", 4);
+        s.SetInt("level", 137);
+        return s.Format();
+    }
+
+    [Fact]
+    public void SavedFileEndsWithItsMarkAndTodaysUnmarkedFilesStillRead()
+    {
+        Assert.EndsWith("\nlevel=i:137\nend\n", Saved());
+        var old = new Store(new MemoryMedium { Text = "wexby-store 1\nbExtra=i:4\nlevel=i:137\n" });
+        Assert.Null(old.LoadProblem);
+        Assert.Equal(137, old.GetInt("level"));
+    }
+
+    // Each damaged form: what it is, the text, and the level and bExtra that should survive (0: lost).
+    public static TheoryData<string, string, int, int> Damaged()
+    {
+        var t = Saved();
+        int cut = t.IndexOf("level=i:137", StringComparison.Ordinal);
+        return new()
+        {
+            { "empty", "", 0, 0 },
+            { "cut inside the header", t[..6], 0, 0 },
+            { "cut after the header", t[..(t.IndexOf('\n') + 1)], 0, 0 },
+            { "cut at a line end", t[..cut], 0, 4 },
+            { "cut inside the last number", t[..(cut + "level=i:1".Length)], 0, 4 },
+            { "cut inside the end mark", t[..^2], 137, 4 },
+            { "old file cut inside the last number", "wexby-store 1\nbExtra=i:4\nlevel=i:1", 0, 4 },
+            { "not our header", "garbage\nlevel=i:3\n", 0, 0 },
+            { "one unreadable value", t.Replace("bExtra=i:4", "bExtra=i:four"), 137, 0 },
+            { "a damaged line", t.Replace("bExtra=i:4", "broken line"), 137, 0 },
+            { "an unknown kind", t.Replace("bExtra=i:4", "bExtra=x:4"), 137, 0 },
+            { "out of range for an integer", t.Replace("bExtra=i:4", "bExtra=i:99999999999"), 137, 0 },
+            { "bytes that are not text", t.Replace("bExtra=i:4", "bExtra=i:\uFFFD"), 137, 0 },
+            { "text after the end mark", t + "level=i:9\n", 137, 4 },
+        };
+    }
+
     [Theory]
-    [InlineData("")]                                       // empty file
-    [InlineData("garbage\nlevel=i:3\n")]                   // not our header
-    [InlineData("wexby-store 1\nlevel=i:3\nbroken line\n")] // a damaged line
-    [InlineData("wexby-store 1\nlevel=i:three\n")]          // an unreadable number
-    [InlineData("wexby-store 1\nlevel=x:3\n")]              // an unknown kind
-    [InlineData("wexby-store 1\nlevel=i:99999999999\n")]    // out of range for an integer
-    public void DamagedCopyIsSetAsideAndTheStoreStartsEmpty(string text)
+    [MemberData(nameof(Damaged))]
+    public void DamagedCopyIsSetAsideAndWhatReadIsKept(string form, string text, int level, int extra)
     {
         var medium = new MemoryMedium { Text = text };
         var s = new Store(medium);
-        Assert.NotNull(s.LoadProblem);
-        Assert.Empty(s.Keys);
+        Assert.True(s.LoadProblem is not null, form);
         Assert.Equal(text, medium.SetAsideText);
+        Assert.Equal(level, s.GetInt("level"));
+        Assert.Equal(extra, s.GetInt("bExtra"));
+        Assert.True(s.Notices.TryTake(out var line));
+        Assert.Equal("Saved progress could not be read; a copy was kept", line);
+        Assert.False(s.Notices.TryTake(out _));
+        // The next save writes a whole file again.
         s.SetInt("level", 1);
         s.Save();
-        Assert.Equal(1, new Store(medium).GetInt("level"));
+        var t = new Store(medium);
+        Assert.Null(t.LoadProblem);
+        Assert.Equal(1, t.GetInt("level"));
     }
 
     [Theory]
@@ -91,6 +136,21 @@ public class StoreTests
         var s = new Store(medium);
         Assert.Equal("cannot read", s.LoadProblem);
         Assert.Equal(1, medium.SetAsides);
+        Assert.True(s.Notices.TryTake(out var line));
+        Assert.Equal("Saved progress could not be read; a copy was kept", line);
+    }
+
+    [Fact]
+    public void CopyThatCannotBeSetAsideIsNeverOverwritten()
+    {
+        var medium = new Failing(read: true, write: false, aside: true);
+        var s = new Store(medium);
+        s.SetInt("level", 5);
+        s.Save();
+        Assert.Equal(0, medium.Writes);
+        Assert.NotNull(s.SaveProblem);
+        Assert.True(s.Notices.TryTake(out var line));
+        Assert.Contains("will not be saved", line);
     }
 
     [Fact]
@@ -99,7 +159,12 @@ public class StoreTests
         var s = new Store(new Failing(read: false, write: true));
         s.SetInt("level", 5);
         s.Save();
+        s.Save();
         Assert.Equal("disk full", s.SaveProblem);
         Assert.Equal(5, s.GetInt("level"));
+        // The player hears of it once, not on every save.
+        Assert.True(s.Notices.TryTake(out var line));
+        Assert.Equal("Progress could not be saved: disk full", line);
+        Assert.False(s.Notices.TryTake(out _));
     }
 }
