@@ -1,7 +1,21 @@
+// The whole game started on a fresh headless host, as the desktop starts it, and run for a few seconds.
+using Wexby.Host;
+
 namespace Wexby.Game.Tests;
 
 public class SmokeTests
 {
     [Fact]
-    public void Builds() => Assert.True(true);
+    public void TheGameStartsHeadlessAndRunsFramesWithABoardAndItsBars()
+    {
+        var host = new HeadlessHost();
+        var game = new WexbyGame();
+        host.Start(game);
+        host.Frames(180);
+        Assert.Equal(1, game.Session.Number);
+        Assert.NotEmpty(game.Board.Cars);
+        Assert.True(host.Context.Scene.Count > 10);
+        Assert.Contains("Menu", host.Gui.Texts);
+        Assert.Contains("Retry", host.Gui.Texts);
+    }
 }

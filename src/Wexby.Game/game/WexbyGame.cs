@@ -66,6 +66,8 @@ public sealed class WexbyGame : IComponent
     {
         Board.Update();
         if (!Session.Loaded) return;
+        // What the host has to tell the player (a store set aside, a save that failed), one toast at a time.
+        if (!Session.ToastShowing && Host.Notices.TryTake(out var notice)) Session.Toast(notice);
 
         // The pause after a win counts from the end of its playback, when the player sees the panel.
         if (Board.Busy && Session.Won) Session.WonAt = Host.Time.Now;

@@ -215,4 +215,17 @@ public class FrameTests
         r.Host.Frames(1);
         Assert.All(r.G.Board.Glows.Values, g => Assert.False(g.Enabled));
     }
+
+    [Fact]
+    public void WhatTheHostHasToTellThePlayerShowsAsToastsOneAfterAnother()
+    {
+        var r = new GameRig();
+        r.Host.Store.Notices.Post("Saved progress could not be read; a copy was kept as x");
+        r.Host.Store.Notices.Post("Progress could not be saved");
+        r.Host.Frames(1);
+        Assert.Equal("Saved progress could not be read; a copy was kept as x", r.G.Session.ToastText);
+        r.Host.Frames(1);
+        Assert.Contains("Saved progress could not be read;", string.Join(" ", r.Host.Gui.Texts));
+        Assert.True(r.Host.FramesUntil(() => r.G.Session.ToastText == "Progress could not be saved", 400));
+    }
 }
