@@ -227,7 +227,9 @@ internal sealed class DesktopWindow : XnaGame
             {
                 bytes[4 * i] = data[i].R; bytes[4 * i + 1] = data[i].G; bytes[4 * i + 2] = data[i].B; bytes[4 * i + 3] = 255;
             }
-            Png.WriteTopDown(path, w, h, bytes);
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllBytes(path, Png.EncodeTopDown(w, h, bytes));
             Console.WriteLine($"wexby: saved {path}");
             return true;
         }

@@ -1,4 +1,4 @@
-// Pointer events straight from SDL's event queue. MonoGame only offers the mouse's state once per frame,
+// Pointer events straight from SDL's event Queue. MonoGame only offers the mouse's state once per frame,
 // which loses a press and release that both fall inside one frame; an SDL event watch sees every one.
 using System.Numerics;
 using System.Runtime.CompilerServices;
@@ -10,8 +10,8 @@ namespace Wexby.Desktop;
 internal static unsafe class PointerEvents
 {
     private const uint MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402, MouseWheel = 0x403;
-    private static readonly Lock gate = new();
-    private static readonly List<PointerEvent> queue = [];
+    private static readonly Lock Gate = new();
+    private static readonly List<PointerEvent> Queue = [];
     private static bool installed;
     private static bool precise;   // SDL 2.0.18 and later also give the wheel's fractional turn (touchpads)
     /// <summary>Lines per wheel notch, as desktop systems scroll.</summary>
@@ -83,22 +83,22 @@ internal static unsafe class PointerEvents
             _ => null,
         };
         if (e is { } pe)
-            lock (gate) { queue.Add(pe); Live = true; }
+            lock (Gate) { Queue.Add(pe); Live = true; }
         return 0;
     }
 
     /// <summary>Takes the events since the last call; runs of moves collapse into their last one.</summary>
     public static List<PointerEvent> Drain()
     {
-        lock (gate)
+        lock (Gate)
         {
-            var list = new List<PointerEvent>(queue.Count);
-            foreach (var e in queue)
+            var list = new List<PointerEvent>(Queue.Count);
+            foreach (var e in Queue)
             {
                 if (e.Kind == PointerKind.Move && list.Count > 0 && list[^1].Kind == PointerKind.Move) list[^1] = e;
                 else list.Add(e);
             }
-            queue.Clear();
+            Queue.Clear();
             return list;
         }
     }

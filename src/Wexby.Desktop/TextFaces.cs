@@ -29,7 +29,7 @@ internal sealed class TextFaces : IDisposable
     }
 
     /// <summary>The rasterizer, shared by the faces and the check at load so both see the font the same way.</summary>
-    private static readonly IFontLoader Loader = new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings { KernelWidth = 0, KernelHeight = 0 });
+    private static readonly StbTrueTypeSharpLoader Loader = new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings { KernelWidth = 0, KernelHeight = 0 });
 
     /// <summary>Larger than any font the game could want; a bigger file (or a device) is not read.</summary>
     private const long MaxFontBytes = 64 << 20;

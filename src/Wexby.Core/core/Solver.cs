@@ -322,7 +322,7 @@ public static class Solver
             }
             s.Slot.AsSpan().CopyTo(f[oSlot..]);
             f[oQ] = s.Q;
-            f[oArrivals] = s.arrivals;
+            f[oArrivals] = s.ArrivalCount;
             // Passengers board what is already parked before the search starts.
             Board(0);
 

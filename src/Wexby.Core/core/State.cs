@@ -35,7 +35,7 @@ public sealed partial class State
     public int[] Arrival;
 
     /// <summary>Vehicles parked so far: the last parking number given out.</summary>
-    public int arrivals;
+    public int ArrivalCount;
 
     /// <summary>Index in <see cref="Queue"/> of the front passenger; everyone before has boarded.</summary>
     public int Q;
@@ -91,7 +91,7 @@ public sealed partial class State
         Slot = (int[])s.Slot.Clone();
         Seated = (int[])s.Seated.Clone();
         Arrival = (int[])s.Arrival.Clone();
-        arrivals = s.arrivals;
+        ArrivalCount = s.ArrivalCount;
         Q = s.Q;
         Queue = s.Queue;
         Taps = s.Taps;
@@ -192,7 +192,7 @@ public sealed partial class State
         foreach (var (x, y) in v.Cells())
             Grid[x, y] = -1;
         Slot[s] = id;
-        Arrival[id] = ++arrivals;
+        Arrival[id] = ++ArrivalCount;
         v.Hidden = false;
     }
 

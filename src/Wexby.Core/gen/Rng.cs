@@ -13,7 +13,10 @@ public static partial class Levels
     public sealed class Rng
     {
         /// <summary>The generator's state; never 0.</summary>
-        internal ulong x;
+        private ulong x;
+
+        /// <summary>The generator's state as it stands, for tests that pin the sequence.</summary>
+        internal ulong State => x;
 
         /// <summary>Seeds from the first 8 bytes of the SHA-256 digest of the seed's UTF-8 bytes, little-endian.</summary>
         public Rng(string seed)

@@ -6,9 +6,9 @@ namespace Wexby.Game.Media;
 
 public sealed partial class Art
 {
-    private static readonly Rgba hiddenGray = new(107 / 255f, 112 / 255f, 117 / 255f, 1f);
-    private static readonly Rgba glass = new(0.12f, 0.18f, 0.24f, 1f);
-    private static readonly Rgba skin = new(224 / 255f, 180 / 255f, 140 / 255f, 1f);
+    private static readonly Rgba HiddenGray = new(107 / 255f, 112 / 255f, 117 / 255f, 1f);
+    private static readonly Rgba Glass = new(0.12f, 0.18f, 0.24f, 1f);
+    private static readonly Rgba Skin = new(224 / 255f, 180 / 255f, 140 / 255f, 1f);
 
     /// <summary>Dark ink on light colors, white ink on dark ones, by luminance.</summary>
     internal static Rgba Ink(Rgba c)
@@ -46,7 +46,7 @@ public sealed partial class Art
         int k = (int)kind;
         if (k < 2 || k > 4) throw new ArgumentOutOfRangeException(nameof(kind), kind, "a vehicle is 2, 3 or 4 cells long");
         int w = k * Cell, h = Cell;
-        var body = hidden ? hiddenGray : bodyColor;
+        var body = hidden ? HiddenGray : bodyColor;
         var ink = Ink(body);
         var rim = Darker(body, 0.35f);
         float len = w - 8;
@@ -64,7 +64,7 @@ public sealed partial class Art
                 bool rear = 0.06f < g && g < 0.12f && 17 <= y && y <= 47;
                 bool side = k >= 3 && (y is >= 9 and <= 15 || y is >= 49 and <= 55)
                     && 0.15f < g && g < 0.78f && (int)MathF.Floor(g * k * 3) % 2 == 0;
-                if (windshield || rear || side) p = glass;
+                if (windshield || rear || side) p = Glass;
                 if (j > 0)
                 {
                     float u = x - 0.52f * len - 4f, d = MathF.Abs(y - 32);
@@ -100,7 +100,7 @@ public sealed partial class Art
                 float dx = jx - 24;
                 float e = dy * dy / 260f + dx * dx / 400f;
                 var p = e > 1f ? Rgba.Clear : e <= 0.8f ? c : rim;
-                if ((dy - 1) * (dy - 1) + dx * dx <= 70f) p = skin;
+                if ((dy - 1) * (dy - 1) + dx * dx <= 70f) p = Skin;
                 px[i * n + jx] = p;
             }
         }

@@ -1,4 +1,5 @@
-// A small PNG writer for screenshots, contact sheets and test artefacts.
+// A small PNG encoder for screenshots, contact sheets, the icon and test artefacts: pictures in, bytes out.
+// Writing the bytes to a file is the caller's (the desktop host, the tests).
 using System.IO.Compression;
 using System.Buffers.Binary;
 
@@ -6,8 +7,8 @@ namespace Wexby.Host;
 
 public static class Png
 {
-    /// <summary>Writes RGBA floats (row 0 at the bottom, as textures are painted) as an 8-bit RGBA PNG.</summary>
-    public static void Write(string path, int w, int h, Rgba[] bottomUp)
+    /// <summary>RGBA floats (row 0 at the bottom, as textures are painted) as the bytes of an 8-bit RGBA PNG.</summary>
+    public static byte[] Encode(int w, int h, Rgba[] bottomUp)
     {
         var rgba = new byte[w * h * 4];
         for (int y = 0; y < h; y++)
@@ -20,15 +21,13 @@ public static class Png
                 rgba[o] = To8(c.R); rgba[o + 1] = To8(c.G); rgba[o + 2] = To8(c.B); rgba[o + 3] = To8(c.A);
             }
         }
-        WriteTopDown(path, w, h, rgba);
+        return EncodeTopDown(w, h, rgba);
     }
 
-    /// <summary>Writes 8-bit RGBA bytes, top row first, as a PNG.</summary>
-    public static void WriteTopDown(string path, int w, int h, byte[] rgba)
+    /// <summary>8-bit RGBA bytes, top row first, as the bytes of a PNG.</summary>
+    public static byte[] EncodeTopDown(int w, int h, byte[] rgba)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        using var f = File.Create(path);
+        using var f = new MemoryStream();
         f.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
         var ihdr = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(ihdr, w);
@@ -48,6 +47,7 @@ public static class Png
             Chunk(f, "IDAT", ms.ToArray());
         }
         Chunk(f, "IEND", []);
+        return f.ToArray();
     }
 
     private static byte To8(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
@@ -66,7 +66,7 @@ public static class Png
         s.Write(len);
     }
 
-    private static readonly uint[] table = MakeTable();
+    private static readonly uint[] CrcTable = MakeTable();
 
     private static uint[] MakeTable()
     {
@@ -82,7 +82,7 @@ public static class Png
 
     private static uint Crc(byte[] data, uint crc)
     {
-        foreach (var b in data) crc = table[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        foreach (var b in data) crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
         return crc;
     }
 }

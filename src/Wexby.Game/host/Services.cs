@@ -7,11 +7,11 @@ public static class Services
 {
     // The one unseeded source of the game, for the bot's picks.
 #pragma warning disable RS0030
-    private static readonly Random shared = new();
+    private static readonly Random Shared = new();
 #pragma warning restore RS0030
 
     /// <summary>An unseeded uniform integer in [0, n).</summary>
-    public static int RandomInt(int n) => shared.Next(n);
+    public static int RandomInt(int n) => Shared.Next(n);
 
     /// <summary>Milliseconds from a monotonic clock.</summary>
     public static double Milliseconds => Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;

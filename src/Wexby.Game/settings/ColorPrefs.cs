@@ -8,7 +8,7 @@ public sealed class ColorPrefs(SettingBook book)
 {
     public const int Count = 8;
 
-    private static readonly string[] parts = ["Hue", "Saturation", "Brightness"];
+    private static readonly string[] PartNames = ["Hue", "Saturation", "Brightness"];
     private readonly Setting?[,] hsv = new Setting?[Count, 3];
 
     /// <summary>The setting of one part (0 hue, 1 saturation, 2 brightness) of one color.</summary>
@@ -23,7 +23,7 @@ public sealed class ColorPrefs(SettingBook book)
     {
         var (h, s, v) = Services.RgbToHsv(Art.Default[color]);
         float def = part switch { 0 => h * 360f, 1 => s * 100f, _ => v * 100f };
-        return new Setting(book, "Colors", $"c{color}_{part}", parts[part], 0, part == 0 ? 360 : 100,
+        return new Setting(book, "Colors", $"c{color}_{part}", PartNames[part], 0, part == 0 ? 360 : 100,
             MathF.Round(def, MidpointRounding.ToEven), 1, 10, 0, part == 0 ? "°" : "%");
     }
 

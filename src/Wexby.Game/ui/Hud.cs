@@ -50,10 +50,10 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
     public bool PanelShowing => !board.Busy && (session.Won || (session.Lost && !pages.IsOpen(Page.Menu)));
 
     /// <summary>
-    /// The HUD in GUI units (W × H, insets T and B, scale s). While the menu is open it takes no input: the menu is
+    /// The HUD on a screen w × h GUI units with insets top and bottom, at scale s. While the menu is open it takes no input: the menu is
     /// modal, and the bars under it only show.
     /// </summary>
-    public void Draw(float W, float H, float T, float B, float s)
+    public void Draw(float w, float h, float top, float bottom, float s)
     {
         var gui = host.Gui;
         var screen = host.Screen;
@@ -61,7 +61,7 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
         var e = gui.Event;
         bool repaint = e.Type == GuiEventType.Repaint;
         bool endPanel = PanelShowing;
-        covered = !repaint && (pages.IsOpen(Page.Menu) || (endPanel && PanelRect(W, H).Contains(e.Position)));
+        covered = !repaint && (pages.IsOpen(Page.Menu) || (endPanel && PanelRect(w, h).Contains(e.Position)));
         Live(true);
 
         var title = new Style(gui.LabelStyle) { FontSize = 24, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
@@ -71,17 +71,17 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
         var bar = new Style(gui.ButtonStyle) { FontSize = 15, WordWrap = true };
 
         // Top bar.
-        wordmark.Draw(gui, new Rect(12, T + 10, 152, 22));
-        var menuButton = new Rect(W - 86, T + 8, 76, 36);
+        wordmark.Draw(gui, new Rect(12, top + 10, 152, 22));
+        var menuButton = new Rect(w - 86, top + 8, 76, 36);
         string levelText = "Level " + N(session.Number);
-        if ((W + gui.TextWidth(title, levelText)) / 2 <= menuButton.X - 4)
-            gui.Label(new Rect(0, T + 26, W, 32), levelText, title);
+        if ((w + gui.TextWidth(title, levelText)) / 2 <= menuButton.X - 4)
+            gui.Label(new Rect(0, top + 26, w, 32), levelText, title);
         else
         {
             // Large text on a narrow screen: centered, the label would run under the Menu button, so it moves
             // to the left of it, under the wordmark, and shrinks if it must.
             float room = menuButton.X - 16;
-            gui.Label(new Rect(12, T + 26, room, 32), levelText,
+            gui.Label(new Rect(12, top + 26, room, 32), levelText,
                 TextFit.Within(gui, new Style(title) { Alignment = Align.TopLeft }, levelText, room));
         }
         Rects.Add(menuButton);
@@ -90,7 +90,7 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
         {
             // Beside the Menu button unless that would cover the wordmark (large text on a narrow screen);
             // then just under the button.
-            var where = W - 196 >= 12 + 152 + 4 ? new Rect(W - 196, T + 12, 100, 30) : new Rect(W - 98, T + 44, 100, 16);
+            var where = w - 196 >= 12 + 152 + 4 ? new Rect(w - 196, top + 12, 100, 30) : new Rect(w - 98, top + 44, 100, 16);
             gui.Label(where, "Bot playing", small);
         }
 
@@ -105,13 +105,13 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
                 N(st.Seated[v]) + "/" + N(st.V[v].Capacity), seat);
         }
         // Kept below the level label, which large text can stretch down to the line.
-        gui.Label(new Rect(0, MathF.Max(T + 58, (screen.Height - board.QueueY) / s - 0.75f * board.CellSize / s - 14), W, 18),
+        gui.Label(new Rect(0, MathF.Max(top + 58, (screen.Height - board.QueueY) / s - 0.75f * board.CellSize / s - 14), w, 18),
             N(st.Queue.Length - st.Q) + " passengers waiting", small);
 
         // Booster bar.
-        float y0 = H - B - Layout.BarTop;
-        Rects.Add(new Rect(10, y0, W - 20, 60));
-        var (cx, cw) = ColumnOf(W);
+        float y0 = h - bottom - Layout.BarTop;
+        Rects.Add(new Rect(10, y0, w - 20, 60));
+        var (cx, cw) = ColumnOf(w);
         float g = (cw - 50) / 4;
         // With large text on a narrow screen the labels shrink rather than spill out of their buttons.
         bool BarButton(int k, string text) =>
@@ -134,29 +134,29 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
             string toast = session.ToastText;
             // A dark pill keeps the message readable over any board color. A message too long for one line
             // shrinks a little; one that would have to shrink below 14 wraps instead and grows the pill upward.
-            var ts = new Style(TextFit.Within(gui, toastStyle, toast, W - 48)) { Alignment = Align.MiddleCenter };
-            var line = new Rect(0, y0 - 34, W, 28);
+            var ts = new Style(TextFit.Within(gui, toastStyle, toast, w - 48)) { Alignment = Align.MiddleCenter };
+            var line = new Rect(0, y0 - 34, w, 28);
             if (ts.FontSize < 14)
             {
                 ts = new Style(ts) { FontSize = 14, WordWrap = true };
-                float th = gui.CalcHeight(ts, toast, W - 48) + 10;
-                line = new Rect(24, y0 - 6 - th, W - 48, th);
+                float th = gui.CalcHeight(ts, toast, w - 48) + 10;
+                line = new Rect(24, y0 - 6 - th, w - 48, th);
             }
-            float tw = MathF.Min(W - 20, gui.TextWidth(ts, toast) + 28);
-            gui.Fill(new Rect((W - tw) / 2, line.Y, tw, line.Height), ToastBack, 14);
+            float tw = MathF.Min(w - 20, gui.TextWidth(ts, toast) + 28);
+            gui.Fill(new Rect((w - tw) / 2, line.Y, tw, line.Height), ToastBack, 14);
             gui.Label(line, toast, ts);
         }
 
         if (endPanel && session.Won)
-            Panel(W, H, "Level " + N(session.Number) + " done", N(st.Taps) + " taps" + (session.FirstTry ? " · first try" : ""),
+            Panel(w, h, "Level " + N(session.Number) + " done", N(st.Taps) + " taps" + (session.FirstTry ? " · first try" : ""),
                 "Next level", () => session.Next(), null, null);
         else if (endPanel)
         {
             if (!session.Continued)
-                Panel(W, H, "Out of space", "Every slot is full and nobody can board",
+                Panel(w, h, "Out of space", "Every slot is full and nobody can board",
                     "Continue (+1 slot)", () => session.Continue(), "Retry", () => session.Retry());
             else
-                Panel(W, H, "Out of space", "Every slot is full and nobody can board", "Retry", () => session.Retry(), null, null);
+                Panel(w, h, "Out of space", "Every slot is full and nobody can board", "Retry", () => session.Retry(), null, null);
         }
         covered = false;
         host.Gui.Enabled = true;

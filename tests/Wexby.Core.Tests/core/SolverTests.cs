@@ -186,10 +186,10 @@ public class SolverTests
         var s = new State(new LevelBuilder(2, 5, 2).Obstacle(0, 4).Car(0, 3, 0).Car(1, 1, 0).Car(1, 2, 2)
             .Line("aaaa").Build());
         var rng = new Levels.Rng("greedy");
-        ulong before = rng.x;
+        ulong before = rng.State;
         Assert.False(Solver.Greedy(s, rng, false));
         Assert.False(Solver.Greedy(s, rng, true));
-        Assert.Equal(before, rng.x);
+        Assert.Equal(before, rng.State);
     }
 
     [Theory]

@@ -12,7 +12,7 @@ public class StateMoveTests
                 cells.Add(s.Grid[x, y]);
         return string.Join("|",
             string.Join(",", cells), string.Join(",", s.InLot), string.Join(",", s.Slot), string.Join(",", s.Seated),
-            string.Join(",", s.Arrival), s.arrivals, s.Q, s.Taps,
+            string.Join(",", s.Arrival), s.ArrivalCount, s.Q, s.Taps,
             string.Join(",", s.V.Select(v => $"{v.X}.{v.Y}.{v.Dir}.{v.Color}.{v.Hidden}")));
     }
 
@@ -35,7 +35,7 @@ public class StateMoveTests
         Assert.Equal([-1, -1], s.Slot);
         Assert.Equal([0, 0], s.Seated);
         Assert.Equal([0, 0], s.Arrival);
-        Assert.Equal((0, 0, 0), (s.arrivals, s.Q, s.Taps));
+        Assert.Equal((0, 0, 0), (s.ArrivalCount, s.Q, s.Taps));
     }
 
     [Theory]
@@ -125,7 +125,7 @@ public class StateMoveTests
         Assert.Equal([0, 2, -1], s.Slot);
         Assert.Equal(2, s.FreeSlot());
         Assert.Equal([2, 0, 1, 0], s.Arrival);
-        Assert.Equal(2, s.arrivals);
+        Assert.Equal(2, s.ArrivalCount);
 
         Assert.Equal([new Event(Ev.Dispatched, 1, 2, 0, 0, 0), new Event(Ev.Failed, 0, 0, 0, 0, 0)], s.Tap(1));
         Assert.Equal([new Event(Ev.Rejected, 3, 0, 0, 0, 0)], s.Tap(3));

@@ -10,10 +10,10 @@ public class LayoutTests
         Obstacles = obstacles, Van = van, Bus = bus, Hidden = hidden, Mix = 0.5,
     };
 
-    public static TheoryData<int> Levels_ => [1, 4, 12, 25, 37, 55, 70, 90];
+    public static TheoryData<int> SomeLevels => [1, 4, 12, 25, 37, 55, 70, 90];
 
     [Theory]
-    [MemberData(nameof(Levels_))]
+    [MemberData(nameof(SomeLevels))]
     public void LotsAreValidAndEmptyLastPlacedFirst(int n)
     {
         var b = Levels.For(n);
@@ -59,7 +59,7 @@ public class LayoutTests
     public void FewerVehiclesThanColorsShrinkTheColorCount()
     {
         var l = Levels.Layout(Band(5, 5, 2, 2, 6, 6), new Levels.Rng("few"))!;
-        Assert.Equal(new[] { 0, 1 }, l.Vehicles.Select(v => (int)v.Color).Order());
+        Assert.Equal([0, 1], l.Vehicles.Select(v => (int)v.Color).Order());
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public class LayoutTests
         Assert.InRange(l.Obstacles.Count, 1, 2);
         Assert.Equal(l.Obstacles.Count, l.Obstacles.Distinct().Count());
         for (int i = 0; i < 6 * 2 + 1 + 1; i++) twin.Next();
-        Assert.Equal(twin.x, rng.x);
+        Assert.Equal(twin.State, rng.State);
     }
 
     [Fact]

@@ -18,9 +18,9 @@ public class QueueTests
     {
         var l = Lot((Kind.Car, 0), (Kind.Bus, 1), (Kind.Van, 2));
         var rng = new Levels.Rng("k1");
-        ulong before = rng.x;
+        ulong before = rng.State;
         Assert.True(Levels.Queue(l, Mix(1), rng, 1));
-        Assert.Equal(before, rng.x);
+        Assert.Equal(before, rng.State);
         Assert.Equal("cccccc" + "bbbbbbbbbb" + "aaaa", Line(l));
     }
 

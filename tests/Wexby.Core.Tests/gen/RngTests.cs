@@ -7,9 +7,9 @@ public class RngTests
     public void SeedAbcMatchesTheWorkedVector()
     {
         var r = new Levels.Rng("abc");
-        Assert.Equal(0xEACF018FBF1678BAUL, r.x);
+        Assert.Equal(0xEACF018FBF1678BAUL, r.State);
         Assert.Equal(0xABA9C75BCBABE4A6UL, r.Next());
-        Assert.Equal(0x158E766EAC23445EUL, r.x);
+        Assert.Equal(0x158E766EAC23445EUL, r.State);
 
         Assert.Equal(8, new Levels.Rng("abc").Int(10));
         Assert.Equal(0.67056, new Levels.Rng("abc").Double(), 5);
@@ -30,7 +30,7 @@ public class RngTests
     public void EmptySeedIsTheDigestOfNothing()
     {
         // SHA-256 of zero bytes begins e3 b0 c4 42 98 fc 1c 14.
-        Assert.Equal(0x141CFC9842C4B0E3UL, new Levels.Rng("").x);
+        Assert.Equal(0x141CFC9842C4B0E3UL, new Levels.Rng("").State);
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public class RngTests
             double d = r.Double();
             twin.Next();
             Assert.True(d >= 0 && d < 1);
-            Assert.Equal(twin.x, r.x);
+            Assert.Equal(twin.State, r.State);
         }
         Assert.Equal(0, r.Int(1));
     }

@@ -1,14 +1,18 @@
 using Wexby.Host;
 
-namespace Wexby.Game.Tests.Art_;
+namespace Wexby.Game.Tests.Pictures;
 
 public class PainterTests
 {
     private readonly HeadlessHost host = new();
-    private Prefs? prefsMade;
-    private Art? artMade;
-    private Prefs prefs => prefsMade ??= new Prefs(host.Store);
-    private Art art => artMade ??= new Art(host.Platform, prefs);
+    private readonly Prefs prefs;
+    private readonly Art art;
+
+    public PainterTests()
+    {
+        prefs = new Prefs(host.Store);
+        art = new Art(host.Platform, prefs);
+    }
 
     private static Rgba[] Opaque(int w, int h)
     {
@@ -17,7 +21,7 @@ public class PainterTests
         return px;
     }
 
-    private static readonly Rgba ink = new(1, 0, 0, 1);
+    private static readonly Rgba Ink = new(1, 0, 0, 1);
 
     [Theory]
     [InlineData(4.5f, 4.5f, false)]   // cut off by the corner arc
@@ -33,26 +37,26 @@ public class PainterTests
     public void RingLeavesItsCenterAndDiscPaintsIt()
     {
         var ring = Opaque(128, 64);
-        Art.Shape(ring, 128, 64, 6, 38, 32, 11.52f, ink);
-        Assert.NotEqual(ink, ring[32 * 128 + 38]);
-        Assert.Equal(ink, ring[32 * 128 + 46]);
+        Art.Shape(ring, 128, 64, 6, 38, 32, 11.52f, Ink);
+        Assert.NotEqual(Ink, ring[32 * 128 + 38]);
+        Assert.Equal(Ink, ring[32 * 128 + 46]);
         var disc = Opaque(128, 64);
-        Art.Shape(disc, 128, 64, 0, 38, 32, 11.52f, ink);
-        Assert.Equal(ink, disc[32 * 128 + 38]);
-        Assert.Equal(ink, disc[32 * 128 + 46]);
+        Art.Shape(disc, 128, 64, 0, 38, 32, 11.52f, Ink);
+        Assert.Equal(Ink, disc[32 * 128 + 38]);
+        Assert.Equal(Ink, disc[32 * 128 + 46]);
     }
 
     [Fact]
     public void SymbolsPointUpAndStayInside()
     {
         var tri = Opaque(64, 64);
-        Art.Shape(tri, 64, 64, 2, 32, 32, 20, ink);
-        Assert.Equal(ink, tri[50 * 64 + 32]);          // near the apex, above the center
-        Assert.NotEqual(ink, tri[14 * 64 + 32]);       // below the base
+        Art.Shape(tri, 64, 64, 2, 32, 32, 20, Ink);
+        Assert.Equal(Ink, tri[50 * 64 + 32]);          // near the apex, above the center
+        Assert.NotEqual(Ink, tri[14 * 64 + 32]);       // below the base
         var star = Opaque(64, 64);
-        Art.Shape(star, 64, 64, 3, 32, 32, 20, ink);
-        Assert.Equal(ink, star[51 * 64 + 32]);         // the top point
-        Assert.NotEqual(ink, star[13 * 64 + 32]);      // straight down lies between two points
+        Art.Shape(star, 64, 64, 3, 32, 32, 20, Ink);
+        Assert.Equal(Ink, star[51 * 64 + 32]);         // the top point
+        Assert.NotEqual(Ink, star[13 * 64 + 32]);      // straight down lies between two points
     }
 
     [Fact]
@@ -61,15 +65,15 @@ public class PainterTests
         for (int c = 0; c < 8; c++)
         {
             var empty = new Rgba[64 * 64];
-            Art.Shape(empty, 64, 64, c, 32, 32, 20, ink);
+            Art.Shape(empty, 64, 64, c, 32, 32, 20, Ink);
             Assert.All(empty, p => Assert.Equal(Rgba.Clear, p));
         }
         var px = Opaque(64, 64);
-        Art.Shape(px, 64, 64, 8, 32, 32, 20, ink);
-        Art.Shape(px, 64, 64, -1, 32, 32, 20, ink);
-        Assert.DoesNotContain(ink, px);
+        Art.Shape(px, 64, 64, 8, 32, 32, 20, Ink);
+        Art.Shape(px, 64, 64, -1, 32, 32, 20, Ink);
+        Assert.DoesNotContain(Ink, px);
         var glyph = new Rgba[128 * 64];
-        Art.Glyph(glyph, 128, 64, 0, "?", ink);
+        Art.Glyph(glyph, 128, 64, 0, "?", Ink);
         Assert.All(glyph, p => Assert.Equal(Rgba.Clear, p));
     }
 
@@ -82,8 +86,8 @@ public class PainterTests
     public void QuestionMark(int x, int y, bool painted)
     {
         var px = Opaque(128, 64);
-        Art.Glyph(px, 128, 64, 0, "?", ink);
-        Assert.Equal(painted, px[y * 128 + x] == ink);
+        Art.Glyph(px, 128, 64, 0, "?", Ink);
+        Assert.Equal(painted, px[y * 128 + x] == Ink);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using Wexby;
 using Wexby.Host;
 
-namespace Wexby.Game.Tests.Art_;
+namespace Wexby.Game.Tests.Pictures;
 
 /// <summary>
 /// Writes every painted sprite into one contact sheet and every clip as a WAV file, for looking at and
@@ -10,10 +10,14 @@ namespace Wexby.Game.Tests.Art_;
 public class SheetTests
 {
     private readonly HeadlessHost host = new();
-    private Prefs? prefsMade;
-    private Art? artMade;
-    private Prefs prefs => prefsMade ??= new Prefs(host.Store);
-    private Art art => artMade ??= new Art(host.Platform, prefs);
+    private readonly Prefs prefs;
+    private readonly Art art;
+
+    public SheetTests()
+    {
+        prefs = new Prefs(host.Store);
+        art = new Art(host.Platform, prefs);
+    }
 
     private static string OutDir()
     {
@@ -77,9 +81,9 @@ public class SheetTests
         for (int k = 0; k < 3; k++) sheet.Put(art.Car(k, kinds[k], false).Texture, pad + k * colW, pad + 9 * (64 + pad));
 
         var path = Path.Combine(OutDir(), "sprites.png");
-        Png.Write(path, sheet.W, sheet.H, sheet.Px);
+        File.WriteAllBytes(path, Png.Encode(sheet.W, sheet.H, sheet.Px));
         Assert.True(new FileInfo(path).Length > 1000);
-        if (Docs() is { } docs) Png.Write(Path.Combine(docs, "sprites.png"), sheet.W, sheet.H, sheet.Px);
+        if (Docs() is { } docs) File.WriteAllBytes(Path.Combine(docs, "sprites.png"), Png.Encode(sheet.W, sheet.H, sheet.Px));
     }
 
     [Fact]

@@ -1,17 +1,21 @@
 using Wexby;
 using Wexby.Host;
 
-namespace Wexby.Game.Tests.Art_;
+namespace Wexby.Game.Tests.Pictures;
 
 public class SpriteTests
 {
     private readonly HeadlessHost host = new();
-    private Prefs? prefsMade;
-    private Art? artMade;
-    private Prefs prefs => prefsMade ??= new Prefs(host.Store);
-    private Art art => artMade ??= new Art(host.Platform, prefs);
+    private readonly Prefs prefs;
+    private readonly Art art;
 
-    private static readonly Rgba glass = new(0.12f, 0.18f, 0.24f, 1f);
+    public SpriteTests()
+    {
+        prefs = new Prefs(host.Store);
+        art = new Art(host.Platform, prefs);
+    }
+
+    private static readonly Rgba Glass = new(0.12f, 0.18f, 0.24f, 1f);
 
     [Theory]
     [InlineData(Kind.Car, 128)]
@@ -33,14 +37,14 @@ public class SpriteTests
         Assert.Equal((128, 64), (art.Slot().Texture.Width, art.Slot().Texture.Height));
     }
 
-    /// <summary>Runs of glass along one row.</summary>
+    /// <summary>Runs of Glass along one row.</summary>
     private static int GlassRuns(Texture t, int y)
     {
         int runs = 0;
         bool inRun = false;
         for (int x = 0; x < t.Width; x++)
         {
-            bool g = t.GetPixel(x, y) == glass;
+            bool g = t.GetPixel(x, y) == Glass;
             if (g && !inRun) runs++;
             inRun = g;
         }

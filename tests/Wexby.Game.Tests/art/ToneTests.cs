@@ -1,6 +1,6 @@
 using Wexby.Host;
 
-namespace Wexby.Game.Tests.Art_;
+namespace Wexby.Game.Tests.Pictures;
 
 public class ToneTests
 {

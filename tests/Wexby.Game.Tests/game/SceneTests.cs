@@ -7,6 +7,8 @@ namespace Wexby.Game.Tests.GameTests;
 
 public class SceneTests
 {
+    private static readonly int[] Headings = [0, 1, 2, 3, 7];
+
     [Fact]
     public void ATallNarrowScreenIsBoundByWidthAndAWideShortOneByHeight()
     {
@@ -79,7 +81,7 @@ public class SceneTests
         Assert.Equal(r.G.Board.Cell(1, 4), new Vector2(obstacles[0].Position.X, obstacles[0].Position.Y));
         Assert.Equal(0.8f * r.G.Board.CellSize, obstacles[0].Scale.X, 3);
         Assert.Equal(["Slot0", "Slot1"], r.G.Board.SlotViews.Select(n => n.Name));
-        Assert.Equal(new[] { 0, 1 }, r.G.Board.Cars.Keys.Order());
+        Assert.Equal([0, 1], r.G.Board.Cars.Keys.Order());
         Assert.Same(r.G.Board.Cars[1], r.G.Board.Glows[1].Parent);
         Assert.Equal(new Vector3(64 * 3 + 14, 78, 1), r.G.Board.Glows[1].Scale);
 
@@ -125,7 +127,7 @@ public class SceneTests
         r.St.Slot[2] = 0;
         Assert.Equal(2, r.G.Board.SlotOf(0));
         Assert.True(r.G.Board.InSlot(0));
-        Assert.Equal([90f, 0f, -90f, 180f, 180f], new[] { 0, 1, 2, 3, 7 }.Select(BoardView.Angle));
+        Assert.Equal([90f, 0f, -90f, 180f, 180f], Headings.Select(BoardView.Angle));
     }
 
     [Fact]

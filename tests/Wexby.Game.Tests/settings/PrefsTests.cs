@@ -5,12 +5,15 @@ namespace Wexby.Game.Tests.Settings;
 public class PrefsTests
 {
     private readonly HeadlessHost host = new();
-    private Prefs? prefsMade;
-    private Art? artMade;
-    private Prefs prefs => prefsMade ??= new Prefs(host.Store);
-    private Art art => artMade ??= new Art(host.Platform, prefs);
+    private readonly Prefs prefs;
+    private readonly Art art;
 
-    public PrefsTests() => prefs.Changed = false;
+    public PrefsTests()
+    {
+        prefs = new Prefs(host.Store);
+        art = new Art(host.Platform, prefs);
+        prefs.Changed = false;
+    }
 
     public static TheoryData<string, float, float> Writes => new()
     {
@@ -67,7 +70,7 @@ public class PrefsTests
     public void DamagedStoreValuesReadAsTheDefault()
     {
         var medium = new MemoryMedium { Text = "wexby-store 1\ndriveSpeed=f:NaN\nboardSpeed=f:Infinity\nroad=f:1e300\n" };
-        new HeadlessHost(medium: medium);
+        var prefs = new Prefs(new HeadlessHost(medium: medium).Store);
         Assert.Equal(1f, prefs.DriveSpeed.Value);
         Assert.Equal(1f, prefs.BoardSpeed.Value);
         Assert.Equal(0.25f, prefs.Road.Value);
@@ -152,10 +155,9 @@ public class PrefsTests
 public class ColorPrefsTests
 {
     private readonly HeadlessHost host = new();
-    private Prefs? prefsMade;
-    private Prefs prefs => prefsMade ??= new Prefs(host.Store);
+    private readonly Prefs prefs;
 
-    public ColorPrefsTests() => prefs.Changed = false;
+    public ColorPrefsTests() => prefs = new Prefs(host.Store);
 
     [Fact]
     public void SettingsOfAColorStartFromThePalette()
