@@ -19,7 +19,12 @@ public sealed class WexbyGame : IComponent
     /// <summary>The generate-and-verify call the level chooser uses; tests may stand in for it before start-up.</summary>
     public Generate Generator { get; set; } = LevelChooser.Standard;
 
+    /// <summary>Work runs on a background thread; tests that step it frame by frame turn this off before start-up.</summary>
+    public bool ThreadedWork { get; set; } = true;
+
     public HostContext Host { get; private set; } = null!;
+    /// <summary>The one worker for searches and level making started by play.</summary>
+    public Worker Worker { get; private set; } = null!;
     public Prefs Prefs { get; private set; } = null!;
     public Art Art { get; private set; } = null!;
     public Sounds Sounds { get; private set; } = null!;
@@ -41,6 +46,7 @@ public sealed class WexbyGame : IComponent
         Host = host;
         // A desktop window has no orientation to lock; the frame rate is all the platform is asked for.
         host.Platform.SetFrameRate(60);
+        Worker = new Worker(ThreadedWork);
         Prefs = new Prefs(host.Store);
         Art = new Art(host.Platform, Prefs);
         Sounds = new Sounds(host.Platform, Prefs);
@@ -64,6 +70,7 @@ public sealed class WexbyGame : IComponent
 
     public void Update()
     {
+        Worker.Poll();
         Board.Update();
         if (!Session.Loaded) return;
         // What the host has to tell the player (a store set aside, a save that failed), one toast at a time.

@@ -22,12 +22,12 @@ sealed class GameRig
     public const string OneSlot = "4,4,1;;2.1.1.1.0.0 2.0.2.0.3.0;aaaabbbb";
 
     public GameRig(string? levels = Lot, int width = 390, int height = 844,
-        Action<Store>? setup = null, Generate? generate = null, bool start = true)
+        Action<Store>? setup = null, Generate? generate = null, bool start = true, bool threaded = false)
     {
         Host = new HeadlessHost(width, height);
         if (levels is not null) Host.Platform.AddText("levels", levels);
         setup?.Invoke(Host.Store);
-        G = new WexbyGame();
+        G = new WexbyGame { ThreadedWork = threaded };
         var real = G.Generator;
         G.Generator = (b, seed, slack) =>
         {

@@ -1,0 +1,119 @@
+// One background worker for everything play starts that may take longer than a frame: solver searches (hints,
+// dead-end checks, rewind, the bot's plan, shuffles) and making levels. Work runs off the frame; its result comes
+// back on the frame, when the game polls, so nothing of the session is touched from two threads.
+using System.Collections.Concurrent;
+
+namespace Wexby.Game.Play;
+
+/// <summary>A piece of work given to the <see cref="Worker"/>; cancel it to drop its result.</summary>
+public sealed class Job
+{
+    private volatile bool cancelled;
+
+    internal Job(string kind) => Kind = kind;
+
+    /// <summary>What the work is for ("hint", "level", …); a newer job of the same kind cancels this one.</summary>
+    public string Kind { get; }
+
+    /// <summary>Long work looks at this between steps and gives up early; its result is dropped anyway.</summary>
+    public bool Cancelled => cancelled;
+
+    /// <summary>The result has been handed back on the frame (or dropped because the job was cancelled).</summary>
+    public bool Finished { get; internal set; }
+
+    public void Cancel() => cancelled = true;
+}
+
+/// <summary>
+/// Runs work one piece at a time on a background thread, in the order given. <see cref="Poll"/>, called once a
+/// frame, hands finished results to their callbacks on the caller's thread; a cancelled job's result is dropped.
+/// With <c>threaded: false</c> the work runs inside <see cref="Poll"/> instead, so tests step it by frames.
+/// </summary>
+public sealed class Worker : IDisposable
+{
+    private readonly BlockingCollection<(Job Job, Func<Job, Action?> Work)> queue = new();
+    private readonly ConcurrentQueue<(Job Job, Action? Done)> finished = new();
+    private readonly Dictionary<string, Job> latest = new(StringComparer.Ordinal);
+    private readonly Thread? thread;
+    private int pending;
+
+    public Worker(bool threaded = true)
+    {
+        if (!threaded) return;
+        thread = new Thread(Loop) { IsBackground = true, Name = "Wexby worker", Priority = ThreadPriority.BelowNormal };
+        thread.Start();
+    }
+
+    /// <summary>Jobs given and not yet handed back.</summary>
+    public int Pending => Volatile.Read(ref pending);
+
+    /// <summary>
+    /// Runs work off the frame and hands its result to done on the frame. A job of the same kind still waiting
+    /// or running is cancelled first: only the newest answer of a kind matters.
+    /// </summary>
+    public Job Run<T>(string kind, Func<Job, T> work, Action<T> done)
+    {
+        if (latest.TryGetValue(kind, out var older)) older.Cancel();
+        var job = new Job(kind);
+        latest[kind] = job;
+        Interlocked.Increment(ref pending);
+        queue.Add((job, j =>
+        {
+            var result = work(j);
+            return () => done(result);
+        }));
+        return job;
+    }
+
+    /// <summary>Cancels every job of a kind (for instance when the level they were about is left).</summary>
+    public void Cancel(string kind)
+    {
+        if (latest.Remove(kind, out var job)) job.Cancel();
+    }
+
+    /// <summary>Hands finished results to their callbacks; without a thread, runs the waiting work first.</summary>
+    public void Poll()
+    {
+        if (thread is null)
+            while (queue.TryTake(out var item)) finished.Enqueue((item.Job, Execute(item.Job, item.Work)));
+        while (finished.TryDequeue(out var f))
+        {
+            Interlocked.Decrement(ref pending);
+            f.Job.Finished = true;
+            if (latest.TryGetValue(f.Job.Kind, out var current) && current == f.Job) latest.Remove(f.Job.Kind);
+            if (!f.Job.Cancelled) f.Done?.Invoke();
+        }
+    }
+
+    private void Loop()
+    {
+        foreach (var item in queue.GetConsumingEnumerable())
+            finished.Enqueue((item.Job, Execute(item.Job, item.Work)));
+    }
+
+    private static Action? Execute(Job job, Func<Job, Action?> work)
+    {
+        if (job.Cancelled) return null;
+        try
+        {
+            return work(job);
+        }
+        catch (OperationCanceledException)
+        {
+            return null;
+        }
+        catch (Exception e)
+        {
+            // A fault in the work is a fault of the game: it surfaces on the frame, where it would have happened.
+            var caught = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            return caught.Throw;
+        }
+    }
+
+    public void Dispose()
+    {
+        queue.CompleteAdding();
+        thread?.Join(TimeSpan.FromSeconds(2));
+        queue.Dispose();
+    }
+}
