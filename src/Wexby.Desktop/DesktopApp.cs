@@ -37,7 +37,7 @@ public static class DesktopApp
     }
 }
 
-internal sealed class DesktopWindow : XnaGame
+internal sealed partial class DesktopWindow : XnaGame
 {
     private readonly IComponent component;
     private readonly DesktopOptions options;
@@ -77,6 +77,7 @@ internal sealed class DesktopWindow : XnaGame
             if (!keysDown.Add(e.Key)) return;   // held keys repeat: only the first press counts
             if (e.Key == Keys.Escape) backPending = true;
             if (e.Key == Keys.F12) shotPending = true;
+            WindowKey(e.Key);
         };
         Window.KeyUp += (_, e) => keysDown.Remove(e.Key);
     }
@@ -104,6 +105,8 @@ internal sealed class DesktopWindow : XnaGame
         platform.Renderer = renderer;
         var store = new Store(OpenMedium());
         if (store.LoadProblem is { } lp) Console.Error.WriteLine($"wexby: saved data could not be read ({lp}); starting from defaults");
+        SetIcon();
+        RestoreWindow(store);
         loop = new HostLoop(new HostContext(platform, store), component);
         PointerEvents.Install();
         lastMouse = Mouse.GetState();
@@ -142,6 +145,7 @@ internal sealed class DesktopWindow : XnaGame
             Console.Error.WriteLine($"wexby: no sound ({snd}); the game goes on silent");
         }
         platform.Tick(gameTime.TotalGameTime.TotalSeconds);
+        KeepWindow(gameTime.TotalGameTime.TotalSeconds);
         var step = TimeSpan.FromSeconds(1.0 / platform.FrameRate);
         if (TargetElapsedTime != step) TargetElapsedTime = step;
         base.Update(gameTime);
@@ -184,7 +188,7 @@ internal sealed class DesktopWindow : XnaGame
             shotPending = false;
             var folder = options.ShotsFolder ?? Path.Combine(DataFolder.Resolve(), "screenshots");
             var name = "wexby-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
-            SaveFrame(Path.Combine(folder, name));
+            if (SaveFrame(Path.Combine(folder, name))) loop.Context.Notices.Post($"Screenshot saved: {name}");
         }
         if (!done && options.LastFrame is int last && loop.FrameCount >= last)
         {

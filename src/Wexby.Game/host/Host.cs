@@ -78,6 +78,7 @@ public sealed class HostContext
     public Input Input { get; } = new();
     public Screen Screen { get; } = new();
     public Gui Gui { get; }
+    public Notices Notices { get; } = new();
 
     public HostContext(IPlatform platform, Store store)
     {
