@@ -12,12 +12,19 @@ internal sealed partial class DesktopWindow
     private const int WindowIconSize = 128;
     /// <summary>Seconds a moved or resized window must stay put before it is stored (a drag moves it often).</summary>
     private const double SettleTime = 1.0;
+    /// <summary>Frames for the window system to show where a placed window landed.</summary>
+    private const int PlaceFrames = 10;
+    /// <summary>The largest shift taken for a window frame's border and title bar rather than a move.</summary>
+    private const int MaxFrame = 64;
 
     private Store? windowStore;           // null when this run leaves the remembered window alone
     private WindowPlace windowed;         // the last place seen while not fullscreen
     private WindowPlace? stored;
     private double movedAt = -1;
     private bool fullPending;
+    private Point? placedAt;              // where the game put the window, until it is seen where it landed
+    private int placedFrames;
+    private Point frame;                  // how far from where it was put the window's system shows it
 
     /// <summary>A key's first press: F11 or Alt+Enter asks for the other mode at the next frame.</summary>
     private void WindowKey(Keys key)
@@ -39,6 +46,7 @@ internal sealed partial class DesktopWindow
         stored = windowStore is null ? null : WindowMemory.Load(windowStore);
         var screens = Sdl.Screens();
         if (stored is { } s) Place(WindowMemory.Fit(s, screens), screens);
+        else placedAt = Window.Position;   // where the system put it: to learn the frame's size all the same
         windowed = Current;
         if (options.Fullscreen || stored is { Fullscreen: true }) SetFullscreen(true);
     }
@@ -48,7 +56,7 @@ internal sealed partial class DesktopWindow
         get
         {
             var b = Window.ClientBounds;
-            return new WindowPlace(b.X, b.Y, b.Width, b.Height, graphics.IsFullScreen);
+            return new WindowPlace(b.X - frame.X, b.Y - frame.Y, b.Width, b.Height, graphics.IsFullScreen);
         }
     }
 
@@ -57,9 +65,10 @@ internal sealed partial class DesktopWindow
         graphics.PreferredBackBufferWidth = p.W;
         graphics.PreferredBackBufferHeight = p.H;
         graphics.ApplyChanges();
-        if (p is { X: int x, Y: int y }) Window.Position = new Point(x, y);
+        if (p is { X: int x, Y: int y }) placedAt = new Point(x, y);
         else if (screens.Count > 0)
-            Window.Position = new Point(screens[0].X + (screens[0].W - p.W) / 2, screens[0].Y + (screens[0].H - p.H) / 2);
+            placedAt = new Point(screens[0].X + (screens[0].W - p.W) / 2, screens[0].Y + (screens[0].H - p.H) / 2);
+        if (placedAt is { } at) Window.Position = at;
     }
 
     /// <summary>Borderless fullscreen on the window's screen, or back to the window as it was before.</summary>
@@ -81,6 +90,14 @@ internal sealed partial class DesktopWindow
     /// <summary>Once per frame: applies a fullscreen toggle and stores the window once it has settled.</summary>
     private void KeepWindow(double now)
     {
+        if (placedAt is { } at && ++placedFrames >= PlaceFrames)
+        {
+            // Under some window managers a window put at a point shows its client area there plus its
+            // frame's border and title bar; the place is stored as it was given, or it creeps every run.
+            placedAt = null;
+            var got = Window.Position;
+            if (Math.Abs(got.X - at.X) <= MaxFrame && Math.Abs(got.Y - at.Y) <= MaxFrame) frame = new Point(got.X - at.X, got.Y - at.Y);
+        }
         if (fullPending)
         {
             fullPending = false;
