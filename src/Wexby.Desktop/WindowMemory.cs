@@ -5,7 +5,7 @@ using Wexby.Host;
 namespace Wexby.Desktop;
 
 /// <summary>A window in desktop coordinates; a null place means centered on the first screen.</summary>
-internal readonly record struct WindowPlace(int? X, int? Y, int W, int H, bool Fullscreen);
+public readonly record struct WindowPlace(int? X, int? Y, int W, int H, bool Fullscreen);
 
 internal static class WindowMemory
 {
