@@ -84,7 +84,11 @@ internal sealed partial class DesktopWindow
             graphics.PreferredBackBufferHeight = windowed.H;
         }
         graphics.ApplyChanges();
-        if (!on && windowed is { X: int x, Y: int y }) Window.Position = new Point(x, y);
+        if (!on && windowed is { X: int x, Y: int y })
+        {
+            Window.Position = new Point(x, y);
+            if (frame == Point.Zero) { placedAt = new Point(x, y); placedFrames = 0; }
+        }
     }
 
     /// <summary>Once per frame: applies a fullscreen toggle and stores the window once it has settled.</summary>
@@ -96,7 +100,7 @@ internal sealed partial class DesktopWindow
             // frame's border and title bar; the place is stored as it was given, or it creeps every run.
             placedAt = null;
             var got = Window.Position;
-            if (Math.Abs(got.X - at.X) <= MaxFrame && Math.Abs(got.Y - at.Y) <= MaxFrame) frame = new Point(got.X - at.X, got.Y - at.Y);
+            if (!graphics.IsFullScreen && Math.Abs(got.X - at.X) <= MaxFrame && Math.Abs(got.Y - at.Y) <= MaxFrame) frame = new Point(got.X - at.X, got.Y - at.Y);
         }
         if (fullPending)
         {
