@@ -39,7 +39,7 @@ public static class DesktopApp
     }
 }
 
-internal sealed class DesktopWindow : XnaGame
+internal sealed partial class DesktopWindow : XnaGame
 {
     private readonly IComponent component;
     private readonly DesktopOptions options;
@@ -79,6 +79,7 @@ internal sealed class DesktopWindow : XnaGame
             if (!keysDown.Add(e.Key)) return;   // held keys repeat: only the first press counts
             if (e.Key == Keys.Escape) backPending = true;
             if (e.Key == Keys.F12) shotPending = true;
+            WindowKey(e.Key);
         };
         Window.KeyUp += (_, e) => keysDown.Remove(e.Key);
     }
@@ -105,6 +106,8 @@ internal sealed class DesktopWindow : XnaGame
         renderer = new Renderer(GraphicsDevice, text);
         platform.Renderer = renderer;
         var store = OpenStore();
+        SetIcon();
+        RestoreWindow(store);
         loop = new HostLoop(new HostContext(platform, store), component);
         PointerEvents.Install();
         lastMouse = Mouse.GetState();
@@ -156,6 +159,7 @@ internal sealed class DesktopWindow : XnaGame
             Console.Error.WriteLine($"wexby: no sound ({snd}); the game goes on silent");
         }
         platform.Tick(gameTime.TotalGameTime.TotalSeconds);
+        KeepWindow(gameTime.TotalGameTime.TotalSeconds);
         var step = TimeSpan.FromSeconds(1.0 / platform.FrameRate);
         if (TargetElapsedTime != step) TargetElapsedTime = step;
         base.Update(gameTime);
@@ -198,7 +202,7 @@ internal sealed class DesktopWindow : XnaGame
             shotPending = false;
             var folder = options.ShotsFolder ?? Path.Combine(DataFolder.TryResolve() ?? Path.GetTempPath(), "screenshots");
             var name = "wexby-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
-            SaveFrame(Path.Combine(folder, name));
+            if (SaveFrame(Path.Combine(folder, name))) loop.Context.Notices.Post($"Screenshot saved: {name}");
         }
         if (!done && options.LastFrame is int last && loop.FrameCount >= last)
         {

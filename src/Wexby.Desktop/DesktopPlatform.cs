@@ -58,30 +58,45 @@ internal sealed class DesktopPlatform(GraphicsDevice device, TextFaces text, Sou
         try { GamePad.SetVibration(PlayerIndex.One, 0f, 0f); } catch (Exception) { }
     }
 
-    /// <summary>A plain file name beside the executable; names with folders in them are refused.</summary>
-    private string? ResourcePath(string name, string extension = "")
+    /// <summary>Whether a resource name is a plain file name; names with folders in them are refused.</summary>
+    private static bool Plain(string name) =>
+        !string.IsNullOrEmpty(name) && name.IndexOfAny(['/', '\\', ':']) < 0 && !name.StartsWith('.');
+
+    /// <summary>
+    /// A resource's bytes: a file beside the executable when there is one (so a level maker can try a new
+    /// list), else the copy built into the executable, else null.
+    /// </summary>
+    private byte[]? Resource(string name, string extension = "")
     {
-        if (string.IsNullOrEmpty(name) || name.IndexOfAny(['/', '\\', ':']) >= 0 || name.StartsWith('.')) return null;
+        if (!Plain(name)) return null;
         var path = Path.Combine(ResourceFolder, name + extension);
-        return File.Exists(path) ? path : null;
+        if (File.Exists(path))
+        {
+            try { return File.ReadAllBytes(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        using var built = typeof(DesktopPlatform).Assembly.GetManifestResourceStream(name + extension);
+        if (built is null) return null;
+        using var copy = new MemoryStream();
+        built.CopyTo(copy);
+        return copy.ToArray();
     }
 
     public string? LoadText(string name)
     {
-        var path = ResourcePath(name);
-        if (path is null) return null;
-        try { return File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        if (Resource(name) is not { } bytes) return null;
+        using var reader = new StreamReader(new MemoryStream(bytes));
+        return reader.ReadToEnd();
     }
 
-    /// <summary>A PNG beside the executable as a host texture, or null when absent or unreadable.</summary>
+    /// <summary>A PNG resource as a host texture, or null when absent or unreadable.</summary>
     public HostTexture? LoadTexture(string name)
     {
-        var path = ResourcePath(name, ".png");
-        if (path is null) return null;
+        var bytes = Resource(name, ".png");
+        if (bytes is null) return null;
         try
         {
-            using var stream = File.OpenRead(path);
+            using var stream = new MemoryStream(bytes);
             using var loaded = Texture2D.FromStream(device, stream);
             var data = new Color[loaded.Width * loaded.Height];
             loaded.GetData(data);
@@ -100,17 +115,7 @@ internal sealed class DesktopPlatform(GraphicsDevice device, TextFaces text, Sou
     public string ProductName =>
         Assembly.GetEntryAssembly()?.GetCustomAttribute<AssemblyProductAttribute>()?.Product ?? "Wexby";
 
-    public string Version
-    {
-        get
-        {
-            var asm = Assembly.GetEntryAssembly();
-            var v = asm?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-                    ?? asm?.GetName().Version?.ToString() ?? "1.0.0";
-            int plus = v.IndexOf('+');   // the build adds "+commit"; players see the version alone
-            return plus > 0 ? v[..plus] : v;
-        }
-    }
+    public string Version => Program.VersionText;
 
     /// <summary>An https address as it would be opened, or null when it must not be.</summary>
     public static string? SafeUrl(string url)

@@ -26,12 +26,7 @@ internal static unsafe class Display
 
     private static string? CurrentDriver()
     {
-        foreach (var name in PointerEvents.LibraryNames())
-        {
-            if (!NativeLibrary.TryLoad(name, out var lib)) continue;
-            if (!NativeLibrary.TryGetExport(lib, "SDL_GetCurrentVideoDriver", out var get)) continue;
-            return Marshal.PtrToStringUTF8(((delegate* unmanaged[Cdecl]<nint>)get)());
-        }
-        return null;
+        var get = Sdl.Export("SDL_GetCurrentVideoDriver");
+        return get == 0 ? null : Marshal.PtrToStringUTF8(((delegate* unmanaged[Cdecl]<nint>)get)());
     }
 }

@@ -25,44 +25,18 @@ internal static unsafe class PointerEvents
     public static bool Install()
     {
         if (installed) return true;
-        foreach (var name in LibraryNames())
+        var add = Sdl.Export("SDL_AddEventWatch");
+        if (add == 0) return false;
+        ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, byte*, int>, nint, void>)add)(&Watch, 0);
+        var version = Sdl.Export("SDL_GetVersion");
+        if (version != 0)
         {
-            if (!NativeLibrary.TryLoad(name, out var lib)) continue;
-            if (!NativeLibrary.TryGetExport(lib, "SDL_AddEventWatch", out var add)) continue;
-            ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, byte*, int>, nint, void>)add)(&Watch, 0);
-            if (NativeLibrary.TryGetExport(lib, "SDL_GetVersion", out var version))
-            {
-                byte* v = stackalloc byte[3];
-                ((delegate* unmanaged[Cdecl]<byte*, void>)version)(v);
-                precise = v[0] > 2 || (v[0] == 2 && (v[1] > 0 || v[2] >= 18));
-            }
-            installed = true;
-            return true;
+            byte* v = stackalloc byte[3];
+            ((delegate* unmanaged[Cdecl]<byte*, void>)version)(v);
+            precise = v[0] > 2 || (v[0] == 2 && (v[1] > 0 || v[2] >= 18));
         }
-        return false;
-    }
-
-    internal static IEnumerable<string> LibraryNames()
-    {
-        var baseDir = AppContext.BaseDirectory;
-        if (OperatingSystem.IsWindows())
-        {
-            yield return Path.Combine(baseDir, "runtimes", "win-x64", "native", "SDL2.dll");
-            yield return Path.Combine(baseDir, "SDL2.dll");
-            yield return "SDL2.dll";
-        }
-        else if (OperatingSystem.IsMacOS())
-        {
-            yield return Path.Combine(baseDir, "runtimes", "osx", "native", "libSDL2-2.0.0.dylib");
-            yield return Path.Combine(baseDir, "libSDL2-2.0.0.dylib");
-            yield return "libSDL2-2.0.0.dylib";
-        }
-        else
-        {
-            yield return Path.Combine(baseDir, "runtimes", "linux-x64", "native", "libSDL2-2.0.so.0");
-            yield return Path.Combine(baseDir, "libSDL2-2.0.so.0");
-            yield return "libSDL2-2.0.so.0";
-        }
+        installed = true;
+        return true;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

@@ -15,7 +15,7 @@ public class BackendTests
     [InlineData(new[] { "--frames", "0" }, false)]
     [InlineData(new[] { "--frames" }, false)]
     [InlineData(new[] { "--screenshot" }, false)]
-    [InlineData(new[] { "--fullscreen" }, false)]
+    [InlineData(new[] { "--windowed" }, false)]
     public void CommandLineIsCheckedWithClearErrors(string[] args, bool ok)
     {
         Assert.Equal(ok, DesktopOptions.TryParse(args, out var o, out var error));

@@ -1,0 +1,98 @@
+// The real window's own state under X: F11 and Alt+Enter switch fullscreen and the frame follows, and the
+// window comes back where it was left, or centered when it was left off every screen.
+using System.Text.RegularExpressions;
+using StbImageSharp;
+
+namespace Wexby.Desktop.Tests;
+
+public sealed partial class WindowPlaceTests : IDisposable
+{
+    private readonly string data = Path.Combine(Path.GetTempPath(), "wexby-place-" + Guid.NewGuid().ToString("N"));
+    private string StoreFile => Path.Combine(data, "wexby-store.txt");
+
+    public void Dispose() { try { Directory.Delete(data, true); } catch (IOException) { } }
+
+    private static string FindWindow() =>
+        Child.Tool("xdotool", "search", "--sync", "--onlyvisible", "--name", "^Wexby$").Split('\n')[0].Trim();
+
+    [GeneratedRegex(@"Position: (-?\d+),(-?\d+).*\n\s*Geometry: (\d+)x(\d+)")]
+    private static partial Regex GeometryLine();
+
+    private static (int X, int Y, int W, int H) Geometry(string window)
+    {
+        var m = GeometryLine().Match(Child.Tool("xdotool", "getwindowgeometry", window));
+        Assert.True(m.Success);
+        return (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value), int.Parse(m.Groups[3].Value), int.Parse(m.Groups[4].Value));
+    }
+
+    private static (int W, int H) Display()
+    {
+        var p = Child.Tool("xdotool", "getdisplaygeometry").Trim().Split(' ');
+        return (int.Parse(p[0]), int.Parse(p[1]));
+    }
+
+    /// <summary>Presses F12 and returns the size of the frame it saved.</summary>
+    private static (int W, int H) Shot(Child game, string shots, string window)
+    {
+        int before = Directory.Exists(shots) ? Directory.GetFiles(shots).Length : 0;
+        Child.Tool("xdotool", "key", "--window", window, "F12");
+        for (int i = 0; i < 100 && (!Directory.Exists(shots) || Directory.GetFiles(shots, "*.png").Length == before); i++) Thread.Sleep(50);
+        Thread.Sleep(100);
+        var last = Directory.GetFiles(shots, "*.png").OrderBy(File.GetLastWriteTimeUtc).Last();
+        var img = ImageResult.FromMemory(File.ReadAllBytes(last), ColorComponents.RedGreenBlueAlpha);
+        Assert.True(img.Width > 0, game.Output);
+        return (img.Width, img.Height);
+    }
+
+    [DisplayFact(needsXdotool: true)]
+    public void F11AndAltEnterSwitchFullscreenAndTheFrameFollows()
+    {
+        var shots = Path.Combine(data, "shots");
+        using var game = new Child(data, "--demo", "--size", "390x844", "--shots", shots, "--frames", "3600", "--mute");
+        Assert.True(game.WaitForLine("demo: ready", 30000), game.Output);
+        var window = FindWindow();
+        Assert.Equal((390, 844), Shot(game, shots, window));
+
+        Child.Tool("xdotool", "key", "--window", window, "F11");
+        Thread.Sleep(800);
+        Assert.Equal(Display(), Shot(game, shots, window));
+
+        Child.Tool("xdotool", "key", "--window", window, "alt+Return");
+        Thread.Sleep(800);
+        Assert.Equal((390, 844), Shot(game, shots, window));
+    }
+
+    [DisplayFact(needsXdotool: true)]
+    public void WindowComesBackWhereItWasLeftAndCenteredWhenOffEveryScreen()
+    {
+        using (var game = new Child(data, "--demo", "--mute"))
+        {
+            Assert.True(game.WaitForLine("demo: ready", 30000), game.Output);
+            var window = FindWindow();
+            Child.Tool("xdotool", "windowsize", window, "420", "700");
+            Child.Tool("xdotool", "windowmove", window, "130", "90");
+            // Stored once it has stayed put a second.
+            for (int i = 0; i < 60 && !(File.Exists(StoreFile) && File.ReadAllText(StoreFile).Contains("window.x=i:130")); i++) Thread.Sleep(100);
+            Assert.Contains("window.x=i:130", File.ReadAllText(StoreFile));
+        }
+        using (var game = new Child(data, "--demo", "--mute"))
+        {
+            Assert.True(game.WaitForLine("demo: ready", 30000), game.Output);
+            Thread.Sleep(300);
+            Assert.Equal((130, 90, 420, 700), Geometry(FindWindow()));
+        }
+
+        // The screen it was on is gone: the stored place lies off every screen there is.
+        File.WriteAllText(StoreFile, File.ReadAllText(StoreFile).Replace("window.x=i:130", "window.x=i:9000"));
+        using (var game = new Child(data, "--demo", "--mute"))
+        {
+            Assert.True(game.WaitForLine("demo: ready", 30000), game.Output);
+            Thread.Sleep(300);
+            var (dw, dh) = Display();
+            var (x, y, w, h) = Geometry(FindWindow());
+            Assert.Equal((420, 700), (w, h));
+            Assert.InRange(x, (dw - w) / 2 - 2, (dw - w) / 2 + 2);
+            Assert.InRange(y, (dh - h) / 2 - 2, (dh - h) / 2 + 2);
+        }
+    }
+}
