@@ -51,6 +51,7 @@ internal sealed partial class DesktopWindow : XnaGame
     private Renderer? renderer;
     private HostLoop? loop;
     private bool backPending, shotPending, done;
+    private readonly List<Key> keysPending = [];
     private MouseState lastMouse;
     private NVector2 pointer;
     private string? lastSaveProblem;
@@ -79,6 +80,7 @@ internal sealed partial class DesktopWindow : XnaGame
             if (!keysDown.Add(e.Key)) return;   // held keys repeat: only the first press counts
             if (e.Key == Keys.Escape) backPending = true;
             if (e.Key == Keys.F12) shotPending = true;
+            if (ListKey(e.Key) is { } k) keysPending.Add(k);
             WindowKey(e.Key);
         };
         Window.KeyUp += (_, e) => keysDown.Remove(e.Key);
@@ -143,12 +145,14 @@ internal sealed partial class DesktopWindow : XnaGame
         var events = GatherPointer();
         bool back = backPending;
         backPending = false;
+        var keys = keysPending.ToArray();
+        keysPending.Clear();
         loop.Frame(new FrameInput
         {
             Delta = (float)gameTime.ElapsedGameTime.TotalSeconds,
             ScreenWidth = Width, ScreenHeight = Height,
             Pointer = pointer, PointerHeld = lastMouse.LeftButton == ButtonState.Pressed,
-            Events = events, BackPressed = back,
+            Events = events, BackPressed = back, Keys = keys,
         });
         if (loop.Context.Store.SaveProblem is { } sp && sp != lastSaveProblem)
             Console.Error.WriteLine($"wexby: progress could not be saved ({sp}); the game goes on");
@@ -164,6 +168,18 @@ internal sealed partial class DesktopWindow : XnaGame
         if (TargetElapsedTime != step) TargetElapsedTime = step;
         base.Update(gameTime);
     }
+
+    /// <summary>The game's name for a key that moves a list, or null.</summary>
+    private static Key? ListKey(Keys key) => key switch
+    {
+        Keys.Up => Key.Up,
+        Keys.Down => Key.Down,
+        Keys.PageUp => Key.PageUp,
+        Keys.PageDown => Key.PageDown,
+        Keys.Home => Key.Home,
+        Keys.End => Key.End,
+        _ => null,
+    };
 
     /// <summary>The frame's pointer events in window pixels; from SDL's queue, or from the mouse's state.</summary>
     private List<PointerEvent> GatherPointer()

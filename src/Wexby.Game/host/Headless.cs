@@ -39,6 +39,18 @@ public sealed class HeadlessPlatform : IPlatform
         if (Uri.TryCreate(url, UriKind.Absolute, out var u) && u.Scheme == Uri.UriSchemeHttps) OpenedUrls.Add(u.ToString());
     }
     public void SetFrameRate(int fps) => FrameRate = fps;
+
+    /// <summary>What the clipboard holds; null is an empty clipboard.</summary>
+    public string? Clipboard { get; set; }
+    public string? GetClipboard() => Clipboard;
+    public bool SetClipboard(string text)
+    {
+        Clipboard = text;
+        return true;
+    }
+
+    /// <summary>The calendar day the game sees; tests move it.</summary>
+    public DateOnly Today { get; set; } = new(2026, 12, 24);
 }
 
 /// <summary>
@@ -51,6 +63,7 @@ public sealed class HeadlessHost
     private Vector2 pointer;   // window pixels, origin top-left
     private bool held;
     private bool back;
+    private readonly List<Key> keys = [];
 
     public HeadlessPlatform Platform { get; } = new();
     public MemoryMedium Medium { get; }
@@ -92,10 +105,12 @@ public sealed class HeadlessHost
             pending.Clear();
             bool backNow = back;
             back = false;
+            var keysNow = keys.ToArray();
+            keys.Clear();
             Loop.Frame(new FrameInput
             {
                 Delta = Step, ScreenWidth = Width, ScreenHeight = Height, SafeArea = SafeArea,
-                Pointer = pointer, PointerHeld = held, Events = events, BackPressed = backNow,
+                Pointer = pointer, PointerHeld = held, Events = events, BackPressed = backNow, Keys = keysNow,
             });
         }
     }
@@ -120,6 +135,8 @@ public sealed class HeadlessHost
     public void Wheel(float delta) => pending.Add(new PointerEvent(PointerKind.Wheel, pointer, delta));
     /// <summary>Queues the back key (Escape) for the next frame.</summary>
     public void Back() => back = true;
+    /// <summary>Queues a key press for the next frame.</summary>
+    public void Press(Key key) => keys.Add(key);
 
     /// <summary>Press and release at a screen point within one frame, then run that frame.</summary>
     public void Tap(float x, float y) { Press(x, y); Release(); Frames(); }

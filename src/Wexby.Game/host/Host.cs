@@ -35,6 +35,12 @@ public interface IPlatform
     /// <summary>Opens an https address in the system's browser; anything else is refused.</summary>
     void OpenUrl(string url);
     void SetFrameRate(int fps);
+    /// <summary>The text on the system clipboard, or null when it holds none (or there is no clipboard).</summary>
+    string? GetClipboard() => null;
+    /// <summary>Puts text on the system clipboard; false when it could not.</summary>
+    bool SetClipboard(string text) => false;
+    /// <summary>Today's date on the player's calendar (local time).</summary>
+    DateOnly Today { get; }
 }
 
 /// <summary>Frame time and the frame's delta, in seconds.</summary>
@@ -56,7 +62,12 @@ public sealed class Input
     public float Wheel { get; internal set; }
     /// <summary>The back key (Escape on desktop) went down during this frame.</summary>
     public bool BackPressed { get; internal set; }
+    /// <summary>The scrolling keys that went down during this frame, in order.</summary>
+    public IReadOnlyList<Key> Keys { get; internal set; } = [];
 }
+
+/// <summary>Keys the game reads beside the back key: those that move a list.</summary>
+public enum Key { Up, Down, PageUp, PageDown, Home, End }
 
 /// <summary>Screen size and safe area in pixels; the safe area's origin is the bottom-left corner.</summary>
 public sealed class Screen

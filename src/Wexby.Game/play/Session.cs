@@ -40,7 +40,7 @@ public interface IProgress
     void Save();
 }
 
-public sealed class Session
+public sealed partial class Session
 {
     /// <summary>Seconds a toast stays up.</summary>
     public const float ToastTime = 2.5f;
@@ -122,34 +122,6 @@ public sealed class Session
         ToastUntil = clock() + ToastTime;
     }
 
-    /// <summary>Starts the level stored as reached (level 1 the first time).</summary>
-    public Step Resume() => Load(progress.Get("level", 1));
-
-    /// <summary>Plays level number n from its beginning. Numbers below 1 play level 1.</summary>
-    public Step Load(int n)
-    {
-        n = Math.Clamp(n, 1, MaxLevel);
-        FirstTry = n != Number;
-        Number = n;
-        progress.Set("level", n);
-        progress.Save();
-
-        var chosen = levels.Make(n);
-        if (chosen.Note is { } note) Toast(note);
-        Level = chosen.Level;
-        State = new State(Level);
-        var events = new List<Event>();
-        State.Board(events);
-        Outcome = State.Won ? Outcome.Won : Outcome.Playing;
-        CraneArmed = Continued = false;
-        Bot.Plan = null;
-        return Emit(new Step(events, Notes.NewBoard));
-    }
-
-    public Step Retry() => Load(Number);
-
-    public Step Next() => Load(Number < MaxLevel ? Number + 1 : Number);
-
     /// <summary>Taps vehicle id, or lifts it while the crane is armed.</summary>
     public Step Tap(int id)
     {
@@ -201,6 +173,12 @@ public sealed class Session
     internal Notes Win()
     {
         var notes = Notes.Won;
+        if (Playing != PlayKind.Numbered)
+        {
+            // Shared levels and the daily puzzle play outside progress: no count, no helpers, no level reached.
+            if (Playing == PlayKind.Daily) DailyWon();
+            return notes;
+        }
         int done = Done < int.MaxValue ? Done + 1 : Done;
         progress.Set("done", done);
         if (done % BonusEvery == 0)
@@ -210,7 +188,8 @@ public sealed class Session
             Add("bShuffle", 1);
             notes |= Notes.HelperEarned;
         }
-        progress.Set("level", Number < MaxLevel ? Number + 1 : Number);
+        // A replay of an earlier level never lowers the level reached.
+        progress.Set("level", Math.Max(Reached, Number < MaxLevel ? Number + 1 : Number));
         progress.Save();
         return notes;
     }
@@ -297,7 +276,7 @@ public sealed class Session
     public Step BotStep()
     {
         float now = clock();
-        if (!Bot.On || !Loaded || now < botNext) return Step.Nothing;
+        if (!Bot.On || !Loaded || Making is not null || now < botNext) return Step.Nothing;
         botNext = now + 1f / Bot.Speed;
 
         if (Won) return now - WonAt > Bot.Pause ? Next() : Step.Nothing;

@@ -7,7 +7,7 @@ using Wexby.Host;
 
 namespace Wexby.Game.Ui;
 
-public sealed class Hud(HostContext host, Session session, BoardView board, PageStack pages, Wordmark wordmark)
+public sealed partial class Hud(HostContext host, Session session, BoardView board, PageStack pages, Wordmark wordmark)
 {
     internal static readonly Rgba Soft = new(0.85f, 0.95f, 0.9f, 1f);
     private static readonly Rgba ToastBack = new(0.02f, 0.03f, 0.04f, 0.72f);
@@ -73,7 +73,7 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
         // Top bar.
         wordmark.Draw(gui, new Rect(12, top + 10, 152, 22));
         var menuButton = new Rect(w - 86, top + 8, 76, 36);
-        string levelText = "Level " + N(session.Number);
+        string levelText = session.Title;
         if ((w + gui.TextWidth(title, levelText)) / 2 <= menuButton.X - 4)
             gui.Label(new Rect(0, top + 26, w, 32), levelText, title);
         else
@@ -148,8 +148,7 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
         }
 
         if (endPanel && session.Won)
-            Panel(w, h, "Level " + N(session.Number) + " done", N(st.Taps) + " taps" + (session.FirstTry ? " · first try" : ""),
-                "Next level", () => session.Next(), null, null);
+            WinPanel(w, h);
         else if (endPanel)
         {
             if (!session.Continued)
@@ -160,10 +159,17 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
         }
         covered = false;
         host.Gui.Enabled = true;
+        DrawMaking(w, h);
     }
 
     internal static Rect PanelRect(float w, float h) => Frame(w, h / 2 - 110, 220);
-    internal static Rect MenuRect(float w, float h) => Frame(w, h / 2 - 193, 386);
+    /// <summary>The menu's frame: centered and as tall as its entries, or the screen less 10 above and below,
+    /// where its entries then scroll.</summary>
+    internal static Rect MenuRect(float w, float h)
+    {
+        float fh = MathF.Min(MenuPage.Height, h - 20);
+        return Frame(w, h / 2 - fh / 2, fh);
+    }
 
     /// <summary>The frame of the menu or a panel at y, across the column less its margins.</summary>
     private static Rect Frame(float w, float y, float height)

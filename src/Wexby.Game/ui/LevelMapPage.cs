@@ -1,0 +1,149 @@
+// The level map: every level from 1 to the furthest reached as a tile with its stars and fewest taps, in a grid
+// that scrolls by wheel, drag and keys. Any tile plays its level again; the progress stays where it was.
+// Only the rows in view are drawn, so ten thousand levels cost what a screenful does.
+using System.Numerics;
+using Wexby.Game.Play;
+using Wexby.Host;
+
+namespace Wexby.Game.Ui;
+
+/// <summary>The best a level was won with: stars 0 to 3 and the fewest taps.</summary>
+public readonly record struct LevelRecord(int Stars, int Taps);
+
+/// <summary>What the game keeps of each level won, as the level map shows it.</summary>
+public interface ILevelRecords
+{
+    /// <summary>The best of level n (1 or more), or null when it has not been won (or nothing is kept).</summary>
+    LevelRecord? Best(int level);
+}
+
+/// <summary>Records for a game that keeps none: every tile shows its number alone.</summary>
+public sealed class LevelRecords : ILevelRecords
+{
+    public static readonly LevelRecords None = new();
+
+    public LevelRecord? Best(int level) => null;
+}
+
+public sealed class LevelMapPage(HostContext host, Session session, Func<ILevelRecords> records)
+{
+    private static readonly Rgba Gold = new(1f, 0.8f, 0.25f, 1f);
+    private static readonly Rgba Unlit = new(1f, 1f, 1f, 0.18f);
+    private static readonly Rgba Here = new(0.95f, 0.75f, 0.3f, 1f);
+
+    /// <summary>Space between tiles and their least width, in GUI units.</summary>
+    private const float Gap = 8, MinTile = 64;
+
+    /// <summary>Height of a row of tiles, gap included.</summary>
+    public const float RowHeight = 78;
+
+    private readonly DragScroll drag = new();
+    private Vector2 scroll;
+    private bool toCurrent;
+
+    /// <summary>How far the grid is scrolled (GUI units).</summary>
+    public float Scroll { get => scroll.Y; set => scroll.Y = value; }
+
+    /// <summary>The rows drawn in the last pass, first and last (for the tests of a long map).</summary>
+    public (int First, int Last) Drawn { get; private set; }
+
+    /// <summary>The page opened: it shows the level being played.</summary>
+    public void Opened() => toCurrent = true;
+
+    /// <summary>Tiles across a view w units wide.</summary>
+    public static int Columns(float w) => Math.Max(3, (int)((w + Gap) / (MinTile + Gap)));
+
+    /// <summary>The map over r; true in the pass in which Close was clicked.</summary>
+    public bool Draw(Rect r, float top, float bottom)
+    {
+        var gui = host.Gui;
+        var title = new Style(gui.LabelStyle) { FontSize = 24, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
+        var sub = new Style(gui.LabelStyle) { FontSize = 14, Alignment = Align.TopCenter, TextColor = Hud.Soft };
+        var number = new Style(gui.LabelStyle) { FontSize = 18, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
+        var small = new Style(gui.LabelStyle) { FontSize = 11, Alignment = Align.TopCenter, TextColor = Hud.Soft };
+        var tileStyle = new Style(gui.ButtonStyle);
+        var button = PanelFrame.PageButton(gui);
+
+        gui.Fill(r, PanelFrame.Page, blend: false);
+        gui.Label(new Rect(r.X, r.Y + top + 16, r.Width, 32), "Levels", title);
+        int reached = session.Reached;
+        string line = "Reached level " + Hud.N(reached) + " · tap a level to play it again";
+        gui.Label(new Rect(r.X + 12, r.Y + top + 48, r.Width - 24, 20), line, TextFit.Within(gui, sub, line, r.Width - 24));
+
+        float yEnd = r.Y + r.Height - bottom, yClose = yEnd - 72;
+        var view = new Rect(r.X + 12, r.Y + top + 76, r.Width - 24, yClose - 12 - (r.Y + top + 76));
+        int cols = Columns(view.Width - 10);
+        float tw = (view.Width - 10 - Gap * (cols - 1)) / cols;
+        int rows = (reached + cols - 1) / cols;
+        float content = rows * RowHeight;
+        float max = MathF.Max(0, content - view.Height);
+
+        if (toCurrent)
+        {
+            toCurrent = false;
+            int row = (Math.Min(session.Number, reached) - 1) / cols;
+            scroll.Y = Math.Clamp(row * RowHeight - (view.Height - RowHeight) / 2, 0, max);
+        }
+        if (gui.Event.Type == GuiEventType.Repaint) scroll.Y = Keys(scroll.Y, view.Height, max);
+
+        scroll = drag.Scroll(gui, view, scroll, content, view.Height);
+        bool enabled = gui.Enabled;
+        if (drag.ReleaseAfterDrag) gui.Enabled = false;
+        scroll = gui.BeginScrollView(view, scroll, new Rect(0, 0, view.Width, content));
+        int first = Math.Max(0, (int)(scroll.Y / RowHeight)), last = Math.Min(rows - 1, (int)((scroll.Y + view.Height) / RowHeight));
+        Drawn = (first, last);
+        var book = records();
+        int? play = null;
+        for (int row = first; row <= last; row++)
+            for (int c = 0; c < cols; c++)
+            {
+                int n = row * cols + c + 1;
+                if (n > reached) break;
+                var t = new Rect(c * (tw + Gap), row * RowHeight, tw, RowHeight - Gap);
+                if (n == session.Number && session.Playing == PlayKind.Numbered) gui.Fill(new Rect(t.X - 2, t.Y - 2, t.Width + 4, t.Height + 4), Here, 12);
+                if (gui.Button(t, "", tileStyle)) play = n;
+                gui.Label(new Rect(t.X, t.Y + 8, t.Width, 24), Hud.N(n), TextFit.Within(gui, number, Hud.N(n), t.Width - 6));
+                Tile(gui, t, book.Best(n), n == reached, small);
+            }
+        gui.EndScrollView();
+        gui.Enabled = enabled;
+
+        if (play is { } p)
+        {
+            host.Gui.Enabled = true;
+            session.Ask(p);
+            return true;
+        }
+        return gui.Button(PanelFrame.PageButtonAt(r, yClose, 52), "Close", button);
+    }
+
+    /// <summary>Under the number: three stars and the fewest taps of a level won, or "next" on the level reached.</summary>
+    private static void Tile(Gui gui, Rect t, LevelRecord? best, bool next, Style small)
+    {
+        if (best is { } b)
+        {
+            float sx = t.X + t.Width / 2 - 23;
+            for (int i = 0; i < 3; i++)
+                gui.Fill(new Rect(sx + i * 17, t.Y + 36, 12, 12), i < b.Stars ? Gold : Unlit, 6);
+            gui.Label(new Rect(t.X, t.Y + 52, t.Width, 14), Hud.N(b.Taps) + " taps", small);
+        }
+        else if (next) gui.Label(new Rect(t.X, t.Y + 42, t.Width, 14), "next", small);
+    }
+
+    /// <summary>Arrows move a row, Page Up and Page Down a screenful, Home and End to the ends.</summary>
+    private float Keys(float at, float vh, float max)
+    {
+        foreach (var k in host.Input.Keys)
+            at = k switch
+            {
+                Key.Up => at - RowHeight,
+                Key.Down => at + RowHeight,
+                Key.PageUp => at - MathF.Max(RowHeight, vh - RowHeight),
+                Key.PageDown => at + MathF.Max(RowHeight, vh - RowHeight),
+                Key.Home => 0,
+                Key.End => max,
+                _ => at,
+            };
+        return Math.Clamp(at, 0, max);
+    }
+}
