@@ -61,9 +61,11 @@ public sealed class WexbyGame : IComponent
         // Entries are kept as they are (a final line feed leaves a last, empty one); the chooser skips what it cannot use.
         var text = host.Platform.LoadText("levels");
         Levels = new LevelChooser(text is null ? [] : text.Split('\n'), Prefs.ForLevels, (b, seed, slack) => Generator(b, seed, slack));
+        // A stepped worker (tests) leaves level making to the session at once, as Session.Load does, so a test
+        // sees the level it asked for in the frame it asked.
         Session = new Session(Levels, new StoreProgress(host.Store), () => host.Time.Now, Services.RandomInt)
         {
-            Worker = Worker,
+            Worker = ThreadedWork ? Worker : null,
             MakeAhead = MakeAhead,
         };
         Board = new BoardView(host, Session, Prefs, Art, Sounds);

@@ -182,7 +182,7 @@ public sealed partial class Session
         FirstTry = kind != Playing || n != Number || (kind != PlayKind.Numbered && chosen.Level != Level);
         Playing = kind;
         Number = n;
-        if (kind == PlayKind.Numbered && n > Reached)
+        if (kind == PlayKind.Numbered && n >= Reached)
         {
             progress.Set("level", n);
             progress.Save();

@@ -27,7 +27,7 @@ sealed class GameRig
         Host = new HeadlessHost(width, height);
         if (levels is not null) Host.Platform.AddText("levels", levels);
         setup?.Invoke(Host.Store);
-        G = new WexbyGame { ThreadedWork = threaded, MakeAhead = threaded };
+        G = new WexbyGame { ThreadedWork = threaded };
         var real = G.Generator;
         G.Generator = (b, seed, slack) =>
         {
