@@ -72,10 +72,11 @@ public sealed class LevelMapPage(HostContext host, Session session, Func<ILevelR
 
         float yEnd = r.Y + r.Height - bottom, yClose = yEnd - 72;
         var view = new Rect(r.X + 12, r.Y + top + 76, r.Width - 24, yClose - 12 - (r.Y + top + 76));
-        int cols = Columns(view.Width - 10);
-        float tw = (view.Width - 10 - Gap * (cols - 1)) / cols;
+        // Tiles keep 4 units from the view's left and top edges, so the ring round the level played shows whole.
+        int cols = Columns(view.Width - 14);
+        float tw = (view.Width - 14 - Gap * (cols - 1)) / cols;
         int rows = (reached + cols - 1) / cols;
-        float content = rows * RowHeight;
+        float content = rows * RowHeight + 4;
         float max = MathF.Max(0, content - view.Height);
 
         if (toCurrent)
@@ -99,7 +100,7 @@ public sealed class LevelMapPage(HostContext host, Session session, Func<ILevelR
             {
                 int n = row * cols + c + 1;
                 if (n > reached) break;
-                var t = new Rect(c * (tw + Gap), row * RowHeight, tw, RowHeight - Gap);
+                var t = new Rect(4 + c * (tw + Gap), 4 + row * RowHeight, tw, RowHeight - Gap);
                 if (n == session.Number && session.Playing == PlayKind.Numbered) gui.Fill(new Rect(t.X - 2, t.Y - 2, t.Width + 4, t.Height + 4), Here, 12);
                 if (gui.Button(t, "", tileStyle)) play = n;
                 gui.Label(new Rect(t.X, t.Y + 8, t.Width, 24), Hud.N(n), TextFit.Within(gui, number, Hud.N(n), t.Width - 6));
