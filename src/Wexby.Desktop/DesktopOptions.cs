@@ -21,7 +21,8 @@ public sealed class DesktopOptions
         "  --version          print the version, then exit\n" +
         "  -h, --help         print this, then exit\n" +
         "\n" +
-        "keys: F11 or Alt+Enter fullscreen, F12 screenshot, Escape menu\n" +
+        "keys: F11 or Alt+Enter fullscreen, F12 screenshot, Escape menu; Tab and the arrows move the ring,\n" +
+        "      Enter or Space taps or presses, 1-3 the helpers; a gamepad plays with the D-pad, A, B and Start\n" +
         "\n" +
         "environment:\n" +
         "  WEXBY_DATA_DIR      folder for progress, settings and screenshots (default: $XDG_DATA_HOME/Wexby or\n" +

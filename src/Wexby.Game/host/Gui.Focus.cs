@@ -223,7 +223,7 @@ public sealed partial class Gui
     /// <summary>The focus ring around r as a frame of four bars, for controls that do not cover their middle.</summary>
     private void RingAround(Rect r)
     {
-        const float t = 3, g = 3;
+        const float t = 2.5f, g = 1.5f;   // snug: a slider row has its step buttons close below
         Quad(new Rect(r.X - g - t, r.Y - g - t, r.Width + 2 * (g + t), t), RingColor);
         Quad(new Rect(r.X - g - t, r.YMax + g, r.Width + 2 * (g + t), t), RingColor);
         Quad(new Rect(r.X - g - t, r.Y - g, t, r.Height + 2 * g), RingColor);
