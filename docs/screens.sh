@@ -32,14 +32,12 @@ drag() { # x y dy: a slow vertical drag
   sleep 0.05; xdotool mouseup 1; sleep 0.4; }
 wheel() { xdotool mousemove --window "$W" "$1" "$2"; for _ in $(seq "$3"); do xdotool click 5; sleep 0.03; done; sleep 0.4; }
 key() { focus; xdotool key "$1"; sleep 0.5; }
-last_shot=0
 shot() { # name: F12 makes the game save the frame it shows
-  # The "Screenshot saved" toast of the last shot must be gone before the next one is taken.
-  local wait; wait=$(( last_shot + 3 - $(date +%s) )); [ "$wait" -gt 0 ] && sleep "$wait"
   local before; before=$(ls "$work/shots" | wc -l)
   key F12
   for _ in $(seq 50); do [ "$(ls "$work/shots" | wc -l)" -gt "$before" ] && break; sleep 0.1; done
-  mv "$work/shots/$(ls -t "$work/shots" | head -1)" "$out/screen-$1.png"; echo "$out/screen-$1.png"; last_shot=$(date +%s); }
+  mv "$work/shots/$(ls -t "$work/shots" | head -1)" "$out/screen-$1.png"; echo "$out/screen-$1.png"
+  sleep 2.6; }   # the "Screenshot saved" toast clears before the script goes on
 
 # Level 1: three cars, twelve passengers.
 shot start
