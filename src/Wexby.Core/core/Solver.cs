@@ -201,7 +201,7 @@ public static class Solver
     /// </summary>
     sealed class Search
     {
-        int n, slots, h;
+        int n, slots, h, room;
 
         // The position: grid cells (x * H + y), per vehicle in-lot flag, passengers aboard and parking number,
         // the vehicle in each slot, the line's front and the last parking number given out.
@@ -216,6 +216,10 @@ public static class Solver
         // The level, laid out once: each vehicle's cells, and its way out as the first cell ahead, the step
         // between cells and the number of cells to the edge.
         int[] cellStart = [], cellIdx = [], rayFirst = [], rayStep = [], rayLen = [], color = [], len = [], cap = [];
+
+        // Per vehicle, the vehicles whose way out runs through its cells at the start, before any obstacle:
+        // the only ones it can ever be the blocker of.
+        int[] behindStart = [], behindIdx = [];
         byte[] queue = [];
 
         // The taps still to try at every open depth, stacked; what each tap changed, to put it back.
@@ -264,29 +268,35 @@ public static class Solver
             h = s.H;
             int w = s.W, cells = s.Grid.Cells.Length;
             Grow(ref grid, cells);
-            Grow(ref lot, n);
-            Grow(ref lotBits, (n + 63) / 64);
-            Grow(ref seated, n);
-            Grow(ref arrival, n);
             Grow(ref slot, slots);
-            Grow(ref blocker, n);
-            Grow(ref blockAt, n);
-            Grow(ref blocks, n);
-            Grow(ref color, n);
-            Grow(ref len, n);
-            Grow(ref cap, n);
-            Grow(ref cellStart, n + 1);
-            Grow(ref rayFirst, n);
-            Grow(ref rayStep, n);
-            Grow(ref rayLen, n);
-            Grow(ref score, n);
-            Grow(ref sortKey, n);
+            Grow(ref lotBits, (n + 63) / 64);
+            if (room < n + 1)
+            {
+                // Everything kept per vehicle, sized together; the stacks below grow on their own.
+                room = Math.Max(n + 1, 2 * room);
+                lot = new int[room];
+                seated = new int[room];
+                arrival = new int[room];
+                blocker = new int[room];
+                blockAt = new int[room];
+                blocks = new int[room];
+                color = new int[room];
+                len = new int[room];
+                cap = new int[room];
+                cellStart = new int[room];
+                behindStart = new int[room];
+                rayFirst = new int[room];
+                rayStep = new int[room];
+                rayLen = new int[room];
+                score = new int[room];
+                sortKey = new long[room];
+            }
             Grow(ref order, n);
             Grow(ref freed, 2 * n);
             // Every tap of the search dispatches a vehicle, so the search is never deeper than the vehicles
-            // plus one; each depth keeps the front, the last parking number, where its freed blockers start,
-            // and each slot with the passengers aboard its vehicle.
-            undoStride = 3 + 2 * slots;
+            // plus one; each depth keeps the slot taken, where its freed blockers start, and, when passengers
+            // boarded, the front and each slot with the passengers aboard its vehicle.
+            undoStride = 4 + 2 * slots;
             Grow(ref undo, checked((n + 2) * undoStride));
 
             int cellCount = 0;
@@ -337,6 +347,7 @@ public static class Solver
                 if (blocker[i] >= 0)
                     blocks[blocker[i]]++;
             }
+            Behind();
             // Passengers board what is already parked before the search starts.
             Board();
 
@@ -358,6 +369,47 @@ public static class Solver
         {
             if (a.Length < size)
                 Array.Resize(ref a, (int)Math.Max(size, Math.Min(Array.MaxLength, 2L * a.Length)));
+        }
+
+        // Fills behindStart and behindIdx: one walk along every way out to count, one to place.
+        void Behind()
+        {
+            Array.Clear(behindStart, 0, n + 1);
+            for (int pass = 0; pass < 2; pass++)
+            {
+                for (int j = 0; j < n; j++)
+                {
+                    if (lot[j] == 0)
+                        continue;
+                    int step = rayStep[j], last = -1;
+                    for (int k = 0, c = rayFirst[j]; k < rayLen[j]; k++, c += step)
+                    {
+                        int v = grid[c];
+                        if (v == -2)
+                            break;
+                        if (v < 0 || v == last)
+                            continue;
+                        last = v;
+                        if (pass == 0)
+                            behindStart[v + 1]++;
+                        else
+                            behindIdx[behindStart[v]++] = j;
+                    }
+                }
+                if (pass == 0)
+                {
+                    for (int i = 0; i < n; i++)
+                        behindStart[i + 1] += behindStart[i];
+                    Grow(ref behindIdx, behindStart[n]);
+                }
+                else
+                {
+                    // The placing pass moved every start up to the next one's.
+                    for (int i = n; i > 0; i--)
+                        behindStart[i] = behindStart[i - 1];
+                    behindStart[0] = 0;
+                }
+            }
         }
 
         // Finds what stops vehicle i, looking from the cell `from` steps ahead of its head: every cell nearer
@@ -487,17 +539,24 @@ public static class Solver
         {
             int u = d * undoStride;
             var un = undo;
-            un[u] = q;
-            un[u + 1] = arrivals;
-            un[u + 2] = freedTop;
-            for (int s = 0; s < slots; s++)
+            int free = FreeSlot();
+            un[u] = free;
+            un[u + 1] = freedTop;
+            // Boarding has run until the front passenger found no parked vehicle, so only a vehicle of the
+            // front passenger's color can start it again; only then is there more to put back than the slot.
+            bool boards = color[id] == queue[q];
+            un[u + 2] = boards ? 1 : 0;
+            if (boards)
             {
-                int v = slot[s];
-                un[u + 3 + 2 * s] = v;
-                un[u + 4 + 2 * s] = v == -1 ? 0 : seated[v];
+                un[u + 3] = q;
+                for (int s = 0; s < slots; s++)
+                {
+                    int v = slot[s];
+                    un[u + 4 + 2 * s] = v;
+                    un[u + 5 + 2 * s] = v == -1 ? 0 : seated[v];
+                }
             }
 
-            int free = FreeSlot();
             lot[id] = 0;
             lotBits[id >> 6] &= ~(1UL << (id & 63));
             var g = grid;
@@ -508,8 +567,10 @@ public static class Solver
 
             // The vehicles it stopped look further ahead, from where it stood: the cells before it stay empty.
             int left = blocks[id];
-            for (int j = 0; left > 0 && j < n; j++)
+            var behind = behindIdx;
+            for (int r = behindStart[id], e = behindStart[id + 1]; left > 0 && r < e; r++)
             {
+                int j = behind[r];
                 if (lot[j] == 0 || blocker[j] != id)
                     continue;
                 left--;
@@ -522,7 +583,8 @@ public static class Solver
                     blocks[blocker[j]]++;
             }
             blocks[id] = 0;
-            Board();
+            if (boards)
+                Board();
         }
 
         // Puts back what Dispatch(d, id) changed.
@@ -531,23 +593,27 @@ public static class Solver
         {
             int u = d * undoStride;
             var un = undo;
-            q = un[u];
-            arrivals = un[u + 1];
-            int mark = un[u + 2];
-            for (int s = 0; s < slots; s++)
+            if (un[u + 2] != 0)
             {
-                int v = un[u + 3 + 2 * s];
-                slot[s] = v;
-                if (v != -1)
-                    seated[v] = un[u + 4 + 2 * s];
+                q = un[u + 3];
+                for (int s = 0; s < slots; s++)
+                {
+                    int v = un[u + 4 + 2 * s];
+                    slot[s] = v;
+                    if (v != -1)
+                        seated[v] = un[u + 5 + 2 * s];
+                }
+                seated[id] = 0;
             }
-            seated[id] = 0;
+            slot[un[u]] = -1;
+            arrivals--;
             arrival[id] = 0;
             lot[id] = 1;
             lotBits[id >> 6] |= 1UL << (id & 63);
             var g = grid;
             for (int c = cellStart[id], e = cellStart[id + 1]; c < e; c++)
                 g[cellIdx[c]] = id;
+            int mark = un[u + 1];
             while (freedTop > mark)
             {
                 int at = freed[--freedTop], j = freed[--freedTop];
