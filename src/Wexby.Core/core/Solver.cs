@@ -1,6 +1,7 @@
 // The solver: an exhaustive search for taps that win a position, and the simple player that measures how hard
 // a level is to win without looking ahead.
 using System.Diagnostics;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Wexby;
@@ -206,7 +207,7 @@ public static class Solver
         // The position: grid cells (x * H + y), per vehicle in-lot flag, passengers aboard and parking number,
         // the vehicle in each slot, the line's front and the last parking number given out.
         int[] grid = [], lot = [], seated = [], arrival = [], slot = [];
-        ulong[] lotBits = [];
+        ulong[] lotBits = [], clearBits = [];
         int q, arrivals;
 
         // Per vehicle in the lot: what stops it (a vehicle, −2 for an obstacle, −1 for nothing) and how many
@@ -270,6 +271,7 @@ public static class Solver
             Grow(ref grid, cells);
             Grow(ref slot, slots);
             Grow(ref lotBits, (n + 63) / 64);
+            Grow(ref clearBits, (n + 63) / 64);
             if (room < n + 1)
             {
                 // Everything kept per vehicle, sized together; the stacks below grow on their own.
@@ -347,6 +349,10 @@ public static class Solver
                 if (blocker[i] >= 0)
                     blocks[blocker[i]]++;
             }
+            Array.Clear(clearBits);
+            for (int i = 0; i < n; i++)
+                if (lot[i] != 0 && blocker[i] == -1)
+                    clearBits[i >> 6] |= 1UL << (i & 63);
             Behind();
             // Passengers board what is already parked before the search starts.
             Board();
@@ -453,7 +459,8 @@ public static class Solver
                 clocked = true;
                 return false;
             }
-            if (FreeSlot() == -1)
+            int free = FreeSlot();
+            if (free == -1)
                 return false;
             var k = key.AsSpan(0, shape.Words);
             shape.Pack(lotBits, q, slot.AsSpan(0, slots), seated, arrival, k);
@@ -466,7 +473,7 @@ public static class Solver
             for (int i = 0; i < count; i++)
             {
                 int id = order[first + i];
-                Dispatch(d, id);
+                Dispatch(d, id, free);
                 if (Node(d + 1))
                 {
                     taps.Add(id);
@@ -496,9 +503,12 @@ public static class Solver
             Grow(ref order, first + n);
             var o = order;
             int count = 0;
-            for (int j = 0; j < n; j++)
-                if (lot[j] != 0 && blocker[j] == -1)
-                    o[first + count++] = j;
+            var cb = clearBits;
+            for (int wi = 0; wi < cb.Length; wi++)
+            {
+                for (ulong bits = cb[wi]; bits != 0; bits &= bits - 1)
+                    o[first + count++] = (wi << 6) + BitOperations.TrailingZeroCount(bits);
+            }
             int front = queue[q];
             if (count <= 32)
             {
@@ -532,14 +542,13 @@ public static class Solver
             return count;
         }
 
-        // A tap on a clear vehicle with a slot free, as Tap plays it: park, then boarding. Reveals and events
+        // A tap on a clear vehicle into the first free slot, as Tap plays it: park, then boarding. Reveals and events
         // change nothing the search looks at. What it changes is noted at depth d for Undo.
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        void Dispatch(int d, int id)
+        void Dispatch(int d, int id, int free)
         {
             int u = d * undoStride;
             var un = undo;
-            int free = FreeSlot();
             un[u] = free;
             un[u + 1] = freedTop;
             // Boarding has run until the front passenger found no parked vehicle, so only a vehicle of the
@@ -559,6 +568,7 @@ public static class Solver
 
             lot[id] = 0;
             lotBits[id >> 6] &= ~(1UL << (id & 63));
+            clearBits[id >> 6] &= ~(1UL << (id & 63));
             var g = grid;
             for (int c = cellStart[id], e = cellStart[id + 1]; c < e; c++)
                 g[cellIdx[c]] = -1;
@@ -581,6 +591,8 @@ public static class Solver
                 Scan(j, blockAt[j] + 1);
                 if (blocker[j] >= 0)
                     blocks[blocker[j]]++;
+                else if (blocker[j] == -1)
+                    clearBits[j >> 6] |= 1UL << (j & 63);
             }
             blocks[id] = 0;
             if (boards)
@@ -610,6 +622,7 @@ public static class Solver
             arrival[id] = 0;
             lot[id] = 1;
             lotBits[id >> 6] |= 1UL << (id & 63);
+            clearBits[id >> 6] |= 1UL << (id & 63);
             var g = grid;
             for (int c = cellStart[id], e = cellStart[id + 1]; c < e; c++)
                 g[cellIdx[c]] = id;
@@ -619,6 +632,8 @@ public static class Solver
                 int at = freed[--freedTop], j = freed[--freedTop];
                 if (blocker[j] >= 0)
                     blocks[blocker[j]]--;
+                else if (blocker[j] == -1)
+                    clearBits[j >> 6] &= ~(1UL << (j & 63));
                 blocker[j] = id;
                 blockAt[j] = at;
                 blocks[id]++;
@@ -745,6 +760,27 @@ public static class Solver
                 Rehash(capacity * 2);
             var t = table;
             ulong stamp = gen << StampShift;
+            if (stride == 2 && words == 2)
+            {
+                // Every standard level: two words, the stamp in the second.
+                ulong k0 = k[0], k1 = k[1], tail2 = k1 | stamp;
+                int p = (int)(Hash(k) >> 32) & mask;
+                while (true)
+                {
+                    int e = p * 2;
+                    ulong sw = t[e + 1];
+                    if (sw >> StampShift != gen)
+                    {
+                        t[e] = k0;
+                        t[e + 1] = tail2;
+                        count++;
+                        return true;
+                    }
+                    if (sw == tail2 && t[e] == k0)
+                        return false;
+                    p = (p + 1) & mask;
+                }
+            }
             int i = (int)(Hash(k) >> 32) & mask, last = stampAt;
             // The last word as stored: the key's own bits, or nothing when the stamp has a word to itself.
             ulong tail = (last < words ? k[last] : 0) | stamp;

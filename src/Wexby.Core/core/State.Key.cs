@@ -161,6 +161,7 @@ internal sealed class KeyShape
         ulong acc;
         int used, word;
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void Put(ulong value, int bits)
         {
             if (bits == 0)
@@ -175,6 +176,7 @@ internal sealed class KeyShape
             }
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void Finish()
         {
             if (word < dest.Length)
