@@ -28,6 +28,16 @@ static class Bench
         // the memo or the first touch of its pages.
         var fast = new Solver.Result[count];
         var plain = new Solver.Result[count];
+        // The first search of the process, on the position that takes the whole budget, against the same search
+        // warm below: the memo must not make the first search of a session the slow one. A search of a few
+        // nodes before it takes the one-time compiling, which is told apart.
+        int big = count > 1 ? 1 : 0;
+        long jit0 = Stopwatch.GetTimestamp();
+        Solver.Solve(starts[0], 10, double.PositiveInfinity);
+        double jitMs = Stopwatch.GetElapsedTime(jit0).TotalMilliseconds;
+        long first0 = Stopwatch.GetTimestamp();
+        Solver.Solve(starts[big], Program.Budget, double.PositiveInfinity);
+        double firstMs = Stopwatch.GetElapsedTime(first0).TotalMilliseconds;
         for (int i = 0; i < count; i++)
         {
             fast[i] = Solver.Solve(starts[i], Program.Budget, double.PositiveInfinity);
@@ -115,6 +125,9 @@ static class Bench
         Console.WriteLine($"reference: {Program.F((double)slowBytes / slowNodes, "0")} B/node");
         if (slowest300k > 0)
             Console.WriteLine($"full budget: {Program.Budget} nodes in at most {Program.F(slowest300k, "0")} ms");
+        Console.WriteLine($"first full search of the process: {Program.F(firstMs, "0.0")} ms, "
+            + $"the same search warm: {Program.F(Median(Column(fastMs, big)), "0.0")} ms "
+            + $"(compiling the search before it: {Program.F(jitMs, "0.0")} ms)");
 
         var gen = Generate(levels);
         Console.WriteLine(gen);
