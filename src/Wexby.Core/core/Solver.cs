@@ -204,8 +204,9 @@ public static class Solver
     {
         int n, slots, h, room;
 
-        // The position: grid cells (x * H + y), per vehicle in-lot flag, passengers aboard and parking number,
-        // the vehicle in each slot, the line's front and the last parking number given out.
+        // The position: grid cells (x * H + y), per vehicle in-lot flag (as read at the start in lot, then as
+        // bits), passengers aboard and parking number, the vehicle in each slot, the line's front and the last
+        // parking number given out.
         int[] grid = [], lot = [], seated = [], arrival = [], slot = [];
         ulong[] lotBits = [], clearBits = [];
         int q, arrivals;
@@ -343,6 +344,8 @@ public static class Solver
             Array.Clear(blocks, 0, n);
             for (int i = 0; i < n; i++)
             {
+                // A vehicle out of the lot blocks nobody and is stopped by nothing: it is never looked at again.
+                blocker[i] = -1;
                 if (lot[i] == 0)
                     continue;
                 Scan(i, 0);
@@ -566,7 +569,6 @@ public static class Solver
                 }
             }
 
-            lot[id] = 0;
             lotBits[id >> 6] &= ~(1UL << (id & 63));
             clearBits[id >> 6] &= ~(1UL << (id & 63));
             var g = grid;
@@ -581,7 +583,8 @@ public static class Solver
             for (int r = behindStart[id], e = behindStart[id + 1]; left > 0 && r < e; r++)
             {
                 int j = behind[r];
-                if (lot[j] == 0 || blocker[j] != id)
+                // Only vehicles in the lot ever have a blocker: one that left was clear when it did.
+                if (blocker[j] != id)
                     continue;
                 left--;
                 if (freedTop + 2 > freed.Length)
@@ -620,7 +623,6 @@ public static class Solver
             slot[un[u]] = -1;
             arrivals--;
             arrival[id] = 0;
-            lot[id] = 1;
             lotBits[id >> 6] |= 1UL << (id & 63);
             clearBits[id >> 6] |= 1UL << (id & 63);
             var g = grid;
