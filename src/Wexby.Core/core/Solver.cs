@@ -473,11 +473,24 @@ public static class Solver
             int first = orderTop;
             int count = Order(first);
             orderTop = first + count;
+            // With one slot free, a tap that boards nobody leads to a position with every slot taken.
+            bool lastSlot = Array.IndexOf(slot, -1, free + 1, slots - free - 1) == -1;
+            int front = queue[q];
             for (int i = 0; i < count; i++)
             {
                 int id = order[first + i];
+                // The commonest children, positions with every slot taken, are settled here as Node would settle
+                // them, without the call: counted, no clock read due, lost. One that boards nobody is not even
+                // played.
+                if (lastSlot && color[id] != front && nodes < budget && !clocked && (nodes & clockMask) != 0)
+                {
+                    nodes++;
+                    continue;
+                }
                 Dispatch(d, id, free);
-                if (Node(d + 1))
+                if (q < queue.Length && nodes < budget && !clocked && (nodes & clockMask) != 0 && FreeSlot() == -1)
+                    nodes++;
+                else if (Node(d + 1))
                 {
                     taps.Add(id);
                     orderTop = first;
