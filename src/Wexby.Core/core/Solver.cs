@@ -468,7 +468,13 @@ public static class Solver
             var k = key.AsSpan(0, shape.Words);
             shape.Pack(lotBits, q, slot.AsSpan(0, slots), seated, arrival, k);
             if (!memo.Add(k))
+            {
+                // Seen before; or, on a huge lot, the memo has no room left: then the search ends here as when
+                // its budget is spent, rather than take more memory than any level needs.
+                if (memo.Full)
+                    budget = counted;
                 return false;
+            }
 
             int first = orderTop;
             int count = Order(first);
@@ -733,6 +739,7 @@ public static class Solver
             if (capacity < want)
                 Allocate((int)want);
             count = 0;
+            Full = false;
             if (++gen > 0xFFFF)
             {
                 Array.Clear(table);
@@ -745,8 +752,6 @@ public static class Solver
 
         void Allocate(int cap)
         {
-            if ((long)cap * stride > Array.MaxLength)
-                throw new InsufficientMemoryException("the search memo cannot grow further");
             capacity = cap;
             mask = cap - 1;
             limit = Limit(cap);
@@ -767,12 +772,28 @@ public static class Solver
             return h * 0x94D049BB133111EBUL;
         }
 
-        /// <summary>Adds a key; false when it was there already.</summary>
+        /// <summary>
+        /// The most words the table may take, 128 MB: ten times what a search of the game's full budget uses
+        /// on its largest custom lot; only searches of huge lots with wide keys ever reach it.
+        /// </summary>
+        const long MaxWords = 1 << 24;
+
+        /// <summary>The last <see cref="Add"/> found no room: the table is full and cannot grow.</summary>
+        public bool Full;
+
+        /// <summary>Adds a key; false when it was there already, or when there is no room (<see cref="Full"/>).</summary>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public bool Add(ReadOnlySpan<ulong> k)
         {
             if (count >= limit)
+            {
+                if (2L * capacity * stride > MaxWords)
+                {
+                    Full = true;
+                    return false;
+                }
                 Rehash(capacity * 2);
+            }
             var t = table;
             ulong stamp = gen << StampShift;
             if (stride == 2 && words == 2)
