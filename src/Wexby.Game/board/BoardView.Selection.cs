@@ -129,6 +129,7 @@ public sealed partial class BoardView
     /// <summary>
     /// Once a frame: the ring shows on the selected vehicle while keys are in use. A selected vehicle that has
     /// left the lot keeps the ring until its playback ends; then the ring goes to the next vehicle in reading order.
+    /// A new level starts with the first vehicle selected.
     /// </summary>
     public void FollowSelection()
     {
@@ -142,6 +143,8 @@ public sealed partial class BoardView
             if (order.Count == 0) Selected = -1;
             else Select(order[next >= 0 ? next : order.Count - 1]);
         }
+        // A player on keys finds the ring on the first vehicle of a new level at once.
+        if (keys && Selected < 0) EnsureSelection();
 
         Cars.TryGetValue(Selected, out var car);
         bool show = keys && Selected >= 0 && Node.Alive(car) && session.Outcome == Outcome.Playing;

@@ -18,7 +18,8 @@ public sealed partial class WexbyGame
         bool reveal = !input.WasKeyMode;
         foreach (var k in input.Keys)
         {
-            if (k.Mods != KeyMods.None && k.Key != Key.Tab) continue;
+            // Ctrl and Alt make other keys' commands (Ctrl+Z is undo); Shift counts only with Tab.
+            if ((k.Mods & (KeyMods.Ctrl | KeyMods.Alt)) != 0 || (k.Shift && k.Key != Key.Tab)) continue;
             if (Board.MoveSelection(k, reveal))
             {
                 reveal = false;

@@ -94,6 +94,11 @@ public sealed partial class Gui
         bool reveal = !ctx.Input.WasKeyMode;
         foreach (var k in ctx.Input.Keys)
         {
+            if ((k.Mods & (KeyMods.Ctrl | KeyMods.Alt)) != 0)
+            {
+                leftover.Add(k);
+                continue;
+            }
             switch (k.Key)
             {
                 case Key.Tab when reveal:

@@ -81,6 +81,12 @@ public class FocusTests
         r.Host.PressKey(Key.Enter);
         Assert.Equal(2, r.S.Number);
         Assert.Equal(Outcome.Playing, r.S.Outcome);
+        // The next level starts with the ring on its first vehicle, and Enter taps it.
+        r.Host.Frames();
+        Assert.True(r.B.SelectionShows);
+        Assert.Equal(0, r.B.Selected);
+        r.Host.PressKey(Key.Enter);
+        Assert.False(r.St.InLot[0]);
     }
 
     [Theory]
