@@ -1,5 +1,5 @@
 // Playing with keys or a pad on the board: the selection ring moves over the lot and Enter or Space taps the
-// vehicle under it; 1 to 3 are the helpers. Menus, panels and pages take the keys through the GUI's focus.
+// vehicle under it; 1 to 3 are the helpers and 4 is Retry, as the bar's buttons run. Menus, panels and pages take the keys through the GUI's focus.
 using Wexby.Game.Play;
 using Wexby.Host;
 
@@ -37,6 +37,7 @@ public sealed partial class WexbyGame
                 case Key.D1 when idle: Session.ExtraSlot(); break;
                 case Key.D2 when idle: Session.ToggleCrane(); break;
                 case Key.D3 when idle: Session.Shuffle(); break;
+                case Key.D4 when !Board.Busy: Session.Retry(); break;   // the bar's fourth button
             }
         }
     }

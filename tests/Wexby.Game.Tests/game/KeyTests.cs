@@ -85,6 +85,8 @@ public class KeyTests
         Assert.True(r.S.CraneArmed);
         r.Host.PressKey(Key.D2);
         Assert.False(r.S.CraneArmed);
+        r.Host.PressKey(Key.D4);   // Retry: the added slot goes with the attempt
+        Assert.Equal(slots, r.St.Slot.Length);
 
         foreach (var (k, m) in new[] { (Key.U, KeyMods.None), (Key.H, KeyMods.None), (Key.Backspace, KeyMods.None), (Key.Z, KeyMods.Ctrl) })
         {
