@@ -14,9 +14,11 @@ public sealed partial class Gui
     private string? scope;                 // scope of the current pass
     private string? shownScope;            // scope of the last repaint
     private int scopeStart;                // index of the control the focus starts on in the current pass
+    private int scopeStartShown;           // and in the last repaint
     private int scopeCount;                // focusable controls drawn so far in the current pass's scope
     private readonly List<Focusable> drawn = [];     // this repaint's focusables
     private List<Focusable> shown = [];              // the last repaint's, which keys navigate
+    private readonly HashSet<int> sliders = [], drawnSliders = [];   // which of them are sliders
     private int focus = -1;
     private int press = -1;
     private int nudge;
@@ -124,8 +126,6 @@ public sealed partial class Gui
         }
     }
 
-    private readonly HashSet<int> sliders = [], drawnSliders = [];
-
     private bool IsLive(int k) => k >= 0 && k < shown.Count && shown[k].Live;
 
     private int FirstLive()
@@ -138,8 +138,6 @@ public sealed partial class Gui
         }
         return -1;
     }
-
-    private int scopeStartShown;
 
     /// <summary>Tab order: the next live control in drawing order, wrapping around.</summary>
     private void Step(int by)
