@@ -22,7 +22,7 @@ public static class Solver
         /// <summary>The vehicle Ids to tap, in play order; empty unless <see cref="Solved"/>.</summary>
         public List<int> Taps = [];
 
-        /// <summary>Search nodes counted; can end a little above the budget.</summary>
+        /// <summary>Search nodes counted; at most one more than the budget.</summary>
         public int Nodes;
     }
 
@@ -70,8 +70,9 @@ public static class Solver
 
     /// <summary>
     /// One node of the plain search: true when a win was reached below s, in which case the winning taps are
-    /// appended to r.Taps last tap first. A won position isn't counted as a node; every other call is, even once
-    /// the budget or the time is spent. seen holds the keys of the positions explored so far.
+    /// appended to r.Taps last tap first. A won position isn't counted as a node; every other call is. Once the
+    /// budget is spent the search stops outright, so it counts at most one node more than its budget.
+    /// seen holds the keys of the positions explored so far.
     /// </summary>
     public static bool Dfs(State s, Result r, HashSet<string> seen, int budget, double maxMs, Stopwatch clock)
     {
@@ -100,6 +101,8 @@ public static class Solver
                 r.Taps.Add(id);
                 return true;
             }
+            if (r.Nodes > budget)
+                return false;
         }
         return false;
     }
@@ -518,6 +521,9 @@ public static class Solver
                     return true;
                 }
                 Undo(d, id);
+                // A spent budget or clock ends the whole search at once, as the plain search's budget does.
+                if (nodes > budget || clocked)
+                    break;
             }
             orderTop = first;
             return false;

@@ -308,4 +308,20 @@ public class SolverTests
         Assert.True(multiWord > 0);
         Assert.True(positions > 2000);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(50)]
+    [InlineData(2000)]
+    public void ABudgetHoldsBothSearchesCountAtMostOneNodeOverIt(int budget)
+    {
+        // Level 200 with only two slots: a long search that never wins.
+        var l = Level.Decode(LevelListTests.Lines()[199]);
+        l.Slots = 2;
+        var fast = Solver.Solve(new State(l), budget, double.PositiveInfinity);
+        var plain = Solver.Reference(new State(l), budget, double.PositiveInfinity);
+        Assert.False(fast.Solved);
+        Assert.Equal(budget + 1, fast.Nodes);
+        Assert.Equal(plain.Nodes, fast.Nodes);
+    }
 }
