@@ -88,13 +88,23 @@ public class KeyTests
         r.Host.PressKey(Key.D4);   // Retry: the added slot goes with the attempt
         Assert.Equal(slots, r.St.Slot.Length);
 
+        // The crane, then Enter: the ringed vehicle is lifted, blocked or not (car 1 waits behind car 3).
+        int cranes = r.S.CraneLeft;
+        r.Host.PressKey(Key.D2);
+        r.Host.PressKey(Key.Tab, KeyMods.Shift);   // from car 0 back round to the last in reading order
+        Assert.Equal(1, r.B.Selected);
+        r.Host.PressKey(Key.Enter);
+        Assert.False(r.St.InLot[1]);
+        Assert.Equal(cranes - 1, r.S.CraneLeft);
+        r.Settle();
+
         foreach (var (k, m) in new[] { (Key.U, KeyMods.None), (Key.H, KeyMods.None), (Key.Backspace, KeyMods.None), (Key.Z, KeyMods.Ctrl) })
         {
             r.Host.QueueKey(k, m);
             r.Host.Frames();
             Assert.True(r.Host.Context.Input.Pressed(k, m));
         }
-        Assert.Equal(0, r.St.Taps);
+        Assert.Equal(1, r.St.Taps);
     }
 
     [Theory]
