@@ -50,8 +50,7 @@ internal sealed partial class DesktopWindow : XnaGame
     private DesktopPlatform? platform;
     private Renderer? renderer;
     private HostLoop? loop;
-    private bool backPending, shotPending, done;
-    private readonly List<Key> keysPending = [];
+    private bool shotPending, done;
     private MouseState lastMouse;
     private NVector2 pointer;
     private string? lastSaveProblem;
@@ -77,10 +76,11 @@ internal sealed partial class DesktopWindow : XnaGame
         Window.ClientSizeChanged += OnResize;
         Window.KeyDown += (_, e) =>
         {
-            if (!keysDown.Add(e.Key)) return;   // held keys repeat: only the first press counts
-            if (e.Key == Keys.Escape) backPending = true;
+            // Held keys repeat: only the first press counts, but for the keys that move a selection.
+            bool first = keysDown.Add(e.Key);
+            GameKeyDown(e.Key, first);
+            if (!first) return;
             if (e.Key == Keys.F12) shotPending = true;
-            if (ListKey(e.Key) is { } k) keysPending.Add(k);
             WindowKey(e.Key);
         };
         Window.KeyUp += (_, e) => keysDown.Remove(e.Key);
@@ -143,16 +143,12 @@ internal sealed partial class DesktopWindow : XnaGame
     {
         if (loop is null || platform is null) return;
         var events = GatherPointer();
-        bool back = backPending;
-        backPending = false;
-        var keys = keysPending.ToArray();
-        keysPending.Clear();
         loop.Frame(new FrameInput
         {
             Delta = (float)gameTime.ElapsedGameTime.TotalSeconds,
             ScreenWidth = Width, ScreenHeight = Height,
             Pointer = pointer, PointerHeld = lastMouse.LeftButton == ButtonState.Pressed,
-            Events = events, BackPressed = back, Keys = keys,
+            Events = events, Keys = TakeKeys(), Pads = ReadPads(),
         });
         if (loop.Context.Store.SaveProblem is { } sp && sp != lastSaveProblem)
             Console.Error.WriteLine($"wexby: progress could not be saved ({sp}); the game goes on");
@@ -168,18 +164,6 @@ internal sealed partial class DesktopWindow : XnaGame
         if (TargetElapsedTime != step) TargetElapsedTime = step;
         base.Update(gameTime);
     }
-
-    /// <summary>The game's name for a key that moves a list, or null.</summary>
-    private static Key? ListKey(Keys key) => key switch
-    {
-        Keys.Up => Key.Up,
-        Keys.Down => Key.Down,
-        Keys.PageUp => Key.PageUp,
-        Keys.PageDown => Key.PageDown,
-        Keys.Home => Key.Home,
-        Keys.End => Key.End,
-        _ => null,
-    };
 
     /// <summary>The frame's pointer events in window pixels; from SDL's queue, or from the mouse's state.</summary>
     private List<PointerEvent> GatherPointer()

@@ -41,6 +41,9 @@ public sealed class LevelMapPage(HostContext host, Session session, Func<ILevelR
     private Vector2 scroll;
     private bool toCurrent;
 
+    /// <summary>The first level drawn and how many tiles were, in the last pass: the keys' focus counts from there.</summary>
+    private int shownFirst = 1, shownTiles;
+
     /// <summary>How far the grid is scrolled (GUI units).</summary>
     public float Scroll { get => scroll.Y; set => scroll.Y = value; }
 
@@ -85,7 +88,8 @@ public sealed class LevelMapPage(HostContext host, Session session, Func<ILevelR
             int row = (Math.Min(session.Number, reached) - 1) / cols;
             scroll.Y = Math.Clamp(row * RowHeight - (view.Height - RowHeight) / 2, 0, max);
         }
-        if (gui.Event.Type == GuiEventType.Repaint) scroll.Y = Keys(scroll.Y, view.Height, max);
+        bool repaint = gui.Event.Type == GuiEventType.Repaint;
+        if (repaint) scroll.Y = Math.Clamp(scroll.Y + gui.ScrollKeys(view.Height), 0, max);
 
         scroll = drag.Scroll(gui, view, scroll, content, view.Height);
         bool enabled = gui.Enabled;
@@ -93,6 +97,21 @@ public sealed class LevelMapPage(HostContext host, Session session, Func<ILevelR
         scroll = gui.BeginScrollView(view, scroll, new Rect(0, 0, view.Width, content));
         int first = Math.Max(0, (int)(scroll.Y / RowHeight)), last = Math.Min(rows - 1, (int)((scroll.Y + view.Height) / RowHeight));
         Drawn = (first, last);
+        // The tiles in view and Close take the keys' focus. Only the rows in view are drawn, so the focus scope is
+        // named by the first level drawn: when the grid scrolls, a new scope starts on the tile that had the focus.
+        int firstLevel = first * cols + 1, tiles = Math.Max(0, Math.Min(reached, (last + 1) * cols) - firstLevel + 1);
+        int had = gui.FocusIndex, start, lastTile = Math.Max(0, tiles - 1);
+        if (had >= 0 && had < shownTiles)
+        {
+            // The focused tile, where it is still drawn; else the first tile at the top, the last at the end, and
+            // the same place in view after a page's scroll.
+            int k = shownFirst + had - firstLevel;
+            start = k >= 0 && k < tiles ? k : scroll.Y <= 0 ? 0 : scroll.Y >= max ? lastTile : Math.Min(had, lastTile);
+        }
+        else if (had >= 0 && had == shownTiles) start = tiles;
+        else start = Math.Clamp(Math.Min(session.Number, reached) - firstLevel, 0, lastTile);
+        gui.BeginFocus("levels " + Hud.N(firstLevel), start);
+        if (repaint) (shownFirst, shownTiles) = (firstLevel, tiles);
         var book = records();
         int? play = null;
         for (int row = first; row <= last; row++)
@@ -108,6 +127,8 @@ public sealed class LevelMapPage(HostContext host, Session session, Func<ILevelR
             }
         gui.EndScrollView();
         gui.Enabled = enabled;
+        // A tile the keys moved to at the edge of the view scrolls into it.
+        if (repaint) scroll.Y = Math.Clamp(scroll.Y + gui.Reveal(view), 0, max);
 
         if (play is { } p)
         {
@@ -129,22 +150,5 @@ public sealed class LevelMapPage(HostContext host, Session session, Func<ILevelR
             gui.Label(new Rect(t.X, t.Y + 52, t.Width, 14), Hud.N(b.Taps) + " taps", small);
         }
         else if (next) gui.Label(new Rect(t.X, t.Y + 42, t.Width, 14), "next", small);
-    }
-
-    /// <summary>Arrows move a row, Page Up and Page Down a screenful, Home and End to the ends.</summary>
-    private float Keys(float at, float vh, float max)
-    {
-        foreach (var k in host.Input.Keys)
-            at = k switch
-            {
-                Key.Up => at - RowHeight,
-                Key.Down => at + RowHeight,
-                Key.PageUp => at - MathF.Max(RowHeight, vh - RowHeight),
-                Key.PageDown => at + MathF.Max(RowHeight, vh - RowHeight),
-                Key.Home => 0,
-                Key.End => max,
-                _ => at,
-            };
-        return Math.Clamp(at, 0, max);
     }
 }

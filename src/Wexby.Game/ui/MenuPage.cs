@@ -63,6 +63,7 @@ public sealed class MenuPage(HostContext host, Session session, PageStack pages,
         bool Entry(int k, string text) =>
             gui.Button(new Rect(a, 24 + 58 * k, bw, 48), text, TextFit.Within(gui, button, text, bw - 8));
 
+        gui.BeginFocus("menu");
         if (Entry(0, "Settings")) pages.Show(Page.Settings);
         if (Entry(1, "Levels")) pages.Show(Page.Levels);
         if (Entry(2, "Next level"))
@@ -103,6 +104,8 @@ public sealed class MenuPage(HostContext host, Session session, PageStack pages,
         if (Entry(9, "Close")) pages.Close(Page.Menu);
         gui.EndScrollView();
         gui.Enabled = enabled;
+        // An entry the keys moved to beyond a short screen's menu scrolls into view.
+        scroll.Y = Math.Clamp(scroll.Y + gui.Reveal(r), 0, MathF.Max(0, Height - r.Height));
     }
 
     /// <summary>The question before a level not yet won is skipped.</summary>

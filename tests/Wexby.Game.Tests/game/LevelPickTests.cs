@@ -66,20 +66,27 @@ public class LevelPickTests
         Assert.InRange(map.Drawn.Last - map.Drawn.First, 1, 12);
         Assert.True(r.Host.Gui.Commands.Count < 600, $"{r.Host.Gui.Commands.Count} commands");
 
-        r.Host.Press(Key.Home);
+        r.Host.QueueKey(Key.Home);
         r.Host.Frames();
         Assert.Equal((0f, 0), (map.Scroll, map.Drawn.First));
         Assert.Contains("1", r.Host.Gui.Texts);
-        r.Host.Press(Key.Down);
-        r.Host.Press(Key.PageDown);
+        r.Host.QueueKey(Key.Down);
+        r.Host.QueueKey(Key.PageDown);
         r.Host.Frames();
         Assert.True(map.Scroll > LevelMapPage.RowHeight);
-        r.Host.Press(Key.End);
+        r.Host.QueueKey(Key.End);
         r.Host.Frames();
         Assert.Contains("10000", r.Host.Gui.Texts);
-        r.Host.Back();
+
+        // The keys' focus walks the tiles in view: Home puts it on level 1, Right then Enter plays level 2.
+        r.Host.PressKey(Key.Home);
+        Assert.Equal((0f, 0), (map.Scroll, r.Host.Gui.FocusIndex));
+        r.Host.PressKey(Key.Right);
+        Assert.Equal(1, r.Host.Gui.FocusIndex);
+        r.Host.PressKey(Key.Enter);
         r.Host.Frames();
         Assert.False(r.G.Pages.Any);
+        Assert.Equal((2, 10_000), (r.S.Number, r.S.Reached));
     }
 
     [Fact]
