@@ -55,6 +55,7 @@ internal sealed partial class DesktopWindow : XnaGame
     private NVector2 pointer;
     private string? lastSaveProblem;
     private bool soundReported;
+    private readonly DrawTimes? drawTimes = DrawTimes.FromEnvironment();
 
     public int ExitCode { get; private set; }
 
@@ -210,7 +211,9 @@ internal sealed partial class DesktopWindow : XnaGame
             if (options.Screenshot is { } path && !SaveFrame(path)) ExitCode = 1;
             Exit();
         }
+        drawTimes?.Begin();
         renderer.Draw(loop.Context, Width, Height);
+        drawTimes?.End();
         base.Draw(gameTime);
     }
 
@@ -249,6 +252,7 @@ internal sealed partial class DesktopWindow : XnaGame
     {
         if (disposing)
         {
+            if (drawTimes is not null) Console.Error.WriteLine(drawTimes.Report());
             renderer?.Dispose();
             sound?.Dispose();
             text?.Dispose();
