@@ -139,7 +139,7 @@ internal static class Program
             long t0 = Stopwatch.GetTimestamp();
             host.Frames(1);
             // What the desktop renderer asks of the scene each frame.
-            host.Context.Scene.DrawList();
+            if (!host.Context.Scene.Hidden) host.Context.Scene.DrawList();
             long t1 = Stopwatch.GetTimestamp();
             bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
             ms[i] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;

@@ -56,6 +56,9 @@ internal sealed partial class DesktopWindow : XnaGame
     private string? lastSaveProblem;
     private bool soundReported;
     private readonly DrawTimes? drawTimes = DrawTimes.FromEnvironment();
+    // Filled again every frame rather than made anew.
+    private readonly FrameInput input = new();
+    private readonly List<PointerEvent> events = [];
 
     public int ExitCode { get; private set; }
 
@@ -141,16 +144,13 @@ internal sealed partial class DesktopWindow : XnaGame
     protected override void Update(GameTime gameTime)
     {
         if (loop is null || platform is null) return;
-        var events = GatherPointer();
-        bool back = backPending;
+        GatherPointer();
+        input.Delta = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        input.ScreenWidth = Width; input.ScreenHeight = Height;
+        input.Pointer = pointer; input.PointerHeld = lastMouse.LeftButton == ButtonState.Pressed;
+        input.Events = events; input.BackPressed = backPending;
         backPending = false;
-        loop.Frame(new FrameInput
-        {
-            Delta = (float)gameTime.ElapsedGameTime.TotalSeconds,
-            ScreenWidth = Width, ScreenHeight = Height,
-            Pointer = pointer, PointerHeld = lastMouse.LeftButton == ButtonState.Pressed,
-            Events = events, BackPressed = back,
-        });
+        loop.Frame(input);
         if (loop.Context.Store.SaveProblem is { } sp && sp != lastSaveProblem)
             Console.Error.WriteLine($"wexby: progress could not be saved ({sp}); the game goes on");
         lastSaveProblem = loop.Context.Store.SaveProblem;
@@ -166,14 +166,15 @@ internal sealed partial class DesktopWindow : XnaGame
         base.Update(gameTime);
     }
 
-    /// <summary>The frame's pointer events in window pixels; from SDL's queue, or from the mouse's state.</summary>
-    private List<PointerEvent> GatherPointer()
+    /// <summary>The frame's pointer events in window pixels, into events; from SDL's queue, or from the mouse's state.</summary>
+    private void GatherPointer()
     {
         var ms = Mouse.GetState();
         // Mouse coordinates are in window units; the back buffer may be denser (high-DPI screens).
         var cb = Window.ClientBounds;
         var k = new NVector2(cb.Width > 0 ? Width / (float)cb.Width : 1f, cb.Height > 0 ? Height / (float)cb.Height : 1f);
-        var list = PointerEvents.Drain();
+        var list = events;
+        PointerEvents.Drain(list);
         if (PointerEvents.Live)
         {
             for (int i = 0; i < list.Count; i++) list[i] = list[i] with { Position = list[i].Position * k };
@@ -192,7 +193,6 @@ internal sealed partial class DesktopWindow : XnaGame
         // The pointer ends where the frame's last event left it; with no events, where the mouse is.
         pointer = list.Count > 0 ? list[^1].Position : new NVector2(ms.X, ms.Y) * k;
         lastMouse = ms;
-        return list;
     }
 
     protected override void Draw(GameTime gameTime)

@@ -8,20 +8,20 @@ public enum PointerKind { Down, Up, Move, Wheel }
 /// <summary>A raw pointer event in window pixels, origin top-left, as a backend reads it.</summary>
 public readonly record struct PointerEvent(PointerKind Kind, Vector2 Position, float WheelDelta = 0f);
 
-/// <summary>What a backend gathered for one frame.</summary>
+/// <summary>What a backend gathered for one frame. A backend may fill the same one every frame.</summary>
 public sealed class FrameInput
 {
-    public float Delta { get; init; } = 1f / 60f;
-    public int ScreenWidth { get; init; } = 390;
-    public int ScreenHeight { get; init; } = 844;
+    public float Delta { get; set; } = 1f / 60f;
+    public int ScreenWidth { get; set; } = 390;
+    public int ScreenHeight { get; set; } = 844;
     /// <summary>Safe area in pixels, origin bottom-left; null means the whole window.</summary>
-    public Rect? SafeArea { get; init; }
+    public Rect? SafeArea { get; set; }
     /// <summary>Pointer position at the end of the frame's input, window pixels, origin top-left.</summary>
-    public Vector2 Pointer { get; init; }
-    public bool PointerHeld { get; init; }
-    public IReadOnlyList<PointerEvent> Events { get; init; } = [];
+    public Vector2 Pointer { get; set; }
+    public bool PointerHeld { get; set; }
+    public IReadOnlyList<PointerEvent> Events { get; set; } = [];
     /// <summary>The back key (Escape) went down during the frame.</summary>
-    public bool BackPressed { get; init; }
+    public bool BackPressed { get; set; }
 }
 
 /// <summary>
@@ -50,15 +50,17 @@ public sealed class HostLoop(HostContext ctx, IComponent component)
         ctx.Time.Now += input.Delta;
         SetScreen(input.ScreenWidth, input.ScreenHeight, input.SafeArea);
 
+        // Indexed, not enumerated: a frame allocates nothing to read its input.
+        var events = input.Events;
         bool down = false;
         float wheel = 0f;
-        foreach (var e in input.Events)
+        var at = input.Pointer;
+        for (int i = 0; i < events.Count; i++)
         {
-            if (e.Kind == PointerKind.Down) down = true;
+            var e = events[i];
+            if (e.Kind == PointerKind.Down && !down) { down = true; at = e.Position; }
             if (e.Kind == PointerKind.Wheel) wheel += e.WheelDelta;
         }
-        var downEvent = input.Events.FirstOrDefault(e => e.Kind == PointerKind.Down);
-        var at = down ? downEvent.Position : input.Pointer;
         ctx.Input.PointerDown = down;
         ctx.Input.PointerHeld = input.PointerHeld;
         ctx.Input.Wheel = wheel;
@@ -68,9 +70,9 @@ public sealed class HostLoop(HostContext ctx, IComponent component)
         component.Update();
         ctx.Sequences.Tick();
 
-        foreach (var e in input.Events)
+        for (int i = 0; i < events.Count; i++)
         {
-            ctx.Gui.BeginPass(e, input.Pointer);
+            ctx.Gui.BeginPass(events[i], input.Pointer);
             component.OnGui();
             ctx.Gui.EndPass();
         }
