@@ -21,8 +21,14 @@ internal static class Program
 
     private static string levels = "";
 
+    private static Allocations? types;
+    private static int timed = Timed;
+
     private static int Main(string[] args)
     {
+        // --types: ten times the frames, and after each screen the types its frames allocated.
+        if (args.Contains("--types")) { types = new Allocations(); timed = 10 * Timed; }
+        args = [.. args.Where(a => a != "--types")];
         var path = args.Length > 0 ? args[0] : Path.Combine(AppContext.BaseDirectory, "levels");
         if (!File.Exists(path))
         {
@@ -105,16 +111,34 @@ internal static class Program
     };
 
     private static int taps;
+    private static List<int> plan = [];
+    private static int planned;
 
-    /// <summary>Between frames: when no playback runs, tap the first vehicle with a clear way out, or play the level again once it is over.</summary>
+    /// <summary>
+    /// Between frames: when no playback runs, the next tap of the solver's way through the level, so the
+    /// playbacks board passengers, send full vehicles off and end in the win's celebration; once the level
+    /// is over, the same level again.
+    /// </summary>
     private static void KeepPlaying(HeadlessHost host, WexbyGame game)
     {
         if (game.Board.Busy) return;
         var s = game.Session;
-        if (s.Outcome != Outcome.Playing) { s.Retry(); return; }
-        for (int id = 0; id < s.State.V.Count; id++)
-            if (s.State.Clear(id)) { s.Tap(id); taps++; return; }
-        s.Retry();
+        if (s.Outcome != Outcome.Playing || planned >= plan.Count) { s.Retry(); planned = int.MaxValue; }
+        if (planned >= plan.Count)
+        {
+            plan = Solver.Solve(s.State.Clone(), 1_000_000, 5000).Taps;
+            planned = 0;
+            if (plan.Count == 0) return;
+        }
+        s.Tap(plan[planned++]);
+        taps++;
+    }
+
+    /// <summary>One frame, and what the desktop renderer asks of the scene for it.</summary>
+    private static void Frame(HeadlessHost host)
+    {
+        host.Frames(1);
+        if (!host.Context.Scene.Hidden) host.Context.Scene.DrawList();
     }
 
     /// <summary>Runs a screen: warm-up, then the timed frames; prints its line and returns its bytes per frame.</summary>
@@ -124,31 +148,34 @@ internal static class Program
         for (int i = 0; i < Warm; i++)
         {
             between?.Invoke(host, game);
-            host.Frames(1);
+            Frame(host);
         }
         taps = 0;
-        var ms = new double[Timed];
+        types?.Take();
+        var ms = new double[timed];
         long bytes = 0;
-        int busy = 0;
-        for (int i = 0; i < Timed; i++)
+        int busy = 0, allocating = 0;
+        for (int i = 0; i < timed; i++)
         {
             // Taps and level loads happen between frames: what is measured is the frame itself.
             between?.Invoke(host, game);
             if (game.Board.Busy) busy++;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
-            host.Frames(1);
-            // What the desktop renderer asks of the scene each frame.
-            if (!host.Context.Scene.Hidden) host.Context.Scene.DrawList();
+            Frame(host);
             long t1 = Stopwatch.GetTimestamp();
-            bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+            long made = GC.GetAllocatedBytesForCurrentThread() - a0;
+            bytes += made;
+            if (made > 0) allocating++;
             ms[i] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
         }
         Array.Sort(ms);
-        double perFrame = (double)bytes / Timed;
-        var extra = between is null ? "" : $" ({busy} of {Timed} frames in a playback, {taps} taps between frames)";
+        double perFrame = (double)bytes / timed;
+        var extra = (between is null ? "" : $"; {busy} of {timed} frames in a playback, {taps} taps between frames")
+            + (allocating > 0 ? $"; {allocating} frames allocated" : "");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name,-10} cpu per frame p50 {ms[Timed / 2]:0.000} ms, p99 {ms[Timed * 99 / 100]:0.000} ms, max {ms[^1]:0.000} ms; allocated {Bytes(perFrame)} B/frame{extra}"));
+            $"{name,-10} cpu per frame p50 {ms[timed / 2]:0.000} ms, p99 {ms[timed * 99 / 100]:0.000} ms, max {ms[^1]:0.000} ms; allocated {Bytes(perFrame)} B/frame{extra}"));
+        if (types is not null) Console.WriteLine("           allocated: " + types.Take());
         return (name, perFrame);
     }
 }

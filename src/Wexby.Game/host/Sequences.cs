@@ -23,7 +23,10 @@ public sealed class Sequence
         {
             if (stack.Count == 0) { Done = true; return; }
             var top = stack.Peek();
-            if (!top.MoveNext()) { stack.Pop(); continue; }
+            bool more = top.MoveNext();
+            // The step may have stopped every sequence, this one with them (a level loaded from within it).
+            if (Done) return;
+            if (!more) { stack.Pop(); continue; }
             switch (top.Current)
             {
                 case null: return;
