@@ -189,8 +189,10 @@ internal sealed class Renderer : IDisposable
 
     private void DrawGui(IReadOnlyList<DrawCommand> commands, int width, int height)
     {
-        foreach (var c in commands)
+        // Indexed: enumerating the list through its interface would allocate every frame.
+        for (int i = 0; i < commands.Count; i++)
         {
+            var c = commands[i];
             var clip = ClipRect(c.Clip, width, height);
             if (clip.Width <= 0 || clip.Height <= 0) continue;
             if (c.Kind == DrawKind.Text)
