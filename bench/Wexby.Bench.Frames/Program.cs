@@ -19,6 +19,9 @@ internal static class Program
     /// <summary>A level of the shipped list big enough to keep a playback going for a while.</summary>
     private const int BusyLevel = 25;
 
+    /// <summary>A level short enough that the timed frames see it won, and its celebration, a few times.</summary>
+    private const int PlaybackLevel = 5;
+
     private static string levels = "";
 
     private static Allocations? types;
@@ -40,7 +43,7 @@ internal static class Program
         var results = new List<(string Name, double Bytes)>
         {
             Run("board", Board(BusyLevel), null),
-            Run("playback", Board(BusyLevel), KeepPlaying),
+            Run("playback", Board(PlaybackLevel), KeepPlaying),
             Run("settings", OnPage(Page.Settings, g => g.Settings.Scroll = 500), null),
             Run("how to", OnPage(Page.HowToPlay, g => g.HowToPlay.Scroll = 200), null),
             Run("about", OnPage(Page.About, null), null),
@@ -110,7 +113,7 @@ internal static class Program
         return (host, game);
     };
 
-    private static int taps;
+    private static int taps, wins;
     private static List<int> plan = [];
     private static int planned;
 
@@ -123,7 +126,7 @@ internal static class Program
     {
         if (game.Board.Busy) return;
         var s = game.Session;
-        if (s.Outcome != Outcome.Playing || planned >= plan.Count) { s.Retry(); planned = int.MaxValue; }
+        if (s.Outcome != Outcome.Playing || planned >= plan.Count) { if (s.Won) wins++; s.Retry(); planned = int.MaxValue; }
         if (planned >= plan.Count)
         {
             plan = Solver.Solve(s.State.Clone(), 1_000_000, 5000).Taps;
@@ -150,7 +153,7 @@ internal static class Program
             between?.Invoke(host, game);
             Frame(host);
         }
-        taps = 0;
+        taps = wins = 0;
         types?.Take();
         var ms = new double[timed];
         long bytes = 0;
@@ -171,7 +174,7 @@ internal static class Program
         }
         Array.Sort(ms);
         double perFrame = (double)bytes / timed;
-        var extra = (between is null ? "" : $"; {busy} of {timed} frames in a playback, {taps} taps between frames")
+        var extra = (between is null ? "" : $"; {busy} of {timed} frames in a playback, {taps} taps between frames, levels won {wins}")
             + (allocating > 0 ? $"; {allocating} frames allocated" : "");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{name,-10} cpu per frame p50 {ms[timed / 2]:0.000} ms, p99 {ms[timed * 99 / 100]:0.000} ms, max {ms[^1]:0.000} ms; allocated {Bytes(perFrame)} B/frame{extra}"));
