@@ -4,8 +4,11 @@ namespace Wexby.Host;
 
 public sealed partial class Gui
 {
+    /// <summary>What is kept of a text: its lines, or only its widest line or word.</summary>
+    private enum Kept : byte { Lines, WidestLine, WidestWord }
+
     /// <summary>What decides how a text breaks into lines; Units is the GUI scale the widths are kept in.</summary>
-    private readonly record struct LaidKey(string Text, float Px, float Units, bool Bold, bool Wrap, float Width);
+    private readonly record struct LaidKey(string Text, float Px, float Units, bool Bold, bool Wrap, float Width, Kept Kept = Kept.Lines);
 
     /// <summary>A text broken into lines, with each line's width and the line height, in GUI units.</summary>
     private sealed class Laid(string[] lines, float[] widths, float lineHeight)
@@ -80,8 +83,7 @@ public sealed partial class Gui
     public float Widest(Style s, string text, bool words = false)
     {
         float px = s.FontSize * ScaleX;
-        // Kept among the laid-out texts under a width no layout uses: -1 for lines, -2 for words.
-        var key = new LaidKey(text, px, ScaleX, s.Bold, true, words ? -2f : -1f);
+        var key = new LaidKey(text, px, ScaleX, s.Bold, false, 0f, words ? Kept.WidestWord : Kept.WidestLine);
         if (!laid.TryGetValue(key, out var done))
         {
             var parts = words ? text.Split(' ', '\n') : text.Split('\n');
