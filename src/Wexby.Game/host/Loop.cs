@@ -22,6 +22,10 @@ public sealed class FrameInput
     public IReadOnlyList<PointerEvent> Events { get; set; } = [];
     /// <summary>The back key (Escape) went down during the frame.</summary>
     public bool BackPressed { get; set; }
+    /// <summary>Keys pressed during the frame, in order.</summary>
+    public IReadOnlyList<KeyPress> Keys { get; set; } = [];
+    /// <summary>Every pad connected now; one that comes or goes between frames is simply in or out of the list.</summary>
+    public IReadOnlyList<PadState> Pads { get; set; } = [];
 }
 
 /// <summary>
@@ -32,6 +36,10 @@ public sealed class FrameInput
 public sealed class HostLoop(HostContext ctx, IComponent component)
 {
     private bool started;
+    private readonly Dictionary<int, PadReader> pads = [];
+    // The frame's keys and the pads gone since the last frame, in lists kept from frame to frame.
+    private readonly List<KeyPress> keys = [];
+    private readonly List<int> gone = [];
     public HostContext Context => ctx;
     public IComponent Component => component;
     public long FrameCount { get; private set; }
@@ -64,12 +72,18 @@ public sealed class HostLoop(HostContext ctx, IComponent component)
         ctx.Input.PointerDown = down;
         ctx.Input.PointerHeld = input.PointerHeld;
         ctx.Input.Wheel = wheel;
-        ctx.Input.BackPressed = input.BackPressed;
+        var keys = GatherKeys(input);
+        ctx.Input.Keys = keys;
+        ctx.Input.BackPressed = input.BackPressed || keys.Exists(k => k.Key == Key.Escape);
+        ctx.Input.WasKeyMode = ctx.Input.KeyMode;
+        if (keys.Count > 0) ctx.Input.KeyMode = true;
+        else if (down) ctx.Input.KeyMode = false;
         ctx.Input.PointerPosition = new Vector2(at.X, input.ScreenHeight - at.Y);
 
         component.Update();
         ctx.Sequences.Tick();
 
+        ctx.Gui.BeginFrame();
         for (int i = 0; i < events.Count; i++)
         {
             ctx.Gui.BeginPass(events[i], input.Pointer);
@@ -80,6 +94,31 @@ public sealed class HostLoop(HostContext ctx, IComponent component)
         component.OnGui();
         ctx.Gui.EndPass();
         FrameCount++;
+    }
+
+    /// <summary>The frame's key presses, then those of each connected pad; a pad that went away starts afresh when it returns.</summary>
+    private List<KeyPress> GatherKeys(FrameInput input)
+    {
+        keys.Clear();
+        for (int i = 0; i < input.Keys.Count; i++) keys.Add(input.Keys[i]);
+        gone.Clear();
+        foreach (var index in pads.Keys)
+            if (!Connected(input.Pads, index)) gone.Add(index);
+        foreach (var index in gone) pads.Remove(index);
+        for (int i = 0; i < input.Pads.Count; i++)
+        {
+            var pad = input.Pads[i];
+            if (!pads.TryGetValue(pad.Index, out var reader)) pads[pad.Index] = reader = new PadReader();
+            reader.Read(pad, input.Delta, keys);
+        }
+        return keys;
+    }
+
+    private static bool Connected(IReadOnlyList<PadState> now, int index)
+    {
+        for (int i = 0; i < now.Count; i++)
+            if (now[i].Index == index) return true;
+        return false;
     }
 
     private void SetScreen(int w, int h, Rect? safe)

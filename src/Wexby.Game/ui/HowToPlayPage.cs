@@ -46,6 +46,7 @@ public sealed class HowToPlayPage(HostContext host, Wordmark wordmark, string[]?
         if (numbers.Length != Steps.Length) numbers = [.. Enumerable.Range(1, Steps.Length).Select(j => j + ".")];
 
         gui.Fill(r, PanelFrame.Page, blend: false);
+        gui.BeginFocus("how");
         wordmark.Draw(gui, new Rect(r.X + 24, r.Y + top + 16, 180, 26));
 
         float cw = r.Width - 48;

@@ -22,6 +22,7 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
     private readonly Style subStyle = new(host.Gui.LabelStyle) { FontSize = 16, Alignment = Align.TopCenter, WordWrap = true, TextColor = Rgba.White };
     private readonly Style panelButton = new(host.Gui.ButtonStyle) { FontSize = 17, WordWrap = true };
     private readonly Captions captions = new();
+    private readonly Dictionary<(string Head, bool Two), string> panelScopes = [];
     private Action? next, cont, retry;
     // Made here rather than in Draw, where a lambda would make Draw build a closure every pass.
     private Action OnNext => next ??= () => session.Next();
@@ -183,6 +184,14 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
         return new Rect(cx + a, y, cw - 2 * a, height);
     }
 
+    /// <summary>The focus scope of a panel: its own for each heading and number of buttons, made once.</summary>
+    private string PanelScope(string head, bool two)
+    {
+        if (panelScopes.TryGetValue((head, two), out var name)) return name;
+        if (panelScopes.Count >= 256) panelScopes.Clear();
+        return panelScopes[(head, two)] = "panel " + head + (two ? " 2" : " 1");
+    }
+
     /// <summary>A centered end-of-level panel with a heading, a line under it and one or two buttons.</summary>
     public void Panel(float w, float h, string head, string sub, string a, Action onA, string? b, Action? onB)
     {
@@ -194,6 +203,8 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
         float x = r.X, fw = r.Width, y = r.Y;
         Rects.Add(r);
         PanelFrame.Solid(gui, r);
+        // The keys start on the panel's first button: Next level, or Continue.
+        gui.BeginFocus(PanelScope(head, b is not null));
         gui.Label(new Rect(x + 10, y + 16, fw - 20, 40), head, TextFit.Within(gui, headStyle, head, fw - 20));
         gui.Label(new Rect(x + 10, y + 58, fw - 20, 50), sub, subStyle);
         if (b is not null && onB is not null)
