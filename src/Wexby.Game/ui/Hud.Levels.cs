@@ -9,25 +9,28 @@ public sealed partial class Hud
     /// <summary>A wait shorter than this shows no card: most levels come within a frame or two.</summary>
     public const float CardDelay = 0.15f;
 
+    private readonly Style cardStyle = new(host.Gui.LabelStyle) { FontSize = 18, Bold = true, Alignment = Align.MiddleCenter, TextColor = Rgba.White };
+
     /// <summary>The win panel: the level's number, or that it was a shared level or the daily puzzle, outside progress.</summary>
     private void WinPanel(float w, float h)
     {
-        string taps = N(session.Taps) + " taps";
         switch (session.Playing)
         {
             case PlayKind.Shared:
-                Panel(w, h, "Shared level done", taps + " · not counted in your progress",
-                    "Back to level " + N(session.Reached), () => session.Next(), null, null);
+                Panel(w, h, "Shared level done", captions.Of("", session.Taps, " taps · not counted in your progress"),
+                    captions.Of("Back to level ", session.Reached), OnNext, null, null);
                 break;
             case PlayKind.Daily:
                 int streak = session.DailyStreak;
-                Panel(w, h, "Daily puzzle done",
-                    taps + (session.DailyBest is { } best ? " · best " + N(best) : "") + " · " + N(streak) + (streak == 1 ? " day" : " days") + " in a row",
-                    "Back to level " + N(session.Reached), () => session.Next(), null, null);
+                string days = captions.Of(" · ", streak, streak == 1 ? " day in a row" : " days in a row");
+                string sub = session.DailyBest is { } best
+                    ? captions.Of("", session.Taps, " taps · best ", best, days)
+                    : captions.Of("", session.Taps, " taps" + days);
+                Panel(w, h, "Daily puzzle done", sub, captions.Of("Back to level ", session.Reached), OnNext, null, null);
                 break;
             default:
-                Panel(w, h, "Level " + N(session.Number) + " done", taps + (session.FirstTry ? " · first try" : ""),
-                    "Next level", () => session.Next(), null, null);
+                Panel(w, h, captions.Of("Level ", session.Number, " done"), captions.Of("", session.Taps, session.FirstTry ? " taps · first try" : " taps"),
+                    "Next level", OnNext, null, null);
                 break;
         }
     }
@@ -42,8 +45,7 @@ public sealed partial class Hud
         var r = new Rect(cx + a + 20, h / 2 - 60, cw - 2 * a - 40, 120);
         Rects.Add(r);
         PanelFrame.Solid(gui, r);
-        var st = new Style(gui.LabelStyle) { FontSize = 18, Bold = true, Alignment = Align.MiddleCenter, TextColor = Rgba.White };
-        gui.Label(new Rect(r.X + 10, r.Y + 14, r.Width - 20, 30), what, TextFit.Within(gui, st, what, r.Width - 20));
+        gui.Label(new Rect(r.X + 10, r.Y + 14, r.Width - 20, 30), what, TextFit.Within(gui, cardStyle, what, r.Width - 20));
 
         // Eight dots on a ring, the bright one going round once a second.
         float t = host.Time.Now, ox = r.X + r.Width / 2, oy = r.Y + 80;

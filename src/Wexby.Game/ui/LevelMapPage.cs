@@ -37,6 +37,13 @@ public sealed class LevelMapPage(HostContext host, Session session, Func<ILevelR
     /// <summary>Height of a row of tiles, gap included.</summary>
     public const float RowHeight = 78;
 
+    private readonly Style title = new(host.Gui.LabelStyle) { FontSize = 24, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
+    private readonly Style sub = new(host.Gui.LabelStyle) { FontSize = 14, Alignment = Align.TopCenter, TextColor = Hud.Soft };
+    private readonly Style number = new(host.Gui.LabelStyle) { FontSize = 18, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
+    private readonly Style small = new(host.Gui.LabelStyle) { FontSize = 11, Alignment = Align.TopCenter, TextColor = Hud.Soft };
+    private readonly Style button = PanelFrame.PageButton(host.Gui);
+    private readonly Captions captions = new();
+
     private readonly DragScroll drag = new();
     private Vector2 scroll;
     private bool toCurrent;
@@ -60,17 +67,11 @@ public sealed class LevelMapPage(HostContext host, Session session, Func<ILevelR
     public bool Draw(Rect r, float top, float bottom)
     {
         var gui = host.Gui;
-        var title = new Style(gui.LabelStyle) { FontSize = 24, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
-        var sub = new Style(gui.LabelStyle) { FontSize = 14, Alignment = Align.TopCenter, TextColor = Hud.Soft };
-        var number = new Style(gui.LabelStyle) { FontSize = 18, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
-        var small = new Style(gui.LabelStyle) { FontSize = 11, Alignment = Align.TopCenter, TextColor = Hud.Soft };
-        var tileStyle = new Style(gui.ButtonStyle);
-        var button = PanelFrame.PageButton(gui);
 
         gui.Fill(r, PanelFrame.Page, blend: false);
         gui.Label(new Rect(r.X, r.Y + top + 16, r.Width, 32), "Levels", title);
         int reached = session.Reached;
-        string line = "Reached level " + Hud.N(reached) + " · tap a level to play it again";
+        string line = captions.Of("Reached level ", reached, " · tap a level to play it again");
         gui.Label(new Rect(r.X + 12, r.Y + top + 48, r.Width - 24, 20), line, TextFit.Within(gui, sub, line, r.Width - 24));
 
         float yEnd = r.Y + r.Height - bottom, yClose = yEnd - 72;
@@ -110,7 +111,7 @@ public sealed class LevelMapPage(HostContext host, Session session, Func<ILevelR
         }
         else if (had >= 0 && had == shownTiles) start = tiles;
         else start = Math.Clamp(Math.Min(session.Number, reached) - firstLevel, 0, lastTile);
-        gui.BeginFocus("levels " + Hud.N(firstLevel), start);
+        gui.BeginFocus(captions.Of("levels ", firstLevel), start);
         if (repaint) (shownFirst, shownTiles) = (firstLevel, tiles);
         var book = records();
         int? play = null;
@@ -121,9 +122,10 @@ public sealed class LevelMapPage(HostContext host, Session session, Func<ILevelR
                 if (n > reached) break;
                 var t = new Rect(4 + c * (tw + Gap), 4 + row * RowHeight, tw, RowHeight - Gap);
                 if (n == session.Number && session.Playing == PlayKind.Numbered) gui.Fill(new Rect(t.X - 2, t.Y - 2, t.Width + 4, t.Height + 4), Here, 12);
-                if (gui.Button(t, "", tileStyle)) play = n;
-                gui.Label(new Rect(t.X, t.Y + 8, t.Width, 24), Hud.N(n), TextFit.Within(gui, number, Hud.N(n), t.Width - 6));
-                Tile(gui, t, book.Best(n), n == reached, small);
+                if (gui.Button(t, "", gui.ButtonStyle)) play = n;
+                string shown = captions.Of("", n);
+                gui.Label(new Rect(t.X, t.Y + 8, t.Width, 24), shown, TextFit.Within(gui, number, shown, t.Width - 6));
+                Tile(gui, t, book.Best(n), n == reached);
             }
         gui.EndScrollView();
         gui.Enabled = enabled;
@@ -140,14 +142,14 @@ public sealed class LevelMapPage(HostContext host, Session session, Func<ILevelR
     }
 
     /// <summary>Under the number: three stars and the fewest taps of a level won, or "next" on the level reached.</summary>
-    private static void Tile(Gui gui, Rect t, LevelRecord? best, bool next, Style small)
+    private void Tile(Gui gui, Rect t, LevelRecord? best, bool next)
     {
         if (best is { } b)
         {
             float sx = t.X + t.Width / 2 - 23;
             for (int i = 0; i < 3; i++)
                 gui.Fill(new Rect(sx + i * 17, t.Y + 36, 12, 12), i < b.Stars ? Gold : Unlit, 6);
-            gui.Label(new Rect(t.X, t.Y + 52, t.Width, 14), Hud.N(b.Taps) + " taps", small);
+            gui.Label(new Rect(t.X, t.Y + 52, t.Width, 14), captions.Of("", b.Taps, " taps"), small);
         }
         else if (next) gui.Label(new Rect(t.X, t.Y + 42, t.Width, 14), "next", small);
     }

@@ -8,6 +8,8 @@ namespace Wexby.Game.Ui;
 
 public sealed class MenuPage(HostContext host, Session session, PageStack pages, Hud hud)
 {
+    private readonly Style button = new(host.Gui.ButtonStyle) { FontSize = 18 };
+
     /// <summary>Entries of the menu.</summary>
     public const int Entries = 10;
 
@@ -49,7 +51,6 @@ public sealed class MenuPage(HostContext host, Session session, PageStack pages,
             return;
         }
 
-        var button = new Style(gui.ButtonStyle) { FontSize = 18 };
         // On a phone at text size 1 the frame is (30, y, w − 60, 618) and the buttons (60, …, w − 120, 48).
         // Where the screen is shorter than that (large text), the entries scroll inside the frame.
         float a = Hud.Margin(Hud.ColumnOf(w).W);
@@ -93,7 +94,7 @@ public sealed class MenuPage(HostContext host, Session session, PageStack pages,
             pages.Close(Page.Menu);
             session.AskCode(host.Platform.GetClipboard());
         }
-        if (Entry(6, "Bot plays: " + (session.Bot.On ? "on" : "off")))
+        if (Entry(6, session.Bot.On ? "Bot plays: on" : "Bot plays: off"))
         {
             session.Bot.Plan = null;
             session.Bot.On = !session.Bot.On;

@@ -467,12 +467,23 @@ public class HudTests
         var frame = r.G.Hud.Rects[^1];
         Assert.InRange(frame.X, 0, W);
         Assert.InRange(frame.XMax, frame.X, W);
-        foreach (var entry in new[] { "Settings", "Next level", "Bot plays: off", "How to play", "About", "Close" })
+        // Where the entries scroll, those out of view are not drawn: the wheel brings the rest in.
+        var seen = new HashSet<string>();
+        for (int pass = 0; pass < 2; pass++)
         {
-            var t = TextRect(r, entry);
-            Assert.InRange(t.X / s, frame.X, frame.XMax);
-            Assert.InRange(t.XMax / s, frame.X, frame.XMax);
+            foreach (var entry in new[] { "Settings", "Levels", "Next level", "Daily puzzle", "Copy level code", "Play a code",
+                         "Bot plays: off", "How to play", "About", "Close" })
+            {
+                if (TextsOf(r, entry).SingleOrDefault() is not { Text: not null } c) continue;
+                seen.Add(entry);
+                Assert.InRange(c.Rect.X / s, frame.X, frame.XMax);
+                Assert.InRange(c.Rect.XMax / s, frame.X, frame.XMax);
+            }
+            r.Host.MoveTo((frame.X + frame.Width / 2) * s, h - (frame.Y + frame.Height / 2) * s);
+            r.Host.Wheel(1000);
+            r.Host.Frames();
         }
+        Assert.Equal(10, seen.Count);
         if (w == 390 && textSize == 1f) Assert.Equal(new Rect(30, 844 / 2f - 309, 330, 618), frame);
         // Where the screen is shorter than the menu, the frame keeps inside it and the entries scroll.
         Assert.InRange(frame.Y, 0, frame.YMax);
