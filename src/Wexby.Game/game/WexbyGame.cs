@@ -11,7 +11,7 @@ using Wexby.Host;
 
 namespace Wexby.Game;
 
-public sealed class WexbyGame : IComponent
+public sealed partial class WexbyGame : IComponent
 {
     /// <summary>The level-shaping settings as the settings page found them when it opened.</summary>
     internal string Signature { get; set; } = "";
@@ -54,7 +54,7 @@ public sealed class WexbyGame : IComponent
         // Entries are kept as they are (a final line feed leaves a last, empty one); the chooser skips what it cannot use.
         var text = host.Platform.LoadText("levels");
         Levels = new LevelChooser(text is null ? [] : text.Split('\n'), Prefs.ForLevels, (b, seed, slack) => Generator(b, seed, slack));
-        Session = new Session(Levels, new StoreProgress(host.Store), () => host.Time.Now, Services.RandomInt);
+        Session = new Session(Levels, new StoreProgress(host.Store), () => host.Time.Now, Services.RandomInt) { Worker = Worker };
         Board = new BoardView(host, Session, Prefs, Art, Sounds);
         var wordmark = new Wordmark(host.Platform);
         Hud = new Hud(host, Session, Board, Pages, wordmark);
@@ -83,6 +83,8 @@ public sealed class WexbyGame : IComponent
         bot.Speed = Prefs.BotSpeed.Value;
         bot.Pause = Prefs.BotPause.Value;
         if (bot.On && !Board.Busy && !Pages.IsOpen(Page.Menu) && !Pages.IsOpen(Page.Settings)) Session.BotStep();
+        Session.WarnDeadEnds = Prefs.WarnDeadEnd.On;
+        PlayKeys();
 
         if (Board.Busy || Session.Outcome != Outcome.Playing || Pages.Any || !Host.Input.PointerDown) return;
         var p = Host.Input.PointerPosition;

@@ -51,6 +51,7 @@ public sealed class HeadlessHost
     private Vector2 pointer;   // window pixels, origin top-left
     private bool held;
     private bool back;
+    private readonly List<string> keys = [];
 
     public HeadlessPlatform Platform { get; } = new();
     public MemoryMedium Medium { get; }
@@ -92,10 +93,12 @@ public sealed class HeadlessHost
             pending.Clear();
             bool backNow = back;
             back = false;
+            var keysNow = keys.ToArray();
+            keys.Clear();
             Loop.Frame(new FrameInput
             {
                 Delta = Step, ScreenWidth = Width, ScreenHeight = Height, SafeArea = SafeArea,
-                Pointer = pointer, PointerHeld = held, Events = events, BackPressed = backNow,
+                Pointer = pointer, PointerHeld = held, Events = events, BackPressed = backNow, Keys = keysNow,
             });
         }
     }
@@ -120,6 +123,8 @@ public sealed class HeadlessHost
     public void Wheel(float delta) => pending.Add(new PointerEvent(PointerKind.Wheel, pointer, delta));
     /// <summary>Queues the back key (Escape) for the next frame.</summary>
     public void Back() => back = true;
+    /// <summary>Queues a key by name ("H", "Ctrl+Z") for the next frame.</summary>
+    public void Key(string name) => keys.Add(name);
 
     /// <summary>Press and release at a screen point within one frame, then run that frame.</summary>
     public void Tap(float x, float y) { Press(x, y); Release(); Frames(); }

@@ -56,6 +56,9 @@ public sealed class Input
     public float Wheel { get; internal set; }
     /// <summary>The back key (Escape on desktop) went down during this frame.</summary>
     public bool BackPressed { get; internal set; }
+    /// <summary>Keys that went down this frame, by name ("H", "Backspace"), "Ctrl+" in front while Control is held.</summary>
+    public IReadOnlyList<string> Keys { get; internal set; } = [];
+    public bool Pressed(string key) => Keys.Contains(key, StringComparer.Ordinal);
 }
 
 /// <summary>Screen size and safe area in pixels; the safe area's origin is the bottom-left corner.</summary>

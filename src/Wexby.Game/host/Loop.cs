@@ -22,6 +22,8 @@ public sealed class FrameInput
     public IReadOnlyList<PointerEvent> Events { get; init; } = [];
     /// <summary>The back key (Escape) went down during the frame.</summary>
     public bool BackPressed { get; init; }
+    /// <summary>Keys that went down during the frame, by name, as <see cref="Input.Keys"/> gives them.</summary>
+    public IReadOnlyList<string> Keys { get; init; } = [];
 }
 
 /// <summary>
@@ -63,6 +65,7 @@ public sealed class HostLoop(HostContext ctx, IComponent component)
         ctx.Input.PointerHeld = input.PointerHeld;
         ctx.Input.Wheel = wheel;
         ctx.Input.BackPressed = input.BackPressed;
+        ctx.Input.Keys = input.Keys;
         ctx.Input.PointerPosition = new Vector2(at.X, input.ScreenHeight - at.Y);
 
         component.Update();

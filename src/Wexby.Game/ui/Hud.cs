@@ -7,7 +7,7 @@ using Wexby.Host;
 
 namespace Wexby.Game.Ui;
 
-public sealed class Hud(HostContext host, Session session, BoardView board, PageStack pages, Wordmark wordmark)
+public sealed partial class Hud(HostContext host, Session session, BoardView board, PageStack pages, Wordmark wordmark)
 {
     internal static readonly Rgba Soft = new(0.85f, 0.95f, 0.9f, 1f);
     private static readonly Rgba ToastBack = new(0.02f, 0.03f, 0.04f, 0.72f);
@@ -61,7 +61,7 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
         var e = gui.Event;
         bool repaint = e.Type == GuiEventType.Repaint;
         bool endPanel = PanelShowing;
-        covered = !repaint && (pages.IsOpen(Page.Menu) || (endPanel && PanelRect(w, h).Contains(e.Position)));
+        covered = !repaint && (pages.IsOpen(Page.Menu) || (endPanel && PanelRect(w, h, PanelHeight).Contains(e.Position)));
         Live(true);
 
         var title = new Style(gui.LabelStyle) { FontSize = 24, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
@@ -125,6 +125,7 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
         if (BarButton(2, "Shuffle\n" + N(session.ShuffleLeft))) session.Shuffle();
         Live(idle);
         if (BarButton(3, "Retry")) session.Retry();
+        PlayRow(w, y0, idle);
 
         covered = false;
         Live(true);
@@ -147,9 +148,14 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
             gui.Label(line, toast, ts);
         }
 
+        DeadEndBanner(w, y0);
+
         if (endPanel && session.Won)
+        {
             Panel(w, h, "Level " + N(session.Number) + " done", N(st.Taps) + " taps" + (session.FirstTry ? " · first try" : ""),
                 "Next level", () => session.Next(), null, null);
+            StarsRow(PanelRect(w, h));
+        }
         else if (endPanel)
         {
             if (!session.Continued)
@@ -157,12 +163,13 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
                     "Continue (+1 slot)", () => session.Continue(), "Retry", () => session.Retry());
             else
                 Panel(w, h, "Out of space", "Every slot is full and nobody can board", "Retry", () => session.Retry(), null, null);
+            if (PanelHeight > 220) RewindRow(PanelRect(w, h, PanelHeight));
         }
         covered = false;
         host.Gui.Enabled = true;
     }
 
-    internal static Rect PanelRect(float w, float h) => Frame(w, h / 2 - 110, 220);
+    internal static Rect PanelRect(float w, float h, float height = 220) => Frame(w, h / 2 - 110, height);
     internal static Rect MenuRect(float w, float h) => Frame(w, h / 2 - 193, 386);
 
     /// <summary>The frame of the menu or a panel at y, across the column less its margins.</summary>
@@ -182,7 +189,7 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
         var button = new Style(gui.ButtonStyle) { FontSize = 17, WordWrap = true };
 
         // On a phone at text size 1 the frame is (30, y, w − 60, 220); see Frame for wide and narrow screens.
-        var r = PanelRect(w, h);
+        var r = PanelRect(w, h, PanelHeight);
         float x = r.X, fw = r.Width, y = r.Y;
         Rects.Add(r);
         PanelFrame.Solid(gui, r);

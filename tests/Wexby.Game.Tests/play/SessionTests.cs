@@ -101,8 +101,11 @@ public class SessionTests
         Assert.Contains(lift.Events, e => e.Type == Ev.Craned);
         Assert.Equal((1, false), (r.S.CraneLeft, r.S.CraneArmed));
 
-        var shuffled = r.S.Shuffle();
-        Assert.True(shuffled.Has(Notes.NewBoard));
+        // The deal is searched on the worker; the shuffle lands when its answer is handed back.
+        var before = r.S.State;
+        r.S.Shuffle();
+        r.S.Worker.Poll();
+        Assert.NotSame(before, r.S.State);
         Assert.Equal(("Shuffled", 1), (r.S.ToastText, r.S.ShuffleLeft));
     }
 
@@ -157,6 +160,7 @@ public class SessionTests
         for (int step = 0; step < 5000 && r.S.Number <= 10; step++)
         {
             r.Now += 0.2f;
+            r.S.Worker.Poll();   // the plan comes back from the worker
             if (r.S.BotStep().Has(Notes.Won)) wins++;
         }
         Assert.Equal(11, r.S.Number);
