@@ -168,7 +168,13 @@ public class SessionTests
         Assert.True(r.S.Done >= 10 || mode != BotMode.Solver);
     }
 
-    private static string[] ShippedLevels()
+    private static string[] ShippedLevels() => SessionTestsLevels.Shipped();
+}
+
+/// <summary>The level list the game ships with, read from the source tree.</summary>
+internal static class SessionTestsLevels
+{
+    public static string[] Shipped()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "Wexby.slnx")))
