@@ -41,6 +41,9 @@ public sealed partial class Session
     /// <summary>The vehicle the last undo put back and the slot it came from; the board drives it back.</summary>
     public (int Id, int Slot) LastUndone { get; private set; } = (-1, -1);
 
+    /// <summary>The solver's answer for this position, once it is back from the worker; null until then.</summary>
+    public Hint.Answer? Answer => answer;
+
     /// <summary>The hint was asked for at this position (its answer may still be on the way).</summary>
     public bool HintAsked { get; private set; }
 
