@@ -122,7 +122,7 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         Live(idle && session.CanCrane);
         if (BarButton(1, session.CraneArmed ? "Tap a car" : "Crane\n" + N(session.CraneLeft))) session.ToggleCrane();
         Live(idle && session.CanShuffle);
-        if (BarButton(2, "Shuffle\n" + N(session.ShuffleLeft))) session.Shuffle();
+        if (BarButton(2, session.Shuffling ? "Shuffling…" : "Shuffle\n" + N(session.ShuffleLeft))) session.Shuffle();
         Live(idle);
         if (BarButton(3, "Retry")) session.Retry();
         PlayRow(w, y0, idle);
