@@ -45,13 +45,12 @@ internal sealed partial class DesktopWindow : XnaGame
     private readonly DesktopOptions options;
     private readonly GraphicsDeviceManager graphics;
     private readonly HashSet<Keys> keysDown = [];
-    private readonly List<string> keysPending = [];
     private TextFaces? text;
     private Sound? sound;
     private DesktopPlatform? platform;
     private Renderer? renderer;
     private HostLoop? loop;
-    private bool backPending, shotPending, done;
+    private bool shotPending, done;
     private MouseState lastMouse;
     private NVector2 pointer;
     private string? lastSaveProblem;
@@ -77,21 +76,14 @@ internal sealed partial class DesktopWindow : XnaGame
         Window.ClientSizeChanged += OnResize;
         Window.KeyDown += (_, e) =>
         {
-            if (!keysDown.Add(e.Key)) return;   // held keys repeat: only the first press counts
-            if (e.Key == Keys.Escape) backPending = true;
+            // Held keys repeat: only the first press counts, but for the keys that move a selection.
+            bool first = keysDown.Add(e.Key);
+            GameKeyDown(e.Key, first);
+            if (!first) return;
             if (e.Key == Keys.F12) shotPending = true;
-            keysPending.Add(KeyName(e.Key));
             WindowKey(e.Key);
         };
         Window.KeyUp += (_, e) => keysDown.Remove(e.Key);
-    }
-
-    /// <summary>The game's name of a key: its own name, "Backspace" for Back, "Ctrl+" in front while Control is held.</summary>
-    private string KeyName(Keys key)
-    {
-        string name = key == Keys.Back ? "Backspace" : key.ToString();
-        bool ctrl = keysDown.Contains(Keys.LeftControl) || keysDown.Contains(Keys.RightControl);
-        return ctrl && key is not (Keys.LeftControl or Keys.RightControl) ? "Ctrl+" + name : name;
     }
 
     private int Width => GraphicsDevice.PresentationParameters.BackBufferWidth;
@@ -151,16 +143,12 @@ internal sealed partial class DesktopWindow : XnaGame
     {
         if (loop is null || platform is null) return;
         var events = GatherPointer();
-        bool back = backPending;
-        backPending = false;
-        var keys = keysPending.ToArray();
-        keysPending.Clear();
         loop.Frame(new FrameInput
         {
             Delta = (float)gameTime.ElapsedGameTime.TotalSeconds,
             ScreenWidth = Width, ScreenHeight = Height,
             Pointer = pointer, PointerHeld = lastMouse.LeftButton == ButtonState.Pressed,
-            Events = events, BackPressed = back, Keys = keys,
+            Events = events, Keys = TakeKeys(), Pads = ReadPads(),
         });
         if (loop.Context.Store.SaveProblem is { } sp && sp != lastSaveProblem)
             Console.Error.WriteLine($"wexby: progress could not be saved ({sp}); the game goes on");

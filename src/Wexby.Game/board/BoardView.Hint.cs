@@ -1,5 +1,5 @@
-// The hint's pulsing ring around the vehicle to tap next, and the short drive back into the lot when a move is
-// taken back. The ring is drawn in white only, so a hint never tells a color the board does not show.
+// The hint's pulsing hintRing around the vehicle to tap next, and the short drive back into the lot when a move is
+// taken back. The hintRing is drawn in white only, so a hint never tells a color the board does not show.
 using System.Collections;
 using System.Numerics;
 using Wexby.Game.Media;
@@ -12,37 +12,37 @@ public sealed partial class BoardView
 {
     private static readonly Rgba RingColor = new(1, 1, 1, 1);
 
-    /// <summary>The ring's node, a child of the hinted vehicle's node, and the vehicle it marks.</summary>
-    private Node? ring;
-    private int ringCar = -1;
+    /// <summary>The hintRing's node, a child of the hinted vehicle's node, and the vehicle it marks.</summary>
+    private Node? hintRing;
+    private int hintRingCar = -1;
 
-    /// <summary>The ring, when the hint shows, as the tests see it.</summary>
-    public Node? HintRing => Node.Alive(ring) ? ring : null;
+    /// <summary>The hintRing, when the hint shows, as the tests see it.</summary>
+    public Node? HintRing => Node.Alive(hintRing) ? hintRing : null;
 
     /// <summary>Seconds the undone vehicle takes from its slot back to its cells.</summary>
     private float BackTime => 0.28f / prefs.DriveSpeed.Value;
 
-    /// <summary>Once a frame: the ring follows the session's hint and pulses.</summary>
+    /// <summary>Once a frame: the hintRing follows the session's hint and pulses.</summary>
     private void Ring(float now)
     {
         int id = session.HintCar;
         bool show = id >= 0 && !Busy && session.Outcome == Outcome.Playing && Cars.ContainsKey(id) && St.InLot[id];
-        if (!show || ringCar != id || !Node.Alive(ring))
+        if (!show || hintRingCar != id || !Node.Alive(hintRing))
         {
-            if (Node.Alive(ring)) ring!.Destroy();
-            ring = null;
-            ringCar = -1;
+            if (Node.Alive(hintRing)) hintRing!.Destroy();
+            hintRing = null;
+            hintRingCar = -1;
             if (!show) return;
-            ring = MakeRing(Cars[id], St.V[id]);
-            ringCar = id;
+            hintRing = MakeRing(Cars[id], St.V[id]);
+            hintRingCar = id;
         }
         float beat = 0.5f + 0.5f * MathF.Sin(6f * now);
         float grow = 1f + 0.07f * beat;
-        ring!.Scale = new Vector3(grow, grow, 1);
-        foreach (var bar in ring.Children) bar.Tint = RingColor with { A = 0.55f + 0.45f * beat };
+        hintRing!.Scale = new Vector3(grow, grow, 1);
+        foreach (var bar in hintRing.Children) bar.Tint = RingColor with { A = 0.55f + 0.45f * beat };
     }
 
-    /// <summary>A rectangular ring of four bars just outside the vehicle, in the vehicle's own pixels.</summary>
+    /// <summary>A rectangular hintRing of four bars just outside the vehicle, in the vehicle's own pixels.</summary>
     private Node MakeRing(Node car, Vehicle v)
     {
         var r = host.Scene.Create("Ring", car);

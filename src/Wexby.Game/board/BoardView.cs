@@ -167,7 +167,7 @@ public sealed partial class BoardView
         SlotViews.Clear();
         People.Clear();
         flashes.Clear();
-        ring = null;
+        hintRing = null;
         resizePending = false;
         lastW = host.Screen.Width;
         lastH = host.Screen.Height;

@@ -86,6 +86,9 @@ public sealed partial class WexbyGame : IComponent
         Session.WarnDeadEnds = Prefs.WarnDeadEnd.On;
         PlayKeys();
 
+        BoardKeys();
+        Board.FollowSelection();
+
         if (Board.Busy || Session.Outcome != Outcome.Playing || Pages.Any || !Host.Input.PointerDown) return;
         var p = Host.Input.PointerPosition;
         float s = Scale;
@@ -109,7 +112,12 @@ public sealed partial class WexbyGame : IComponent
         float top = (screen.Height - (safe.Height + safe.Y)) / s, bottom = safe.Y / s;
 
         // Escape is read once a frame, in the last pass.
-        if (gui.Event.Type == GuiEventType.Repaint && Host.Input.BackPressed) Back();
+        // A pad's Start opens or closes the menu as Escape does; its B only steps back out of a menu or page.
+        if (gui.Event.Type == GuiEventType.Repaint)
+        {
+            if (Host.Input.BackPressed || Host.Input.Pressed(Key.Menu)) Back();
+            else if (Host.Input.Pressed(Key.Back)) Pages.Pop();
+        }
 
         // A page covers everything: what lies under it is neither drawn nor clickable.
         if (!Pages.FullScreen)

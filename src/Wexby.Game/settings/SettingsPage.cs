@@ -58,6 +58,7 @@ public sealed class SettingsPage(HostContext host, Prefs prefs, Art art)
         Tinted(new Rect(0, 0, w, h), PageColor);
         gui.Label(new Rect(16, top + 8, w - 120, 36), "Settings",
             TextFit.Within(gui, new Style(heading) { Alignment = Align.MiddleLeft }, "Settings", w - 120));
+        gui.BeginFocus("settings");
         if (gui.Button(new Rect(w - 96, top + 8, 86, 36), "Done", pageButton)) return true;
 
         // A faint rule under the title where the rows slide away.
@@ -99,6 +100,8 @@ public sealed class SettingsPage(HostContext host, Prefs prefs, Art art)
         }
         ContentHeight = y + 10 + 60 + Scroll;
         gui.EndGroup();
+        // A control the keys moved to below or above the view scrolls into it.
+        Scroll += gui.Reveal(area);
         gui.Enabled = enabled;
 
         Scroll = Scroll < 0 ? 0 : MathF.Min(Scroll, MathF.Max(0, ContentHeight - vh));
@@ -146,7 +149,7 @@ public sealed class SettingsPage(HostContext host, Prefs prefs, Art art)
         y += lh - 24;
 
         float current = s.Value;
-        float moved = gui.HorizontalSlider(new Rect(x + 4, y + 32, pw - 8, 20), current, s.Min, s.Max);
+        float moved = gui.HorizontalSlider(new Rect(x + 4, y + 32, pw - 8, 20), current, s.Min, s.Max, s.Fine);
         // The slider moves in fine steps only; smaller movements are left alone.
         if (MathF.Abs(moved - current) > s.Fine / 2) s.Value = moved;
 
@@ -226,5 +229,6 @@ public sealed class SettingsPage(HostContext host, Prefs prefs, Art art)
             dragFrom = -1;
         }
         if (e.Type == GuiEventType.ScrollWheel) Scroll += 20 * e.Wheel;
+        Scroll += Gui.ScrollKeys(area.Height);
     }
 }

@@ -42,6 +42,7 @@ public sealed class HowToPlayPage(HostContext host, Wordmark wordmark, string[]?
         var goal = new Style(step) { FontSize = 19, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
 
         gui.Fill(r, PanelFrame.Page, blend: false);
+        gui.BeginFocus("how");
         wordmark.Draw(gui, new Rect(r.X + 24, r.Y + top + 16, 180, 26));
 
         float cw = r.Width - 48;

@@ -57,17 +57,17 @@ public class HudPlayTests
         Assert.Equal(r.B.LotCenter(r.St.V[0]).X, car.X, 1);
 
         Play(r, 0);
-        r.Host.Key("Ctrl+Z");
+        r.Host.QueueKey(Key.Z, KeyMods.Ctrl);
         r.Host.Frames();
         Assert.Equal(0, r.St.Taps);
         r.Settle();
         Play(r, 0);
-        r.Host.Key("Backspace");
+        r.Host.QueueKey(Key.Backspace);
         r.Host.Frames();
         Assert.Equal(0, r.St.Taps);
         r.Settle();
 
-        r.Host.Key("H");
+        r.Host.QueueKey(Key.H);
         r.Host.Frames(2);
         Assert.True(r.S.HintCar >= 0);
         Assert.NotNull(r.B.HintRing);
