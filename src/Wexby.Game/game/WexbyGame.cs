@@ -162,6 +162,8 @@ public sealed partial class WexbyGame : IComponent
     {
         public int Get(string key, int fallback) => store.GetInt(key, fallback);
         public void Set(string key, int value) => store.SetInt(key, value);
+        public string? GetText(string key) => store.GetText(key);
+        public void SetText(string key, string value) => store.SetText(key, value);
         public void Save() => store.Save();
     }
 }

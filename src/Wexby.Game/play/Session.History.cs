@@ -79,22 +79,51 @@ public sealed partial class Session
         hints + helpers == 0 && undos == 0 ? 3 : hints + helpers <= 1 ? 2 : 1;
 
     /// <summary>The best stars won at level n so far, 0 before its first win.</summary>
-    public int BestStars(int n) => progress.Get(BestKey(n), 0) & 3;
+    public int BestStars(int n) => Best(n) & 3;
 
     /// <summary>The fewest taps of a win at level n, 0 before its first win.</summary>
-    public int FewestTaps(int n) => Math.Max(0, progress.Get(BestKey(n), 0) >> 2);
+    public int FewestTaps(int n) => Best(n) >> 2;
 
-    // One integer per won level, stars in the low two bits and taps above them: one short line each in the store.
-    private static string BestKey(int n) => "r" + n.ToString(CultureInfo.InvariantCulture);
+    /// <summary>
+    /// The bests of levels 1 to this are kept, as three digits of base 64 per level in one text of the store: the
+    /// store writes every entry on every save, and one line of 30 KB for 10,000 levels saves several times faster
+    /// than 10,000 lines of their own.
+    /// </summary>
+    public const int BestLevels = 100_000;
 
-    /// <summary>Keeps the best stars and the fewest taps of this level; saved with the win.</summary>
+    private const string BestKey = "best";
+    private const string Digits = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789-_";
+
+    /// <summary>Level n's stars in the low two bits and fewest taps above them; 0 when never won or unreadable.</summary>
+    private int Best(int n)
+    {
+        var text = progress.GetText(BestKey);
+        if (text is null || n < 1 || n > BestLevels || n * 3 > text.Length) return 0;
+        int v = 0;
+        for (int k = 0; k < 3; k++)
+        {
+            int d = Digits.IndexOf(text[(n - 1) * 3 + k], StringComparison.Ordinal);
+            if (d < 0) return 0;
+            v = v << 6 | d;
+        }
+        return v;
+    }
+
+    /// <summary>Keeps the best stars and the fewest taps of this level (taps up to 65535); saved with the win.</summary>
     private void KeepBest()
     {
-        int old = progress.Get(BestKey(Number), 0);
+        if (Number > BestLevels) return;
+        int old = Best(Number);
         int stars = Math.Max(old & 3, Stars);
-        int taps = Math.Min(Taps, (int.MaxValue >> 2) - 1);
+        int taps = Math.Min(Taps, 0xFFFF);
         if (old >> 2 > 0) taps = Math.Min(taps, old >> 2);
-        progress.Set(BestKey(Number), stars | taps << 2);
+        int v = stars | taps << 2;
+        var text = progress.GetText(BestKey) ?? "";
+        var chars = new char[Math.Max(text.Length - text.Length % 3, Number * 3)];
+        Array.Fill(chars, 'A');
+        text.CopyTo(0, chars, 0, Math.Min(text.Length, chars.Length));
+        for (int k = 2, at = (Number - 1) * 3; k >= 0; k--, v >>= 6) chars[at + k] = Digits[v & 63];
+        progress.SetText(BestKey, new string(chars));
     }
 
     /// <summary>A level starts from its beginning: nothing to undo, nothing used, nothing searched yet.</summary>

@@ -39,6 +39,9 @@ public interface IProgress
     int Get(string key, int fallback);
     /// <summary>Sets a value; nothing is written until <see cref="Save"/>.</summary>
     void Set(string key, int value);
+    /// <summary>A text value, or null when none is kept; read and set like the counters.</summary>
+    string? GetText(string key);
+    void SetText(string key, string value);
     void Save();
 }
 

@@ -172,19 +172,28 @@ public class HistoryTests
     public void TheBestStarsAndTheFewestTapsAreKeptPerLevel()
     {
         const string twoCars = "4,5,3;;2.0.0.4.0.0 2.1.2.4.0.0;aaaabbbb";
-        var r = Rig(twoCars);
+        var r = Rig(twoCars, twoCars, twoCars);
         r.S.Tap(1);
         r.S.Undo();
         r.S.Tap(0);
         r.S.Tap(1);
         Assert.True(r.S.Won);
         Assert.Equal((2, 2), (r.S.BestStars(1), r.S.FewestTaps(1)));
-        Assert.Equal(2 | 2 << 2, r.Progress.Saved["r1"]);   // saved with the win
+        Assert.Equal("AAK", r.Progress.SavedTexts["best"]);   // 2 | 2 << 2, saved with the win
 
         r.S.Retry();
         r.S.Tap(0);
         r.S.Tap(1);
         Assert.Equal((3, 2), (r.S.BestStars(1), r.S.FewestTaps(1)));
         Assert.Equal((0, 0), (r.S.BestStars(2), r.S.FewestTaps(2)));
+
+        // Level 3 won after level 1: level 2 reads as never won; a damaged text reads as no best at all.
+        r.S.Load(3);
+        r.S.Tap(0);
+        r.S.Tap(1);
+        Assert.Equal("AALAAAAAL", r.Progress.SavedTexts["best"]);
+        Assert.Equal((0, 3, 2), (r.S.BestStars(2), r.S.BestStars(3), r.S.FewestTaps(3)));
+        r.Progress.SetText("best", "A*");
+        Assert.Equal((0, 0), (r.S.BestStars(1), r.S.BestStars(5)));
     }
 }

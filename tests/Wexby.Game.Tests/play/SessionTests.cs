@@ -13,10 +13,18 @@ internal sealed class MemoryProgress : IProgress
 
     public void Set(string key, int value) => pending[key] = value;
 
+    public readonly Dictionary<string, string> SavedTexts = [];
+    private readonly Dictionary<string, string> pendingTexts = [];
+    public string? GetText(string key) =>
+        pendingTexts.TryGetValue(key, out var v) || SavedTexts.TryGetValue(key, out v) ? v : null;
+    public void SetText(string key, string value) => pendingTexts[key] = value;
+
     public void Save()
     {
         foreach (var (k, v) in pending) Saved[k] = v;
+        foreach (var (k, v) in pendingTexts) SavedTexts[k] = v;
         pending.Clear();
+        pendingTexts.Clear();
         Saves++;
     }
 }
