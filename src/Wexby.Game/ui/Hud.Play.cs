@@ -49,7 +49,8 @@ public sealed partial class Hud
     /// </summary>
     private void DeadEndBanner(float w, float y0)
     {
-        if (!session.DeadEndShowing || board.Busy) return;
+        // Shown as soon as the answer is back, while the move still plays: the warning comes within a frame or two.
+        if (!session.DeadEndShowing) return;
         var gui = host.Gui;
         const string text = "No way to win from here — Undo?";
         float y = y0 - RowRise - 36, room = w - 24;

@@ -83,7 +83,12 @@ public class HudPlayTests
     {
         var r = Rig(HistoryTests.Trap, s => s.SetInt("bShuffle", 0));
         const string banner = "No way to win from here — Undo?";
-        Play(r, 2);
+        r.PressCar(2);
+        r.Host.Frames();   // the check comes back on the next frame, while the move still plays
+        Assert.True(r.B.Busy);
+        Assert.Contains(banner, r.Host.Gui.Texts);
+        r.Settle();
+        r.Host.Frames();
         Assert.Contains(banner, r.Host.Gui.Texts);
         r.ClickText(banner);
         Assert.Equal(0, r.St.Taps);
