@@ -18,6 +18,10 @@ public sealed partial class Hud
 
     private Texture? starOn, starOff;
 
+    // Made once, so a steady frame allocates nothing.
+    private readonly Style rowStyle = new(host.Gui.ButtonStyle) { FontSize = 15 };
+    private readonly Style bannerStyle = new(host.Gui.LabelStyle) { FontSize = 15, Alignment = Align.MiddleCenter, TextColor = Rgba.White };
+
     /// <summary>Height of the end-of-level panel: the loss panel grows a row for Rewind.</summary>
     private float PanelHeight => session.Lost && session.UndoDepth > 0 ? 220 + PanelRow : 220;
     private const float PanelRow = 58;
@@ -31,16 +35,15 @@ public sealed partial class Hud
         var gui = host.Gui;
         var (cx, cw) = ColumnOf(w);
         float g = (cw - 50) / 4, y = y0 - RowRise;
-        var style = new Style(gui.ButtonStyle) { FontSize = 15 };
         var undo = new Rect(cx + 15, y, g, RowHeight);
         var hint = new Rect(cx + cw - 15 - g, y, g, RowHeight);
         Rects.Add(undo);
         Rects.Add(hint);
         Live(idle && session.CanUndo);
-        if (gui.Button(undo, "Undo", TextFit.Within(gui, style, "Undo", g - 8))) session.Undo();
+        if (gui.Button(undo, "Undo", TextFit.Within(gui, rowStyle, "Undo", g - 8))) session.Undo();
         string hintText = session.HintAsked && session.HintCar < 0 && !session.NoWay ? "Hint…" : "Hint";
         Live(idle && session.CanHint);
-        if (gui.Button(hint, hintText, TextFit.Within(gui, style, hintText, g - 8))) session.AskHint();
+        if (gui.Button(hint, hintText, TextFit.Within(gui, rowStyle, hintText, g - 8))) session.AskHint();
     }
 
     /// <summary>
@@ -55,22 +58,21 @@ public sealed partial class Hud
         const string text = "No way to win from here — Undo?";
         float y = y0 - RowRise - 36, room = w - 24;
         bool rewind = session.NoWayFromHint && session.UndoDepth > 0;
-        var st = new Style(gui.ButtonStyle) { FontSize = 15, TextColor = Rgba.White };
         float rw = rewind ? MathF.Min(96, room * 0.3f) : 0;
-        float bw = MathF.Min(room - rw - (rewind ? 8 : 0), gui.TextWidth(st, text) + 28);
-        st = TextFit.Within(gui, st, text, bw - 16);
+        float bw = MathF.Min(room - rw - (rewind ? 8 : 0), gui.TextWidth(bannerStyle, text) + 28);
+        var st = TextFit.Within(gui, bannerStyle, text, bw - 16);
         float x = (w - bw - rw - (rewind ? 8 : 0)) / 2;
         var r = new Rect(x, y, bw, 30);
         Rects.Add(r);
         gui.Fill(r, BannerBack, 15);
         Live(session.CanUndo);
-        if (gui.Button(r, text, new Style(st) { Kind = StyleKind.Label, Alignment = Align.MiddleCenter })) session.Undo();
+        if (gui.Button(r, text, st)) session.Undo();
         if (rewind)
         {
             var rr = new Rect(x + bw + 8, y, rw, 30);
             Rects.Add(rr);
             Live(session.CanRewind);
-            if (gui.Button(rr, "Rewind", TextFit.Within(gui, new Style(gui.ButtonStyle) { FontSize = 15 }, "Rewind", rw - 8))) session.Rewind();
+            if (gui.Button(rr, "Rewind", TextFit.Within(gui, rowStyle, "Rewind", rw - 8))) session.Rewind();
         }
         Live(true);
     }
@@ -80,10 +82,9 @@ public sealed partial class Hud
     {
         var gui = host.Gui;
         string text = session.Rewinding ? "Rewinding…" : "Rewind";
-        var button = new Style(gui.ButtonStyle) { FontSize = 17 };
         Live(session.CanRewind);
         var r = new Rect(panel.X + 40, panel.Y + 194, panel.Width - 80, 46);
-        if (gui.Button(r, text, TextFit.Within(gui, button, text, r.Width - 8))) session.Rewind();
+        if (gui.Button(r, text, TextFit.Within(gui, panelButton, text, r.Width - 8))) session.Rewind();
         Live(true);
     }
 
