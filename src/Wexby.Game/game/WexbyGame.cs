@@ -65,7 +65,8 @@ public sealed partial class WexbyGame : IComponent
         // sees the level it asked for in the frame it asked.
         Session = new Session(Levels, new StoreProgress(host.Store), () => host.Time.Now, Services.RandomInt)
         {
-            Worker = ThreadedWork ? Worker : null,
+            Worker = Worker,
+            LevelWorker = ThreadedWork ? Worker : null,
             MakeAhead = MakeAhead,
         };
         Board = new BoardView(host, Session, Prefs, Art, Sounds);
@@ -102,6 +103,8 @@ public sealed partial class WexbyGame : IComponent
         bot.Speed = Prefs.BotSpeed.Value;
         bot.Pause = Prefs.BotPause.Value;
         if (bot.On && !Board.Busy && !Pages.IsOpen(Page.Menu) && !Pages.IsOpen(Page.Settings)) Session.BotStep();
+        Session.WarnDeadEnds = Prefs.WarnDeadEnd.On;
+        PlayKeys();
 
         BoardKeys();
         Board.FollowSelection();
@@ -189,6 +192,8 @@ public sealed partial class WexbyGame : IComponent
     {
         public int Get(string key, int fallback) => store.GetInt(key, fallback);
         public void Set(string key, int value) => store.SetInt(key, value);
+        public string? GetText(string key) => store.GetText(key);
+        public void SetText(string key, string value) => store.SetText(key, value);
         public void Save() => store.Save();
     }
 }

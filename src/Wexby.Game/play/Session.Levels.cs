@@ -18,8 +18,11 @@ public enum PlayKind
 
 public sealed partial class Session
 {
-    /// <summary>The worker that makes levels off the frame; while null, levels are made at once.</summary>
-    public Worker? Worker { get; set; }
+    /// <summary>
+    /// The worker that makes levels off the frame (the game hands in its own, the one searches run on); while
+    /// null, levels are made at once, as tests that step the worker by frames want.
+    /// </summary>
+    public Worker? LevelWorker { get; set; }
 
     /// <summary>Make the next numbered level while the current one is played, so Next level is instant.</summary>
     public bool MakeAhead { get; set; }
@@ -77,7 +80,7 @@ public sealed partial class Session
     public Step Ask(int n)
     {
         n = Math.Clamp(n, 1, MaxLevel);
-        if (Worker is null) return Load(n);
+        if (LevelWorker is null) return Load(n);
         var order = levels.Order(n);
         // Asked again while it is being made (a second click): the wait goes on.
         if (Making is not null && waitingFor == order.Key) return Step.Nothing;
@@ -90,7 +93,7 @@ public sealed partial class Session
         Wait("Making level " + N(n) + "…");
         waitingFor = order.Key;
         if (ahead is { } a && a.Key == order.Key && !a.Job.Finished) awaited = order.Key;
-        else Worker.Run("level", _ => order.Make(), chosen => Arrived(PlayKind.Numbered, n, chosen));
+        else LevelWorker.Run("level", _ => order.Make(), chosen => Arrived(PlayKind.Numbered, n, chosen));
         return Step.Nothing;
     }
 
@@ -148,7 +151,7 @@ public sealed partial class Session
 
     private void CancelWait()
     {
-        Worker?.Cancel("level");
+        LevelWorker?.Cancel("level");
         Making = null;
         awaited = waitingFor = null;
     }
@@ -156,14 +159,14 @@ public sealed partial class Session
     /// <summary>Runs work on the worker, or at once without one; done runs on the frame.</summary>
     private void Run<T>(Func<T> work, Action<T> done)
     {
-        if (Worker is null)
+        if (LevelWorker is null)
         {
             var result = work();
             Making = null;
             done(result);
             return;
         }
-        Worker.Run("level", _ => work(), result =>
+        LevelWorker.Run("level", _ => work(), result =>
         {
             Making = null;
             done(result);
@@ -195,6 +198,7 @@ public sealed partial class Session
         Outcome = State.Won ? Outcome.Won : Outcome.Playing;
         CraneArmed = Continued = false;
         Bot.Plan = null;
+        NewAttempt();
         var step = Emit(new Step(events, Notes.NewBoard));
         if (kind == PlayKind.Numbered) PrepareAfter(n);
         return step;
@@ -203,11 +207,11 @@ public sealed partial class Session
     /// <summary>Makes level n + 1 on the worker while n is played.</summary>
     private void PrepareAfter(int n)
     {
-        if (!MakeAhead || Worker is null || n >= MaxLevel) return;
+        if (!MakeAhead || LevelWorker is null || n >= MaxLevel) return;
         var order = levels.Order(n + 1);
         if (ready?.Key == order.Key || ahead?.Key == order.Key) return;
         ready = null;
-        ahead = (order.Key, n + 1, Worker.Run("ahead", _ => order.Make(), chosen =>
+        ahead = (order.Key, n + 1, LevelWorker.Run("ahead", _ => order.Make(), chosen =>
         {
             ahead = null;
             if (awaited == order.Key)

@@ -78,7 +78,7 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         var e = gui.Event;
         bool repaint = e.Type == GuiEventType.Repaint;
         bool endPanel = PanelShowing;
-        covered = !repaint && (pages.IsOpen(Page.Menu) || (endPanel && PanelRect(w, h).Contains(e.Position)));
+        covered = !repaint && (pages.IsOpen(Page.Menu) || (endPanel && PanelRect(w, h, PanelHeight).Contains(e.Position)));
         Live(true);
 
         // Top bar.
@@ -133,9 +133,10 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         Live(idle && session.CanCrane);
         if (BarButton(1, session.CraneArmed ? "Tap a car" : captions.Of("Crane\n", session.CraneLeft))) session.ToggleCrane();
         Live(idle && session.CanShuffle);
-        if (BarButton(2, captions.Of("Shuffle\n", session.ShuffleLeft))) session.Shuffle();
+        if (BarButton(2, session.Shuffling ? "Shuffling…" : captions.Of("Shuffle\n", session.ShuffleLeft))) session.Shuffle();
         Live(idle);
         if (BarButton(3, "Retry")) session.Retry();
+        PlayRow(w, y0, idle);
 
         covered = false;
         Live(true);
@@ -158,8 +159,13 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
             gui.Label(line, toast, ts);
         }
 
+        DeadEndBanner(w, y0);
+
         if (endPanel && session.Won)
+        {
             WinPanel(w, h);
+            StarsRow(PanelRect(w, h));
+        }
         else if (endPanel)
         {
             if (!session.Continued)
@@ -167,13 +173,14 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
                     "Continue (+1 slot)", OnContinue, "Retry", OnRetry);
             else
                 Panel(w, h, "Out of space", "Every slot is full and nobody can board", "Retry", OnRetry, null, null);
+            if (PanelHeight > 220) RewindRow(PanelRect(w, h, PanelHeight));
         }
         covered = false;
         host.Gui.Enabled = true;
         DrawMaking(w, h);
     }
 
-    internal static Rect PanelRect(float w, float h) => Frame(w, h / 2 - 110, 220);
+    internal static Rect PanelRect(float w, float h, float height = 220) => Frame(w, h / 2 - 110, height);
     /// <summary>The menu's frame: centered and as tall as its entries, or the screen less 10 above and below,
     /// where its entries then scroll.</summary>
     internal static Rect MenuRect(float w, float h)
@@ -205,7 +212,7 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         var button = panelButton;
 
         // On a phone at text size 1 the frame is (30, y, w − 60, 220); see Frame for wide and narrow screens.
-        var r = PanelRect(w, h);
+        var r = PanelRect(w, h, PanelHeight);
         float x = r.X, fw = r.Width, y = r.Y;
         Rects.Add(r);
         PanelFrame.Solid(gui, r);
