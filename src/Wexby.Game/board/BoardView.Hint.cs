@@ -1,5 +1,5 @@
-// The hint's pulsing hintRing around the vehicle to tap next, and the short drive back into the lot when a move is
-// taken back. The hintRing is drawn in white only, so a hint never tells a color the board does not show.
+// The hint's pulsing ring around the vehicle to tap next, and the short drive back into the lot when a move is
+// taken back. The ring is drawn in white only, so a hint never tells a color the board does not show.
 using System.Collections;
 using System.Numerics;
 using Wexby.Game.Media;
