@@ -50,9 +50,6 @@ public sealed partial class BoardView
     /// <summary>The spacing of the waiting slots in pixels.</summary>
     public float SlotWidth { get; private set; }
 
-    /// <summary>A playback is running.</summary>
-    public bool Busy { get; internal set; }
-
     /// <summary>The screen size the board was last laid out for.</summary>
     internal (int W, int H) LaidOutFor => (lastW, lastH);
 
@@ -63,12 +60,13 @@ public sealed partial class BoardView
         if (step.Has(Notes.NewBoard))
         {
             host.Sequences.StopAll();
-            Busy = false;
             Rebuild();
+            Arrive(step);
         }
-        else if (step.Events.Count > 0)
+        else
         {
-            host.Sequences.Start(Play(step.Events));
+            if (step.Events.Count > 0) Play(step.Events);
+            Settled(step);
         }
     }
 
@@ -102,6 +100,7 @@ public sealed partial class BoardView
             Rebuild();
         }
         Pulse(now);
+        Effects(now);
     }
 
     private void Pulse(float now)
@@ -162,6 +161,7 @@ public sealed partial class BoardView
         SlotViews.Clear();
         People.Clear();
         flashes.Clear();
+        ResetShown();
         resizePending = false;
         lastW = host.Screen.Width;
         lastH = host.Screen.Height;
@@ -222,12 +222,15 @@ public sealed partial class BoardView
             glow.Sprite = art.White;
             glow.Order = 4;
             Glows[id] = glow;
+            var badge = host.Scene.Create(BadgeName, car);
+            badge.Order = 5;
             Place(id);
         }
         // A new glow starts white and fully opaque: give it this frame's state before it is ever drawn.
         Pulse(host.Time.Now);
 
         Queue();
+        Decorate();
     }
 
     /// <summary>The road and lot gray for a brightness 0 … 1, a touch bluer than neutral.</summary>
@@ -276,10 +279,10 @@ public sealed partial class BoardView
         var node = Cars[id];
         if (St.InLot[id])
         {
-            node.Sprite = art.Car(v.Color, v.Kind, v.Hidden);
+            Dress(node, v, v.Hidden);
             var p = LotCenter(v);
             node.Position = new Vector3(p.X, p.Y, 0);
-            node.Rotation = Angle(v.Dir);
+            Turn(node, Angle(v.Dir));
             node.Scale = new Vector3(CellSize / Art.Cell * prefs.CarSize.Value);
         }
         else
@@ -294,10 +297,10 @@ public sealed partial class BoardView
     /// <summary>The parked pose in slot i: along the row, front to the right, 90% of the spacing long.</summary>
     private void Parked(Node node, Vehicle v, int i)
     {
-        node.Sprite = art.Car(v.Color, v.Kind, v.Hidden);
+        Dress(node, v, v.Hidden);
         var p = SlotPos(i);
         node.Position = new Vector3(p.X, p.Y, 0);
-        node.Rotation = 0;
+        Turn(node, 0);
         node.Scale = new Vector3(ParkedScale(v));
     }
 
@@ -311,10 +314,10 @@ public sealed partial class BoardView
     {
         foreach (var p in People) p.Destroy();
         People.Clear();
-        int n = Math.Max(0, Math.Min((int)prefs.QueueShown.Value, St.Queue.Length - start));
-        float f = MathF.Min(0.55f * CellSize, 0.9f * host.Screen.SafeArea.Width / Math.Max(n, 1));
+        int n = Math.Max(0, Math.Min(LineRoom(), St.Queue.Length - start));
+        float f = LineSpacing();
         float g = 0.95f * f / Art.PersonSize;
-        float x0 = host.Screen.Width / 2 - f * (n - 1) * 0.5f;
+        float x0 = LineLeft(f, n, St.Queue.Length - start > n);
         for (int i = 0; i < n; i++)
         {
             var p = host.Scene.Create("P", Root);
@@ -324,5 +327,6 @@ public sealed partial class BoardView
             p.Order = 6;
             People.Add(p);
         }
+        MarkFront();
     }
 }

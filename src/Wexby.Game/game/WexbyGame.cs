@@ -84,7 +84,8 @@ public sealed class WexbyGame : IComponent
         bot.Pause = Prefs.BotPause.Value;
         if (bot.On && !Board.Busy && !Pages.IsOpen(Page.Menu) && !Pages.IsOpen(Page.Settings)) Session.BotStep();
 
-        if (Board.Busy || Session.Outcome != Outcome.Playing || Pages.Any || !Host.Input.PointerDown) return;
+        // A press during a playback is a tap like any other: the rules apply it at once and its animation joins the running ones.
+        if (Session.Outcome != Outcome.Playing || Pages.Any || !Host.Input.PointerDown) return;
         var p = Host.Input.PointerPosition;
         float s = Scale;
         float gx = p.X / s, gy = (Host.Screen.Height - p.Y) / s;

@@ -7,7 +7,7 @@ using Wexby.Host;
 
 namespace Wexby.Game.Ui;
 
-public sealed class Hud(HostContext host, Session session, BoardView board, PageStack pages, Wordmark wordmark)
+public sealed partial class Hud(HostContext host, Session session, BoardView board, PageStack pages, Wordmark wordmark)
 {
     internal static readonly Rgba Soft = new(0.85f, 0.95f, 0.9f, 1f);
     private static readonly Rgba ToastBack = new(0.02f, 0.03f, 0.04f, 0.72f);
@@ -70,6 +70,9 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
         var toastStyle = new Style(title) { FontSize = 17, Bold = true };
         var bar = new Style(gui.ButtonStyle) { FontSize = 15, WordWrap = true };
 
+        // The fade of an arriving level or the dim of a loss lies over the board, under everything the HUD draws.
+        if (repaint && board.Veil.A > 0) gui.Fill(new Rect(0, 0, w, h), board.Veil);
+
         // Top bar.
         wordmark.Draw(gui, new Rect(12, top + 10, 152, 22));
         var menuButton = new Rect(w - 86, top + 8, 76, 36);
@@ -94,19 +97,30 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
             gui.Label(where, "Bot playing", small);
         }
 
-        // Seat counts over the parked vehicles, and the number still waiting over the line.
+        // Seat counts under the vehicles the picture shows parked, and the number still waiting over the line:
+        // both count what the player has seen board, not what the rules already know.
         var st = session.State;
         for (int i = 0; i < st.Slot.Length; i++)
         {
-            int v = st.Slot[i];
-            if (v < 0) continue;
+            int v = board.ParkedIn(i);
+            if ((uint)v >= (uint)st.V.Count) continue;
             var p = board.SlotPos(i);
             gui.Label(new Rect(p.X / s - 40, (screen.Height - p.Y) / s + board.SlotWidth * 0.28f / s, 80, 18),
-                N(st.Seated[v]) + "/" + N(st.V[v].Capacity), seat);
+                N(board.ShownSeated(v)) + "/" + N(st.V[v].Capacity), seat);
         }
         // Kept below the level label, which large text can stretch down to the line.
         gui.Label(new Rect(0, MathF.Max(top + 58, (screen.Height - board.QueueY) / s - 0.75f * board.CellSize / s - 14), w, 18),
-            N(st.Queue.Length - st.Q) + " passengers waiting", small);
+            N(board.ShownWaiting) + " passengers waiting", small);
+        if (board.MoreWaiting > 0)
+        {
+            var c = board.ChipAt;
+            string more = "+" + N(board.MoreWaiting);
+            var chip = new Style(seat) { Alignment = Align.MiddleCenter };
+            float cw0 = gui.TextWidth(chip, more) + 12;
+            var r = new Rect(c.X / s - cw0 / 2, (screen.Height - c.Y) / s - 10, cw0, 20);
+            gui.Fill(r, ToastBack, 10);
+            gui.Label(r, more, chip);
+        }
 
         // Booster bar.
         float y0 = h - bottom - Layout.BarTop;
@@ -116,14 +130,14 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
         // With large text on a narrow screen the labels shrink rather than spill out of their buttons.
         bool BarButton(int k, string text) =>
             gui.Button(new Rect(cx + 15 + k * (g + 10), y0, g, 56), text, TextFit.Within(gui, bar, text, g - 8));
-        bool idle = !board.Busy;
-        Live(idle && session.CanExtraSlot);
+        // Helpers take effect during a playback like taps do; each is dimmed only when it cannot apply.
+        Live(session.CanExtraSlot);
         if (BarButton(0, "Slot +\n" + N(session.ExtraLeft))) session.ExtraSlot();
-        Live(idle && session.CanCrane);
+        Live(session.CanCrane);
         if (BarButton(1, session.CraneArmed ? "Tap a car" : "Crane\n" + N(session.CraneLeft))) session.ToggleCrane();
-        Live(idle && session.CanShuffle);
+        Live(session.CanShuffle);
         if (BarButton(2, "Shuffle\n" + N(session.ShuffleLeft))) session.Shuffle();
-        Live(idle);
+        Live(true);
         if (BarButton(3, "Retry")) session.Retry();
 
         covered = false;
@@ -147,9 +161,15 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
             gui.Label(line, toast, ts);
         }
 
+        // The panel fades in once the level's last animation has played.
+        var tint = gui.Color;
+        if (endPanel) gui.Color = tint with { A = tint.A * PanelFade() };
         if (endPanel && session.Won)
-            Panel(w, h, "Level " + N(session.Number) + " done", N(st.Taps) + " taps" + (session.FirstTry ? " · first try" : ""),
+        {
+            Panel(w, h, "Level " + N(session.Number) + " done", N(TickedTaps(st.Taps)) + " taps" + (session.FirstTry ? " · first try" : ""),
                 "Next level", () => session.Next(), null, null);
+            if (board.Bonus) Bonus(w, h);
+        }
         else if (endPanel)
         {
             if (!session.Continued)
@@ -158,6 +178,7 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
             else
                 Panel(w, h, "Out of space", "Every slot is full and nobody can board", "Retry", () => session.Retry(), null, null);
         }
+        gui.Color = tint;
         covered = false;
         host.Gui.Enabled = true;
     }

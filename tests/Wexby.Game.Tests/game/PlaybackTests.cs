@@ -205,7 +205,7 @@ public class PlaybackTests
         var front = r.G.Board.People[0];
         Assert.Same(Step.Refused, r.G.Session.Tap(2)); // parked: the tap does not apply and plays nothing
         Assert.True(front.Exists);
-        r.Host.Context.Sequences.Start(r.G.Board.Play([]));
+        r.G.Board.Play([]);
         Assert.False(r.G.Board.Busy);
         Assert.False(front.Exists);
         Assert.NotEmpty(r.G.Board.People);
