@@ -54,7 +54,7 @@ public sealed partial class BoardView
 
     /// <summary>The x of the first of n figures; the row and its chip are centered together.</summary>
     private float LineLeft(float f, int n, bool more) =>
-        host.Screen.Width / 2 - f * (n - 1) * 0.5f - (more ? 0.8f * f : 0);
+        host.Screen.Width / 2 - f * (n - 1) * 0.5f - (more ? 0.45f * f : 0);
 
     /// <summary>Passengers waiting beyond those the line shows, for the "+N" chip; 0 when the line shows them all.</summary>
     public int MoreWaiting => Math.Max(0, shownWaiting - People.Count - walking);
