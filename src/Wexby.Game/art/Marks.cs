@@ -56,6 +56,26 @@ public sealed partial class Art
         return px;
     }
 
+    /// <summary>Width and height in pixels of the plain disc.</summary>
+    public const int DiscSize = 64;
+
+    /// <summary>A plain white disc, tinted for the road's rounded corners.</summary>
+    public Sprite Disc() => Keep("disc", DiscSize, DiscSize, PaintDisc);
+
+    public static Rgba[] PaintDisc()
+    {
+        const int n = DiscSize;
+        var px = new Rgba[n * n];
+        for (int i = 0; i < n; i++)
+            for (int j = 0; j < n; j++)
+            {
+                // One pixel of soft edge.
+                float a = Math.Clamp(32f - Len(j - 31.5f, i - 31.5f), 0f, 1f);
+                px[i * n + j] = new Rgba(1, 1, 1, a);
+            }
+        return px;
+    }
+
     /// <summary>A small white wedge pointing down, over the front passenger.</summary>
     public Sprite Pointer() => Keep("pointer", 24, 16, PaintPointer);
 

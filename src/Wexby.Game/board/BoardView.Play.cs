@@ -141,7 +141,8 @@ public sealed partial class BoardView
             var (path, hold) = Route(v, new Vector2(start.X, start.Y), slot);
             float speed = DriveSpeedPx(path.Length);
             float s0 = node.Scale.X, waited = 0;
-            // The last leg, up from the lane into the slot, turns the vehicle to lie along the row and shrinks it.
+            // It shrinks toward its parked size as it drives, so a long one keeps clear of the slot row on the
+            // side lanes; the last leg, up from the lane into the slot, turns it to lie along the row.
             float last = MathF.Max(path.Length - hold, 1f);
             for (float d = 0; ; )
             {
@@ -155,7 +156,8 @@ public sealed partial class BoardView
                 float q = d <= hold ? 0 : Smooth((d - hold) / last);
                 node.Position = new Vector3(p.X, p.Y, 0);
                 Turn(node, heading * (1 - q));
-                node.Scale = new Vector3(s0 + (s1 - s0) * q, s0 + (s1 - s0) * q, 1);
+                float k = s0 + (s1 - s0) * Smooth(d / MathF.Max(path.Length, 1f));
+                node.Scale = new Vector3(k, k, 1);
                 if (d >= path.Length) break;
                 yield return null;
                 if (d < hold || Head(slot, id) || waited >= MaxWait) d = MathF.Min(d + speed * host.Time.Delta, path.Length);

@@ -2,7 +2,9 @@
 // ring's rounded corners to the top lane, and up into its slot; a full vehicle pulls out of its slot onto the
 // top lane and drives off to the right. Paths are straight legs joined by arcs, walked at constant speed.
 using System.Numerics;
+using Wexby.Game.Media;
 using Wexby.Game.Play;
+using Wexby.Host;
 
 namespace Wexby.Game.Board;
 
@@ -119,6 +121,34 @@ public sealed class RoadPath
 
 public sealed partial class BoardView
 {
+    /// <summary>
+    /// The road round the lot, one cell wide, its outer corners rounded to the radius the lanes turn on: a
+    /// cell-wide band above and below, one left and right, and a disc at each corner of the lot.
+    /// </summary>
+    private void DrawRoad(float midY, Rgba gray)
+    {
+        float c = CellSize, wpx = host.Screen.Width;
+        int w = St.W, h = St.H;
+        Rect(new Vector2(wpx / 2f, midY), new Vector2(c * w, c * (h + 2)), gray, -5);
+        var side = host.Scene.Create("Road", Root);
+        side.Sprite = art.White;
+        side.Tint = gray;
+        side.Order = -5;
+        side.Position = new Vector3(wpx / 2f, midY, 0);
+        side.Scale = new Vector3(c * (w + 2), c * h, 1);
+        for (int i = 0; i < 4; i++)
+        {
+            var corner = host.Scene.Create("Corner", Root);
+            corner.Sprite = art.Disc();
+            corner.Tint = gray;
+            corner.Order = -5;
+            float x = LotOrigin.X + ((i & 1) == 0 ? 0 : w * c), y = LotOrigin.Y + (i < 2 ? 0 : h * c);
+            corner.Position = new Vector3(x, y, 0);
+            float k = 2 * c / Art.DiscSize;
+            corner.Scale = new Vector3(k, k, 1);
+        }
+    }
+
     /// <summary>The lane ring's centre lines: half a cell out from each edge of the lot.</summary>
     internal (float Left, float Right, float Bottom, float Top) Lanes
     {

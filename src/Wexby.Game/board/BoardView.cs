@@ -187,7 +187,7 @@ public sealed partial class BoardView
         QueueY = SlotY + 1.25f * CellSize;
 
         float midY = LotOrigin.Y + CellSize * h / 2f;
-        Rect(new Vector2(wpx / 2f, midY), new Vector2(CellSize * (w + 2), CellSize * (h + 2)), Gray(prefs.Road.Value), -5);
+        DrawRoad(midY, Gray(prefs.Road.Value));
         Rect(new Vector2(wpx / 2f, midY), new Vector2(CellSize * w, CellSize * h), Gray(prefs.Lot.Value), -4);
         var line = new Rgba(1, 1, 1, 0.12f);
         float thick = MathF.Max(0.03f * CellSize, 1f);
