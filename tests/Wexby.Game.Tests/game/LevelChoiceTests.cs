@@ -84,6 +84,16 @@ public class LevelChoiceTests
         Assert.Equal(Other, r.G.Session.Level.Encode());
     }
 
+    [Fact]
+    public void WhenNothingMakesALevelTheSeedsAreBoundedAndTheBuiltInLevelPlaysWithAToast()
+    {
+        var r = new GameRig(levels: null, generate: (b, seed, slack) => null);
+        Assert.Equal(1 + Budgets.LastResortSeeds, r.Seeds.Count);
+        Assert.Equal(LevelChooser.BuiltIn, r.G.Session.Level.Encode());
+        Assert.Equal("No level could be made; playing a small one instead", r.G.Session.ToastText);
+        Assert.True(Solver.Solve(new State(Level.Decode(LevelChooser.BuiltIn)), 1000, 1000).Solved);
+    }
+
     [Theory]
     [InlineData(50f)]
     [InlineData(49.6f)]

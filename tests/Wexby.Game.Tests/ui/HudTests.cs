@@ -208,6 +208,24 @@ public class HudTests
         Assert.True(r.G.Session.Won);
     }
 
+    [Theory]
+    [InlineData("Slot +")]
+    [InlineData("Retry")]
+    [InlineData("board")]
+    public void TheMenuIsModalAPressOutsideClosesItAndReachesNothingBeneath(string where)
+    {
+        var r = Rig();
+        r.Host.Frames();
+        int extra = r.G.Session.ExtraLeft, slots = r.St.Slot.Length;
+        r.G.Pages.Open(Page.Menu);
+        r.Host.Frames();
+        if (where == "board") r.PressCar(0);
+        else r.ClickText(where);
+        Assert.False(r.G.Pages.IsOpen(Page.Menu));
+        Assert.Equal((extra, slots, 0), (r.G.Session.ExtraLeft, r.St.Slot.Length, r.St.Taps));
+        Assert.True(r.St.InLot[0]);
+    }
+
     [Fact]
     public void MenuEntriesDoWhatTheySay()
     {
