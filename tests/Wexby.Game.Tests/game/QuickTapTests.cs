@@ -115,6 +115,23 @@ public class QuickTapTests
     }
 
     [Fact]
+    public void TheNextLevelSlidesAndFadesInWithinAFewTenthsOfASecond()
+    {
+        var r = new GameRig(WinInOne + "\n" + WinInOne);
+        r.PressCar(0);
+        r.Settle();
+        r.Host.Frames(2);
+        r.ClickText("Next level");
+        r.Host.Frames(1);
+        Assert.Equal(2, r.S.Number);
+        Assert.True(r.B.Root!.Position.X > 0);
+        Assert.True(r.B.Veil.A > 0.5f);
+        r.Host.Frames(24);   // 0.4 s
+        Assert.Equal(Vector3.Zero, r.B.Root!.Position);
+        Assert.Equal(0f, r.B.Veil.A);
+    }
+
+    [Fact]
     public void ConfettiAllocatesNothingPerFrame()
     {
         var r = new GameRig(WinInOne + "\n" + WinInOne);
