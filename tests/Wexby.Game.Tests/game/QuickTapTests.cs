@@ -9,6 +9,16 @@ public class QuickTapTests
 {
     private const string WinInOne = "4,5,3;;2.0.0.4.0.0;aaaa";
 
+    /// <summary>Level 1 won in one tap, its playback over and the panel up.</summary>
+    private static GameRig Won(Action<Store>? setup = null)
+    {
+        var r = new GameRig(WinInOne + "\n" + WinInOne, setup: setup);
+        r.PressCar(0);
+        r.Settle();
+        r.Host.Frames(2);
+        return r;
+    }
+
     private static string Waiting(GameRig r) => r.Host.Gui.Texts.Single(t => t.EndsWith(" passengers waiting", StringComparison.Ordinal));
 
     [Fact]
@@ -96,10 +106,7 @@ public class QuickTapTests
     [Fact]
     public void TheBonusShowsOnTheWinThatEarnedItAndReducedMotionKeepsTheConfettiAway()
     {
-        var r = new GameRig(WinInOne + "\n" + WinInOne, setup: s => { s.SetInt("done", 4); s.SetFloat("reduceMotion", 1); });
-        r.PressCar(0);
-        r.Settle();
-        r.Host.Frames(2);
+        var r = Won(s => { s.SetInt("done", 4); s.SetFloat("reduceMotion", 1); });
         Assert.Contains("+1 of each helper", r.Host.Gui.Texts);
         Assert.False(r.B.Celebrating);
         Assert.Contains("1 taps · first try", r.Host.Gui.Texts);   // no ticking either
@@ -117,10 +124,7 @@ public class QuickTapTests
     [Fact]
     public void TheNextLevelSlidesAndFadesInWithinAFewTenthsOfASecond()
     {
-        var r = new GameRig(WinInOne + "\n" + WinInOne);
-        r.PressCar(0);
-        r.Settle();
-        r.Host.Frames(2);
+        var r = Won();
         r.ClickText("Next level");
         r.Host.Frames(1);
         Assert.Equal(2, r.S.Number);
@@ -134,10 +138,7 @@ public class QuickTapTests
     [Fact]
     public void ConfettiAllocatesNothingPerFrame()
     {
-        var r = new GameRig(WinInOne + "\n" + WinInOne);
-        r.PressCar(0);
-        r.Settle();
-        r.Host.Frames(2);
+        var r = Won();
         Assert.True(r.B.Celebrating);
         long worst = 0;
         for (int i = 0; i < 30; i++)
