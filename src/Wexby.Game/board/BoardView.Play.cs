@@ -49,6 +49,7 @@ public sealed partial class BoardView
         stream.Clear();
         streaming = false;
         walking = 0;
+        drivers.Clear();
         shownWaiting = St.Queue.Length - St.Q;
         shownSeated = [.. St.Seated];
         parkedIn = [.. St.Slot];
@@ -140,14 +141,16 @@ public sealed partial class BoardView
             var start = node!.Position;
             var (path, hold) = Route(v, new Vector2(start.X, start.Y), slot);
             float speed = DriveSpeedPx(path.Length);
-            float s0 = node.Scale.X, waited = 0;
+            float s0 = node.Scale.X, waited = 0, gave = 0;
+            var me = Join(node, v);
             // It shrinks toward its parked size as it drives, so a long one keeps clear of the slot row on the
             // side lanes; the last leg, up from the lane into the slot, turns it to lie along the row.
             float last = MathF.Max(path.Length - hold, 1f);
             for (float d = 0; ; )
             {
                 if (!Node.Alive(node)) break;
-                if (d >= hold && !Head(slot, id) && waited < MaxWait)
+                me.Holding = d >= hold && !Head(slot, id) && waited < MaxWait;
+                if (me.Holding)
                 {
                     d = hold;
                     waited += host.Time.Delta;
@@ -160,8 +163,21 @@ public sealed partial class BoardView
                 node.Scale = new Vector3(k, k, 1);
                 if (d >= path.Length) break;
                 yield return null;
-                if (d < hold || Head(slot, id) || waited >= MaxWait) d = MathF.Min(d + speed * host.Time.Delta, path.Length);
+                if (d < hold || Head(slot, id) || waited >= MaxWait)
+                {
+                    // It keeps its distance from the vehicle ahead on the road, for a while at most.
+                    float next = MathF.Min(d + speed * host.Time.Delta, path.Length);
+                    var (np, nh) = path.At(next);
+                    float nk = s0 + (s1 - s0) * Smooth(next / MathF.Max(path.Length, 1f));
+                    if (gave < MaxGiveWay && Blocked(me, np, nh, nk)) gave += host.Time.Delta;
+                    else
+                    {
+                        d = next;
+                        gave = 0;
+                    }
+                }
             }
+            drivers.Remove(me);
         }
         else if (Node.Alive(node))
         {
@@ -266,12 +282,9 @@ public sealed partial class BoardView
                     Cars.Remove(e.Vehicle);
                     Glows.Remove(e.Vehicle);
                     int slot = (uint)e.Slot < (uint)claims.Length ? e.Slot : -1;
-                    if (slot >= 0)
-                    {
-                        if (parkedIn[slot] == e.Vehicle) parkedIn[slot] = -1;
-                        claims[slot].Remove(e.Vehicle);
-                    }
-                    if (Node.Alive(node)) Track(DriveAway(node!, slot));
+                    if (slot >= 0 && parkedIn[slot] == e.Vehicle) parkedIn[slot] = -1;
+                    if (Node.Alive(node)) Track(DriveAway(node!, slot, e.Vehicle));
+                    else if (slot >= 0) claims[slot].Remove(e.Vehicle);
                     break;
                 }
                 case Ev.Revealed:
@@ -324,8 +337,11 @@ public sealed partial class BoardView
         if (Node.Alive(t)) t.Position = b;
     }
 
-    /// <summary>A full vehicle pulls out of its slot onto the top lane and drives off the screen along it, then is destroyed.</summary>
-    private IEnumerator DriveAway(Node t, int slot)
+    /// <summary>
+    /// A full vehicle turns up out of its slot and drives off the top of the screen, then is destroyed. The
+    /// next vehicle for its slot may come in once it is a cell clear.
+    /// </summary>
+    private IEnumerator DriveAway(Node t, int slot, int id)
     {
         if (slot < 0)
         {
@@ -334,16 +350,16 @@ public sealed partial class BoardView
         }
         var path = Away(slot);
         float speed = DriveSpeedPx(path.Length);
-        // The first leg is the swerve out of the slot; the vehicle turns into it gently from lying along the row.
-        float swerve = MathF.Max(1f, 1.5f * CellSize);
-        for (float d = 0; d < path.Length; d += speed * host.Time.Delta)
+        float turn = MathF.Max(1f, 0.8f * CellSize), clear = 1.2f * CellSize;
+        for (float d = 0; d < path.Length && Node.Alive(t); d += speed * host.Time.Delta)
         {
-            if (!Node.Alive(t)) yield break;
+            if (d >= clear) claims[slot].Remove(id);
             var (p, heading) = path.At(d);
             t.Position = new Vector3(p.X, p.Y, 0);
-            Turn(t, Wrap180(heading) * Smooth(d / swerve) * (1 - Smooth((d - swerve) / swerve)));
+            Turn(t, heading * Smooth(d / turn));
             yield return null;
         }
+        claims[slot].Remove(id);
         t.Destroy();
     }
 

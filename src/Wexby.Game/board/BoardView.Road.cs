@@ -1,6 +1,7 @@
 // The road a vehicle drives: out of the lot along its heading onto the lane that rings the lot, around the
-// ring's rounded corners to the top lane, and up into its slot; a full vehicle pulls out of its slot onto the
-// top lane and drives off to the right. Paths are straight legs joined by arcs, walked at constant speed.
+// ring's rounded corners to the top lane, and up into its slot; a full vehicle turns up out of its slot and
+// drives off over the top of the screen, clear of the road and of the vehicles parked beside it. Paths are
+// straight legs joined by arcs, walked at constant speed, and vehicles on the road keep their distance.
 using System.Numerics;
 using Wexby.Game.Media;
 using Wexby.Game.Play;
@@ -201,12 +202,11 @@ public sealed partial class BoardView
         return (path, hold);
     }
 
-    /// <summary>A full vehicle's way out of slot i: down onto the top lane, then right along it and off the screen.</summary>
+    /// <summary>A full vehicle's way out of slot i: straight up out of the row and off the top of the screen.</summary>
     public RoadPath Away(int slot)
     {
         var sp = SlotPos(slot);
-        float t = Lanes.Top;
-        return RoadPath.Through([sp, new Vector2(sp.X + CellSize, t), new Vector2(host.Screen.Width + 3 * CellSize, t)], 0.5f * CellSize);
+        return RoadPath.Through([sp, new Vector2(sp.X, host.Screen.Height + 3 * CellSize)], 0);
     }
 
     /// <summary>Driving speed in pixels a second, from the driving-speed setting (and the bot's pace while it plays).</summary>
@@ -216,5 +216,77 @@ public sealed partial class BoardView
         // Fast bot play is never held back by slow animation settings.
         if (session.Bot.On) v = MathF.Max(v, length / (1.2f / prefs.BotSpeed.Value));
         return MathF.Max(v, 1f);
+    }
+}
+
+public sealed partial class BoardView
+{
+    /// <summary>A vehicle driving on the road right now, for the others to keep their distance from.</summary>
+    private sealed class Driver(Node node, int order, int kind)
+    {
+        public readonly Node Node = node;
+        /// <summary>Which set off first: of two that meet head on, the earlier one has the way.</summary>
+        public readonly int Order = order;
+        public readonly int Kind = kind;
+        /// <summary>Standing under its slot until the vehicle sent there before it has come and gone.</summary>
+        public bool Holding;
+    }
+
+    /// <summary>Longest a vehicle gives way before it drives on regardless, so traffic never locks.</summary>
+    private const float MaxGiveWay = 4f;
+
+    private readonly List<Driver> drivers = [];
+    private int driverCount;
+
+    private Driver Join(Node node, Vehicle v)
+    {
+        var d = new Driver(node, driverCount++, (int)v.Kind);
+        drivers.Add(d);
+        return d;
+    }
+
+    /// <summary>
+    /// Whether a driver moving to p with heading deg (degrees) at the given scale would run into a vehicle
+    /// ahead of it on the road. Vehicles behind it, or beside it on another lane, do not hold it up.
+    /// </summary>
+    private bool Blocked(Driver me, Vector2 p, float deg, float scale)
+    {
+        var dir = Heading(deg);
+        foreach (var o in drivers)
+        {
+            if (o == me || !Node.Alive(o.Node)) continue;
+            var op = new Vector2(o.Node.Position.X, o.Node.Position.Y);
+            if (Vector2.Dot(dir, op - p) <= 0) continue;
+            var odir = Heading(o.Node.Rotation);
+            // Head on, the one that set off first has the way; and one that stands waiting for its slot lets
+            // those sent before it by, or the one it waits for could never arrive.
+            if (o.Order > me.Order && (o.Holding || Vector2.Dot(odir, p - op) > 0)) continue;
+            if (Overlap(p, dir, Art.Cell * me.Kind * scale / 2 + 0.08f * CellSize, Art.Cell * scale * 0.4f,
+                    op, odir, Art.Cell * o.Kind * o.Node.Scale.X / 2, Art.Cell * o.Node.Scale.X * 0.4f))
+                return true;
+        }
+        return false;
+    }
+
+    private static Vector2 Heading(float deg)
+    {
+        float r = deg * MathF.PI / 180f;
+        return new Vector2(MathF.Cos(r), MathF.Sin(r));
+    }
+
+    /// <summary>Whether two rectangles, each a center, a unit axis and half-length and half-width along it, overlap.</summary>
+    private static bool Overlap(Vector2 a, Vector2 ax, float al, float aw, Vector2 b, Vector2 bx, float bl, float bw)
+    {
+        var ay = new Vector2(-ax.Y, ax.X);
+        var by = new Vector2(-bx.Y, bx.X);
+        var d = b - a;
+        ReadOnlySpan<Vector2> axes = [ax, ay, bx, by];
+        foreach (var n in axes)
+        {
+            float ra = al * MathF.Abs(Vector2.Dot(ax, n)) + aw * MathF.Abs(Vector2.Dot(ay, n));
+            float rb = bl * MathF.Abs(Vector2.Dot(bx, n)) + bw * MathF.Abs(Vector2.Dot(by, n));
+            if (MathF.Abs(Vector2.Dot(d, n)) > ra + rb) return false;
+        }
+        return true;
     }
 }

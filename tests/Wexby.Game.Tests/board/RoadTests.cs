@@ -1,5 +1,5 @@
 // Vehicles drive on the road: out of the lot along their heading, round the lane ring and up into their slot,
-// never across the lot or out of the window; a full one leaves along the top lane, under the parked ones.
+// never across the lot or out of the window; a full one leaves up out of its slot, clear of the parked ones.
 using System.Numerics;
 using Wexby.Game.Board;
 using Wexby.Game.Tests.GameTests;
@@ -10,9 +10,10 @@ public class RoadTests
 {
     /// <summary>
     /// 5 × 5 lot, 5 slots, four clear cars, one per heading: 0 up from (2,4), 1 right from (4,2), 2 down from
-    /// (2,0), 3 left from (0,2). Each fills with its four passengers in turn and drives away.
+    /// (2,0), 3 left from (0,2). The line puts the last first, so each parks in its own slot and fills only once
+    /// all four are out: 3, then 2, 1 and 0, each driving away when full.
     /// </summary>
-    private const string Four = "5,5,5;;2.0.2.4.0.0 2.1.4.2.1.0 2.2.2.0.2.0 2.3.0.2.3.0;aaaabbbbccccdddd";
+    private const string Four = "5,5,5;;2.0.2.4.0.0 2.1.4.2.1.0 2.2.2.0.2.0 2.3.0.2.3.0;ddddccccbbbbaaaa";
 
     /// <summary>Whether p lies on one of vehicle v's cells or the cells ahead of it to the lot's edge.</summary>
     private static bool OnItsWayOut(BoardView b, Vehicle v, Vector2 p, int w, int h)
@@ -33,7 +34,7 @@ public class RoadTests
     [Theory]
     [InlineData(390, 844)]
     [InlineData(900, 600)]
-    public void EveryHeadingDrivesTheRoadToItsSlotAndTheFullCarLeavesUnderTheRow(int width, int height)
+    public void EveryHeadingDrivesTheRoadToItsSlotAndAFullCarLeavesClearOfTheParkedOnes(int width, int height)
     {
         var r = new GameRig(Four, width, height);
         var b = r.B;
@@ -49,11 +50,27 @@ public class RoadTests
         }
         Assert.All(Enumerable.Range(0, 4), id => Assert.False(r.St.InLot[id]));
 
-        int frames = 0, samples = 0;
+        int frames = 0, samples = 0, followed = 0;
         var away = new bool[4];
         while (b.Busy && frames++ < 3000)
         {
             r.Host.Frames(1);
+            // Two going the same way on the road keep their distance: the one behind waits.
+            for (int i = 0; i < 4; i++)
+                for (int j = i + 1; j < 4; j++)
+                {
+                    var (a, c) = (nodes[i], nodes[j]);
+                    if (!a.Exists || !c.Exists || !b.Cars.ContainsKey(i) || !b.Cars.ContainsKey(j)) continue;
+                    if (MathF.Abs(a.Rotation - c.Rotation) > 5 || b.ParkedIn(r.St.Slot.ToList().IndexOf(i)) == i) continue;
+                    var delta = new Vector2(c.Position.X - a.Position.X, c.Position.Y - a.Position.Y);
+                    var dir = new Vector2(MathF.Cos(a.Rotation * MathF.PI / 180), MathF.Sin(a.Rotation * MathF.PI / 180));
+                    // Beside each other (on another lane, or one in its slot over the lane) they cannot meet.
+                    if (MathF.Abs(dir.X * delta.Y - dir.Y * delta.X) > 64 * 0.8f * MathF.Max(a.Scale.X, c.Scale.X)) continue;
+                    float gap = MathF.Abs(Vector2.Dot(dir, delta));
+                    float reach = 64 * 2 * (a.Scale.X + c.Scale.X) / 2;
+                    if (gap < 1.5f * reach) followed++;
+                    Assert.True(gap >= reach * 0.95f, $"vehicles {i} and {j} run into each other at frame {frames}: {a.Position} {a.Rotation} {a.Scale.X} / {c.Position} {c.Rotation} {c.Scale.X}, slots {b.SlotPos(0)} lanes {b.Lanes}");
+                }
             for (int id = 0; id < 4; id++)
             {
                 var n = nodes[id];
@@ -66,7 +83,7 @@ public class RoadTests
                 Assert.False(inLot && !OnItsWayOut(b, vs[id], p, r.St.W, r.St.H), $"vehicle {id} at {p} crosses the lot");
                 if (leaving)
                 {
-                    // Under the slot row, never over the vehicles parked in it.
+                    // Up out of its own slot, never over the vehicles parked beside it.
                     for (int s = 0; s < r.St.Slot.Length; s++)
                     {
                         int other = b.ParkedIn(s);
@@ -84,6 +101,7 @@ public class RoadTests
         }
         Assert.False(b.Busy);
         Assert.True(away.All(a => a) && samples > 100);
+        Assert.True(followed > 0, "no two vehicles drove the same lane one behind the other");
         Assert.All(nodes, n => Assert.False(n.Exists));
         Assert.True(r.S.Won);
     }
