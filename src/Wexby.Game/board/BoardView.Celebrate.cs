@@ -60,9 +60,8 @@ public sealed partial class BoardView
     }
 
     /// <summary>A new board: a new level slides in, the same one laid out again (a helper, a resize) does not.</summary>
-    private void Arrive(Step step)
+    private void Arrive()
     {
-        _ = step;
         endSeen = false;
         Veil = Rgba.Clear;
         if (ReferenceEquals(shownLevel, session.Level)) return;

@@ -61,7 +61,7 @@ public sealed partial class BoardView
         {
             host.Sequences.StopAll();
             Rebuild();
-            Arrive(step);
+            Arrive();
         }
         else
         {
