@@ -21,7 +21,9 @@ public sealed class DesktopOptions
         "  --version          print the version, then exit\n" +
         "  -h, --help         print this, then exit\n" +
         "\n" +
-        "keys: F11 or Alt+Enter fullscreen, F12 screenshot, Escape menu\n" +
+        "keys: F11 or Alt+Enter fullscreen, F12 screenshot, Escape menu; Tab and the arrows move the ring,\n" +
+        "      Enter or Space taps or presses, 1-4 the helpers and Retry\n" +
+        "gamepad: the D-pad or left stick moves, A taps or presses, B goes back, Start opens the menu\n" +
         "\n" +
         "environment:\n" +
         "  WEXBY_DATA_DIR      folder for progress, settings and screenshots (default: $XDG_DATA_HOME/Wexby or\n" +
@@ -31,6 +33,7 @@ public sealed class DesktopOptions
         "  WEXBY_FONT          a font file for regular text (default: DejaVu Sans or another system sans-serif)\n" +
         "  WEXBY_FONT_BOLD     a font file for bold text\n" +
         "  WEXBY_SYSTEM_FONTS  0 to use no system font: the named files, else the built-in face\n" +
+        "  WEXBY_DRAW_TIMES    N to print how long drawing took (p50, p99, max) over the last N frames at exit\n" +
         "\n" +
         "exit status: 0 done, 1 no window could be opened or the screenshot was not saved, 2 bad options";
 

@@ -11,7 +11,7 @@ using Wexby.Host;
 
 namespace Wexby.Game;
 
-public sealed class WexbyGame : IComponent
+public sealed partial class WexbyGame : IComponent
 {
     /// <summary>The level-shaping settings as the settings page found them when it opened.</summary>
     internal string Signature { get; set; } = "";
@@ -84,6 +84,9 @@ public sealed class WexbyGame : IComponent
         bot.Pause = Prefs.BotPause.Value;
         if (bot.On && !Board.Busy && !Pages.IsOpen(Page.Menu) && !Pages.IsOpen(Page.Settings)) Session.BotStep();
 
+        BoardKeys();
+        Board.FollowSelection();
+
         // A press during a playback is a tap like any other: the rules apply it at once and its animation joins the running ones.
         if (Session.Outcome != Outcome.Playing || Pages.Any || !Host.Input.PointerDown) return;
         var p = Host.Input.PointerPosition;
@@ -108,7 +111,12 @@ public sealed class WexbyGame : IComponent
         float top = (screen.Height - (safe.Height + safe.Y)) / s, bottom = safe.Y / s;
 
         // Escape is read once a frame, in the last pass.
-        if (gui.Event.Type == GuiEventType.Repaint && Host.Input.BackPressed) Back();
+        // A pad's Start opens or closes the menu as Escape does; its B only steps back out of a menu or page.
+        if (gui.Event.Type == GuiEventType.Repaint)
+        {
+            if (Host.Input.BackPressed || Host.Input.Pressed(Key.Menu)) Back();
+            else if (Host.Input.Pressed(Key.Back)) Pages.Pop();
+        }
 
         // A page covers everything: what lies under it is neither drawn nor clickable.
         if (!Pages.FullScreen)
@@ -118,6 +126,8 @@ public sealed class WexbyGame : IComponent
         }
         // A menu entry may have opened a page in this pass.
         if (Pages.FullScreen) DrawPage(w, h, top, bottom);
+        // Nor is the board's scene drawn under the page (a Done or Close in this pass shows it again).
+        Host.Scene.Hidden = Pages.FullScreen;
     }
 
     private void DrawPage(float w, float h, float top, float bottom)

@@ -93,6 +93,9 @@ public sealed partial class Gui
         clip = new Rect(-1e6f, -1e6f, 2e6f, 2e6f);
         Current.Delta = Vector2.Zero;
         Current.Wheel = 0;
+        scope = null;
+        scopeCount = 0;
+        repaintPass = e is null;
         if (e is { } ev)
         {
             pointerPx = ev.Position;
@@ -123,6 +126,7 @@ public sealed partial class Gui
     internal void EndPass()
     {
         if (Current.Type == GuiEventType.PointerUp) hot = 0;
+        EndFocusPass();
     }
 
     /// <summary>Pointer in GUI units of the current group.</summary>
@@ -198,6 +202,7 @@ public sealed partial class Gui
             scroll.Y += Current.Wheel * 20f;
             Current.Use();
         }
+        if (Enabled) scroll.Y += ScrollKeys(view.Height);
         scroll.Y = Math.Clamp(scroll.Y, 0, max);
         if (Repaint && max > 0)
         {
@@ -212,6 +217,14 @@ public sealed partial class Gui
 
     public void EndScrollView() => EndGroup();
 
+    /// <summary>Some of r (in the current group's units) lies inside the clip: what does not is neither
+    /// measured nor handed to the renderer, so a long scrolled page costs only what shows of it.</summary>
+    private bool Shows(Rect r)
+    {
+        float x = r.X + offset.X, y = r.Y + offset.Y;
+        return x < clip.XMax && x + r.Width > clip.X && y < clip.YMax && y + r.Height > clip.Y;
+    }
+
     private static Rect Intersect(Rect a, Rect b)
     {
         float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
@@ -223,7 +236,7 @@ public sealed partial class Gui
 
     private void Quad(Rect r, Rgba color, float radius = 0, Texture? tex = null, bool blend = true)
     {
-        if (!Repaint) return;
+        if (!Repaint || !Shows(r)) return;
         commands.Add(new DrawCommand(DrawKind.Quad, ToPixels(r), Tinted(color), ClipPixels(), tex, radius * ScaleX, blend));
     }
 
@@ -248,11 +261,12 @@ public sealed partial class Gui
 
     private void Text(Rect r, string text, Style s)
     {
-        if (!Repaint || s.Kind == StyleKind.None || string.IsNullOrEmpty(text)) return;
+        if (!Repaint || s.Kind == StyleKind.None || string.IsNullOrEmpty(text) || !Shows(r)) return;
         float px = s.FontSize * ScaleX;
-        float lineH = ctx.Platform.LineHeight(px, s.Bold) / ScaleX;
-        var lines = Lines(text, s, r.Width);
-        float total = lines.Count * lineH;
+        var laid = Lay(text, s, r.Width);
+        var lines = laid.Lines;
+        float lineH = laid.LineHeight;
+        float total = lines.Length * lineH;
         float y = s.Alignment switch
         {
             Align.MiddleLeft or Align.MiddleCenter or Align.MiddleRight => r.Y + (r.Height - total) / 2,
@@ -260,9 +274,10 @@ public sealed partial class Gui
             _ => r.Y,
         };
         var color = Tinted(s.TextColor);
-        foreach (var line in lines)
+        for (int i = 0; i < lines.Length; i++)
         {
-            float w = ctx.Platform.MeasureText(line, px, s.Bold) / ScaleX;
+            var line = lines[i];
+            float w = laid.Widths[i];
             float x = s.Alignment switch
             {
                 Align.TopCenter or Align.MiddleCenter or Align.BottomCenter => r.X + (r.Width - w) / 2,
@@ -276,38 +291,13 @@ public sealed partial class Gui
     }
 
     /// <summary>Width of one line of text in a style, in GUI units of the current matrix.</summary>
-    public float TextWidth(Style s, string line) => ctx.Platform.MeasureText(line, s.FontSize * ScaleX, s.Bold) / ScaleX;
+    public float TextWidth(Style s, string line) => Measure(line, s.FontSize * ScaleX, s.Bold) / ScaleX;
 
     /// <summary>The height text needs in a style at a width (GUI units).</summary>
     public float CalcHeight(Style s, string text, float width)
     {
-        float px = s.FontSize * ScaleX;
-        return Lines(text, s, width).Count * ctx.Platform.LineHeight(px, s.Bold) / ScaleX;
-    }
-
-    /// <summary>Splits text at line breaks and, when the style wraps, at spaces to fit the width.</summary>
-    public List<string> Lines(string text, Style s, float width)
-    {
-        float px = s.FontSize * ScaleX;
-        var result = new List<string>();
-        foreach (var para in text.Split('\n'))
-        {
-            if (!s.WordWrap) { result.Add(para); continue; }
-            var words = para.Split(' ');
-            var line = "";
-            foreach (var word in words)
-            {
-                var tryLine = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && ctx.Platform.MeasureText(tryLine, px, s.Bold) / ScaleX > width)
-                {
-                    result.Add(line);
-                    line = word;
-                }
-                else line = tryLine;
-            }
-            result.Add(line);
-        }
-        return result;
+        var laid = Lay(text, s, width);
+        return laid.Lines.Length * laid.LineHeight;
     }
 
     // ---- controls ----
@@ -317,15 +307,18 @@ public sealed partial class Gui
     {
         var s = style ?? ButtonStyle;
         int id = nextId++;
-        bool clicked = false;
+        var (focused, clicked) = TakeFocus(r);
         bool inside = PointerIn(r);
         switch (Current.Type)
         {
             case GuiEventType.PointerDown when inside && Enabled:
                 hot = id; Current.Use(); break;
             case GuiEventType.PointerUp when hot == id:
-                hot = 0; clicked = inside && Enabled; Current.Use(); break;
+                hot = 0; clicked = inside && Enabled; Current.Use();
+                if (clicked) FocusClicked();
+                break;
             case GuiEventType.Repaint when s.Kind == StyleKind.Button:
+                if (RingShows(focused)) RingBehind(r, 10);
                 var bg = !Enabled ? new Rgba(0.20f, 0.23f, 0.27f, 0.9f)
                     : hot == id && inside ? new Rgba(0.13f, 0.42f, 0.52f)
                     : inside ? new Rgba(0.27f, 0.55f, 0.66f)
@@ -336,16 +329,21 @@ public sealed partial class Gui
                 break;
         }
         if (s.Kind != StyleKind.None) Text(r, text, s);
+        else if (RingShows(focused)) RingAround(r);
         return clicked;
     }
 
     /// <summary>A button with no look and no text.</summary>
     public bool InvisibleButton(Rect r) => Button(r, "", Style.None);
 
-    /// <summary>A horizontal slider from min to max; returns the (possibly) new value.</summary>
-    public float HorizontalSlider(Rect r, float value, float min, float max)
+    /// <summary>A horizontal slider from min to max; returns the (possibly) new value. With the focus, Left and
+    /// Right move it by step (a twentieth of the range when step is 0).</summary>
+    public float HorizontalSlider(Rect r, float value, float min, float max, float step = 0)
     {
         int id = nextId++;
+        var (focused, _) = TakeFocus(r, slider: true);
+        if (focused && repaintPass && nudge != 0)
+            value = Math.Clamp(value + nudge * (step > 0 ? step : (max - min) / 20), MathF.Min(min, max), MathF.Max(min, max));
         bool inside = PointerIn(r);
         float FromPointer() => min + (max - min) * Math.Clamp((Pointer.X - r.X - 8) / MathF.Max(1, r.Width - 16), 0, 1);
         switch (Current.Type)
@@ -363,6 +361,7 @@ public sealed partial class Gui
                 Quad(new Rect(r.X + 8, cy - 3, (r.Width - 16) * k, 6), new Rgba(0.35f, 0.78f, 0.92f), 3);
                 float kx = r.X + 8 + (r.Width - 16) * k;
                 Quad(new Rect(kx - 8, cy - 8, 16, 16), hot == id ? new Rgba(0.85f, 0.95f, 1f) : Rgba.White, 8);
+                if (RingShows(focused)) RingAround(r);
                 break;
         }
         return value;

@@ -48,9 +48,16 @@ public sealed class HeadlessPlatform : IPlatform
 public sealed class HeadlessHost
 {
     private readonly List<PointerEvent> pending = [];
+    // Handed to the loop frame after frame: a headless frame allocates nothing of its own.
+    private readonly List<PointerEvent> delivered = [];
+    private readonly FrameInput input = new();
+    private readonly List<KeyPress> deliveredKeys = [];
+    private readonly List<PadState> pads = [];
     private Vector2 pointer;   // window pixels, origin top-left
     private bool held;
     private bool back;
+    private readonly List<KeyPress> keys = [];
+    private readonly Dictionary<int, PadState> padStates = [];
 
     public HeadlessPlatform Platform { get; } = new();
     public MemoryMedium Medium { get; }
@@ -88,15 +95,19 @@ public sealed class HeadlessHost
         if (Loop is null) throw new InvalidOperationException("start a component first");
         for (int i = 0; i < n; i++)
         {
-            var events = pending.ToArray();
+            delivered.Clear();
+            delivered.AddRange(pending);
             pending.Clear();
-            bool backNow = back;
+            input.Delta = Step; input.ScreenWidth = Width; input.ScreenHeight = Height; input.SafeArea = SafeArea;
+            input.Pointer = pointer; input.PointerHeld = held; input.Events = delivered; input.BackPressed = back;
             back = false;
-            Loop.Frame(new FrameInput
-            {
-                Delta = Step, ScreenWidth = Width, ScreenHeight = Height, SafeArea = SafeArea,
-                Pointer = pointer, PointerHeld = held, Events = events, BackPressed = backNow,
-            });
+            deliveredKeys.Clear();
+            deliveredKeys.AddRange(keys);
+            keys.Clear();
+            pads.Clear();
+            pads.AddRange(padStates.Values);
+            input.Keys = deliveredKeys; input.Pads = pads;
+            Loop.Frame(input);
         }
     }
 
@@ -120,6 +131,25 @@ public sealed class HeadlessHost
     public void Wheel(float delta) => pending.Add(new PointerEvent(PointerKind.Wheel, pointer, delta));
     /// <summary>Queues the back key (Escape) for the next frame.</summary>
     public void Back() => back = true;
+
+    /// <summary>Queues a key press for the next frame.</summary>
+    public void QueueKey(Key key, KeyMods mods = KeyMods.None) => keys.Add(new KeyPress(key, mods));
+
+    /// <summary>Presses a key and runs that frame.</summary>
+    public void PressKey(Key key, KeyMods mods = KeyMods.None) { QueueKey(key, mods); Frames(); }
+
+    /// <summary>Pad index's state from the next frame on, held until changed; the pad counts as connected from then on.</summary>
+    public void Pad(PadButtons buttons, Vector2 stick = default, int index = 0) => padStates[index] = new PadState(index, buttons, stick);
+    public void Unplug(int index = 0) => padStates.Remove(index);
+
+    /// <summary>Presses a pad's buttons for one frame and lets go on the next.</summary>
+    public void PressPad(PadButtons buttons, int index = 0)
+    {
+        Pad(buttons, default, index);
+        Frames();
+        Pad(PadButtons.None, default, index);
+        Frames();
+    }
 
     /// <summary>Press and release at a screen point within one frame, then run that frame.</summary>
     public void Tap(float x, float y) { Press(x, y); Release(); Frames(); }

@@ -22,6 +22,16 @@ public sealed class SettingsPage(HostContext host, Prefs prefs, Art art)
 
     private Texture? swatch;
 
+    // Styles and texts made once rather than every pass.
+    private readonly Style heading = new(host.Gui.LabelStyle) { FontSize = 22, Bold = true, TextColor = Rgba.White };
+    private readonly Style sec = new(host.Gui.LabelStyle) { FontSize = 18, Bold = true, TextColor = SectionColor };
+    private readonly Style lab = new(host.Gui.LabelStyle) { FontSize = 15, TextColor = Rgba.White };
+    private readonly Style val = new(host.Gui.LabelStyle) { FontSize = 15, Bold = true, Alignment = Align.MiddleRight, TextColor = Rgba.White };
+    private readonly Style b = new(host.Gui.ButtonStyle) { FontSize = 14 };
+    private readonly Style pageButton = new(host.Gui.ButtonStyle) { FontSize = 16 };
+    private readonly Dictionary<(float Step, bool Up), string> stepLabels = [];
+    private readonly Dictionary<int, string> captions = [];
+
     private Gui Gui => host.Gui;
 
     private static readonly Rgba PageColor = new(0.03f, 0.08f, 0.1f, 0.97f);
@@ -47,17 +57,12 @@ public sealed class SettingsPage(HostContext host, Prefs prefs, Art art)
     public bool Draw(float w, float h, float top, float bottom)
     {
         var gui = Gui;
-        var heading = new Style(gui.LabelStyle) { FontSize = 22, Bold = true, TextColor = Rgba.White };
-        var sec = new Style(heading) { FontSize = 18, Bold = true, TextColor = SectionColor };
-        var lab = new Style(gui.LabelStyle) { FontSize = 15, TextColor = Rgba.White };
-        var val = new Style(lab) { FontSize = 15, Bold = true, Alignment = Align.MiddleRight };
-        var b = new Style(gui.ButtonStyle) { FontSize = 14 };
-        var pageButton = new Style(gui.ButtonStyle) { FontSize = 16 };
 
         Swatch();
         Tinted(new Rect(0, 0, w, h), PageColor);
         gui.Label(new Rect(16, top + 8, w - 120, 36), "Settings",
-            TextFit.Within(gui, new Style(heading) { Alignment = Align.MiddleLeft }, "Settings", w - 120));
+            TextFit.Within(gui, gui.Variant(heading, alignment: Align.MiddleLeft), "Settings", w - 120));
+        gui.BeginFocus("settings");
         if (gui.Button(new Rect(w - 96, top + 8, 86, 36), "Done", pageButton)) return true;
 
         // A faint rule under the title where the rows slide away.
@@ -99,6 +104,8 @@ public sealed class SettingsPage(HostContext host, Prefs prefs, Art art)
         }
         ContentHeight = y + 10 + 60 + Scroll;
         gui.EndGroup();
+        // A control the keys moved to below or above the view scrolls into it.
+        Scroll += gui.Reveal(area);
         gui.Enabled = enabled;
 
         Scroll = Scroll < 0 ? 0 : MathF.Min(Scroll, MathF.Max(0, ContentHeight - vh));
@@ -119,7 +126,7 @@ public sealed class SettingsPage(HostContext host, Prefs prefs, Art art)
         var gui = Gui;
         var st = TextFit.Within(gui, b, label, width - 6, min: TextFit.Floor(gui));
         if (gui.TextWidth(st, label) <= width - 6 || !label.Contains(' ')) return st;
-        return TextFit.Within(gui, new Style(b) { WordWrap = true }, label, width - 6, words: true, min: TextFit.Floor(gui));
+        return TextFit.Within(gui, gui.Variant(b, wordWrap: true), label, width - 6, words: true, min: TextFit.Floor(gui));
     }
 
     private bool Button(Rect r, string label, Style b) => Gui.Button(r, label, Fit(b, label, r.Width));
@@ -133,12 +140,12 @@ public sealed class SettingsPage(HostContext host, Prefs prefs, Art art)
     {
         var gui = Gui;
         float room = pw - MathF.Max(gui.TextWidth(val, s.Format(s.Min)), gui.TextWidth(val, s.Format(s.Max))) - 12;
-        var label = new Style(lab) { Alignment = Align.MiddleLeft };
+        var label = gui.Variant(lab, alignment: Align.MiddleLeft);
         var fitted = TextFit.Within(gui, label, s.Label, room);
         float lh = 24;
         if (fitted.FontSize < 0.8f * label.FontSize)
         {
-            fitted = TextFit.Within(gui, new Style(label) { WordWrap = true }, s.Label, room, words: true);
+            fitted = TextFit.Within(gui, gui.Variant(label, wordWrap: true), s.Label, room, words: true);
             lh = MathF.Max(24, gui.CalcHeight(fitted, s.Label, room));
         }
         gui.Label(new Rect(x, y, lh > 24 ? room : pw - 90, lh), s.Label, fitted);
@@ -146,7 +153,7 @@ public sealed class SettingsPage(HostContext host, Prefs prefs, Art art)
         y += lh - 24;
 
         float current = s.Value;
-        float moved = gui.HorizontalSlider(new Rect(x + 4, y + 32, pw - 8, 20), current, s.Min, s.Max);
+        float moved = gui.HorizontalSlider(new Rect(x + 4, y + 32, pw - 8, 20), current, s.Min, s.Max, s.Fine);
         // The slider moves in fine steps only; smaller movements are left alone.
         if (MathF.Abs(moved - current) > s.Fine / 2) s.Value = moved;
 
@@ -154,15 +161,15 @@ public sealed class SettingsPage(HostContext host, Prefs prefs, Art art)
         Rect Slot(int k, int span = 1) => new(x + k * (bw + 6), y2, span * bw + (span - 1) * 6, 34);
         if (Approximately(s.Coarse, s.Fine))
         {
-            if (Button(Slot(0, 2), "-" + Step(s.Fine), b)) s.Value -= s.Fine;
-            if (Button(Slot(2, 2), "+" + Step(s.Fine), b)) s.Value += s.Fine;
+            if (Button(Slot(0, 2), StepLabel(s.Fine, false), b)) s.Value -= s.Fine;
+            if (Button(Slot(2, 2), StepLabel(s.Fine, true), b)) s.Value += s.Fine;
         }
         else
         {
-            if (Button(Slot(0), "-" + Step(s.Coarse), b)) s.Value -= s.Coarse;
-            if (Button(Slot(1), "-" + Step(s.Fine), b)) s.Value -= s.Fine;
-            if (Button(Slot(2), "+" + Step(s.Fine), b)) s.Value += s.Fine;
-            if (Button(Slot(3), "+" + Step(s.Coarse), b)) s.Value += s.Coarse;
+            if (Button(Slot(0), StepLabel(s.Coarse, false), b)) s.Value -= s.Coarse;
+            if (Button(Slot(1), StepLabel(s.Fine, false), b)) s.Value -= s.Fine;
+            if (Button(Slot(2), StepLabel(s.Fine, true), b)) s.Value += s.Fine;
+            if (Button(Slot(3), StepLabel(s.Coarse, true), b)) s.Value += s.Coarse;
         }
         if (Button(Slot(4), "Reset", b)) s.Reset();
         return y + 102;
@@ -187,8 +194,9 @@ public sealed class SettingsPage(HostContext host, Prefs prefs, Art art)
 
         float y3 = y + 30 + 2 * (sh + 8) + 6;
         Preview(new Rect(x + pw / 2 - 90, y3, 180, 100));
-        string caption = "Color " + (ColorPick + 1).ToString(CultureInfo.InvariantCulture) + " (" + Art.Names[ColorPick] + " by default)";
-        gui.Label(new Rect(x, y3 + 104, pw, 24), caption, TextFit.Within(gui, new Style(lab) { Alignment = Align.MiddleLeft }, caption, pw));
+        if (!captions.TryGetValue(ColorPick, out var caption))
+            captions[ColorPick] = caption = "Color " + (ColorPick + 1).ToString(CultureInfo.InvariantCulture) + " (" + Art.Names[ColorPick] + " by default)";
+        gui.Label(new Rect(x, y3 + 104, pw, 24), caption, TextFit.Within(gui, gui.Variant(lab, alignment: Align.MiddleLeft), caption, pw));
 
         float y4 = y3 + 132;
         for (int part = 0; part < 3; part++) y4 = Row(prefs.Colors.Get(ColorPick, part), x, y4, pw, lab, val, b);
@@ -198,6 +206,13 @@ public sealed class SettingsPage(HostContext host, Prefs prefs, Art art)
             for (int c = 0; c < ColorPrefs.Count; c++) prefs.Colors.Reset(c);
         gui.Label(new Rect(x, y4 + 52, pw, 28), "Play", sec);
         return y4 + 82;
+    }
+
+    /// <summary>A step button's label, "-0.1" or "+10", made once per step.</summary>
+    private string StepLabel(float f, bool up)
+    {
+        if (!stepLabels.TryGetValue((f, up), out var s)) stepLabels[(f, up)] = s = (up ? "+" : "-") + Step(f);
+        return s;
     }
 
     /// <summary>A step size as a button shows it: whole steps without decimals, small ones with at most two.</summary>
@@ -226,5 +241,6 @@ public sealed class SettingsPage(HostContext host, Prefs prefs, Art art)
             dragFrom = -1;
         }
         if (e.Type == GuiEventType.ScrollWheel) Scroll += 20 * e.Wheel;
+        Scroll += Gui.ScrollKeys(area.Height);
     }
 }

@@ -29,6 +29,13 @@ public sealed class HowToPlayPage(HostContext host, Wordmark wordmark, string[]?
     private readonly DragScroll drag = new();
     private Vector2 scroll;
 
+    private readonly Style step = new(host.Gui.LabelStyle) { FontSize = 18, WordWrap = true, TextColor = new Rgba(0.9f, 0.92f, 0.95f) };
+    private readonly Style number = new(host.Gui.LabelStyle) { FontSize = 18, WordWrap = true, Bold = true, Alignment = Align.TopRight, TextColor = new Rgba(1f, 0.8f, 0.3f) };
+    private readonly Style title = new(host.Gui.LabelStyle) { FontSize = 26, WordWrap = true, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
+    private readonly Style goal = new(host.Gui.LabelStyle) { FontSize = 19, WordWrap = true, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
+    /// <summary>"1.", "2." …, one per step.</summary>
+    private string[] numbers = [];
+
     /// <summary>How far the steps are scrolled (GUI units); tests and the wheel read it.</summary>
     public float Scroll { get => scroll.Y; set => scroll.Y = value; }
 
@@ -36,12 +43,10 @@ public sealed class HowToPlayPage(HostContext host, Wordmark wordmark, string[]?
     public bool Draw(Rect r, float top, float bottom)
     {
         var gui = host.Gui;
-        var step = new Style(gui.LabelStyle) { FontSize = 18, WordWrap = true, TextColor = new Rgba(0.9f, 0.92f, 0.95f) };
-        var number = new Style(step) { Bold = true, Alignment = Align.TopRight, TextColor = new Rgba(1f, 0.8f, 0.3f) };
-        var title = new Style(step) { FontSize = 26, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
-        var goal = new Style(step) { FontSize = 19, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
+        if (numbers.Length != Steps.Length) numbers = [.. Enumerable.Range(1, Steps.Length).Select(j => j + ".")];
 
         gui.Fill(r, PanelFrame.Page, blend: false);
+        gui.BeginFocus("how");
         wordmark.Draw(gui, new Rect(r.X + 24, r.Y + top + 16, 180, 26));
 
         float cw = r.Width - 48;
@@ -58,7 +63,7 @@ public sealed class HowToPlayPage(HostContext host, Wordmark wordmark, string[]?
         y = PanelFrame.Line(gui, Goal, goal, 0, y + 10, cw) + 18;
         for (int j = 0; j < Steps.Length; j++)
         {
-            gui.Label(new Rect(0, y, 26, 26), (j + 1) + ".", number);
+            gui.Label(new Rect(0, y, 26, 26), numbers[j], number);
             y = PanelFrame.Line(gui, Steps[j], step, 34, y, cw - 34) + 14;
         }
         gui.EndScrollView();

@@ -48,6 +48,8 @@ public class LevelChoiceTests
     [InlineData("not a level")]                      // cannot be read
     [InlineData("4,4,2;;2.0.0.1.0.0 2.1.0.1.0.0;aaaabbbb")] // two cars on one cell
     [InlineData("4,4,2;;2.9.0.1.0.0;jjjj")]          // a color the palette does not have
+    [InlineData("4,5,2000000000;;2.0.0.4.0.0;aaaa")]  // more slots than any level may have
+    [InlineData("1,1,2000000000;;;a")]
     public void AnUnusableListEntryIsGeneratedInstead(string entry)
     {
         var r = new GameRig(Other + "\n" + entry + "\n", setup: s => s.SetInt("level", 2),

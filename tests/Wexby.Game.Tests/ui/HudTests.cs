@@ -8,9 +8,9 @@ namespace Wexby.Game.Tests.Ui;
 public class HudTests
 {
     /// <summary>One car of color a, clear, and four a passengers: one tap wins.</summary>
-    private const string WinInOne = "4,5,3;;2.0.0.4.0.0;aaaa";
+    internal const string WinInOne = "4,5,3;;2.0.0.4.0.0;aaaa";
     /// <summary>One slot; car 0 (b) parks first and nobody can board it: a loss. A second slot saves it.</summary>
-    private const string LoseInOne = "4,5,1;;2.1.0.4.0.0 2.0.1.4.0.0;aaaabbbb";
+    internal const string LoseInOne = "4,5,1;;2.1.0.4.0.0 2.0.1.4.0.0;aaaabbbb";
 
     private static GameRig Rig(string levels = GameRig.Lot) => new(levels + "\n" + levels);
 
