@@ -26,7 +26,7 @@ public sealed partial class WexbyGame
                 continue;
             }
             // As with the pointer, keys act during a playback too: the rules take the move at once.
-            bool idle = Session.Outcome == Outcome.Playing;
+            bool idle = Session.Outcome == Outcome.Playing && Session.Making is null;
             switch (k.Key)
             {
                 case Key.Enter or Key.Space:

@@ -78,7 +78,7 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         var e = gui.Event;
         bool repaint = e.Type == GuiEventType.Repaint;
         bool endPanel = PanelShowing;
-        covered = !repaint && (pages.IsOpen(Page.Menu) || (endPanel && PanelRect(w, h).Contains(e.Position)));
+        covered = !repaint && (pages.IsOpen(Page.Menu) || (endPanel && PanelRect(w, h, PanelHeight).Contains(e.Position)));
         Live(true);
 
         // The fade of an arriving level or the dim of a loss lies over the board, under everything the HUD draws.
@@ -87,7 +87,7 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         // Top bar.
         wordmark.Draw(gui, new Rect(12, top + 10, 152, 22));
         var menuButton = new Rect(w - 86, top + 8, 76, 36);
-        string levelText = captions.Of("Level ", session.Number);
+        string levelText = session.Playing == PlayKind.Numbered ? captions.Of("Level ", session.Number) : session.Title;
         if ((w + gui.TextWidth(title, levelText)) / 2 <= menuButton.X - 4)
             gui.Label(new Rect(0, top + 26, w, 32), levelText, title);
         else
@@ -138,9 +138,10 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         Live(session.CanCrane);
         if (BarButton(1, session.CraneArmed ? "Tap a car" : captions.Of("Crane\n", session.CraneLeft))) session.ToggleCrane();
         Live(session.CanShuffle);
-        if (BarButton(2, captions.Of("Shuffle\n", session.ShuffleLeft))) session.Shuffle();
+        if (BarButton(2, session.Shuffling ? "Shuffling…" : captions.Of("Shuffle\n", session.ShuffleLeft))) session.Shuffle();
         Live(true);
         if (BarButton(3, "Retry")) session.Retry();
+        PlayRow(w, y0, idle: true);
 
         covered = false;
         Live(true);
@@ -163,13 +164,15 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
             gui.Label(line, toast, ts);
         }
 
+        DeadEndBanner(w, y0);
+
         // The panel fades in once the level's last animation has played.
         var tint = gui.Color;
         if (endPanel) gui.Color = tint with { A = tint.A * PanelFade() };
         if (endPanel && session.Won)
         {
-            Panel(w, h, captions.Of("Level ", session.Number, " done"), captions.Of("", TickedTaps(st.Taps), session.FirstTry ? " taps · first try" : " taps"),
-                "Next level", OnNext, null, null);
+            WinPanel(w, h);
+            StarsRow(PanelRect(w, h));
             if (board.Bonus) Bonus(w, h);
         }
         else if (endPanel)
@@ -179,14 +182,22 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
                     "Continue (+1 slot)", OnContinue, "Retry", OnRetry);
             else
                 Panel(w, h, "Out of space", "Every slot is full and nobody can board", "Retry", OnRetry, null, null);
+            if (PanelHeight > 220) RewindRow(PanelRect(w, h, PanelHeight));
         }
         gui.Color = tint;
         covered = false;
         host.Gui.Enabled = true;
+        DrawMaking(w, h);
     }
 
-    internal static Rect PanelRect(float w, float h) => Frame(w, h / 2 - 110, 220);
-    internal static Rect MenuRect(float w, float h) => Frame(w, h / 2 - 193, 386);
+    internal static Rect PanelRect(float w, float h, float height = 220) => Frame(w, h / 2 - 110, height);
+    /// <summary>The menu's frame: centered and as tall as its entries, or the screen less 10 above and below,
+    /// where its entries then scroll.</summary>
+    internal static Rect MenuRect(float w, float h)
+    {
+        float fh = MathF.Min(MenuPage.Height, h - 20);
+        return Frame(w, h / 2 - fh / 2, fh);
+    }
 
     /// <summary>The frame of the menu or a panel at y, across the column less its margins.</summary>
     private static Rect Frame(float w, float y, float height)
@@ -211,7 +222,7 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         var button = panelButton;
 
         // On a phone at text size 1 the frame is (30, y, w − 60, 220); see Frame for wide and narrow screens.
-        var r = PanelRect(w, h);
+        var r = PanelRect(w, h, PanelHeight);
         float x = r.X, fw = r.Width, y = r.Y;
         Rects.Add(r);
         PanelFrame.Solid(gui, r);
