@@ -25,7 +25,7 @@ public sealed partial class WexbyGame : IComponent
     /// <summary>The next level is made while one is played; tests that count the levels made turn this off.</summary>
     public bool MakeAhead { get; set; } = true;
 
-    /// <summary>The stars and fewest taps of each level won, shown on the level map; none until they are kept.</summary>
+    /// <summary>The stars and fewest taps of each level won, shown on the level map: the session's own bests.</summary>
     public ILevelRecords Records { get; set; } = LevelRecords.None;
 
     public HostContext Host { get; private set; } = null!;
@@ -76,6 +76,7 @@ public sealed partial class WexbyGame : IComponent
         Settings = new SettingsPage(host, Prefs, Art);
         About = new AboutPage(host, wordmark);
         HowToPlay = new HowToPlayPage(host, wordmark);
+        if (Records == LevelRecords.None) Records = new SessionRecords(Session);
         Map = new LevelMapPage(host, Session, () => Records);
         Pages.Opened += p =>
         {

@@ -25,6 +25,13 @@ public sealed class LevelRecords : ILevelRecords
     public LevelRecord? Best(int level) => null;
 }
 
+/// <summary>The bests the session keeps with the player's progress.</summary>
+public sealed class SessionRecords(Session session) : ILevelRecords
+{
+    public LevelRecord? Best(int level) =>
+        session.BestStars(level) is > 0 and var stars ? new LevelRecord(stars, session.FewestTaps(level)) : null;
+}
+
 public sealed class LevelMapPage(HostContext host, Session session, Func<ILevelRecords> records)
 {
     private static readonly Rgba Gold = new(1f, 0.8f, 0.25f, 1f);
@@ -149,7 +156,7 @@ public sealed class LevelMapPage(HostContext host, Session session, Func<ILevelR
             float sx = t.X + t.Width / 2 - 23;
             for (int i = 0; i < 3; i++)
                 gui.Fill(new Rect(sx + i * 17, t.Y + 36, 12, 12), i < b.Stars ? Gold : Unlit, 6);
-            gui.Label(new Rect(t.X, t.Y + 52, t.Width, 14), captions.Of("", b.Taps, " taps"), small);
+            gui.Label(new Rect(t.X, t.Y + 52, t.Width, 14), captions.Of("", b.Taps, b.Taps == 1 ? " tap" : " taps"), small);
         }
         else if (next) gui.Label(new Rect(t.X, t.Y + 42, t.Width, 14), "next", small);
     }

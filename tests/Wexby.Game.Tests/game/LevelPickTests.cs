@@ -55,6 +55,17 @@ public class LevelPickTests
     }
 
     [Fact]
+    public void TheMapShowsTheStarsAndFewestTapsTheSessionKept()
+    {
+        var r = new GameRig(List(3));
+        Win(r);   // level 1 in one tap, no help: three stars
+        Menu(r, "Levels");
+        Assert.Contains("1 tap", r.Host.Gui.Texts);
+        Assert.Equal(new LevelRecord(3, 1), r.G.Records.Best(1));
+        Assert.Null(r.G.Records.Best(2));
+    }
+
+    [Fact]
     public void TheMapOfTenThousandLevelsDrawsOnlyTheRowsInViewAndScrollsByKeys()
     {
         var r = new GameRig(setup: s => s.SetInt("level", 10_000), generate: (b, seed, slack) => GameRig.Made(GameRig.Lot));
