@@ -144,13 +144,29 @@ internal static class Program
         if (!host.Context.Scene.Hidden) host.Context.Scene.DrawList();
     }
 
+    /// <summary>
+    /// Taps and level loads happen between frames, and so does the work the game's worker thread does off the
+    /// frame: what is measured is the frame itself. The headless host's record of the sounds played is no part
+    /// of the game; kept empty, it never grows.
+    /// </summary>
+    private static void Between(HeadlessHost host, WexbyGame game, Action<HeadlessHost, WexbyGame>? between)
+    {
+        between?.Invoke(host, game);
+        game.Worker.RunWaiting();
+        host.Platform.Sounds.Clear();
+    }
+
     /// <summary>Runs a screen: warm-up, then the timed frames; prints its line and returns its bytes per frame.</summary>
     private static (string, double) Run(string name, Func<(HeadlessHost, WexbyGame)> make, Action<HeadlessHost, WexbyGame>? between)
     {
         var (host, game) = make();
-        for (int i = 0; i < Warm; i++)
+        // A playback warms up over two whole plays of its level and the start of the third, so what shows once
+        // per value (a seat count's text, the win panel) has been made, and the runtime has settled the code
+        // paths that run only at a level's end, before the timed frames.
+        wins = 0;
+        for (int i = 0; i < Warm || (between is not null && (wins < 2 || !game.Board.Busy) && i < 20 * Warm); i++)
         {
-            between?.Invoke(host, game);
+            Between(host, game, between);
             Frame(host);
         }
         taps = wins = 0;
@@ -160,8 +176,7 @@ internal static class Program
         int busy = 0, allocating = 0;
         for (int i = 0; i < timed; i++)
         {
-            // Taps and level loads happen between frames: what is measured is the frame itself.
-            between?.Invoke(host, game);
+            Between(host, game, between);
             if (game.Board.Busy) busy++;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();

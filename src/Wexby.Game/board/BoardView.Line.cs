@@ -18,15 +18,46 @@ public sealed partial class BoardView
     /// <summary>Gives a vehicle's node its picture and the badge of its color (none while hidden or with symbols off).</summary>
     private void Dress(Node node, Vehicle v, bool hidden)
     {
-        node.Sprite = art.Body(v.Color, v.Kind, hidden);
+        node.Sprite = BodyOf(v, hidden);
         var badge = node.Find(BadgeName);
         if (badge is null) return;
         badge.Enabled = !hidden && prefs.Symbols.On;
-        badge.Sprite = art.Badge(v.Color);
+        badge.Sprite = BadgeOf(v.Color);
         // Thirty percent of the way from the rear, a little nearer the viewer than its vehicle.
         badge.Position = new Vector3(-0.2f * Art.Cell * (int)v.Kind, 0, -0.5f);
         float k = 0.5f * Art.Cell / Art.BadgeSize;
         badge.Scale = new Vector3(k, k, 1);
+    }
+
+    // The pictures this board's vehicles wear, looked up when the board is laid out: a vehicle dressed again as
+    // it parks or is revealed during a playback builds no lookup key.
+    private readonly Dictionary<(int Color, Kind Kind, bool Hidden), Sprite> bodies = [];
+    private readonly Dictionary<int, Sprite> badges = [];
+
+    /// <summary>Looks up every picture the vehicles of the board can wear: hidden, shown, and their badges.</summary>
+    private void Wardrobe()
+    {
+        bodies.Clear();
+        badges.Clear();
+        foreach (var v in St.V)
+        {
+            BodyOf(v, false);
+            if (v.Hidden) BodyOf(v, true);
+            BadgeOf(v.Color);
+        }
+    }
+
+    private Sprite BodyOf(Vehicle v, bool hidden)
+    {
+        var key = (v.Color, v.Kind, hidden);
+        if (!bodies.TryGetValue(key, out var s)) bodies[key] = s = art.Body(v.Color, v.Kind, hidden);
+        return s;
+    }
+
+    private Sprite BadgeOf(int color)
+    {
+        if (!badges.TryGetValue(color, out var s)) badges[color] = s = art.Badge(color);
+        return s;
     }
 
     /// <summary>Turns a vehicle to deg degrees; its badge turns back by as much and stays upright.</summary>
@@ -68,6 +99,28 @@ public sealed partial class BoardView
             float x = People.Count > 0 ? People[^1].Position.X + 0.9f * f : host.Screen.Width / 2f;
             return new Vector2(x, QueueY);
         }
+    }
+
+    // Figures that have walked to their vehicle, hidden until the line needs one more at its tail: a boarding
+    // allocates no node.
+    private readonly List<Node> spareFigures = [];
+
+    /// <summary>A figure for the line: one that has boarded already, or a new one.</summary>
+    private Node Figure()
+    {
+        if (spareFigures.Count == 0) return host.Scene.Create("P", Root);
+        var p = spareFigures[^1];
+        spareFigures.RemoveAt(spareFigures.Count - 1);
+        p.Enabled = true;
+        return p;
+    }
+
+    /// <summary>A figure that has boarded leaves the picture and waits to be used again.</summary>
+    private void Retire(Node p)
+    {
+        if (!Node.Alive(p)) return;
+        p.Enabled = false;
+        spareFigures.Add(p);
     }
 
     /// <summary>The passenger walking to a vehicle right now (0 or 1).</summary>

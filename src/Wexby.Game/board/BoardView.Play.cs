@@ -71,13 +71,81 @@ public sealed partial class BoardView
     private void Track(IEnumerator routine)
     {
         active++;
-        host.Sequences.Start(Tracked(routine, generation));
+        host.Sequences.Run(Take(trackers).Wrap(this, routine, generation));
     }
 
-    private IEnumerator Tracked(IEnumerator routine, int gen)
+    /// <summary>
+    /// The wrapper that counts a tracked routine's end, kept and used again: a move's departures start from
+    /// within the playback, and a frame allocates nothing for them.
+    /// </summary>
+    private sealed class Tracker : Reusable
     {
-        yield return routine;
-        if (gen == generation) active--;
+        private BoardView board = null!;
+        private IEnumerator routine = null!;
+        private bool started;
+
+        public Tracker Wrap(BoardView owner, IEnumerator inner, int gen)
+        {
+            board = owner;
+            routine = inner;
+            started = false;
+            Begin(gen);
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (!started)
+            {
+                started = true;
+                Current = routine;
+                return true;
+            }
+            if (Gen == board.generation) board.active--;
+            routine = null!;
+            End();
+            return false;
+        }
+    }
+
+    /// <summary>A routine object of a pool: in use from Begin to End, or until the board is laid out anew.</summary>
+    private abstract class Reusable : IEnumerator
+    {
+        public object? Current { get; protected set; }
+        protected int Gen { get; private set; }
+        private bool inUse;
+
+        /// <summary>Free again: it ended, or the board was laid out anew and every sequence stopped with it.</summary>
+        public bool Free(int generation) => !inUse || Gen != generation;
+
+        protected void Begin(int gen)
+        {
+            Gen = gen;
+            inUse = true;
+            Current = null;
+        }
+
+        protected void End()
+        {
+            inUse = false;
+            Current = null;
+        }
+
+        public abstract bool MoveNext();
+
+        public void Reset() => throw new NotSupportedException();
+    }
+
+    private readonly List<Tracker> trackers = [];
+
+    /// <summary>A free routine object of the pool, a new one when all are in use.</summary>
+    private T Take<T>(List<T> pool) where T : Reusable, new()
+    {
+        foreach (var r in pool)
+            if (r.Free(generation)) return r;
+        var made = new T();
+        pool.Add(made);
+        return made;
     }
 
     private float BoardTime()
@@ -184,7 +252,12 @@ public sealed partial class BoardView
             // Lifted up the screen and toward the viewer, so it passes in front of the other vehicles.
             float drive = DriveTime();
             var start = node!.Position;
-            yield return Move(node, start, start + new Vector3(0, 0.6f * CellSize, -1), drive * 0.5f);
+            var lift = new Glide(node, start, start + new Vector3(0, 0.6f * CellSize, -1), drive * 0.5f);
+            if (lift.Begin())
+            {
+                yield return null;
+                while (lift.Next(host.Time.Delta)) yield return null;
+            }
             for (float w = 0; !Head(slot, id) && w < MaxWait; w += host.Time.Delta) yield return null;
             if (Node.Alive(node))
             {
@@ -224,10 +297,19 @@ public sealed partial class BoardView
         int dir = (uint)v.Dir < 4 ? v.Dir : 3;
         var off = n * new Vector3(Vehicle.DX[dir], Vehicle.DY[dir], 0);
         float drive = DriveTime();
-        yield return Move(node, p0, p0 + off, drive * 0.5f);
-        yield return Move(node, p0 + off, p0, drive * 0.4f);
-        if (e.Other >= 0 && Cars.TryGetValue(e.Other, out var blocker))
-            host.Sequences.Start(Flash(blocker));
+        var there = new Glide(node, p0, p0 + off, drive * 0.5f);
+        if (there.Begin())
+        {
+            yield return null;
+            while (there.Next(host.Time.Delta)) yield return null;
+        }
+        var back = new Glide(node, p0 + off, p0, drive * 0.4f);
+        if (back.Begin())
+        {
+            yield return null;
+            while (back.Next(host.Time.Delta)) yield return null;
+        }
+        if (e.Other >= 0 && Cars.TryGetValue(e.Other, out var blocker)) Flash(blocker);
     }
 
     private IEnumerator Reject(Event e)
@@ -237,9 +319,17 @@ public sealed partial class BoardView
         {
             var rest = LotCenter(St.V[e.Vehicle]);
             node.Position = new Vector3(rest.X, rest.Y, 0);
-            yield return Shake(node);
+            // A shake sideways for 0.18 s, back to where it stood.
+            var p = node.Position;
+            for (float a = 0; a < 1; a += host.Time.Delta / 0.18f)
+            {
+                if (!Node.Alive(node)) break;
+                node.Position = new Vector3(p.X + 0.08f * CellSize * MathF.Sin(50f * a), p.Y, p.Z);
+                yield return null;
+            }
+            if (Node.Alive(node)) node.Position = p;
         }
-        foreach (var s in SlotViews) host.Sequences.Start(Flash(s));
+        foreach (var s in SlotViews) Flash(s);
         session.Toast("No free slot");
     }
 
@@ -264,9 +354,14 @@ public sealed partial class BoardView
                         // A long backlog walks quicker, so the picture catches up with fast tapping.
                         float pace = MathF.Min(3f, 1f + Pending(Ev.Boarded) / 6f);
                         walking = 1;
-                        yield return Move(p, p.Position, new Vector3(sp.X, sp.Y, 0), BoardTime() / pace);
+                        var walk = new Glide(p, p.Position, new Vector3(sp.X, sp.Y, 0), BoardTime() / pace);
+                        if (walk.Begin())
+                        {
+                            yield return null;
+                            while (walk.Next(host.Time.Delta)) yield return null;
+                        }
                         walking = 0;
-                        p.Destroy();
+                        Retire(p);
                     }
                     shownWaiting = Math.Max(0, shownWaiting - 1);
                     shownSeated[e.Vehicle]++;
@@ -283,7 +378,7 @@ public sealed partial class BoardView
                     Glows.Remove(e.Vehicle);
                     int slot = (uint)e.Slot < (uint)claims.Length ? e.Slot : -1;
                     if (slot >= 0 && parkedIn[slot] == e.Vehicle) parkedIn[slot] = -1;
-                    if (Node.Alive(node)) Track(DriveAway(node!, slot, e.Vehicle));
+                    if (Node.Alive(node)) Track(Take(departures).Set(this, node!, slot, e.Vehicle));
                     else if (slot >= 0) claims[slot].Remove(e.Vehicle);
                     break;
                 }
@@ -291,7 +386,7 @@ public sealed partial class BoardView
                     if (Cars.TryGetValue(e.Vehicle, out var shown) && Node.Alive(shown) && (uint)e.Vehicle < (uint)St.V.Count)
                     {
                         Dress(shown, St.V[e.Vehicle], false);
-                        host.Sequences.Start(Flash(shown));
+                        Flash(shown);
                     }
                     break;
                 case Ev.Won:
@@ -322,91 +417,142 @@ public sealed partial class BoardView
         return deg;
     }
 
-    /// <summary>Moves t from a to b in dur seconds, easing in and out; ends quietly if t is destroyed.</summary>
-    public IEnumerator Move(Node t, Vector3 a, Vector3 b, float dur)
+    /// <summary>
+    /// A move of node t from a to b in dur seconds, easing in and out, that ends quietly if t is destroyed. Its
+    /// routine holds it and steps it: Begin puts t at a, then Next once a frame until it has arrived.
+    /// </summary>
+    private struct Glide(Node t, Vector3 a, Vector3 b, float dur)
     {
-        if (!Node.Alive(t)) yield break;
-        t.Position = a;
-        yield return null;
-        for (float k = host.Time.Delta / MathF.Max(dur, 0.01f); k < 1; k += host.Time.Delta / MathF.Max(dur, 0.01f))
+        private float k;
+
+        /// <summary>Puts t at the start; false when t is gone.</summary>
+        public readonly bool Begin()
         {
-            if (!Node.Alive(t)) yield break;
-            t.Position = a + (b - a) * Smooth(k);
-            yield return null;
+            if (!Node.Alive(t)) return false;
+            t.Position = a;
+            return true;
         }
-        if (Node.Alive(t)) t.Position = b;
+
+        /// <summary>The next frame's step; false once t stands at b, or is gone.</summary>
+        public bool Next(float dt)
+        {
+            k += dt / MathF.Max(dur, 0.01f);
+            if (k < 1)
+            {
+                if (!Node.Alive(t)) return false;
+                t.Position = a + (b - a) * Smooth(k);
+                return true;
+            }
+            if (Node.Alive(t)) t.Position = b;
+            return false;
+        }
     }
+
+    private readonly List<Departure> departures = [];
 
     /// <summary>
     /// A full vehicle turns up out of its slot and drives off the top of the screen, then is destroyed. The
-    /// next vehicle for its slot may come in once it is a cell clear.
+    /// next vehicle for its slot may come in once it is a cell clear. Started from within the playback, so
+    /// its routine object is kept and used again.
     /// </summary>
-    private IEnumerator DriveAway(Node t, int slot, int id)
+    private sealed class Departure : Reusable
     {
-        if (slot < 0)
+        private BoardView board = null!;
+        private Node t = null!;
+        private RoadPath path = null!;
+        private int slot, id;
+        private float d, speed, turn, clear;
+        private bool started;
+
+        public Departure Set(BoardView owner, Node node, int toSlot, int vehicle)
         {
-            t.Destroy();
-            yield break;
+            board = owner;
+            t = node;
+            slot = toSlot;
+            id = vehicle;
+            started = false;
+            Begin(owner.generation);
+            return this;
         }
-        var path = Away(slot);
-        float speed = DriveSpeedPx(path.Length);
-        float turn = MathF.Max(1f, 0.8f * CellSize), clear = 1.2f * CellSize;
-        for (float d = 0; d < path.Length && Node.Alive(t); d += speed * host.Time.Delta)
+
+        public override bool MoveNext()
         {
-            if (d >= clear) claims[slot].Remove(id);
+            var b = board;
+            if (!started)
+            {
+                started = true;
+                if (slot < 0) return Finish(claimed: false);
+                path = b.AwayFrom(slot);
+                speed = b.DriveSpeedPx(path.Length);
+                turn = MathF.Max(1f, 0.8f * b.CellSize);
+                clear = 1.2f * b.CellSize;
+                d = 0;
+            }
+            else d += speed * b.host.Time.Delta;
+            if (!(d < path.Length && Node.Alive(t))) return Finish(claimed: true);
+            if (d >= clear) b.claims[slot].Remove(id);
             var (p, heading) = path.At(d);
             t.Position = new Vector3(p.X, p.Y, 0);
             Turn(t, heading * Smooth(d / turn));
-            yield return null;
+            return true;
         }
-        claims[slot].Remove(id);
-        t.Destroy();
-    }
 
-    /// <summary>Shakes a node sideways for 0.18 s and puts it back.</summary>
-    public IEnumerator Shake(Node t)
-    {
-        if (!Node.Alive(t)) yield break;
-        var p = t.Position;
-        for (float a = 0; a < 1; a += host.Time.Delta / 0.18f)
+        private bool Finish(bool claimed)
         {
-            if (!Node.Alive(t)) yield break;
-            t.Position = new Vector3(p.X + 0.08f * CellSize * MathF.Sin(50f * a), p.Y, p.Z);
-            yield return null;
+            if (claimed) board.claims[slot].Remove(id);
+            t.Destroy();
+            t = null!;
+            path = null!;
+            End();
+            return false;
         }
-        if (Node.Alive(t)) t.Position = p;
     }
 
-    /// <summary>A flash in progress and the tint its node had before any flash began.</summary>
-    private sealed class FlashRun(Rgba from)
-    {
-        public readonly Rgba From = from;
-    }
-
-    // The flash that currently owns each node's tint. A second flash on a node that is still flashing (two quick
-    // bumps into the same vehicle) takes over and fades back to the tint the first one found, not to the reddish
+    // The flashes running, one per node. A second flash on a node that is still flashing (two quick bumps
+    // into the same vehicle) starts it over and fades back to the tint the first one found, not to the reddish
     // tint of the moment, which would otherwise stay on the vehicle until the next rebuild.
-    private readonly Dictionary<Node, FlashRun> flashes = [];
-
-    /// <summary>Tints a node warm red and fades back to the tint it had, over 0.4 s.</summary>
-    public IEnumerator Flash(Node s)
+    private struct FlashRun
     {
-        if (!Node.Alive(s)) yield break;
-        var run = new FlashRun(flashes.TryGetValue(s, out var earlier) ? earlier.From : s.Tint);
-        flashes[s] = run;
-        for (float a = 0; a < 1; a += host.Time.Delta / 0.4f)
+        public Node Node;
+        /// <summary>The tint the node had before any flash began.</summary>
+        public Rgba From;
+        public float A;
+    }
+
+    private readonly List<FlashRun> flashes = [];
+
+    /// <summary>Some node is still flashing (a flash runs beside the sequences, from <see cref="Update"/>).</summary>
+    public bool Flashing => flashes.Count > 0;
+
+    /// <summary>Tints a node warm red and fades back to the tint it had, over 0.4 s (stepped in <see cref="Update"/>).</summary>
+    private void Flash(Node s)
+    {
+        if (!Node.Alive(s)) return;
+        int i = flashes.Count - 1;
+        while (i >= 0 && flashes[i].Node != s) i--;
+        var f = i >= 0 ? flashes[i] : new FlashRun { Node = s, From = s.Tint };
+        f.A = 0;
+        if (i >= 0) flashes[i] = f;
+        else flashes.Add(f);
+        s.Tint = FlashTint + (f.From - FlashTint) * f.A;
+    }
+
+    /// <summary>Once a frame: each flash a step further, and those done back at their tint.</summary>
+    private void StepFlashes()
+    {
+        for (int i = flashes.Count - 1; i >= 0; i--)
         {
-            if (!flashes.TryGetValue(s, out var owner) || owner != run) yield break;
-            if (!Node.Alive(s))
+            var f = flashes[i];
+            f.A += host.Time.Delta / 0.4f;
+            if (f.A < 1 && Node.Alive(f.Node))
             {
-                flashes.Remove(s);
-                yield break;
+                flashes[i] = f;
+                f.Node.Tint = FlashTint + (f.From - FlashTint) * f.A;
+                continue;
             }
-            s.Tint = FlashTint + (run.From - FlashTint) * a;
-            yield return null;
+            flashes.RemoveAt(i);
+            if (f.A >= 1 && Node.Alive(f.Node)) f.Node.Tint = f.From;
         }
-        flashes.Remove(s);
-        if (Node.Alive(s)) s.Tint = run.From;
     }
 
     /// <summary>

@@ -209,6 +209,21 @@ public sealed partial class BoardView
         return RoadPath.Through([sp, new Vector2(sp.X, host.Screen.Height + 3 * CellSize)], 0);
     }
 
+    // Each slot's way out, made with the scene so a departure allocates nothing, and the screen height it was made for.
+    private RoadPath[] awayPaths = [];
+    private int awayFor;
+
+    private void LayAwayPaths()
+    {
+        awayPaths = new RoadPath[St.Slot.Length];
+        for (int i = 0; i < awayPaths.Length; i++) awayPaths[i] = Away(i);
+        awayFor = host.Screen.Height;
+    }
+
+    /// <summary>The way out of slot i as laid out, or made now when the slots or the screen have changed since.</summary>
+    private RoadPath AwayFrom(int slot) =>
+        awayPaths.Length == St.Slot.Length && slot < awayPaths.Length && awayFor == host.Screen.Height ? awayPaths[slot] : Away(slot);
+
     /// <summary>Driving speed in pixels a second, from the driving-speed setting (and the bot's pace while it plays).</summary>
     private float DriveSpeedPx(float length)
     {

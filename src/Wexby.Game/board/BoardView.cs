@@ -106,6 +106,7 @@ public sealed partial class BoardView
         Pulse(now);
         Ring(now);
         Effects(now);
+        StepFlashes();
     }
 
     private void Pulse(float now)
@@ -165,6 +166,7 @@ public sealed partial class BoardView
         Glows.Clear();
         SlotViews.Clear();
         People.Clear();
+        spareFigures.Clear();
         flashes.Clear();
         ResetShown();
         hintRing = null;
@@ -217,7 +219,9 @@ public sealed partial class BoardView
             s.Scale = new Vector3(k, 1.1f * k, 1);
             SlotViews.Add(s);
         }
+        LayAwayPaths();
 
+        Wardrobe();
         for (int id = 0; id < St.V.Count; id++)
         {
             if (!St.InLot[id] && !InSlot(id)) continue;
@@ -330,7 +334,7 @@ public sealed partial class BoardView
         float x0 = LineLeft(f, n, St.Queue.Length - start > n);
         for (int i = 0; i < n; i++)
         {
-            if (i == People.Count) People.Add(host.Scene.Create("P", Root));
+            if (i == People.Count) People.Add(Figure());
             var p = People[i];
             p.Sprite = art.Person(St.Queue[start + i]);
             p.Scale = new Vector3(g, g, 1);

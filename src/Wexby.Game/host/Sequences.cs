@@ -14,6 +14,16 @@ public sealed class Sequence
 
     internal Sequence(IEnumerator routine) => stack.Push(routine);
 
+    /// <summary>A sequence of the pool started again with another routine; its stack keeps its room.</summary>
+    internal bool Pooled { get; init; }
+
+    internal void Restart(IEnumerator routine)
+    {
+        stack.Clear();
+        Done = false;
+        stack.Push(routine);
+    }
+
     internal void Stop() { Done = true; stack.Clear(); }
 
     /// <summary>Runs until the routine waits for a frame or ends.</summary>
@@ -48,6 +58,9 @@ public sealed class Sequence
 public sealed class Sequences
 {
     private readonly List<Sequence> running = [];
+    // Sequences of Run: those ended go back to free only once a tick is over, so one is never started again
+    // while a step of its last routine is still on the call stack (a step that stopped everything).
+    private readonly List<Sequence> free = [], ended = [];
     /// <summary>Counts StopAll calls, so a tick that a sequence's step stopped everything in ends there.</summary>
     private int stops;
 
@@ -63,10 +76,33 @@ public sealed class Sequences
         return s;
     }
 
+    /// <summary>
+    /// Starts a routine nobody waits for, like <see cref="Start"/> but on a sequence of the pool: once the
+    /// sequences have warmed up, starting one allocates nothing.
+    /// </summary>
+    public void Run(IEnumerator routine)
+    {
+        Sequence s;
+        if (free.Count > 0)
+        {
+            s = free[^1];
+            free.RemoveAt(free.Count - 1);
+            s.Restart(routine);
+        }
+        else s = new Sequence(routine) { Pooled = true };
+        running.Add(s);
+        s.Step();
+        if (s.Done && running.Remove(s)) ended.Add(s);
+    }
+
     /// <summary>Stops every running sequence where it stands.</summary>
     public void StopAll()
     {
-        foreach (var s in running) s.Stop();
+        foreach (var s in running)
+        {
+            s.Stop();
+            if (s.Pooled) ended.Add(s);
+        }
         running.Clear();
         stops++;
     }
@@ -81,8 +117,16 @@ public sealed class Sequences
             var s = running[i];
             if (!s.Done) s.Step();
         }
-        running.RemoveAll(IsDone);
+        // Drops the ended ones in place, the pool's own kept for the next Run.
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var s = running[i];
+            if (!s.Done) running[kept++] = s;
+            else if (s.Pooled) ended.Add(s);
+        }
+        running.RemoveRange(kept, running.Count - kept);
+        free.AddRange(ended);
+        ended.Clear();
     }
-
-    private static readonly Predicate<Sequence> IsDone = s => s.Done;
 }

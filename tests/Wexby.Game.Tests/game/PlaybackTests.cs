@@ -165,7 +165,7 @@ public class PlaybackTests
         Assert.NotEqual(Rgba.White, blocker.Tint);
         r.PressCar(1);
         r.Settle();
-        Assert.True(r.Host.FramesUntil(() => r.Host.Context.Sequences.Count == 0, 120));
+        Assert.True(r.Host.FramesUntil(() => r.Host.Context.Sequences.Count == 0 && !r.G.Board.Flashing, 120));
         Assert.Equal(Rgba.White, blocker.Tint);
     }
 
