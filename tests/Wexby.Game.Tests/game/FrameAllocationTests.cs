@@ -40,4 +40,50 @@ public class FrameAllocationTests
         r.Host.Frames();
         Assert.False(r.Host.Context.Scene.Hidden);
     }
+
+    /// <summary>
+    /// Plays taps on r's level, each between frames as the frame benchmark does, a few frames apart so the
+    /// playbacks overlap, until the board is still; returns the bytes the frames allocated. The worker's work
+    /// runs between frames too, where its thread would run it, and the headless log of sounds is kept empty.
+    /// </summary>
+    private static long Played(GameRig r, int[] taps)
+    {
+        long bytes = 0;
+        void Frame()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            r.Host.Frames();
+            r.Host.Context.Scene.DrawList();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        foreach (int id in taps)
+        {
+            r.S.Tap(id);
+            r.G.Worker.RunWaiting();
+            r.Host.Platform.Sounds.Clear();
+            for (int i = 0; i < 8; i++) Frame();
+        }
+        for (int i = 0; i < 2000 && r.B.Busy; i++)
+        {
+            r.G.Worker.RunWaiting();
+            Frame();
+        }
+        Assert.False(r.B.Busy);
+        return bytes;
+    }
+
+    [Fact]
+    public void APlaybackOfSeveralMovesAllocatesNothingOnceTheLevelHasBeenPlayed()
+    {
+        // A bump into car 3 (it flashes), then the car, the van and car 3 driving to their slots while the line
+        // boards them, and full vehicles driving off; car 1 stays, so the level is not over.
+        int[] taps = [1, 0, 2, 3];
+        var r = new GameRig();
+        Played(r, taps);
+        r.S.Retry();
+        r.Host.Frames(30);
+        Assert.Equal(0, Played(r, taps));
+        Assert.Contains(r.Host.Context.Scene.Named("P"), p => p.Enabled);
+        Assert.False(r.St.InLot[3]);
+    }
 }
