@@ -37,6 +37,7 @@ public sealed class WexbyGame : IComponent
     public SettingsPage Settings { get; private set; } = null!;
     public AboutPage About { get; private set; } = null!;
     public HowToPlayPage HowToPlay { get; private set; } = null!;
+    public Tutorial Tutorial { get; private set; } = null!;
 
     /// <summary>GUI units to pixels: the screen measured against a 390 × 844 phone, times the text size.</summary>
     public float Scale => Layout.Scale(Host.Screen, Prefs);
@@ -61,8 +62,14 @@ public sealed class WexbyGame : IComponent
         Menu = new MenuPage(host, Session, Pages, Hud);
         Settings = new SettingsPage(host, Prefs, Art);
         About = new AboutPage(host, wordmark);
-        HowToPlay = new HowToPlayPage(host, wordmark);
-        Pages.Opened += p => { if (p == Page.Settings) Signature = Prefs.LevelSignature(); };
+        HowToPlay = new HowToPlayPage(host, wordmark, Art);
+        Tutorial = new Tutorial(host, Session, Board, Art);
+        Pages.Opened += p =>
+        {
+            if (p != Page.Settings) return;
+            Signature = Prefs.LevelSignature();
+            Settings.Confirming = false;
+        };
         Pages.Closed += OnPageClosed;
 
         Session.Resume();
@@ -113,6 +120,7 @@ public sealed class WexbyGame : IComponent
         if (!Pages.FullScreen)
         {
             Hud.Draw(w, h, top, bottom, s);
+            if (!Pages.Any) Tutorial.Draw(w, h, bottom, s);
             if (Pages.Top == Page.Menu) Menu.Draw(w, h);
         }
         // A menu entry may have opened a page in this pass.

@@ -1,0 +1,37 @@
+// The on/off switch of the immediate-mode GUI: a rounded track with a sliding knob.
+namespace Wexby.Host;
+
+public sealed partial class Gui
+{
+    private static readonly Rgba ToggleOn = new(0.30f, 0.78f, 0.55f);
+    private static readonly Rgba ToggleOff = new(1, 1, 1, 0.22f);
+
+    /// <summary>
+    /// A switch in r (drawn as a pill at r's height); a press that began on it and is released on it flips
+    /// it. Returns the (possibly) new state.
+    /// </summary>
+    public bool Toggle(Rect r, bool on)
+    {
+        int id = nextId++;
+        bool inside = PointerIn(r);
+        switch (Current.Type)
+        {
+            case GuiEventType.PointerDown when inside && Enabled:
+                hot = id; Current.Use(); break;
+            case GuiEventType.PointerUp when hot == id:
+                hot = 0;
+                if (inside && Enabled) on = !on;
+                Current.Use();
+                break;
+            case GuiEventType.Repaint:
+                float h = r.Height, k = h / 2;
+                Quad(r, on ? ToggleOn : ToggleOff, k);
+                float knob = h - 6;
+                float kx = on ? r.XMax - 3 - knob : r.X + 3;
+                Quad(new Rect(kx, r.Y + 4, knob, knob), new Rgba(0, 0, 0, 0.25f), knob / 2);
+                Quad(new Rect(kx, r.Y + 3, knob, knob), hot == id && inside ? new Rgba(0.85f, 0.95f, 1f) : Rgba.White, knob / 2);
+                break;
+        }
+        return on;
+    }
+}
