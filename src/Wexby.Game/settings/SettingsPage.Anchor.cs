@@ -1,5 +1,6 @@
 // Keeping the row being changed under the pointer: a new text size rescales the page, so the rows would
-// slide away from the finger; the scroll is set again so the text-size row keeps its place on the screen.
+// slide away from the finger; the scroll is set again so the point of the text-size row that was under the
+// pointer (its +0.1, say) stays under it.
 using Wexby.Host;
 
 namespace Wexby.Game.Settings;
@@ -9,8 +10,11 @@ public sealed partial class SettingsPage
     /// <summary>The text size the slider shows while it is held; applied on release.</summary>
     private float? pendingTextSize;
 
-    /// <summary>Where the text-size row's top must stay, in window pixels, while the page settles at a new scale.</summary>
+    /// <summary>Where the pointer was, in window pixels, when the text size changed; the page settles so that the
+    /// same point of the row is there again.</summary>
     private float? anchorPx;
+    /// <summary>That point below the row's top, in GUI units (the row's own layout does not scale).</summary>
+    private float anchorOffset;
     private int anchorPasses;
 
     /// <summary>The text-size row's top in the content (unscrolled) in the last pass, and the area's top.</summary>
@@ -23,15 +27,17 @@ public sealed partial class SettingsPage
     {
         if (s == prefs.TextSize)
         {
-            anchorPx = (areaTop + rowY) * PageScale;
+            float py = Gui.Pointer.Y;
+            anchorOffset = py - rowY;
+            anchorPx = (areaTop + py) * PageScale;
             anchorPasses = 4;
         }
         if (value is { } v) s.Value = v;
         else s.Reset();
     }
 
-    /// <summary>The scroll that puts a row whose content top is contentY where the anchor wants it.</summary>
-    private float ScrollFor(float contentY) => contentY - (anchorPx!.Value / PageScale - areaTop);
+    /// <summary>The scroll that puts the anchored point of a row whose content top is contentY under the pointer again.</summary>
+    private float ScrollFor(float contentY) => contentY + anchorOffset - (anchorPx!.Value / PageScale - areaTop);
 
     /// <summary>At the start of a pass: scrolls so the text-size row, where the last pass laid it out, is at its anchor.</summary>
     private void Reanchor()

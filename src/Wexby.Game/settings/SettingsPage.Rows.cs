@@ -48,7 +48,7 @@ public sealed partial class SettingsPage
     public static string ShownValue(Setting s, float v)
     {
         var inv = CultureInfo.InvariantCulture;
-        if (s.Min == 0 && s.Max == 1 && s.Fine < 1 && s.Unit.Length == 0)
+        if (Percent(s))
             return MathF.Round(v * 100, MidpointRounding.ToEven).ToString("0", inv) + "%";
         return s.Key switch
         {
@@ -57,6 +57,12 @@ public sealed partial class SettingsPage
             _ => s.Format(v),
         };
     }
+
+    /// <summary>A share from 0 to 1 shows as a percentage.</summary>
+    private static bool Percent(Setting s) => s.Min == 0 && s.Max == 1 && s.Fine < 1 && s.Unit.Length == 0;
+
+    /// <summary>A step button's amount in the units the value shows in (percentage points for a share).</summary>
+    public static string StepOf(Setting s, float f) => Step(Percent(s) ? MathF.Round(f * 100) : f);
 
     /// <summary>Whether a setting's row shows now: the custom-level sizes only while custom levels are on,
     /// rumble only while a pad that can rumble is connected.</summary>

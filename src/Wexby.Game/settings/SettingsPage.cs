@@ -170,15 +170,15 @@ public sealed partial class SettingsPage(HostContext host, Prefs prefs, Art art)
         Rect Slot(int k, int span = 1) => new(x + k * (bw + 6), y2, span * bw + (span - 1) * 6, 34);
         if (Approximately(s.Coarse, s.Fine))
         {
-            if (Button(Slot(0, 2), "-" + Step(s.Fine), b)) Set(s, s.Value - s.Fine, y);
-            if (Button(Slot(2, 2), "+" + Step(s.Fine), b)) Set(s, s.Value + s.Fine, y);
+            if (Button(Slot(0, 2), "-" + StepOf(s, s.Fine), b)) Set(s, s.Value - s.Fine, y);
+            if (Button(Slot(2, 2), "+" + StepOf(s, s.Fine), b)) Set(s, s.Value + s.Fine, y);
         }
         else
         {
-            if (Button(Slot(0), "-" + Step(s.Coarse), b)) Set(s, s.Value - s.Coarse, y);
-            if (Button(Slot(1), "-" + Step(s.Fine), b)) Set(s, s.Value - s.Fine, y);
-            if (Button(Slot(2), "+" + Step(s.Fine), b)) Set(s, s.Value + s.Fine, y);
-            if (Button(Slot(3), "+" + Step(s.Coarse), b)) Set(s, s.Value + s.Coarse, y);
+            if (Button(Slot(0), "-" + StepOf(s, s.Coarse), b)) Set(s, s.Value - s.Coarse, y);
+            if (Button(Slot(1), "-" + StepOf(s, s.Fine), b)) Set(s, s.Value - s.Fine, y);
+            if (Button(Slot(2), "+" + StepOf(s, s.Fine), b)) Set(s, s.Value + s.Fine, y);
+            if (Button(Slot(3), "+" + StepOf(s, s.Coarse), b)) Set(s, s.Value + s.Coarse, y);
         }
         if (Button(Slot(4), "Reset", b)) Set(s, null, y);
         return y + 102;

@@ -10,7 +10,7 @@ public enum HowPicture { None, Car, Bump, Slot, Boarding, Sizes, Hidden, Shapes 
 public sealed partial class HowToPlayPage
 {
     /// <summary>The picture box of one step, in GUI units.</summary>
-    public const float PictureWidth = 96, PictureHeight = 40;
+    public const float PictureWidth = 100, PictureHeight = 48;
 
     /// <summary>The pictures of the game's steps, step by step.</summary>
     public static readonly HowPicture[] GamePictures =
@@ -48,7 +48,7 @@ public sealed partial class HowToPlayPage
             case HowPicture.Bump:
             {
                 // A car nose to nose with one in its way, and the jolt between them.
-                float a = 0.5f * h;
+                float a = MathF.Min(0.5f * h, (b.Width - 8) / 6.4f);
                 Vehicle(gui, 0, Kind.Car, false, b.X, cy, a * 1.6f);
                 float gap = b.X + 3.2f * a + 2;
                 gui.Fill(new Rect(gap, cy - a * 0.7f, 3, a * 0.5f), Spark, 1.5f);
@@ -68,9 +68,9 @@ public sealed partial class HowToPlayPage
             case HowPicture.Boarding:
             {
                 // Three passengers of a color walking onto a parked vehicle of that color.
-                float p = b.Height * 0.42f;
+                float p = b.Height * 0.38f;
                 for (int k = 0; k < 3; k++) Person(gui, 2, b.X + p / 2 + k * p * 0.9f, cy, p);
-                Vehicle(gui, 2, Kind.Car, false, b.X + 3 * p * 0.9f + 4, cy, h * 0.8f);
+                Vehicle(gui, 2, Kind.Car, false, b.X + 3 * p * 0.9f + 4, cy, h * 0.7f);
                 break;
             }
             case HowPicture.Sizes:
