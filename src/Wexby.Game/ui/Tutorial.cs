@@ -77,12 +77,14 @@ public sealed class Tutorial
     {
         if (!Showing) return;
         var gui = host.Gui;
+        Rect? handAt = null;
         if (TipAt(s) is { } tip)
         {
             // A hand a little smaller than a cell, its fingertip on the vehicle's middle, bobbing as if to tap.
             float hw = 0.8f * board.CellSize / s, hh = hw * Art.HandHeight / Art.HandWidth;
             float bob = 4 * (0.5f + 0.5f * MathF.Sin(host.Time.Now * 5f));
-            gui.DrawTexture(new Rect(tip.X - Art.HandTipX * hw, tip.Y - Art.HandTipY * hh + bob, hw, hh), art.Hand().Texture);
+            handAt = new Rect(tip.X - Art.HandTipX * hw, tip.Y - Art.HandTipY * hh + bob, hw, hh);
+            gui.DrawTexture(handAt.Value, art.Hand().Texture);
         }
 
         // The line sits where the toast does, and steps up above a toast that is showing.
@@ -97,6 +99,12 @@ public sealed class Tutorial
             st = new Style(st) { FontSize = 14, WordWrap = true };
             float th = gui.CalcHeight(st, line, w - 48) + 10;
             r = new Rect(24, bottomY - th, w - 48, th);
+        }
+        // A line that would cover the hand (large text, the vehicle low in the lot) moves to the lot's top edge.
+        if (handAt is { } hand && hand.Y < r.YMax && r.Y < hand.YMax + 4)
+        {
+            float lotTop = (host.Screen.Height - board.LotOrigin.Y - session.State.H * board.CellSize) / s;
+            r = r with { Y = lotTop + 4 };
         }
         float tw = MathF.Min(w - 20, gui.TextWidth(st, line) + 28);
         gui.Fill(new Rect((w - tw) / 2, r.Y, tw, r.Height), PillBack, 14);

@@ -105,6 +105,19 @@ public class TutorialTests
         Assert.False(Shows(r, Tutorial.TapLine));
     }
 
+    [Theory]
+    [InlineData("6,9,5;;2.0.0.0.2.0 2.1.2.8.0.0;aaaabbbb", 1f)]
+    [InlineData("6,9,5;;2.0.0.0.2.0 2.1.2.8.0.0;aaaabbbb", 2f)]
+    public void TheLineNeverCoversTheHand(string low, float textSize)
+    {
+        // The only car that can leave sits at the bottom of the lot, near the line's usual place.
+        var r = new GameRig(low + "\n" + low, setup: st => st.SetFloat("textSize", textSize));
+        var hand = Hand(r)!.Value.Rect;
+        foreach (var t in r.Host.Gui.Commands.Where(c => c.Kind == DrawKind.Text && Tutorial.TapLine.Contains(c.Text!, StringComparison.Ordinal)))
+            Assert.False(t.Rect.Y < hand.YMax && hand.Y < t.Rect.YMax && t.Rect.X < hand.XMax && hand.X < t.Rect.XMax,
+                $"\"{t.Text}\" covers the hand");
+    }
+
     [Fact]
     public void TheHandStaysOffPagesAndTheMenu()
     {
