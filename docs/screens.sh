@@ -36,7 +36,8 @@ shot() { # name: F12 makes the game save the frame it shows
   local before; before=$(ls "$work/shots" | wc -l)
   key F12
   for _ in $(seq 50); do [ "$(ls "$work/shots" | wc -l)" -gt "$before" ] && break; sleep 0.1; done
-  mv "$work/shots/$(ls -t "$work/shots" | head -1)" "$out/screen-$1.png"; echo "$out/screen-$1.png"; }
+  mv "$work/shots/$(ls -t "$work/shots" | head -1)" "$out/screen-$1.png"; echo "$out/screen-$1.png"
+  sleep 2.6; }   # the "Screenshot saved" toast clears before the script goes on
 
 # Level 1: three cars, twelve passengers.
 shot start

@@ -11,6 +11,10 @@ static class Bench
     /// <summary>Positions searched by both: the first candidates of the hardest band, solvable or not.</summary>
     const int Positions = 12;
 
+    /// <summary>Timed passes of each search; both run in every pass, position by position, so drift of the
+    /// machine lands on both sides alike.</summary>
+    const int Passes = 7;
+
     public static int Run(int levels)
     {
         if (levels < 1 || levels > 100000)
@@ -19,61 +23,132 @@ static class Bench
         Console.Error.WriteLine("wexby: this is a Debug build; measure a Release build (dotnet run -c Release)");
 #endif
         var starts = Starts();
-        // Warm up both searches so that the timings measure searching, not compiling or sizing the memo.
-        foreach (var s in starts)
-            Solver.Solve(s, Program.Budget, double.PositiveInfinity);
-        Solver.Reference(starts[0], Program.Budget, double.PositiveInfinity);
-
-        var fast = new Solver.Result[starts.Count];
-        var fastMs = new double[starts.Count];
-        long fastNodes = 0, fastBytes = 0;
-        double fastTotal = 0, slowest300k = 0;
-        for (int i = 0; i < starts.Count; i++)
+        int count = starts.Count;
+        // Warm both searches on every position, so that the timings measure searching, not compiling, sizing
+        // the memo or the first touch of its pages.
+        var fast = new Solver.Result[count];
+        var plain = new Solver.Result[count];
+        // The first search of the process, on the position that takes the whole budget, against the same search
+        // warm below: the memo must not make the first search of a session the slow one. A search of a few
+        // nodes before it takes the one-time compiling, which is told apart.
+        int big = count > 1 ? 1 : 0;
+        long jit0 = Stopwatch.GetTimestamp();
+        Solver.Solve(starts[0], 10, double.PositiveInfinity);
+        double jitMs = Stopwatch.GetElapsedTime(jit0).TotalMilliseconds;
+        long first0 = Stopwatch.GetTimestamp();
+        Solver.Solve(starts[big], Program.Budget, double.PositiveInfinity);
+        double firstMs = Stopwatch.GetElapsedTime(first0).TotalMilliseconds;
+        for (int i = 0; i < count; i++)
         {
-            long bytes = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
             fast[i] = Solver.Solve(starts[i], Program.Budget, double.PositiveInfinity);
-            fastMs[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            fastBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
-            fastNodes += fast[i].Nodes;
-            fastTotal += fastMs[i];
-            if (fast[i].Nodes >= Program.Budget)
-                slowest300k = Math.Max(slowest300k, fastMs[i]);
+            plain[i] = Solver.Reference(starts[i], Program.Budget, double.PositiveInfinity);
+        }
+
+        var fastMs = new double[Passes, count];
+        var slowMs = new double[Passes, count];
+        long fastBytes = 0, fastNodes = 0, slowBytes = 0, slowNodes = 0;
+        for (int p = 0; p < Passes; p++)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                // Alternate which search goes first, so neither always runs on a cache the other has just left.
+                bool fastFirst = (p + i) % 2 == 0;
+                for (int k = 0; k < 2; k++)
+                {
+                    bool isFast = (k == 0) == fastFirst;
+                    GC.Collect();
+                    GC.WaitForPendingFinalizers();
+                    long bytes = GC.GetAllocatedBytesForCurrentThread();
+                    long t0 = Stopwatch.GetTimestamp();
+                    var r = isFast
+                        ? Solver.Solve(starts[i], Program.Budget, double.PositiveInfinity)
+                        : Solver.Reference(starts[i], Program.Budget, double.PositiveInfinity);
+                    double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                    bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                    if (isFast)
+                    {
+                        fastMs[p, i] = ms;
+                        fastBytes += bytes;
+                        fastNodes += r.Nodes;
+                    }
+                    else
+                    {
+                        slowMs[p, i] = ms;
+                        slowBytes += bytes;
+                        slowNodes += r.Nodes;
+                    }
+                }
+            }
         }
 
         var table = new Table().AddColumns("position", "solved", "nodes", "taps", "solver ms", "reference ms", "same");
-        long slowNodes = 0, slowBytes = 0;
-        double slowTotal = 0;
         int same = 0;
-        for (int i = 0; i < starts.Count; i++)
+        double slowest300k = 0;
+        for (int i = 0; i < count; i++)
         {
-            long bytes = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            var r = Solver.Reference(starts[i], Program.Budget, double.PositiveInfinity);
-            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            slowBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
-            slowNodes += r.Nodes;
-            slowTotal += ms;
+            var r = plain[i];
             bool equal = r.Solved == fast[i].Solved && r.Nodes == fast[i].Nodes && r.Taps.SequenceEqual(fast[i].Taps);
             if (equal)
                 same++;
+            double f = Median(Column(fastMs, i)), m = Median(Column(slowMs, i));
+            if (fast[i].Nodes >= Program.Budget)
+                slowest300k = Math.Max(slowest300k, Column(fastMs, i).Max());
             table.AddRow((i + 1).ToString(), r.Solved ? "yes" : "no", r.Nodes.ToString(), r.Taps.Count.ToString(),
-                Program.F(fastMs[i], "0.0"), Program.F(ms, "0.0"), equal ? "yes" : "[red]NO[/]");
+                Program.F(f, "0.00"), Program.F(m, "0.0"), equal ? "yes" : "[red]NO[/]");
         }
         Program.Err.Write(table);
 
-        double fastRate = fastNodes / (fastTotal / 1000), slowRate = slowNodes / (slowTotal / 1000);
-        Console.WriteLine($"positions: {starts.Count}, identical results: {same} of {starts.Count}");
-        Console.WriteLine($"solver: {Program.F(fastRate / 1e6, "0.00")}M nodes/s, reference: {Program.F(slowRate / 1e6, "0.00")}M nodes/s, "
-            + $"ratio {Program.F(fastRate / slowRate, "0.0")}, {Program.F((double)fastBytes / fastNodes, "0.00")} B/node");
+        // One rate per pass and search: the nodes of all positions over their summed time.
+        long passNodes = fast.Sum(r => (long)r.Nodes), passSlowNodes = plain.Sum(r => (long)r.Nodes);
+        var fastRate = new double[Passes];
+        var slowRate = new double[Passes];
+        var ratio = new double[Passes];
+        for (int p = 0; p < Passes; p++)
+        {
+            double ft = 0, st = 0;
+            for (int i = 0; i < count; i++)
+            {
+                ft += fastMs[p, i];
+                st += slowMs[p, i];
+            }
+            fastRate[p] = passNodes / (ft / 1000);
+            slowRate[p] = passSlowNodes / (st / 1000);
+            ratio[p] = fastRate[p] / slowRate[p];
+        }
+        Console.WriteLine($"positions: {count}, identical results: {same} of {count}");
+        Console.WriteLine($"solver: {Program.F(Median(fastRate) / 1e6, "0.00")}M nodes/s, "
+            + $"reference: {Program.F(Median(slowRate) / 1e6, "0.00")}M nodes/s, ratio {Program.F(Median(ratio), "0.0")}, "
+            + $"{Program.F((double)fastBytes / fastNodes, "0.00")} B/node");
+        Console.WriteLine($"spread over {Passes} passes: ratio {Program.F(ratio.Min(), "0.0")}-{Program.F(ratio.Max(), "0.0")}, "
+            + $"solver {Program.F(fastRate.Min() / 1e6, "0.00")}M-{Program.F(fastRate.Max() / 1e6, "0.00")}M nodes/s, "
+            + $"reference {Program.F(slowRate.Min() / 1e6, "0.00")}M-{Program.F(slowRate.Max() / 1e6, "0.00")}M nodes/s");
         Console.WriteLine($"reference: {Program.F((double)slowBytes / slowNodes, "0")} B/node");
         if (slowest300k > 0)
             Console.WriteLine($"full budget: {Program.Budget} nodes in at most {Program.F(slowest300k, "0")} ms");
+        Console.WriteLine($"first full search of the process: {Program.F(firstMs, "0.0")} ms, "
+            + $"the same search warm: {Program.F(Median(Column(fastMs, big)), "0.0")} ms "
+            + $"(compiling the search before it: {Program.F(jitMs, "0.0")} ms)");
 
         Console.WriteLine(HintBench.Run());
         var gen = Generate(levels);
         Console.WriteLine(gen);
-        return same == starts.Count ? 0 : 1;
+        return same == count ? 0 : 1;
+    }
+
+    static double[] Column(double[,] a, int i)
+    {
+        var c = new double[a.GetLength(0)];
+        for (int p = 0; p < c.Length; p++)
+            c[p] = a[p, i];
+        return c;
+    }
+
+    static double Median(double[] values)
+    {
+        var v = (double[])values.Clone();
+        Array.Sort(v);
+        int m = v.Length / 2;
+        return v.Length % 2 == 1 ? v[m] : (v[m - 1] + v[m]) / 2;
     }
 
     // The starting positions of the first candidates of the last band that offer a choice of taps; every

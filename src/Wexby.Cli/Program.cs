@@ -1,6 +1,7 @@
 // The wexby tool for level makers: make, solve, draw and measure levels, and time the solver.
 using System.CommandLine;
 using System.Globalization;
+using System.Text;
 using Spectre.Console;
 
 namespace Wexby.Cli;
@@ -57,8 +58,39 @@ public static class Program
 
     static int Fail(string message)
     {
-        Console.Error.WriteLine("wexby: " + message.ReplaceLineEndings(" ").Trim());
+        Console.Error.WriteLine("wexby: " + Shown(message.Trim()));
         return 2;
+    }
+
+    /// <summary>The longest message printed in full; a longer one echoes a long piece of input.</summary>
+    const int Longest = 400;
+
+    /// <summary>
+    /// A message as it may reach a terminal: control and formatting characters of echoed input written as escapes
+    /// (\n, \e, \u0007 ...), so no input can move the cursor, clear the screen or split the line; and cut short
+    /// past a few hundred characters.
+    /// </summary>
+    internal static string Shown(string message)
+    {
+        var sb = new StringBuilder(Math.Min(message.Length, Longest) + 32);
+        int i = 0;
+        for (; i < message.Length && sb.Length < Longest; i++)
+        {
+            char c = message[i];
+            bool hidden = char.IsControl(c) || CharUnicodeInfo.GetUnicodeCategory(c) is UnicodeCategory.Format
+                or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator;
+            if (!hidden)
+                sb.Append(c);
+            else
+                sb.Append(c switch
+                {
+                    '\n' => "\\n", '\r' => "\\r", '\t' => "\\t", '\x1b' => "\\e",
+                    _ => "\\u" + ((int)c).ToString("X4", CultureInfo.InvariantCulture),
+                });
+        }
+        if (i < message.Length)
+            sb.Append($"... ({message.Length} characters)");
+        return sb.ToString();
     }
 
     static Option<int> BudgetOption() => new("--budget")
@@ -125,7 +157,7 @@ public static class Program
 
     static Command ShowCommand()
     {
-        var code = CodeArgument("A level code");
+        var code = CodeArgument("A level code, or - to read one code per line from stdin");
         var cmd = new Command("show", "Draw a level as text") { code };
         cmd.SetAction(p => Tool.Show(p.GetValue(code)!));
         return cmd;

@@ -31,6 +31,9 @@ static class Tool
 
     public static int Levels(int from, int to, string? output)
     {
+        if (from < 1 || to > Limits.LevelNumber)
+            throw new UsageException(
+                $"the range {from} to {to} leaves the level numbers, which run from 1 to {Limits.LevelNumber}");
         if (from > to)
             throw new UsageException($"the range {from} to {to} is upside down; give the first level first");
         if ((long)to - from >= 1_000_000)
@@ -177,28 +180,62 @@ static class Tool
     {
         if (budget < 0 || !(ms > 0))
             throw new UsageException("--budget must be 0 or more and --ms above 0");
-        if (code != "-")
-            return SolveOne(Read(code), budget, ms) ? 0 : 1;
+        return Each(code, l => SolveOne(l, budget, ms));
+    }
 
-        int line = 0, bad = 0, unsolved = 0;
-        while (Console.In.ReadLine() is { } text)
+    /// <summary>
+    /// Runs one on the level of code, or with "-" on the level of every line of stdin. A line that cannot be read
+    /// or played, or whose work fails, is answered with one line "error MESSAGE" and the next line is read; after
+    /// the last line the exit code is 2 if any line was bad, 1 if one returned false, else 0. A single bad code is
+    /// bad input as for every command.
+    /// </summary>
+    static int Each(string code, Func<Level, bool> one)
+    {
+        if (code != "-")
+            return one(Read(code)) ? 0 : 1;
+
+        int bad = 0, failed = 0;
+        while (NextLine(Console.In) is { } text)
         {
-            line++;
             try
             {
+                if (text.Length > Limits.CodeLength)
+                    throw new UsageException($"the line is longer than the longest code read, {Limits.CodeLength} characters");
                 if (string.IsNullOrWhiteSpace(text))
                     throw new UsageException("the line is empty");
-                if (!SolveOne(Read(text), budget, ms))
-                    unsolved++;
+                if (!one(Read(text)))
+                    failed++;
             }
-            catch (UsageException e)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
                 bad++;
-                Console.WriteLine("error");
-                Console.Error.WriteLine($"wexby: line {line}: {e.Message}");
+                Console.WriteLine("error " + Program.Shown(e.Message));
             }
         }
-        return bad > 0 ? 2 : unsolved > 0 ? 1 : 0;
+        return bad > 0 ? 2 : failed > 0 ? 1 : 0;
+    }
+
+    /// <summary>
+    /// The next line of r without its line end, or null at the end. A line longer than any level code is not kept
+    /// whole: its first characters past the longest code are returned, so the caller can tell it is too long, and
+    /// the rest is skipped.
+    /// </summary>
+    static string? NextLine(TextReader r)
+    {
+        var sb = new StringBuilder();
+        int c;
+        while ((c = r.Read()) != -1)
+        {
+            if (c == '\n')
+                break;
+            if (sb.Length <= Limits.CodeLength)
+                sb.Append((char)c);
+        }
+        if (c == -1 && sb.Length == 0)
+            return null;
+        if (sb.Length > 0 && sb[^1] == '\r')
+            sb.Length--;
+        return sb.ToString();
     }
 
     // Prints "solved, N nodes, taps: ..." or "not solved, N nodes", after replaying the taps to be sure.
@@ -221,11 +258,11 @@ static class Tool
         return true;
     }
 
-    public static int Show(string code)
+    public static int Show(string code) => Each(code, l =>
     {
-        Console.Write(Lot.Draw(Read(code)));
-        return 0;
-    }
+        Console.Write(Lot.Draw(l));
+        return true;
+    });
 
     public static int Measure(string code, int bots, string? seed)
     {

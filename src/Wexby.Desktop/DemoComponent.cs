@@ -80,6 +80,7 @@ public sealed class DemoComponent : IComponent
         cam.Background = taps % 2 == 0 ? Background : TappedBackground;
         if (!ready) { ready = true; Console.WriteLine($"demo: ready {screen.Width}x{screen.Height}"); }
         if (host.Input.BackPressed) Console.WriteLine("demo: back");
+        foreach (var k in host.Input.Keys) Console.WriteLine($"demo: key {k.Key} {k.Mods}");
     }
 
     public void OnGui()

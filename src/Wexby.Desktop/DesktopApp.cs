@@ -50,7 +50,7 @@ internal sealed partial class DesktopWindow : XnaGame
     private DesktopPlatform? platform;
     private Renderer? renderer;
     private HostLoop? loop;
-    private bool backPending, shotPending, done;
+    private bool shotPending, done;
     private MouseState lastMouse;
     private NVector2 pointer;
     private string? lastSaveProblem;
@@ -76,8 +76,10 @@ internal sealed partial class DesktopWindow : XnaGame
         Window.ClientSizeChanged += OnResize;
         Window.KeyDown += (_, e) =>
         {
-            if (!keysDown.Add(e.Key)) return;   // held keys repeat: only the first press counts
-            if (e.Key == Keys.Escape) backPending = true;
+            // Held keys repeat: only the first press counts, but for the keys that move a selection.
+            bool first = keysDown.Add(e.Key);
+            GameKeyDown(e.Key, first);
+            if (!first) return;
             if (e.Key == Keys.F12) shotPending = true;
             WindowKey(e.Key);
         };
@@ -141,14 +143,12 @@ internal sealed partial class DesktopWindow : XnaGame
     {
         if (loop is null || platform is null) return;
         var events = GatherPointer();
-        bool back = backPending;
-        backPending = false;
         loop.Frame(new FrameInput
         {
             Delta = (float)gameTime.ElapsedGameTime.TotalSeconds,
             ScreenWidth = Width, ScreenHeight = Height,
             Pointer = pointer, PointerHeld = lastMouse.LeftButton == ButtonState.Pressed,
-            Events = events, BackPressed = back,
+            Events = events, Keys = TakeKeys(), Pads = ReadPads(),
         });
         if (loop.Context.Store.SaveProblem is { } sp && sp != lastSaveProblem)
             Console.Error.WriteLine($"wexby: progress could not be saved ({sp}); the game goes on");

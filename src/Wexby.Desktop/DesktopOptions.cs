@@ -21,7 +21,9 @@ public sealed class DesktopOptions
         "  --version          print the version, then exit\n" +
         "  -h, --help         print this, then exit\n" +
         "\n" +
-        "keys: F11 or Alt+Enter fullscreen, F12 screenshot, Escape menu\n" +
+        "keys: F11 or Alt+Enter fullscreen, F12 screenshot, Escape menu; Tab and the arrows move the ring,\n" +
+        "      Enter or Space taps or presses, 1-4 the helpers and Retry\n" +
+        "gamepad: the D-pad or left stick moves, A taps or presses, B goes back, Start opens the menu\n" +
         "\n" +
         "environment:\n" +
         "  WEXBY_DATA_DIR      folder for progress, settings and screenshots (default: $XDG_DATA_HOME/Wexby or\n" +

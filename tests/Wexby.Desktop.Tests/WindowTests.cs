@@ -228,6 +228,10 @@ public sealed class WindowTests(ITestOutputHelper log) : IDisposable
         Assert.True(game.WaitForLine("demo: wheel +3", 10000), game.Output);
         Child.Tool("xdotool", "key", "Escape");
         Assert.True(game.WaitForLine("demo: back", 10000), game.Output);
+        // Keys arrive as the game's own codes with their modifiers; the keypad's digits are digits.
+        Child.Tool("xdotool", "key", "shift+Tab", "ctrl+z", "KP_7", "Return");
+        foreach (var line in new[] { "key Tab Shift", "key Z Ctrl", "key D7 None", "key Enter None" })
+            Assert.True(game.WaitForLine("demo: " + line, 10000), line + "\n" + game.Output);
 
         Child.Tool("xdotool", "key", "F12");
         Assert.True(game.WaitForLine("wexby: saved", 10000), game.Output);

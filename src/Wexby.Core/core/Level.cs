@@ -25,26 +25,32 @@ public sealed partial class Level
     /// <summary>The passenger line, front first, one color index per passenger; null until the maker sets it.</summary>
     public byte[]? Queue;
 
-    /// <summary>
-    /// The most cells a lot may have, far beyond any lot the game draws: a play state keeps its grid and the solver
-    /// one grid per search depth, so a larger lot would run out of memory instead of being turned down.
-    /// </summary>
-    public const int MaxCells = 1 << 20;
+    /// <summary>The most cells a lot may have (<see cref="Limits.Cells"/>).</summary>
+    public const int MaxCells = Limits.Cells;
 
     /// <summary>
-    /// Checks what play relies on: sizes that make a lot, every <see cref="Vehicle.Id"/> equal to its index,
-    /// every kind one of the three and every heading 0 to 3, every cell inside the lot, no vehicle overlapping
-    /// another or an obstacle, and a passenger line that is set.
+    /// Checks what play relies on: sizes that make a lot within <see cref="Limits"/>, no more slots, vehicles,
+    /// obstacles or passengers than those allow, every <see cref="Vehicle.Id"/> equal to its index, every kind one of
+    /// the three and every heading 0 to 3, every cell inside the lot, no vehicle overlapping another or an obstacle,
+    /// and a passenger line that is set.
     /// </summary>
     /// <returns>A sentence naming the first problem found, or null when the level can be played.</returns>
     public string? Validate()
     {
         if (W < 0 || H < 0)
             return $"the lot size {W} × {H} is negative";
-        if ((long)W * H > MaxCells)
-            return $"the lot of {W} × {H} cells is too large";
+        if (W > Limits.Side || H > Limits.Side)
+            return $"the lot of {W} × {H} cells is too large: a side has at most {Limits.Side} cells";
         if (Slots < 0)
             return $"the slot count {Slots} is negative";
+        if (Slots > Limits.Slots)
+            return $"the slot count {Slots} is too large: a level has at most {Limits.Slots} slots";
+        if (Vehicles.Count > Limits.Vehicles)
+            return $"the level has {Vehicles.Count} vehicles: at most {Limits.Vehicles} are allowed";
+        if (Obstacles.Count > Limits.Obstacles)
+            return $"the level has {Obstacles.Count} obstacles: at most {Limits.Obstacles} are allowed";
+        if (Queue is { Length: > Limits.Passengers })
+            return $"the passenger line has {Queue.Length} passengers: at most {Limits.Passengers} are allowed";
 
         // 0 empty, -1 obstacle, id + 1 a vehicle; two obstacles on one cell do no harm to play.
         var cover = new int[W * H];

@@ -46,10 +46,13 @@ public sealed partial class Level
     /// Reads a level code into a new level that shares nothing with anything else. Only the reading of the
     /// items is checked, not whether the level can be played (see <see cref="Validate"/>).
     /// </summary>
-    /// <exception cref="FormatException">The code is malformed; the message names the piece and the item.</exception>
+    /// <exception cref="FormatException">The code is malformed or longer than <see cref="Limits.CodeLength"/>; the
+    /// message names the piece and the item.</exception>
     public static Level Decode(string code)
     {
         ArgumentNullException.ThrowIfNull(code);
+        if (code.Length > Limits.CodeLength)
+            throw Bad($"it is {code.Length} characters long; the longest code read is {Limits.CodeLength}");
         var pieces = code.Trim().Split(';');
         if (pieces.Length < 4)
             throw Bad($"it has {pieces.Length} piece{(pieces.Length == 1 ? "" : "s")} separated by \";\" "

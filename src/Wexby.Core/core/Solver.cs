@@ -1,6 +1,7 @@
 // The solver: an exhaustive search for taps that win a position, and the simple player that measures how hard
 // a level is to win without looking ahead.
 using System.Diagnostics;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Wexby;
@@ -21,7 +22,7 @@ public static class Solver
         /// <summary>The vehicle Ids to tap, in play order; empty unless <see cref="Solved"/>.</summary>
         public List<int> Taps = [];
 
-        /// <summary>Search nodes counted; can end a little above the budget.</summary>
+        /// <summary>Search nodes counted; at most one more than the budget.</summary>
         public int Nodes;
     }
 
@@ -69,8 +70,9 @@ public static class Solver
 
     /// <summary>
     /// One node of the plain search: true when a win was reached below s, in which case the winning taps are
-    /// appended to r.Taps last tap first. A won position isn't counted as a node; every other call is, even once
-    /// the budget or the time is spent. seen holds the keys of the positions explored so far.
+    /// appended to r.Taps last tap first. A won position isn't counted as a node; every other call is. Once the
+    /// budget is spent the search stops outright, so it counts at most one node more than its budget.
+    /// seen holds the keys of the positions explored so far.
     /// </summary>
     public static bool Dfs(State s, Result r, HashSet<string> seen, int budget, double maxMs, Stopwatch clock)
     {
@@ -99,6 +101,8 @@ public static class Solver
                 r.Taps.Add(id);
                 return true;
             }
+            if (r.Nodes > budget)
+                return false;
         }
         return false;
     }
@@ -207,34 +211,50 @@ public static class Solver
     }
 
     /// <summary>
-    /// The fast form of the search. Positions live in flat frames of ints, one frame per depth, reused from
-    /// child to child; the memo holds compact keys in an open-addressing table. It visits the same positions in
-    /// the same order as <see cref="Dfs"/> and counts the same nodes, so it finds the same taps. The hot methods
-    /// are compiled fully optimised from the first call: the first searches of a session must not run slow
-    /// code against the clock.
+    /// The fast form of the search. One position is kept in flat arrays and changed in place: a tap is played
+    /// forward into it and put back after its subtree, so no position is ever copied. Each vehicle's blocker is
+    /// kept up to date as vehicles leave instead of being looked for again at every node. The memo holds compact
+    /// keys in an open-addressing table. It visits the same positions in the same order as <see cref="Dfs"/> and
+    /// counts the same nodes, so it finds the same taps. The hot methods are compiled fully optimised from the
+    /// first call: the first searches of a session must not run slow code against the clock.
     /// </summary>
     sealed class Search
     {
-        // Frame layout: grid cells, then per vehicle in-lot flags, then slots, then per vehicle passengers
-        // aboard and parking numbers, then Q and the last parking number.
-        int cells, n, slots, frame;
-        int oLot, oSlot, oSeated, oArrival, oQ, oArrivals;
-        int[] frames = [];
+        int n, slots, h, room;
 
-        // The level, laid out once: each vehicle's cells and the cells straight ahead of it up to the edge.
-        int[] cellStart = [], cellIdx = [], rayStart = [], rayIdx = [], color = [], len = [], cap = [];
+        // The position: grid cells (x * H + y), per vehicle in-lot flag (as read at the start in lot, then as
+        // bits), passengers aboard and parking number, the vehicle in each slot, the line's front and the last
+        // parking number given out.
+        int[] grid = [], lot = [], seated = [], arrival = [], slot = [];
+        ulong[] lotBits = [], clearBits = [];
+        int q, arrivals;
+
+        // Per vehicle in the lot: what stops it (a vehicle, −2 for an obstacle, −1 for nothing) and how many
+        // cells ahead that is; and per vehicle how many vehicles in the lot it stops.
+        int[] blocker = [], blockAt = [], blocks = [];
+
+        // The level, laid out once: each vehicle's cells, and its way out as the first cell ahead, the step
+        // between cells and the number of cells to the edge.
+        int[] cellStart = [], cellIdx = [], rayFirst = [], rayStep = [], rayLen = [], color = [], len = [], cap = [];
+
+        // Per vehicle, the vehicles whose way out runs through its cells at the start, before any obstacle:
+        // the only ones it can ever be the blocker of.
+        int[] behindStart = [], behindIdx = [];
         byte[] queue = [];
 
-        // Per depth: the taps to try, best first. Shared scratch for Order.
-        int[] order = [], blocks = [], score = [];
+        // The taps still to try at every open depth, stacked; what each tap changed, to put it back.
+        int[] order = [], score = [], undo = [], freed = [];
+        long[] sortKey = [];
+        int orderTop, freedTop, undoStride;
 
         KeyShape shape = new(0, 0, 0, 0);
         ulong[] key = [];
         readonly Memo memo = new();
 
-        int budget, nodes;
+        long budget, nodes;
         long startTicks;
         double limitTicks;
+        int clockMask;
         bool clocked;
         readonly List<int> taps = [];
 
@@ -247,11 +267,13 @@ public static class Solver
             nodes = 0;
             clocked = false;
             taps.Clear();
-            memo.Reset(shape.Words, budget);
+            orderTop = 0;
+            freedTop = 0;
+            memo.Reset(shape.Words, shape.Spare, budget);
 
             var r = new Result();
             r.Solved = Node(0);
-            r.Nodes = nodes;
+            r.Nodes = (int)Math.Min(nodes, int.MaxValue);
             // The taps were gathered on the way back up, last tap first.
             for (int i = taps.Count - 1; i >= 0; i--)
                 r.Taps.Add(taps[i]);
@@ -263,34 +285,46 @@ public static class Solver
         {
             n = s.V.Count;
             slots = s.Slot.Length;
-            cells = s.W * s.H;
-            oLot = cells;
-            oSlot = oLot + n;
-            oSeated = oSlot + slots;
-            oArrival = oSeated + n;
-            oQ = oArrival + n;
-            oArrivals = oQ + 1;
-            frame = oArrivals + 1;
-            // Every tap of the search dispatches a vehicle, so the search is never deeper than the vehicles.
-            Grow(ref frames, (n + 2) * frame);
-            Grow(ref order, (n + 2) * n);
-            Grow(ref blocks, n);
-            Grow(ref score, n);
-            Grow(ref color, n);
-            Grow(ref len, n);
-            Grow(ref cap, n);
-            Grow(ref cellStart, n + 1);
-            Grow(ref rayStart, n + 1);
-
-            int h = s.H, cellCount = 0, rayCount = 0;
-            foreach (var v in s.V)
+            h = s.H;
+            int w = s.W, cells = s.Grid.Cells.Length;
+            Grow(ref grid, cells);
+            Grow(ref slot, slots);
+            Grow(ref lotBits, (n + 63) / 64);
+            Grow(ref clearBits, (n + 63) / 64);
+            if (room < n + 1)
             {
-                cellCount += Math.Max(v.Len, 0);
-                rayCount += Math.Max(s.W, s.H);
+                // Everything kept per vehicle, sized together; the stacks below grow on their own.
+                room = Math.Max(n + 1, 2 * room);
+                lot = new int[room];
+                seated = new int[room];
+                arrival = new int[room];
+                blocker = new int[room];
+                blockAt = new int[room];
+                blocks = new int[room];
+                color = new int[room];
+                len = new int[room];
+                cap = new int[room];
+                cellStart = new int[room];
+                behindStart = new int[room];
+                rayFirst = new int[room];
+                rayStep = new int[room];
+                rayLen = new int[room];
+                score = new int[room];
+                sortKey = new long[room];
             }
+            Grow(ref order, n);
+            Grow(ref freed, 2 * n);
+            // Every tap of the search dispatches a vehicle, so the search is never deeper than the vehicles
+            // plus one; each depth keeps the slot taken, where its freed blockers start, and, when passengers
+            // boarded, the front and each slot with the passengers aboard its vehicle.
+            undoStride = 4 + 2 * slots;
+            Grow(ref undo, checked((n + 2) * undoStride));
+
+            int cellCount = 0;
+            foreach (var v in s.V)
+                cellCount += Math.Max(v.Len, 0);
             Grow(ref cellIdx, cellCount);
-            Grow(ref rayIdx, rayCount);
-            int c = 0, ry = 0;
+            int c = 0;
             for (int i = 0; i < n; i++)
             {
                 var v = s.V[i];
@@ -298,172 +332,369 @@ public static class Solver
                 len[i] = v.Len;
                 cap[i] = v.Capacity;
                 cellStart[i] = c;
-                rayStart[i] = ry;
+                rayLen[i] = 0;
                 // Vehicles that have left the lot cover no cell and are never looked at again.
                 if (!s.InLot[i])
                     continue;
                 foreach (var (x, y) in v.Cells())
                     cellIdx[c++] = x * h + y;
                 int dx = Vehicle.DX[v.Dir], dy = Vehicle.DY[v.Dir];
-                for (int x = v.X + dx, y = v.Y + dy; s.Inside(x, y); x += dx, y += dy)
-                    rayIdx[ry++] = x * h + y;
+                rayStep[i] = dx * h + dy;
+                rayFirst[i] = (v.X + dx) * h + v.Y + dy;
+                rayLen[i] = v.Dir switch { 0 => h - 1 - v.Y, 1 => w - 1 - v.X, 2 => v.Y, _ => v.X };
             }
             cellStart[n] = c;
-            rayStart[n] = ry;
             queue = s.Queue;
 
-            var f = frames.AsSpan(0, frame);
-            s.Grid.Cells.AsSpan().CopyTo(f);
+            s.Grid.Cells.AsSpan().CopyTo(grid);
             for (int i = 0; i < n; i++)
             {
-                f[oLot + i] = s.InLot[i] ? 1 : 0;
-                f[oSeated + i] = s.Seated[i];
-                f[oArrival + i] = s.Arrival[i];
+                lot[i] = s.InLot[i] ? 1 : 0;
+                seated[i] = s.Seated[i];
+                arrival[i] = s.Arrival[i];
             }
-            s.Slot.AsSpan().CopyTo(f[oSlot..]);
-            f[oQ] = s.Q;
-            f[oArrivals] = s.ArrivalCount;
+            s.Slot.AsSpan().CopyTo(slot);
+            Array.Clear(lotBits);
+            for (int i = 0; i < n; i++)
+                lotBits[i >> 6] |= (ulong)lot[i] << (i & 63);
+            q = s.Q;
+            arrivals = s.ArrivalCount;
+            Array.Clear(blocks, 0, n);
+            for (int i = 0; i < n; i++)
+            {
+                // A vehicle out of the lot blocks nobody and is stopped by nothing: it is never looked at again.
+                blocker[i] = -1;
+                if (lot[i] == 0)
+                    continue;
+                Scan(i, 0);
+                if (blocker[i] >= 0)
+                    blocks[blocker[i]]++;
+            }
+            Array.Clear(clearBits);
+            for (int i = 0; i < n; i++)
+                if (lot[i] != 0 && blocker[i] == -1)
+                    clearBits[i >> 6] |= 1UL << (i & 63);
+            Behind();
             // Passengers board what is already parked before the search starts.
-            Board(0);
+            Board();
 
             shape = KeyShape.For(s);
             Grow(ref key, shape.Words);
+
+            // How often the clock is read. A node of a standard level costs tens of nanoseconds, so every 256th
+            // node reads it a few microseconds apart. A node costs about in step with the vehicles (the tap
+            // order looks at each, a key holds a bit of each), so on larger lots the clock is read more often,
+            // keeping the time between reads about the same.
+            int every = 256;
+            while (every > 1 && (long)every * Math.Max(n, 1) > 256 * 64)
+                every /= 2;
+            clockMask = every - 1;
         }
 
+        // Makes a at least size long, keeping what it holds: the stacks grow while the search uses them.
         static void Grow<T>(ref T[] a, int size)
         {
             if (a.Length < size)
-                a = new T[Math.Max(size, a.Length * 2)];
+                Array.Resize(ref a, (int)Math.Max(size, Math.Min(Array.MaxLength, 2L * a.Length)));
+        }
+
+        // Fills behindStart and behindIdx: one walk along every way out to count, one to place.
+        void Behind()
+        {
+            Array.Clear(behindStart, 0, n + 1);
+            for (int pass = 0; pass < 2; pass++)
+            {
+                for (int j = 0; j < n; j++)
+                {
+                    if (lot[j] == 0)
+                        continue;
+                    int step = rayStep[j], last = -1;
+                    for (int k = 0, c = rayFirst[j]; k < rayLen[j]; k++, c += step)
+                    {
+                        int v = grid[c];
+                        if (v == -2)
+                            break;
+                        if (v < 0 || v == last)
+                            continue;
+                        last = v;
+                        if (pass == 0)
+                            behindStart[v + 1]++;
+                        else
+                            behindIdx[behindStart[v]++] = j;
+                    }
+                }
+                if (pass == 0)
+                {
+                    for (int i = 0; i < n; i++)
+                        behindStart[i + 1] += behindStart[i];
+                    Grow(ref behindIdx, behindStart[n]);
+                }
+                else
+                {
+                    // The placing pass moved every start up to the next one's.
+                    for (int i = n; i > 0; i--)
+                        behindStart[i] = behindStart[i - 1];
+                    behindStart[0] = 0;
+                }
+            }
+        }
+
+        // Finds what stops vehicle i, looking from the cell `from` steps ahead of its head: every cell nearer
+        // is known to be empty.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        void Scan(int i, int from)
+        {
+            var g = grid;
+            int step = rayStep[i], end = rayLen[i];
+            for (int k = from, c = rayFirst[i] + from * step; k < end; k++, c += step)
+            {
+                int v = g[c];
+                if (v != -1)
+                {
+                    blocker[i] = v;
+                    blockAt[i] = k;
+                    return;
+                }
+            }
+            blocker[i] = -1;
+            blockAt[i] = end;
         }
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         bool Node(int d)
         {
-            int b = d * frame;
-            var fr = frames;
-            if (fr[b + oQ] >= queue.Length)
+            if (q >= queue.Length)
                 return true;
-            int counted = nodes++;
+            long counted = nodes++;
             if (counted >= budget)
                 return false;
-            if (Stopwatch.GetTimestamp() - startTicks > limitTicks)
+            // The clock is read every few nodes, not at every one. The time only grows, so once a read finds it
+            // past the limit every later node of the plain search would find the same: from then on this search
+            // ends every node as that one does. A search that the clock does not end never reads a time past
+            // the limit at any node, so skipping reads changes nothing it visits or counts; one that it does end
+            // stops at most a few nodes, some microseconds, later than it would have.
+            if (clocked)
+                return false;
+            if ((counted & clockMask) == 0 && Stopwatch.GetTimestamp() - startTicks > limitTicks)
             {
                 clocked = true;
                 return false;
             }
-            if (FreeSlot(b) == -1)
+            int free = FreeSlot();
+            if (free == -1)
                 return false;
             var k = key.AsSpan(0, shape.Words);
-            shape.Pack(fr.AsSpan(b + oLot, n), fr[b + oQ], fr.AsSpan(b + oSlot, slots),
-                fr.AsSpan(b + oSeated, n), fr.AsSpan(b + oArrival, n), k);
+            shape.Pack(lotBits, q, slot.AsSpan(0, slots), seated, arrival, k);
             if (!memo.Add(k))
+            {
+                // Seen before; or, on a huge lot, the memo has no room left: then the search ends here as when
+                // its budget is spent, rather than take more memory than any level needs.
+                if (memo.Full)
+                    budget = counted;
                 return false;
+            }
 
-            int count = Order(d);
-            int child = b + frame;
+            int first = orderTop;
+            int count = Order(first);
+            orderTop = first + count;
+            // With one slot free, a tap that boards nobody leads to a position with every slot taken.
+            bool lastSlot = Array.IndexOf(slot, -1, free + 1, slots - free - 1) == -1;
+            int front = queue[q];
             for (int i = 0; i < count; i++)
             {
-                int id = order[d * n + i];
-                Array.Copy(fr, b, fr, child, frame);
-                Dispatch(d + 1, id);
-                if (Node(d + 1))
+                int id = order[first + i];
+                // The commonest children, positions with every slot taken, are settled here as Node would settle
+                // them, without the call: counted, no clock read due, lost. One that boards nobody is not even
+                // played.
+                if (lastSlot && color[id] != front && nodes < budget && !clocked && (nodes & clockMask) != 0)
+                {
+                    nodes++;
+                    continue;
+                }
+                Dispatch(d, id, free);
+                if (q < queue.Length && nodes < budget && !clocked && (nodes & clockMask) != 0 && FreeSlot() == -1)
+                    nodes++;
+                else if (Node(d + 1))
                 {
                     taps.Add(id);
+                    orderTop = first;
                     return true;
                 }
+                Undo(d, id);
+                // A spent budget or clock ends the whole search at once, as the plain search's budget does.
+                if (nodes > budget || clocked)
+                    break;
             }
+            orderTop = first;
             return false;
         }
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        int FreeSlot(int b)
+        int FreeSlot()
         {
-            var fr = frames;
+            var sl = slot;
             for (int s = 0; s < slots; s++)
-                if (fr[b + oSlot + s] == -1)
+                if (sl[s] == -1)
                     return s;
             return -1;
         }
 
+        // The taps worth trying, best first, into order[first ...]; returns how many.
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        int Blocker(int b, int id)
+        int Order(int first)
         {
-            var fr = frames;
-            for (int r = rayStart[id], e = rayStart[id + 1]; r < e; r++)
+            Grow(ref order, first + n);
+            var o = order;
+            int count = 0;
+            var cb = clearBits;
+            for (int wi = 0; wi < cb.Length; wi++)
             {
-                int c = fr[b + rayIdx[r]];
-                if (c != -1)
-                    return c;
+                for (ulong bits = cb[wi]; bits != 0; bits &= bits - 1)
+                    o[first + count++] = (wi << 6) + BitOperations.TrailingZeroCount(bits);
             }
-            return -1;
-        }
-
-        // The taps worth trying at depth d, best first, into order[d * n ...]; returns how many.
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        int Order(int d)
-        {
-            int b = d * frame, o = d * n, count = 0;
-            var fr = frames;
-            Array.Clear(blocks, 0, n);
-            for (int j = 0; j < n; j++)
+            int front = queue[q];
+            if (count <= 32)
             {
-                if (fr[b + oLot + j] == 0)
-                    continue;
-                int bl = Blocker(b, j);
-                if (bl == -1)
-                    order[o + count++] = j;
-                else if (bl >= 0)
-                    blocks[bl]++;
+                for (int k = 0; k < count; k++)
+                {
+                    int id = o[first + k];
+                    int sc = (color[id] == front ? 1000 : 0) + 10 * len[id] * blocks[id];
+                    // Insertion in place keeps equal scores in Id order.
+                    int m = k;
+                    while (m > 0 && score[m - 1] < sc)
+                    {
+                        score[m] = score[m - 1];
+                        o[first + m] = o[first + m - 1];
+                        m--;
+                    }
+                    score[m] = sc;
+                    o[first + m] = id;
+                }
+                return count;
             }
-            int front = queue[fr[b + oQ]];
+            // Many clear vehicles: one sort by score, highest first, then Id, the same order as the insertion.
             for (int k = 0; k < count; k++)
             {
-                int id = order[o + k];
-                int sc = (color[id] == front ? 1000 : 0) + 10 * len[id] * blocks[id];
-                // Insertion in place keeps equal scores in Id order.
-                int m = k;
-                while (m > 0 && score[m - 1] < sc)
-                {
-                    score[m] = score[m - 1];
-                    order[o + m] = order[o + m - 1];
-                    m--;
-                }
-                score[m] = sc;
-                order[o + m] = id;
+                int id = o[first + k];
+                long sc = (color[id] == front ? 1000 : 0) + 10L * len[id] * blocks[id];
+                sortKey[k] = (-sc << 32) | (uint)id;
             }
+            Array.Sort(sortKey, 0, count);
+            for (int k = 0; k < count; k++)
+                o[first + k] = (int)(uint)sortKey[k];
             return count;
         }
 
-        // A tap on a clear vehicle with a slot free, as Tap plays it: park, then boarding. Reveals and events
-        // change nothing the search looks at.
+        // A tap on a clear vehicle into the first free slot, as Tap plays it: park, then boarding. Reveals and events
+        // change nothing the search looks at. What it changes is noted at depth d for Undo.
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        void Dispatch(int d, int id)
+        void Dispatch(int d, int id, int free)
         {
-            int b = d * frame;
-            var fr = frames;
-            int s = FreeSlot(b);
-            fr[b + oLot + id] = 0;
+            int u = d * undoStride;
+            var un = undo;
+            un[u] = free;
+            un[u + 1] = freedTop;
+            // Boarding has run until the front passenger found no parked vehicle, so only a vehicle of the
+            // front passenger's color can start it again; only then is there more to put back than the slot.
+            bool boards = color[id] == queue[q];
+            un[u + 2] = boards ? 1 : 0;
+            if (boards)
+            {
+                un[u + 3] = q;
+                for (int s = 0; s < slots; s++)
+                {
+                    int v = slot[s];
+                    un[u + 4 + 2 * s] = v;
+                    un[u + 5 + 2 * s] = v == -1 ? 0 : seated[v];
+                }
+            }
+
+            lotBits[id >> 6] &= ~(1UL << (id & 63));
+            clearBits[id >> 6] &= ~(1UL << (id & 63));
+            var g = grid;
             for (int c = cellStart[id], e = cellStart[id + 1]; c < e; c++)
-                fr[b + cellIdx[c]] = -1;
-            fr[b + oSlot + s] = id;
-            fr[b + oArrival + id] = ++fr[b + oArrivals];
-            Board(d);
+                g[cellIdx[c]] = -1;
+            slot[free] = id;
+            arrival[id] = ++arrivals;
+
+            // The vehicles it stopped look further ahead, from where it stood: the cells before it stay empty.
+            int left = blocks[id];
+            var behind = behindIdx;
+            for (int r = behindStart[id], e = behindStart[id + 1]; left > 0 && r < e; r++)
+            {
+                int j = behind[r];
+                // Only vehicles in the lot ever have a blocker: one that left was clear when it did.
+                if (blocker[j] != id)
+                    continue;
+                left--;
+                if (freedTop + 2 > freed.Length)
+                    Grow(ref freed, freedTop + 2);
+                freed[freedTop++] = j;
+                freed[freedTop++] = blockAt[j];
+                Scan(j, blockAt[j] + 1);
+                if (blocker[j] >= 0)
+                    blocks[blocker[j]]++;
+                else if (blocker[j] == -1)
+                    clearBits[j >> 6] |= 1UL << (j & 63);
+            }
+            blocks[id] = 0;
+            if (boards)
+                Board();
+        }
+
+        // Puts back what Dispatch(d, id) changed.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        void Undo(int d, int id)
+        {
+            int u = d * undoStride;
+            var un = undo;
+            if (un[u + 2] != 0)
+            {
+                q = un[u + 3];
+                for (int s = 0; s < slots; s++)
+                {
+                    int v = un[u + 4 + 2 * s];
+                    slot[s] = v;
+                    if (v != -1)
+                        seated[v] = un[u + 5 + 2 * s];
+                }
+                seated[id] = 0;
+            }
+            slot[un[u]] = -1;
+            arrivals--;
+            arrival[id] = 0;
+            lotBits[id >> 6] |= 1UL << (id & 63);
+            clearBits[id >> 6] |= 1UL << (id & 63);
+            var g = grid;
+            for (int c = cellStart[id], e = cellStart[id + 1]; c < e; c++)
+                g[cellIdx[c]] = id;
+            int mark = un[u + 1];
+            while (freedTop > mark)
+            {
+                int at = freed[--freedTop], j = freed[--freedTop];
+                if (blocker[j] >= 0)
+                    blocks[blocker[j]]--;
+                else if (blocker[j] == -1)
+                    clearBits[j >> 6] &= ~(1UL << (j & 63));
+                blocker[j] = id;
+                blockAt[j] = at;
+                blocks[id]++;
+            }
         }
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        void Board(int d)
+        void Board()
         {
-            int b = d * frame;
-            var fr = frames;
-            while (fr[b + oQ] < queue.Length)
+            var sl = slot;
+            while (q < queue.Length)
             {
-                int c = queue[fr[b + oQ]], best = -1, bestArrival = 0;
+                int c = queue[q], best = -1, bestArrival = 0;
                 for (int s = 0; s < slots; s++)
                 {
-                    int id = fr[b + oSlot + s];
-                    if (id == -1 || color[id] != c || fr[b + oSeated + id] >= cap[id])
+                    int id = sl[s];
+                    if (id == -1 || color[id] != c || seated[id] >= cap[id])
                         continue;
-                    int a = fr[b + oArrival + id];
+                    int a = arrival[id];
                     if (best == -1 || a < bestArrival)
                     {
                         best = s;
@@ -472,60 +703,85 @@ public static class Solver
                 }
                 if (best == -1)
                     return;
-                int v = fr[b + oSlot + best];
-                fr[b + oQ]++;
-                if (++fr[b + oSeated + v] == cap[v])
-                    fr[b + oSlot + best] = -1;
+                int v = sl[best];
+                q++;
+                if (++seated[v] == cap[v])
+                    sl[best] = -1;
             }
         }
     }
 
     /// <summary>
     /// The set of positions explored: fixed-width keys of a few words in one open-addressing table with linear
-    /// probing. Each entry is a generation stamp followed by the key's words, side by side so that a probe
-    /// touches one place in memory. The stamp marks the entries of the current search, so a new search needs no
-    /// clearing, and the table is kept for the next search.
+    /// probing. An entry is the key's words side by side, so that a probe touches one place in memory, with a
+    /// 16-bit generation stamp in the top bits of its last word when the key leaves them unused (every standard
+    /// level does) and in a word of its own otherwise. The stamp marks the entries of the current search, so a
+    /// new search needs no clearing, and the table is kept for the next search.
     /// </summary>
     sealed class Memo
     {
-        int words, stride, count, mask;
+        const int StampShift = 48;
+        const ulong KeyBits = (1UL << StampShift) - 1;
+
+        int words, stride, stampAt, count, mask, capacity, limit;
         ulong gen;
         ulong[] table = [];
-        int capacity;
+        ulong[] scratch = [];
 
         /// <summary>
-        /// Empties the set for keys of w words, sized at once for a search of budget nodes (up to about a
-        /// million) so that it rarely grows during a search.
+        /// Empties the set for keys of w words whose top spare bits are unused, sized at once for a search of
+        /// budget nodes (up to about a million), so that it rarely grows during a search. A first table is kept
+        /// to 32 MB whatever the key's width; a search that needs more grows it.
         /// </summary>
-        public void Reset(int w, int budget)
+        public void Reset(int w, int spare, int budget)
         {
-            int want = 1 << 12;
-            while (want < (1 << 21) && want / 2 < Math.Min(budget, 1 << 20) + 2)
-                want *= 2;
-            if (w != words)
+            int s = spare >= 64 - StampShift ? w : w + 1;
+            if (s != stride || w != words)
             {
-                // Entries of another width would be misread as stamps: start from a clean table.
+                // Entries of another width would be misread: start from a clean table.
                 words = w;
-                stride = w + 1;
+                stride = s;
+                stampAt = s == w ? w - 1 : w;
                 capacity = (int)Math.Min(1 << 30, table.Length / stride);
                 while (capacity > 0 && (capacity & (capacity - 1)) != 0)
                     capacity &= capacity - 1;
                 Array.Clear(table);
+                gen = 0;
                 mask = capacity - 1;
+                limit = Limit(capacity);
+                if (scratch.Length < w)
+                    scratch = new ulong[w];
             }
+            long need = Math.Min(Math.Max(budget, 0), 1 << 20) + 2, want = 1 << 12;
+            while (Limit(want) < need && want < 1 << 21)
+                want *= 2;
+            while (want > 1 << 12 && want * stride > 4 << 20)
+                want /= 2;
             if (capacity < want)
-                Allocate(want);
+                Allocate((int)want);
             count = 0;
-            gen++;
+            Full = false;
+            if (++gen > 0xFFFF)
+            {
+                Array.Clear(table);
+                gen = 1;
+            }
         }
+
+        // Keys kept before the table doubles: linear probing stays short below two thirds full.
+        static int Limit(long cap) => (int)(cap / 3 * 2);
 
         void Allocate(int cap)
         {
             capacity = cap;
             mask = cap - 1;
-            table = new ulong[(long)cap * stride];
+            limit = Limit(cap);
+            table = new ulong[cap * stride];
+            // Touch every page now, so that the search itself never waits for the system to map one.
+            table.AsSpan().Clear();
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         static ulong Hash(ReadOnlySpan<ulong> k)
         {
             ulong h = 0x9E3779B97F4A7C15UL;
@@ -537,25 +793,66 @@ public static class Solver
             return h * 0x94D049BB133111EBUL;
         }
 
-        /// <summary>Adds a key; false when it was there already.</summary>
+        /// <summary>
+        /// The most words the table may take, 128 MB: ten times what a search of the game's full budget uses
+        /// on its largest custom lot; only searches of huge lots with wide keys ever reach it.
+        /// </summary>
+        const long MaxWords = 1 << 24;
+
+        /// <summary>The last <see cref="Add"/> found no room: the table is full and cannot grow.</summary>
+        public bool Full;
+
+        /// <summary>Adds a key; false when it was there already, or when there is no room (<see cref="Full"/>).</summary>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public bool Add(ReadOnlySpan<ulong> k)
         {
-            if ((count + 1) * 2 > capacity)
+            if (count >= limit)
+            {
+                if (2L * capacity * stride > MaxWords)
+                {
+                    Full = true;
+                    return false;
+                }
                 Rehash(capacity * 2);
+            }
             var t = table;
-            int i = (int)(Hash(k) >> 32) & mask;
+            ulong stamp = gen << StampShift;
+            if (stride == 2 && words == 2)
+            {
+                // Every standard level: two words, the stamp in the second.
+                ulong k0 = k[0], k1 = k[1], tail2 = k1 | stamp;
+                int p = (int)(Hash(k) >> 32) & mask;
+                while (true)
+                {
+                    int e = p * 2;
+                    ulong sw = t[e + 1];
+                    if (sw >> StampShift != gen)
+                    {
+                        t[e] = k0;
+                        t[e + 1] = tail2;
+                        count++;
+                        return true;
+                    }
+                    if (sw == tail2 && t[e] == k0)
+                        return false;
+                    p = (p + 1) & mask;
+                }
+            }
+            int i = (int)(Hash(k) >> 32) & mask, last = stampAt;
+            // The last word as stored: the key's own bits, or nothing when the stamp has a word to itself.
+            ulong tail = (last < words ? k[last] : 0) | stamp;
             while (true)
             {
                 int e = i * stride;
-                if (t[e] != gen)
+                ulong sw = t[e + last];
+                if (sw >> StampShift != gen)
                 {
-                    t[e] = gen;
-                    k.CopyTo(t.AsSpan(e + 1, words));
+                    k.CopyTo(t.AsSpan(e, words));
+                    t[e + last] = tail;
                     count++;
                     return true;
                 }
-                if (t.AsSpan(e + 1, words).SequenceEqual(k))
+                if (sw == tail && t.AsSpan(e, last).SequenceEqual(k[..last]))
                     return false;
                 i = (i + 1) & mask;
             }
@@ -564,19 +861,22 @@ public static class Solver
         void Rehash(int cap)
         {
             var old = table;
-            int oldCap = capacity;
+            int oldCap = capacity, last = stampAt;
             Allocate(cap);
+            var k = scratch.AsSpan(0, words);
             for (int i = 0; i < oldCap; i++)
             {
                 int e = i * stride;
-                if (old[e] != gen)
+                ulong sw = old[e + last];
+                if (sw >> StampShift != gen)
                     continue;
-                var k = old.AsSpan(e + 1, words);
+                old.AsSpan(e, words).CopyTo(k);
+                if (last < words)
+                    k[last] = sw & KeyBits;
                 int j = (int)(Hash(k) >> 32) & mask;
-                while (table[j * stride] == gen)
+                while (table[j * stride + last] >> StampShift == gen)
                     j = (j + 1) & mask;
-                table[j * stride] = gen;
-                k.CopyTo(table.AsSpan(j * stride + 1, words));
+                old.AsSpan(e, stride).CopyTo(table.AsSpan(j * stride, stride));
             }
         }
     }

@@ -64,6 +64,9 @@ internal sealed class KeyShape
     /// <summary>64-bit words per key.</summary>
     public readonly int Words;
 
+    /// <summary>Bits at the top of the last word that every key leaves 0.</summary>
+    public readonly int Spare;
+
     readonly int qBits, idBits, seatBits;
 
     /// <summary>A shape for positions with these counts, whose Q and passengers aboard stay within maxQ and maxSeated.</summary>
@@ -77,6 +80,7 @@ internal sealed class KeyShape
         long total = vehicles + qBits + (long)slots * (idBits + seatBits);
         // Never fewer than two words, so that the memo keeps one width across the levels of a session.
         Words = (int)Math.Max(2, (total + 63) / 64);
+        Spare = (int)(Words * 64L - total);
     }
 
     /// <summary>
@@ -97,25 +101,33 @@ internal sealed class KeyShape
     /// Packs one position: inLot holds 1 for a vehicle in the lot, slot the Id in each slot or −1, seated and
     /// arrival the per-vehicle counts of <see cref="State"/>.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Pack(ReadOnlySpan<int> inLot, int q, ReadOnlySpan<int> slot, ReadOnlySpan<int> seated,
         ReadOnlySpan<int> arrival, Span<ulong> dest)
     {
-        if (slot.Length != Slots || inLot.Length != Vehicles)
-            throw new ArgumentException(
-                $"a position with {inLot.Length} vehicles and {slot.Length} slots does not fit a key shape of {Vehicles} and {Slots}");
+        if (inLot.Length != Vehicles)
+            throw new ArgumentException($"a position with {inLot.Length} vehicles does not fit a key shape of {Vehicles}");
+        int lw = (Vehicles + 63) / 64;
+        Span<ulong> lot = lw <= 16 ? stackalloc ulong[lw] : new ulong[lw];
+        lot.Clear();
+        for (int i = 0; i < inLot.Length; i++)
+            lot[i >> 6] |= (ulong)(inLot[i] & 1) << (i & 63);
+        Pack(lot, q, slot, seated, arrival, dest);
+    }
+
+    /// <summary>
+    /// Packs one position whose in-lot flags come as bits, vehicle i at bit i % 64 of word i / 64, and no bit set
+    /// past the last vehicle.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Pack(ReadOnlySpan<ulong> lotBits, int q, ReadOnlySpan<int> slot, ReadOnlySpan<int> seated,
+        ReadOnlySpan<int> arrival, Span<ulong> dest)
+    {
+        if (slot.Length != Slots)
+            throw new ArgumentException($"a position with {slot.Length} slots does not fit a key shape of {Slots}");
         var w = new Writer(dest[..Words]);
         // The in-lot flags go in whole runs of up to 64 bits.
-        for (int i = 0; i < inLot.Length;)
-        {
-            int take = Math.Min(64, inLot.Length - i);
-            ulong bits = 0;
-            var run = inLot.Slice(i, take);
-            for (int t = 0; t < run.Length; t++)
-                bits |= (ulong)(run[t] & 1) << t;
-            w.Put(bits, take);
-            i += take;
-        }
+        for (int i = 0, left = Vehicles; left > 0; i++, left -= 64)
+            w.Put(lotBits[i], Math.Min(64, left));
         w.Put((uint)q, qBits);
 
         // The parked vehicles in order of arrival: a few slots at most, so an insertion sort.
@@ -149,6 +161,7 @@ internal sealed class KeyShape
         ulong acc;
         int used, word;
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void Put(ulong value, int bits)
         {
             if (bits == 0)
@@ -163,6 +176,7 @@ internal sealed class KeyShape
             }
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void Finish()
         {
             if (word < dest.Length)

@@ -155,11 +155,11 @@ public static partial class Levels
 
     /// <summary>
     /// Whether band b makes levels that can be drawn and played: a lot at least one cell each way (and at most
-    /// <see cref="Level.MaxCells"/>), a vehicle range that isn't upside down, at least one color and no negative
-    /// slot count. Any other band would ask the random source for a number below 1, or make a level that no play
-    /// state accepts.
+    /// <see cref="Limits.Side"/>), a vehicle range that isn't upside down and stays within
+    /// <see cref="Limits.Vehicles"/>, at least one color and a slot count from 0 to <see cref="Limits.Slots"/>.
+    /// Any other band would ask the random source for a number below 1, or make a level that no play state accepts.
     /// </summary>
     public static bool Drawable(Band b) =>
-        b.W >= 1 && b.H >= 1 && (long)b.W * b.H <= Level.MaxCells && b.VMin >= 0 && b.VMax >= b.VMin
-        && b.CMin >= 1 && b.CMax >= b.CMin && b.Slots >= 0;
+        b.W is >= 1 and <= Limits.Side && b.H is >= 1 and <= Limits.Side && b.VMin >= 0 && b.VMax >= b.VMin
+        && b.VMax <= Limits.Vehicles && b.CMin >= 1 && b.CMax >= b.CMin && b.Slots is >= 0 and <= Limits.Slots;
 }

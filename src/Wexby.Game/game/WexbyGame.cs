@@ -11,7 +11,7 @@ using Wexby.Host;
 
 namespace Wexby.Game;
 
-public sealed class WexbyGame : IComponent
+public sealed partial class WexbyGame : IComponent
 {
     /// <summary>The level-shaping settings as the settings page found them when it opened.</summary>
     internal string Signature { get; set; } = "";
@@ -91,6 +91,9 @@ public sealed class WexbyGame : IComponent
         bot.Pause = Prefs.BotPause.Value;
         if (bot.On && !Board.Busy && !Pages.IsOpen(Page.Menu) && !Pages.IsOpen(Page.Settings)) Session.BotStep();
 
+        BoardKeys();
+        Board.FollowSelection();
+
         if (Board.Busy || Session.Outcome != Outcome.Playing || Pages.Any || !Host.Input.PointerDown) return;
         var p = Host.Input.PointerPosition;
         float s = Scale;
@@ -114,7 +117,12 @@ public sealed class WexbyGame : IComponent
         float top = (screen.Height - (safe.Height + safe.Y)) / s, bottom = safe.Y / s;
 
         // Escape is read once a frame, in the last pass.
-        if (gui.Event.Type == GuiEventType.Repaint && Host.Input.BackPressed) Back();
+        // A pad's Start opens or closes the menu as Escape does; its B only steps back out of a menu or page.
+        if (gui.Event.Type == GuiEventType.Repaint)
+        {
+            if (Host.Input.BackPressed || Host.Input.Pressed(Key.Menu)) Back();
+            else if (Host.Input.Pressed(Key.Back)) Pages.Pop();
+        }
 
         // A page covers everything: what lies under it is neither drawn nor clickable.
         if (!Pages.FullScreen)

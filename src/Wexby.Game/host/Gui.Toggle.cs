@@ -8,11 +8,13 @@ public sealed partial class Gui
 
     /// <summary>
     /// A switch in r (drawn as a pill at r's height); a press that began on it and is released on it flips
-    /// it. Returns the (possibly) new state.
+    /// it, and so do Enter and Space while it has the focus. Returns the (possibly) new state.
     /// </summary>
     public bool Toggle(Rect r, bool on)
     {
         int id = nextId++;
+        var (focused, pressed) = TakeFocus(r);
+        if (pressed) on = !on;
         bool inside = PointerIn(r);
         switch (Current.Type)
         {
@@ -20,11 +22,16 @@ public sealed partial class Gui
                 hot = id; Current.Use(); break;
             case GuiEventType.PointerUp when hot == id:
                 hot = 0;
-                if (inside && Enabled) on = !on;
+                if (inside && Enabled)
+                {
+                    on = !on;
+                    FocusClicked();
+                }
                 Current.Use();
                 break;
             case GuiEventType.Repaint:
                 float h = r.Height, k = h / 2;
+                if (RingShows(focused)) RingBehind(r, k);
                 Quad(r, on ? ToggleOn : ToggleOff, k);
                 float knob = h - 6;
                 float kx = on ? r.XMax - 3 - knob : r.X + 3;

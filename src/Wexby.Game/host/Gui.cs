@@ -93,6 +93,9 @@ public sealed partial class Gui
         clip = new Rect(-1e6f, -1e6f, 2e6f, 2e6f);
         Current.Delta = Vector2.Zero;
         Current.Wheel = 0;
+        scope = null;
+        scopeCount = 0;
+        repaintPass = e is null;
         if (e is { } ev)
         {
             pointerPx = ev.Position;
@@ -123,6 +126,7 @@ public sealed partial class Gui
     internal void EndPass()
     {
         if (Current.Type == GuiEventType.PointerUp) hot = 0;
+        EndFocusPass();
     }
 
     /// <summary>Pointer in GUI units of the current group.</summary>
@@ -198,6 +202,7 @@ public sealed partial class Gui
             scroll.Y += Current.Wheel * 20f;
             Current.Use();
         }
+        if (Enabled) scroll.Y += ScrollKeys(view.Height);
         scroll.Y = Math.Clamp(scroll.Y, 0, max);
         if (Repaint && max > 0)
         {
@@ -317,15 +322,18 @@ public sealed partial class Gui
     {
         var s = style ?? ButtonStyle;
         int id = nextId++;
-        bool clicked = false;
+        var (focused, clicked) = TakeFocus(r);
         bool inside = PointerIn(r);
         switch (Current.Type)
         {
             case GuiEventType.PointerDown when inside && Enabled:
                 hot = id; Current.Use(); break;
             case GuiEventType.PointerUp when hot == id:
-                hot = 0; clicked = inside && Enabled; Current.Use(); break;
+                hot = 0; clicked = inside && Enabled; Current.Use();
+                if (clicked) FocusClicked();
+                break;
             case GuiEventType.Repaint when s.Kind == StyleKind.Button:
+                if (RingShows(focused)) RingBehind(r, 10);
                 var bg = !Enabled ? new Rgba(0.20f, 0.23f, 0.27f, 0.9f)
                     : hot == id && inside ? new Rgba(0.13f, 0.42f, 0.52f)
                     : inside ? new Rgba(0.27f, 0.55f, 0.66f)
@@ -336,16 +344,21 @@ public sealed partial class Gui
                 break;
         }
         if (s.Kind != StyleKind.None) Text(r, text, s);
+        else if (RingShows(focused)) RingAround(r);
         return clicked;
     }
 
     /// <summary>A button with no look and no text.</summary>
     public bool InvisibleButton(Rect r) => Button(r, "", Style.None);
 
-    /// <summary>A horizontal slider from min to max; returns the (possibly) new value.</summary>
-    public float HorizontalSlider(Rect r, float value, float min, float max)
+    /// <summary>A horizontal slider from min to max; returns the (possibly) new value. With the focus, Left and
+    /// Right move it by step (a twentieth of the range when step is 0).</summary>
+    public float HorizontalSlider(Rect r, float value, float min, float max, float step = 0)
     {
         int id = nextId++;
+        var (focused, _) = TakeFocus(r, slider: true);
+        if (focused && repaintPass && nudge != 0)
+            value = Math.Clamp(value + nudge * (step > 0 ? step : (max - min) / 20), MathF.Min(min, max), MathF.Max(min, max));
         bool inside = PointerIn(r);
         float FromPointer() => min + (max - min) * Math.Clamp((Pointer.X - r.X - 8) / MathF.Max(1, r.Width - 16), 0, 1);
         switch (Current.Type)
@@ -363,6 +376,7 @@ public sealed partial class Gui
                 Quad(new Rect(r.X + 8, cy - 3, (r.Width - 16) * k, 6), new Rgba(0.35f, 0.78f, 0.92f), 3);
                 float kx = r.X + 8 + (r.Width - 16) * k;
                 Quad(new Rect(kx - 8, cy - 8, 16, 16), hot == id ? new Rgba(0.85f, 0.95f, 1f) : Rgba.White, 8);
+                if (RingShows(focused)) RingAround(r);
                 break;
         }
         return value;

@@ -53,6 +53,8 @@ public sealed class HeadlessHost
     private Vector2 pointer;   // window pixels, origin top-left
     private bool held;
     private bool back;
+    private readonly List<KeyPress> keys = [];
+    private readonly Dictionary<int, PadState> padStates = [];
 
     public HeadlessPlatform Platform { get; } = new();
     public MemoryMedium Medium { get; }
@@ -94,10 +96,13 @@ public sealed class HeadlessHost
             pending.Clear();
             bool backNow = back;
             back = false;
+            var keysNow = keys.ToArray();
+            keys.Clear();
             Loop.Frame(new FrameInput
             {
                 Delta = Step, ScreenWidth = Width, ScreenHeight = Height, SafeArea = SafeArea,
                 Pointer = pointer, PointerHeld = held, Events = events, BackPressed = backNow,
+                Keys = keysNow, Pads = padStates.Values.ToArray(),
             });
         }
     }
@@ -122,6 +127,25 @@ public sealed class HeadlessHost
     public void Wheel(float delta) => pending.Add(new PointerEvent(PointerKind.Wheel, pointer, delta));
     /// <summary>Queues the back key (Escape) for the next frame.</summary>
     public void Back() => back = true;
+
+    /// <summary>Queues a key press for the next frame.</summary>
+    public void QueueKey(Key key, KeyMods mods = KeyMods.None) => keys.Add(new KeyPress(key, mods));
+
+    /// <summary>Presses a key and runs that frame.</summary>
+    public void PressKey(Key key, KeyMods mods = KeyMods.None) { QueueKey(key, mods); Frames(); }
+
+    /// <summary>Pad index's state from the next frame on, held until changed; the pad counts as connected from then on.</summary>
+    public void Pad(PadButtons buttons, Vector2 stick = default, int index = 0) => padStates[index] = new PadState(index, buttons, stick);
+    public void Unplug(int index = 0) => padStates.Remove(index);
+
+    /// <summary>Presses a pad's buttons for one frame and lets go on the next.</summary>
+    public void PressPad(PadButtons buttons, int index = 0)
+    {
+        Pad(buttons, default, index);
+        Frames();
+        Pad(PadButtons.None, default, index);
+        Frames();
+    }
 
     /// <summary>Press and release at a screen point within one frame, then run that frame.</summary>
     public void Tap(float x, float y) { Press(x, y); Release(); Frames(); }

@@ -58,6 +58,21 @@ public sealed class Input
     public float Wheel { get; internal set; }
     /// <summary>The back key (Escape on desktop) went down during this frame.</summary>
     public bool BackPressed { get; internal set; }
+    /// <summary>The keys pressed this frame in order, a pad's buttons among them (see <see cref="PadReader"/>).</summary>
+    public IReadOnlyList<KeyPress> Keys { get; internal set; } = [];
+    /// <summary>The player is using keys or a pad rather than the pointer: set by a key press, cleared by a
+    /// pointer press. Selection and focus rings show only then.</summary>
+    public bool KeyMode { get; internal set; }
+    /// <summary><see cref="KeyMode"/> as it was before this frame's input: a first key press only shows the rings.</summary>
+    public bool WasKeyMode { get; internal set; }
+
+    /// <summary>Whether key k went down this frame with exactly the modifiers mods (Alt ignored).</summary>
+    public bool Pressed(Key k, KeyMods mods = KeyMods.None)
+    {
+        foreach (var p in Keys)
+            if (p.Key == k && (p.Mods & ~KeyMods.Alt) == mods) return true;
+        return false;
+    }
 }
 
 /// <summary>Screen size and safe area in pixels; the safe area's origin is the bottom-left corner.</summary>

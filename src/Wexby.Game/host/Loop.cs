@@ -22,6 +22,10 @@ public sealed class FrameInput
     public IReadOnlyList<PointerEvent> Events { get; init; } = [];
     /// <summary>The back key (Escape) went down during the frame.</summary>
     public bool BackPressed { get; init; }
+    /// <summary>Keys pressed during the frame, in order.</summary>
+    public IReadOnlyList<KeyPress> Keys { get; init; } = [];
+    /// <summary>Every pad connected now; one that comes or goes between frames is simply in or out of the list.</summary>
+    public IReadOnlyList<PadState> Pads { get; init; } = [];
 }
 
 /// <summary>
@@ -32,6 +36,7 @@ public sealed class FrameInput
 public sealed class HostLoop(HostContext ctx, IComponent component)
 {
     private bool started;
+    private readonly Dictionary<int, PadReader> pads = [];
     public HostContext Context => ctx;
     public IComponent Component => component;
     public long FrameCount { get; private set; }
@@ -62,12 +67,18 @@ public sealed class HostLoop(HostContext ctx, IComponent component)
         ctx.Input.PointerDown = down;
         ctx.Input.PointerHeld = input.PointerHeld;
         ctx.Input.Wheel = wheel;
-        ctx.Input.BackPressed = input.BackPressed;
+        var keys = GatherKeys(input);
+        ctx.Input.Keys = keys;
+        ctx.Input.BackPressed = input.BackPressed || keys.Exists(k => k.Key == Key.Escape);
+        ctx.Input.WasKeyMode = ctx.Input.KeyMode;
+        if (keys.Count > 0) ctx.Input.KeyMode = true;
+        else if (down) ctx.Input.KeyMode = false;
         ctx.Input.PointerPosition = new Vector2(at.X, input.ScreenHeight - at.Y);
 
         component.Update();
         ctx.Sequences.Tick();
 
+        ctx.Gui.BeginFrame();
         foreach (var e in input.Events)
         {
             ctx.Gui.BeginPass(e, input.Pointer);
@@ -78,6 +89,20 @@ public sealed class HostLoop(HostContext ctx, IComponent component)
         component.OnGui();
         ctx.Gui.EndPass();
         FrameCount++;
+    }
+
+    /// <summary>The frame's key presses, then those of each connected pad; a pad that went away starts afresh when it returns.</summary>
+    private List<KeyPress> GatherKeys(FrameInput input)
+    {
+        var keys = new List<KeyPress>(input.Keys);
+        foreach (var index in pads.Keys.ToList())
+            if (!input.Pads.Any(p => p.Index == index)) pads.Remove(index);
+        foreach (var pad in input.Pads)
+        {
+            if (!pads.TryGetValue(pad.Index, out var reader)) pads[pad.Index] = reader = new PadReader();
+            reader.Read(pad, input.Delta, keys);
+        }
+        return keys;
     }
 
     private void SetScreen(int w, int h, Rect? safe)

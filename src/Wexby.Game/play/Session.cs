@@ -46,7 +46,7 @@ public sealed class Session
     public const float ToastTime = 2.5f;
 
     /// <summary>Highest level number; the next level after it is itself, so the number never wraps.</summary>
-    public const int MaxLevel = 1_000_000_000;
+    public const int MaxLevel = Limits.LevelNumber;
 
     /// <summary>Most of one helper a player can hold.</summary>
     public const int MaxHelpers = 9999;

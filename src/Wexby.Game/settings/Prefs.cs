@@ -59,7 +59,7 @@ public sealed class Prefs(SettingBook book)
     public readonly Setting CH = S(book, "Custom levels", "ch", "Lot length", 4, 16, 8, 1, 1, 0, " cells");
     public readonly Setting CVehicles = S(book, "Custom levels", "cveh", "Vehicles", 2, 40, 10, 1, 5, 0, "");
     public readonly Setting CColors = S(book, "Custom levels", "ccol", "Colors", 1, 8, 4, 1, 1, 0, "");
-    public readonly Setting CSlots = S(book, "Custom levels", "cslots", "Waiting slots", 1, 7, 5, 1, 1, 0, "");
+    public readonly Setting CSlots = S(book, "Custom levels", "cslots", "Waiting slots", 1, State.MaxSlots, 5, 1, 1, 0, "");
     public readonly Setting CVans = S(book, "Custom levels", "cvans", "Vans (0 no, 1 yes)", 0, 1, 1, 1, 1, 0, "");
     public readonly Setting CBuses = S(book, "Custom levels", "cbuses", "Buses (0 no, 1 yes)", 0, 1, 1, 1, 1, 0, "");
     public readonly Setting CObstacles = S(book, "Custom levels", "cobs", "Obstacles", 0, 20, 2, 1, 5, 0, "");

@@ -22,12 +22,13 @@ public sealed partial class SettingsPage
 
     private float PageScale => Gui.Matrix.M11 is > 0 and var m ? m : 1f;
 
-    /// <summary>Sets a row's value (its default when null); a text size first notes where its row is on screen.</summary>
-    private void Set(Setting s, float? value, float rowY)
+    /// <summary>Sets a row's value (its default when null); a text size first notes the point of its row that
+    /// must stay put: where the pointer is, or the given y (in the area) for a change made by a key.</summary>
+    private void Set(Setting s, float? value, float rowY, float? at = null)
     {
         if (s == prefs.TextSize)
         {
-            float py = Gui.Pointer.Y;
+            float py = at ?? Gui.Pointer.Y;
             anchorOffset = py - rowY;
             anchorPx = (areaTop + py) * PageScale;
             anchorPasses = 4;

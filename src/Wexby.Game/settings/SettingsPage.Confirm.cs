@@ -31,6 +31,8 @@ public sealed partial class SettingsPage
         var button = new Style(gui.ButtonStyle) { FontSize = 16 };
 
         Tinted(new Rect(0, 0, w, h), new Rgba(0, 0, 0, 0.55f));
+        // The box takes the keys from the page; they start on Cancel.
+        gui.BeginFocus("settings-reset");
         float bw = MathF.Min(w - 32, 360), x = (w - bw) / 2, inner = bw - 32;
         float hh = gui.CalcHeight(head, ConfirmQuestion, inner), dh = gui.CalcHeight(body, ConfirmDetail, inner);
         float boxH = 20 + hh + 10 + dh + 20 + 48 + 16;

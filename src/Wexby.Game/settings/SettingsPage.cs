@@ -59,6 +59,7 @@ public sealed partial class SettingsPage(HostContext host, Prefs prefs, Art art)
         Tinted(new Rect(0, 0, w, h), PageColor);
         gui.Label(new Rect(16, top + 8, w - 120, 36), "Settings",
             TextFit.Within(gui, new Style(heading) { Alignment = Align.MiddleLeft }, "Settings", w - 120));
+        gui.BeginFocus("settings");
         if (gui.Button(new Rect(w - 96, top + 8, 86, 36), "Done", pageButton))
         {
             Confirming = false;
@@ -101,6 +102,8 @@ public sealed partial class SettingsPage(HostContext host, Prefs prefs, Art art)
         if (gui.Button(new Rect(14, y + 10, pw, 44), ResetAll, Fit(pageButton, ResetAll, pw))) Confirming = true;
         ContentHeight = y + 10 + 60 + Scroll;
         gui.EndGroup();
+        // A control the keys moved to below or above the view scrolls into it.
+        Scroll += gui.Reveal(area);
         gui.Enabled = enabled;
 
         Scroll = Scroll < 0 ? 0 : MathF.Min(Scroll, MathF.Max(0, ContentHeight - vh));
@@ -152,12 +155,15 @@ public sealed partial class SettingsPage(HostContext host, Prefs prefs, Art art)
         // Text size rescales the whole page: while its slider is held the value only shows, so the slider does
         // not grow away under the finger; it applies when the pointer lets go.
         bool textSize = s == prefs.TextSize;
-        bool releasing = gui.Event.Type == GuiEventType.PointerUp;
-        float moved = gui.HorizontalSlider(new Rect(x + 4, y + 32, pw - 8, 20), shown, s.Min, s.Max);
+        var type = gui.Event.Type;
+        bool releasing = type == GuiEventType.PointerUp, held = type is GuiEventType.PointerDown or GuiEventType.PointerDrag;
+        float moved = gui.HorizontalSlider(new Rect(x + 4, y + 32, pw - 8, 20), shown, s.Min, s.Max, s.Fine);
         // The slider moves in fine steps only; smaller movements are left alone.
         if (MathF.Abs(moved - shown) > s.Fine / 2)
         {
-            if (textSize) pendingTextSize = Math.Clamp(s.Fine * MathF.Round(moved / s.Fine, MidpointRounding.ToEven), s.Min, s.Max);
+            if (textSize && held) pendingTextSize = Math.Clamp(s.Fine * MathF.Round(moved / s.Fine, MidpointRounding.ToEven), s.Min, s.Max);
+            // A key moved the slider: it applies at once, and the slider keeps its place.
+            else if (textSize) Set(s, moved, y, at: y + 42);
             else s.Value = moved;
         }
         if (textSize && releasing && pendingTextSize is { } chosen)
@@ -167,20 +173,22 @@ public sealed partial class SettingsPage(HostContext host, Prefs prefs, Art art)
         }
 
         float y2 = y + 56, bw = (pw - 24) / 5;
+        // A button pressed by a key rather than the pointer keeps its own place.
+        float? keyAt = releasing ? null : y2 + 17;
         Rect Slot(int k, int span = 1) => new(x + k * (bw + 6), y2, span * bw + (span - 1) * 6, 34);
         if (Approximately(s.Coarse, s.Fine))
         {
-            if (Button(Slot(0, 2), "-" + StepOf(s, s.Fine), b)) Set(s, s.Value - s.Fine, y);
-            if (Button(Slot(2, 2), "+" + StepOf(s, s.Fine), b)) Set(s, s.Value + s.Fine, y);
+            if (Button(Slot(0, 2), "-" + StepOf(s, s.Fine), b)) Set(s, s.Value - s.Fine, y, keyAt);
+            if (Button(Slot(2, 2), "+" + StepOf(s, s.Fine), b)) Set(s, s.Value + s.Fine, y, keyAt);
         }
         else
         {
-            if (Button(Slot(0), "-" + StepOf(s, s.Coarse), b)) Set(s, s.Value - s.Coarse, y);
-            if (Button(Slot(1), "-" + StepOf(s, s.Fine), b)) Set(s, s.Value - s.Fine, y);
-            if (Button(Slot(2), "+" + StepOf(s, s.Fine), b)) Set(s, s.Value + s.Fine, y);
-            if (Button(Slot(3), "+" + StepOf(s, s.Coarse), b)) Set(s, s.Value + s.Coarse, y);
+            if (Button(Slot(0), "-" + StepOf(s, s.Coarse), b)) Set(s, s.Value - s.Coarse, y, keyAt);
+            if (Button(Slot(1), "-" + StepOf(s, s.Fine), b)) Set(s, s.Value - s.Fine, y, keyAt);
+            if (Button(Slot(2), "+" + StepOf(s, s.Fine), b)) Set(s, s.Value + s.Fine, y, keyAt);
+            if (Button(Slot(3), "+" + StepOf(s, s.Coarse), b)) Set(s, s.Value + s.Coarse, y, keyAt);
         }
-        if (Button(Slot(4), "Reset", b)) Set(s, null, y);
+        if (Button(Slot(4), "Reset", b)) Set(s, null, y, keyAt);
         return y + 102;
     }
 
@@ -245,5 +253,6 @@ public sealed partial class SettingsPage(HostContext host, Prefs prefs, Art art)
             dragFrom = -1;
         }
         if (e.Type == GuiEventType.ScrollWheel) Scroll += 20 * e.Wheel;
+        Scroll += Gui.ScrollKeys(area.Height);
     }
 }

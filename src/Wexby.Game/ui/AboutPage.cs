@@ -33,6 +33,8 @@ public sealed class AboutPage(HostContext host, Wordmark wordmark)
         var button = PanelFrame.PageButton(gui);
 
         gui.Fill(r, PanelFrame.Page, blend: false);
+        // The site button comes first in drawing order; the keys start on Close.
+        gui.BeginFocus("about", start: 1);
         float x = r.X + 24, w = r.Width - 48;
         wordmark.Draw(gui, new Rect(x, r.Y + top + 16, 180, 26));
 

@@ -44,6 +44,7 @@ public sealed partial class HowToPlayPage(HostContext host, Wordmark wordmark, A
         var goal = new Style(step) { FontSize = 19, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
 
         gui.Fill(r, PanelFrame.Page, blend: false);
+        gui.BeginFocus("how");
         wordmark.Draw(gui, new Rect(r.X + 24, r.Y + top + 16, 180, 26));
 
         float cw = r.Width - 48;

@@ -186,6 +186,8 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
         float x = r.X, fw = r.Width, y = r.Y;
         Rects.Add(r);
         PanelFrame.Solid(gui, r);
+        // The keys start on the panel's first button: Next level, or Continue.
+        gui.BeginFocus("panel " + head + (b is null ? " 1" : " 2"));
         gui.Label(new Rect(x + 10, y + 16, fw - 20, 40), head, TextFit.Within(gui, headStyle, head, fw - 20));
         gui.Label(new Rect(x + 10, y + 58, fw - 20, 50), sub, subStyle);
         if (b is not null && onB is not null)

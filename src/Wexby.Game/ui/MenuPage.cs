@@ -31,6 +31,7 @@ public sealed class MenuPage(HostContext host, Session session, PageStack pages,
         bool Entry(int k, string text) =>
             gui.Button(new Rect(bx, y + 24 + 58 * k, bw, 48), text, TextFit.Within(gui, button, text, bw - 8));
 
+        gui.BeginFocus("menu");
         if (Entry(0, "Settings")) pages.Show(Page.Settings);
         if (Entry(1, "Next level"))
         {

@@ -117,6 +117,13 @@ public class LevelCodeTests
     }
 
     [Fact]
+    public void ACodeLongerThanAnyLevelIsNotRead()
+    {
+        var e = Assert.Throws<FormatException>(() => Level.Decode("4,5,3;;;" + new string('a', Limits.CodeLength)));
+        Assert.Contains($"the longest code read is {Limits.CodeLength}", e.Message);
+    }
+
+    [Fact]
     public void DecodeAcceptsUnplayableButReadableLevels()
     {
         var l = Level.Decode("2,2,1;5.5;7.9.1.1.6.0 2.0.1.1.0.0;");

@@ -112,6 +112,41 @@ public class SolverTests
     }
 
     [Fact]
+    public void TheFastSearchMatchesThePlainOneOnLargeLotsAndFromAFreshStart()
+    {
+        // Large lots: many clear vehicles at once, keys of several words, long ways out. Run on a thread of its
+        // own, so the search starts from empty buffers and grows them during the first search.
+        var band = new Levels.Band { W = 40, H = 40, VMin = 150, VMax = 150, CMin = 3, CMax = 3, Slots = 6, Obstacles = 30, Van = true, Bus = true, Mix = 0.3 };
+        var levels = new List<Level>();
+        for (int j = 0; levels.Count < 4; j++)
+            if (Levels.Candidate(band, "large", j, band.Slots) is { } l)
+                levels.Add(l);
+        levels[1].Slots -= 2;
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                foreach (var l in levels)
+                {
+                    var start = new State(l);
+                    var fast = Solver.Solve(start, 3000, double.PositiveInfinity);
+                    var plain = Solver.Reference(start, 3000, double.PositiveInfinity);
+                    Assert.Equal((plain.Solved, plain.Nodes), (fast.Solved, fast.Nodes));
+                    Assert.Equal(plain.Taps, fast.Taps);
+                }
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        });
+        thread.Start();
+        thread.Join();
+        Assert.Null(failure);
+    }
+
+    [Fact]
     public void TheFastSearchMatchesThePlainOneFromAPositionInPlay()
     {
         // Parked vehicles with passengers aboard and a recolored clone: the search must start from all of it.
@@ -197,12 +232,12 @@ public class SolverTests
     [InlineData(501, false)]
     public void GreedyStopsAfterFiveHundredTaps(int cars, bool wins)
     {
-        // A column of cars all facing up: only the top one is ever clear. The bottom car, the last one out,
-        // is the only one the line waits for, so the game is won by tap number `cars` and not before.
-        var b = new LevelBuilder(1, 2 * cars, cars + 1);
+        // A column of cars all facing up: only the top one is ever clear. Each takes four passengers and leaves,
+        // freeing the one slot, and the line is four per car, so the game is won by tap number `cars` and not before.
+        var b = new LevelBuilder(1, 2 * cars, 1);
         for (int i = 0; i < cars; i++)
-            b.Car(0, 2 * i + 1, 0, color: (byte)(i == 0 ? 1 : 0));
-        var s = new State(b.Line("bbbb").Build());
+            b.Car(0, 2 * i + 1, 0);
+        var s = new State(b.Passengers(0, 4 * cars).Build());
         Assert.Equal(wins, Solver.Greedy(s, new Levels.Rng("long"), false));
     }
 
@@ -272,5 +307,21 @@ public class SolverTests
         }
         Assert.True(multiWord > 0);
         Assert.True(positions > 2000);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(50)]
+    [InlineData(2000)]
+    public void ABudgetHoldsBothSearchesCountAtMostOneNodeOverIt(int budget)
+    {
+        // Level 200 with only two slots: a long search that never wins.
+        var l = Level.Decode(LevelListTests.Lines()[199]);
+        l.Slots = 2;
+        var fast = Solver.Solve(new State(l), budget, double.PositiveInfinity);
+        var plain = Solver.Reference(new State(l), budget, double.PositiveInfinity);
+        Assert.False(fast.Solved);
+        Assert.Equal(budget + 1, fast.Nodes);
+        Assert.Equal(plain.Nodes, fast.Nodes);
     }
 }

@@ -93,6 +93,16 @@ public class MakeTests
         var noSlots = Levels.For(1);
         noSlots.Slots = -1;
         Assert.Null(Levels.Make(noSlots, "x", 0, Budget, Ms, 0));
+        // Past the limits a band would make levels that no play state accepts.
+        var wide = Levels.For(1);
+        wide.W = Limits.Side + 1;
+        Assert.Null(Levels.Make(wide, "x", 0, Budget, Ms, 0));
+        var slots = Levels.For(1);
+        slots.Slots = Limits.Slots + 1;
+        Assert.Null(Levels.Make(slots, "x", 0, Budget, Ms, 0));
+        var crowd = Levels.For(1);
+        crowd.VMin = crowd.VMax = Limits.Vehicles + 1;
+        Assert.Null(Levels.Make(crowd, "x", 0, Budget, Ms, 0));
     }
 
     [Fact]

@@ -228,4 +228,14 @@ public class FrameTests
         Assert.Contains("Saved progress could not be read;", string.Join(" ", r.Host.Gui.Texts));
         Assert.True(r.Host.FramesUntil(() => r.G.Session.ToastText == "Progress could not be saved", 400));
     }
+
+    [Theory]
+    [InlineData("Retry")]
+    [InlineData("Slot +")]
+    public void ARebuildFromTheGuiNeverShowsAWhiteGlow(string button)
+    {
+        var r = new GameRig();
+        r.ClickText(button);   // the board is built anew inside the GUI pass, after this frame's update
+        Assert.All(r.G.Board.Glows.Values, g => Assert.True(!g.Enabled || g.Tint.A < 1, "a glow drawn opaque white"));
+    }
 }

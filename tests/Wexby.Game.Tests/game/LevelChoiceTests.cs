@@ -48,6 +48,8 @@ public class LevelChoiceTests
     [InlineData("not a level")]                      // cannot be read
     [InlineData("4,4,2;;2.0.0.1.0.0 2.1.0.1.0.0;aaaabbbb")] // two cars on one cell
     [InlineData("4,4,2;;2.9.0.1.0.0;jjjj")]          // a color the palette does not have
+    [InlineData("4,5,2000000000;;2.0.0.4.0.0;aaaa")]  // more slots than any level may have
+    [InlineData("1,1,2000000000;;;a")]
     public void AnUnusableListEntryIsGeneratedInstead(string entry)
     {
         var r = new GameRig(Other + "\n" + entry + "\n", setup: s => s.SetInt("level", 2),
@@ -82,6 +84,16 @@ public class LevelChoiceTests
             generate: (b, seed, slack) => seed.EndsWith("/again/3", StringComparison.Ordinal) ? GameRig.Made(Other) : null);
         Assert.Equal(["wexby-level-3", "wexby-level-3/again/1", "wexby-level-3/again/2", "wexby-level-3/again/3"], r.Seeds);
         Assert.Equal(Other, r.G.Session.Level.Encode());
+    }
+
+    [Fact]
+    public void WhenNothingMakesALevelTheSeedsAreBoundedAndTheBuiltInLevelPlaysWithAToast()
+    {
+        var r = new GameRig(levels: null, generate: (b, seed, slack) => null);
+        Assert.Equal(1 + Budgets.LastResortSeeds, r.Seeds.Count);
+        Assert.Equal(LevelChooser.BuiltIn, r.G.Session.Level.Encode());
+        Assert.Equal("No level could be made; playing a small one instead", r.G.Session.ToastText);
+        Assert.True(Solver.Solve(new State(Level.Decode(LevelChooser.BuiltIn)), 1000, 1000).Solved);
     }
 
     [Theory]

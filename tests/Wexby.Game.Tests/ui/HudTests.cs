@@ -8,9 +8,9 @@ namespace Wexby.Game.Tests.Ui;
 public class HudTests
 {
     /// <summary>One car of color a, clear, and four a passengers: one tap wins.</summary>
-    private const string WinInOne = "4,5,3;;2.0.0.4.0.0;aaaa";
+    internal const string WinInOne = "4,5,3;;2.0.0.4.0.0;aaaa";
     /// <summary>One slot; car 0 (b) parks first and nobody can board it: a loss. A second slot saves it.</summary>
-    private const string LoseInOne = "4,5,1;;2.1.0.4.0.0 2.0.1.4.0.0;aaaabbbb";
+    internal const string LoseInOne = "4,5,1;;2.1.0.4.0.0 2.0.1.4.0.0;aaaabbbb";
 
     private static GameRig Rig(string levels = GameRig.Lot) => new(levels + "\n" + levels);
 
@@ -204,6 +204,24 @@ public class HudTests
         r.PressCar(1);
         r.Settle();
         Assert.True(r.G.Session.Won);
+    }
+
+    [Theory]
+    [InlineData("Slot +")]
+    [InlineData("Retry")]
+    [InlineData("board")]
+    public void TheMenuIsModalAPressOutsideClosesItAndReachesNothingBeneath(string where)
+    {
+        var r = Rig();
+        r.Host.Frames();
+        int extra = r.G.Session.ExtraLeft, slots = r.St.Slot.Length;
+        r.G.Pages.Open(Page.Menu);
+        r.Host.Frames();
+        if (where == "board") r.PressCar(0);
+        else r.ClickText(where);
+        Assert.False(r.G.Pages.IsOpen(Page.Menu));
+        Assert.Equal((extra, slots, 0), (r.G.Session.ExtraLeft, r.St.Slot.Length, r.St.Taps));
+        Assert.True(r.St.InLot[0]);
     }
 
     [Fact]
