@@ -4,7 +4,8 @@ namespace Wexby.Host;
 public sealed partial class Gui
 {
     private static readonly Rgba ToggleOn = new(0.30f, 0.78f, 0.55f);
-    private static readonly Rgba ToggleOff = new(1, 1, 1, 0.22f);
+    // Opaque, so the focus ring drawn behind it shows only around its edge.
+    private static readonly Rgba ToggleOff = new(0.30f, 0.34f, 0.40f);
 
     /// <summary>
     /// A switch in r (drawn as a pill at r's height); a press that began on it and is released on it flips

@@ -16,7 +16,8 @@ public sealed partial class SettingsPage
         ["botMode"] = ["Greedy", "Solver", "Random"],
     };
 
-    private static readonly Rgba Picked = new(1f, 0.8f, 0.3f, 1f);
+    // The color of a switch that is on; the amber of the focus ring stays the keys' own.
+    private static readonly Rgba Picked = new(0.30f, 0.78f, 0.55f, 1f);
 
     /// <summary>How the page shows a setting: a 0-or-1 setting is a switch, a named choice a row of buttons.</summary>
     public static RowKind KindOf(Setting s) =>
