@@ -55,6 +55,10 @@ internal sealed partial class DesktopWindow : XnaGame
     private NVector2 pointer;
     private string? lastSaveProblem;
     private bool soundReported;
+    private readonly DrawTimes? drawTimes = DrawTimes.FromEnvironment();
+    // Filled again every frame rather than made anew.
+    private readonly FrameInput input = new();
+    private readonly List<PointerEvent> events = [];
 
     public int ExitCode { get; private set; }
 
@@ -142,14 +146,12 @@ internal sealed partial class DesktopWindow : XnaGame
     protected override void Update(GameTime gameTime)
     {
         if (loop is null || platform is null) return;
-        var events = GatherPointer();
-        loop.Frame(new FrameInput
-        {
-            Delta = (float)gameTime.ElapsedGameTime.TotalSeconds,
-            ScreenWidth = Width, ScreenHeight = Height,
-            Pointer = pointer, PointerHeld = lastMouse.LeftButton == ButtonState.Pressed,
-            Events = events, Keys = TakeKeys(), Pads = ReadPads(),
-        });
+        GatherPointer();
+        input.Delta = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        input.ScreenWidth = Width; input.ScreenHeight = Height;
+        input.Pointer = pointer; input.PointerHeld = lastMouse.LeftButton == ButtonState.Pressed;
+        input.Events = events; input.Keys = TakeKeys(); input.Pads = ReadPads();
+        loop.Frame(input);
         if (loop.Context.Store.SaveProblem is { } sp && sp != lastSaveProblem)
             Console.Error.WriteLine($"wexby: progress could not be saved ({sp}); the game goes on");
         lastSaveProblem = loop.Context.Store.SaveProblem;
@@ -165,14 +167,15 @@ internal sealed partial class DesktopWindow : XnaGame
         base.Update(gameTime);
     }
 
-    /// <summary>The frame's pointer events in window pixels; from SDL's queue, or from the mouse's state.</summary>
-    private List<PointerEvent> GatherPointer()
+    /// <summary>The frame's pointer events in window pixels, into events; from SDL's queue, or from the mouse's state.</summary>
+    private void GatherPointer()
     {
         var ms = Mouse.GetState();
         // Mouse coordinates are in window units; the back buffer may be denser (high-DPI screens).
         var cb = Window.ClientBounds;
         var k = new NVector2(cb.Width > 0 ? Width / (float)cb.Width : 1f, cb.Height > 0 ? Height / (float)cb.Height : 1f);
-        var list = PointerEvents.Drain();
+        var list = events;
+        PointerEvents.Drain(list);
         if (PointerEvents.Live)
         {
             for (int i = 0; i < list.Count; i++) list[i] = list[i] with { Position = list[i].Position * k };
@@ -191,7 +194,6 @@ internal sealed partial class DesktopWindow : XnaGame
         // The pointer ends where the frame's last event left it; with no events, where the mouse is.
         pointer = list.Count > 0 ? list[^1].Position : new NVector2(ms.X, ms.Y) * k;
         lastMouse = ms;
-        return list;
     }
 
     protected override void Draw(GameTime gameTime)
@@ -210,7 +212,9 @@ internal sealed partial class DesktopWindow : XnaGame
             if (options.Screenshot is { } path && !SaveFrame(path)) ExitCode = 1;
             Exit();
         }
+        drawTimes?.Begin();
         renderer.Draw(loop.Context, Width, Height);
+        drawTimes?.End();
         base.Draw(gameTime);
     }
 
@@ -249,6 +253,7 @@ internal sealed partial class DesktopWindow : XnaGame
     {
         if (disposing)
         {
+            if (drawTimes is not null) Console.Error.WriteLine(drawTimes.Report());
             renderer?.Dispose();
             sound?.Dispose();
             text?.Dispose();

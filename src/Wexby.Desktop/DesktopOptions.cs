@@ -33,6 +33,7 @@ public sealed class DesktopOptions
         "  WEXBY_FONT          a font file for regular text (default: DejaVu Sans or another system sans-serif)\n" +
         "  WEXBY_FONT_BOLD     a font file for bold text\n" +
         "  WEXBY_SYSTEM_FONTS  0 to use no system font: the named files, else the built-in face\n" +
+        "  WEXBY_DRAW_TIMES    N to print how long drawing took (p50, p99, max) over the last N frames at exit\n" +
         "\n" +
         "exit status: 0 done, 1 no window could be opened or the screenshot was not saved, 2 bad options";
 

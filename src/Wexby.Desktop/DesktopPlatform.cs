@@ -113,11 +113,16 @@ internal sealed class DesktopPlatform(GraphicsDevice device, TextFaces text, Sou
         return reader.ReadToEnd();
     }
 
+    private readonly HashSet<string> missingTextures = new(StringComparer.Ordinal);
+
     /// <summary>A PNG resource as a host texture, or null when absent or unreadable.</summary>
     public HostTexture? LoadTexture(string name)
     {
+        // A picture the game does not ship (the wordmark, in a build without it) is asked for every frame it
+        // would show: the folder and the executable are searched, and a file read, once.
+        if (missingTextures.Contains(name)) return null;
         var bytes = Resource(name, ".png");
-        if (bytes is null) return null;
+        if (bytes is null) { missingTextures.Add(name); return null; }
         try
         {
             using var stream = new MemoryStream(bytes);
@@ -133,7 +138,12 @@ internal sealed class DesktopPlatform(GraphicsDevice device, TextFaces text, Sou
                 }
             return new HostTexture(this, loaded.Width, loaded.Height, pixels);
         }
-        catch (Exception) { return null; }
+        catch (Exception)
+        {
+            // Unreadable stays unreadable: not decoded again every frame.
+            missingTextures.Add(name);
+            return null;
+        }
     }
 
     public string ProductName =>

@@ -43,18 +43,24 @@ internal sealed partial class DesktopWindow
         keyPresses.Add(new KeyPress(k, mods));
     }
 
+    // Handed to the frame loop frame after frame rather than made anew.
+    private readonly List<KeyPress> keysTaken = [];
+    private readonly List<PadState> padsRead = [];
+
     /// <summary>The frame's key presses, taken once.</summary>
-    private KeyPress[] TakeKeys()
+    private List<KeyPress> TakeKeys()
     {
-        var keys = keyPresses.ToArray();
+        keysTaken.Clear();
+        keysTaken.AddRange(keyPresses);
         keyPresses.Clear();
-        return keys;
+        return keysTaken;
     }
 
     /// <summary>Every connected pad's buttons and left stick.</summary>
-    private static List<PadState> ReadPads()
+    private List<PadState> ReadPads()
     {
-        var pads = new List<PadState>();
+        var pads = padsRead;
+        pads.Clear();
         for (int i = 0; i < GamePad.MaximumGamePadCount; i++)
         {
             GamePadState s;

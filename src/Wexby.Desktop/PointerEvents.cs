@@ -61,19 +61,18 @@ internal static unsafe class PointerEvents
         return 0;
     }
 
-    /// <summary>Takes the events since the last call; runs of moves collapse into their last one.</summary>
-    public static List<PointerEvent> Drain()
+    /// <summary>Takes the events since the last call into list (emptied first); runs of moves collapse into their last one.</summary>
+    public static void Drain(List<PointerEvent> list)
     {
         lock (Gate)
         {
-            var list = new List<PointerEvent>(Queue.Count);
+            list.Clear();
             foreach (var e in Queue)
             {
                 if (e.Kind == PointerKind.Move && list.Count > 0 && list[^1].Kind == PointerKind.Move) list[^1] = e;
                 else list.Add(e);
             }
             Queue.Clear();
-            return list;
         }
     }
 }

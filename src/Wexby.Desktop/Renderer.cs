@@ -1,5 +1,5 @@
-// Draws a frame: the camera's background, the scene's sprite nodes in draw order, then the GUI's
-// commands on top with their clip rectangles. Textures are uploaded premultiplied, rows flipped.
+// Draws a frame: the camera's background, the scene's sprite nodes in draw order (none while the scene is
+// hidden), then the GUI's commands on top with their clip rectangles. Textures are uploaded premultiplied, rows flipped.
 using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -154,7 +154,8 @@ internal sealed class Renderer : IDisposable
     public void Draw(HostContext ctx, int width, int height)
     {
         device.Clear(Premultiplied(ctx.Camera.Background with { A = 1f }));
-        DrawScene(ctx.Scene, ctx.Camera, width, height);
+        // Under a full-screen page the board would only be painted over.
+        if (!ctx.Scene.Hidden) DrawScene(ctx.Scene, ctx.Camera, width, height);
         DrawGui(ctx.Gui.Commands, width, height);
         Flush();
     }
@@ -188,8 +189,10 @@ internal sealed class Renderer : IDisposable
 
     private void DrawGui(IReadOnlyList<DrawCommand> commands, int width, int height)
     {
-        foreach (var c in commands)
+        // Indexed: enumerating the list through its interface would allocate every frame.
+        for (int i = 0; i < commands.Count; i++)
         {
+            var c = commands[i];
             var clip = ClipRect(c.Clip, width, height);
             if (clip.Width <= 0 || clip.Height <= 0) continue;
             if (c.Kind == DrawKind.Text)

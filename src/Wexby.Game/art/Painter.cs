@@ -22,6 +22,9 @@ public sealed partial class Art(IPlatform platform, Prefs prefs)
     public const int SlotWidth = 128;
 
     private readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
+    // The board asks for the same pictures over and over: found by value, without building the text key.
+    private readonly Dictionary<(int Color, Kind Kind, bool Hidden, float Arrows, bool Symbols), Sprite> cars = [];
+    private readonly Dictionary<(int Color, bool Symbols), Sprite> people = [];
     private Sprite? white;
 
     /// <summary>Whether (x, y) lies in the rectangle (edges included) with corners rounded by r.</summary>
@@ -127,6 +130,8 @@ public sealed partial class Art(IPlatform platform, Prefs prefs)
         foreach (var s in cache.Values)
             if (!s.Texture.Destroyed) s.Texture.Destroy();
         cache.Clear();
+        cars.Clear();
+        people.Clear();
     }
 
     /// <summary>The sprite cached under key, or one cut from the picture paint makes, uploaded and kept.</summary>

@@ -33,8 +33,18 @@ public sealed partial class Art
         if (k < 2 || k > 4) throw new ArgumentOutOfRangeException(nameof(kind), kind, "a vehicle is 2, 3 or 4 cells long");
         float arrows = prefs.Arrows.Value;
         bool symbols = prefs.Symbols.On;
+        if (cars.TryGetValue((color, kind, hidden, arrows, symbols), out var found) && !found.Texture.Destroyed) return found;
+        return PaintCar(color, kind, hidden, arrows, symbols);
+    }
+
+    // Apart from Car, whose lookup would otherwise make this closure on every call.
+    private Sprite PaintCar(int color, Kind kind, bool hidden, float arrows, bool symbols)
+    {
+        int k = (int)kind;
         string key = "car" + color.ToString(CultureInfo.InvariantCulture) + kind + hidden + Text(arrows) + symbols;
-        return Keep(key, k * Cell, Cell, () => PaintCar(Of(color), color, kind, hidden, arrows, symbols));
+        var made = Keep(key, k * Cell, Cell, () => PaintCar(Of(color), color, kind, hidden, arrows, symbols));
+        cars[(color, kind, hidden, arrows, symbols)] = made;
+        return made;
     }
 
     /// <summary>
@@ -82,8 +92,16 @@ public sealed partial class Art
     public Sprite Person(int color)
     {
         bool symbols = prefs.Symbols.On;
+        if (people.TryGetValue((color, symbols), out var found) && !found.Texture.Destroyed) return found;
+        return PaintPerson(color, symbols);
+    }
+
+    private Sprite PaintPerson(int color, bool symbols)
+    {
         string key = "p" + color.ToString(CultureInfo.InvariantCulture) + symbols;
-        return Keep(key, PersonSize, PersonSize, () => PaintPerson(Of(color), color, symbols));
+        var made = Keep(key, PersonSize, PersonSize, () => PaintPerson(Of(color), color, symbols));
+        people[(color, symbols)] = made;
+        return made;
     }
 
     /// <summary>The pixels of a passenger of color c with the symbol of color index color, 48 by 48.</summary>

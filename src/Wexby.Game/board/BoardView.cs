@@ -309,20 +309,24 @@ public sealed partial class BoardView
     // The line view showing, front first, the passengers from index start on.
     private void QueueFrom(int start)
     {
-        foreach (var p in People) p.Destroy();
-        People.Clear();
         int n = Math.Max(0, Math.Min((int)prefs.QueueShown.Value, St.Queue.Length - start));
+        // The nodes already showing are dressed again rather than made anew: the end of every playback redraws the line.
+        for (int i = People.Count - 1; i >= n; i--)
+        {
+            People[i].Destroy();
+            People.RemoveAt(i);
+        }
         float f = MathF.Min(0.55f * CellSize, 0.9f * host.Screen.SafeArea.Width / Math.Max(n, 1));
         float g = 0.95f * f / Art.PersonSize;
         float x0 = host.Screen.Width / 2 - f * (n - 1) * 0.5f;
         for (int i = 0; i < n; i++)
         {
-            var p = host.Scene.Create("P", Root);
+            if (i == People.Count) People.Add(host.Scene.Create("P", Root));
+            var p = People[i];
             p.Sprite = art.Person(St.Queue[start + i]);
             p.Scale = new Vector3(g, g, 1);
             p.Position = new Vector3(x0 + f * i, QueueY, 0);
             p.Order = 6;
-            People.Add(p);
         }
     }
 }

@@ -133,6 +133,8 @@ public sealed partial class WexbyGame : IComponent
         }
         // A menu entry may have opened a page in this pass.
         if (Pages.FullScreen) DrawPage(w, h, top, bottom);
+        // Nor is the board's scene drawn under the page (a Done or Close in this pass shows it again).
+        Host.Scene.Hidden = Pages.FullScreen;
     }
 
     private void DrawPage(float w, float h, float top, float bottom)

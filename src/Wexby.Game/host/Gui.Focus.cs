@@ -17,7 +17,7 @@ public sealed partial class Gui
     private int scopeStartShown;           // and in the last repaint
     private int scopeCount;                // focusable controls drawn so far in the current pass's scope
     private readonly List<Focusable> drawn = [];     // this repaint's focusables
-    private List<Focusable> shown = [];              // the last repaint's, which keys navigate
+    private readonly List<Focusable> shown = [];     // the last repaint's, which keys navigate
     private readonly HashSet<int> sliders = [], drawnSliders = [];   // which of them are sliders
     private int focus = -1;
     private int press = -1;
@@ -240,9 +240,11 @@ public sealed partial class Gui
         if (scope != shownScope) focus = -1;
         shownScope = scope;
         scopeStartShown = scopeStart;
-        shown = [.. drawn];
+        // Copied into lists kept from frame to frame: a repaint allocates nothing for the focus.
+        shown.Clear();
+        shown.AddRange(drawn);
         sliders.Clear();
-        sliders.UnionWith(drawnSliders);
+        foreach (int k in drawnSliders) sliders.Add(k);
         drawnSliders.Clear();
         if (scope is null) drawn.Clear();
         if (Focusing && !IsLive(focus)) focus = FirstLive();

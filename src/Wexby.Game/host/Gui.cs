@@ -217,6 +217,14 @@ public sealed partial class Gui
 
     public void EndScrollView() => EndGroup();
 
+    /// <summary>Some of r (in the current group's units) lies inside the clip: what does not is neither
+    /// measured nor handed to the renderer, so a long scrolled page costs only what shows of it.</summary>
+    private bool Shows(Rect r)
+    {
+        float x = r.X + offset.X, y = r.Y + offset.Y;
+        return x < clip.XMax && x + r.Width > clip.X && y < clip.YMax && y + r.Height > clip.Y;
+    }
+
     private static Rect Intersect(Rect a, Rect b)
     {
         float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
@@ -228,7 +236,7 @@ public sealed partial class Gui
 
     private void Quad(Rect r, Rgba color, float radius = 0, Texture? tex = null, bool blend = true)
     {
-        if (!Repaint) return;
+        if (!Repaint || !Shows(r)) return;
         commands.Add(new DrawCommand(DrawKind.Quad, ToPixels(r), Tinted(color), ClipPixels(), tex, radius * ScaleX, blend));
     }
 
@@ -253,11 +261,12 @@ public sealed partial class Gui
 
     private void Text(Rect r, string text, Style s)
     {
-        if (!Repaint || s.Kind == StyleKind.None || string.IsNullOrEmpty(text)) return;
+        if (!Repaint || s.Kind == StyleKind.None || string.IsNullOrEmpty(text) || !Shows(r)) return;
         float px = s.FontSize * ScaleX;
-        float lineH = ctx.Platform.LineHeight(px, s.Bold) / ScaleX;
-        var lines = Lines(text, s, r.Width);
-        float total = lines.Count * lineH;
+        var laid = Lay(text, s, r.Width);
+        var lines = laid.Lines;
+        float lineH = laid.LineHeight;
+        float total = lines.Length * lineH;
         float y = s.Alignment switch
         {
             Align.MiddleLeft or Align.MiddleCenter or Align.MiddleRight => r.Y + (r.Height - total) / 2,
@@ -265,9 +274,10 @@ public sealed partial class Gui
             _ => r.Y,
         };
         var color = Tinted(s.TextColor);
-        foreach (var line in lines)
+        for (int i = 0; i < lines.Length; i++)
         {
-            float w = ctx.Platform.MeasureText(line, px, s.Bold) / ScaleX;
+            var line = lines[i];
+            float w = laid.Widths[i];
             float x = s.Alignment switch
             {
                 Align.TopCenter or Align.MiddleCenter or Align.BottomCenter => r.X + (r.Width - w) / 2,
@@ -281,38 +291,13 @@ public sealed partial class Gui
     }
 
     /// <summary>Width of one line of text in a style, in GUI units of the current matrix.</summary>
-    public float TextWidth(Style s, string line) => ctx.Platform.MeasureText(line, s.FontSize * ScaleX, s.Bold) / ScaleX;
+    public float TextWidth(Style s, string line) => Measure(line, s.FontSize * ScaleX, s.Bold) / ScaleX;
 
     /// <summary>The height text needs in a style at a width (GUI units).</summary>
     public float CalcHeight(Style s, string text, float width)
     {
-        float px = s.FontSize * ScaleX;
-        return Lines(text, s, width).Count * ctx.Platform.LineHeight(px, s.Bold) / ScaleX;
-    }
-
-    /// <summary>Splits text at line breaks and, when the style wraps, at spaces to fit the width.</summary>
-    public List<string> Lines(string text, Style s, float width)
-    {
-        float px = s.FontSize * ScaleX;
-        var result = new List<string>();
-        foreach (var para in text.Split('\n'))
-        {
-            if (!s.WordWrap) { result.Add(para); continue; }
-            var words = para.Split(' ');
-            var line = "";
-            foreach (var word in words)
-            {
-                var tryLine = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && ctx.Platform.MeasureText(tryLine, px, s.Bold) / ScaleX > width)
-                {
-                    result.Add(line);
-                    line = word;
-                }
-                else line = tryLine;
-            }
-            result.Add(line);
-        }
-        return result;
+        var laid = Lay(text, s, width);
+        return laid.Lines.Length * laid.LineHeight;
     }
 
     // ---- controls ----

@@ -50,6 +50,11 @@ public sealed class HeadlessPlatform : IPlatform
 public sealed class HeadlessHost
 {
     private readonly List<PointerEvent> pending = [];
+    // Handed to the loop frame after frame: a headless frame allocates nothing of its own.
+    private readonly List<PointerEvent> delivered = [];
+    private readonly FrameInput input = new();
+    private readonly List<KeyPress> deliveredKeys = [];
+    private readonly List<PadState> pads = [];
     private Vector2 pointer;   // window pixels, origin top-left
     private bool held;
     private bool back;
@@ -92,18 +97,19 @@ public sealed class HeadlessHost
         if (Loop is null) throw new InvalidOperationException("start a component first");
         for (int i = 0; i < n; i++)
         {
-            var events = pending.ToArray();
+            delivered.Clear();
+            delivered.AddRange(pending);
             pending.Clear();
-            bool backNow = back;
+            input.Delta = Step; input.ScreenWidth = Width; input.ScreenHeight = Height; input.SafeArea = SafeArea;
+            input.Pointer = pointer; input.PointerHeld = held; input.Events = delivered; input.BackPressed = back;
             back = false;
-            var keysNow = keys.ToArray();
+            deliveredKeys.Clear();
+            deliveredKeys.AddRange(keys);
             keys.Clear();
-            Loop.Frame(new FrameInput
-            {
-                Delta = Step, ScreenWidth = Width, ScreenHeight = Height, SafeArea = SafeArea,
-                Pointer = pointer, PointerHeld = held, Events = events, BackPressed = backNow,
-                Keys = keysNow, Pads = padStates.Values.ToArray(),
-            });
+            pads.Clear();
+            pads.AddRange(padStates.Values);
+            input.Keys = deliveredKeys; input.Pads = pads;
+            Loop.Frame(input);
         }
     }
 

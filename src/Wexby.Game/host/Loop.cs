@@ -8,24 +8,24 @@ public enum PointerKind { Down, Up, Move, Wheel }
 /// <summary>A raw pointer event in window pixels, origin top-left, as a backend reads it.</summary>
 public readonly record struct PointerEvent(PointerKind Kind, Vector2 Position, float WheelDelta = 0f);
 
-/// <summary>What a backend gathered for one frame.</summary>
+/// <summary>What a backend gathered for one frame. A backend may fill the same one every frame.</summary>
 public sealed class FrameInput
 {
-    public float Delta { get; init; } = 1f / 60f;
-    public int ScreenWidth { get; init; } = 390;
-    public int ScreenHeight { get; init; } = 844;
+    public float Delta { get; set; } = 1f / 60f;
+    public int ScreenWidth { get; set; } = 390;
+    public int ScreenHeight { get; set; } = 844;
     /// <summary>Safe area in pixels, origin bottom-left; null means the whole window.</summary>
-    public Rect? SafeArea { get; init; }
+    public Rect? SafeArea { get; set; }
     /// <summary>Pointer position at the end of the frame's input, window pixels, origin top-left.</summary>
-    public Vector2 Pointer { get; init; }
-    public bool PointerHeld { get; init; }
-    public IReadOnlyList<PointerEvent> Events { get; init; } = [];
+    public Vector2 Pointer { get; set; }
+    public bool PointerHeld { get; set; }
+    public IReadOnlyList<PointerEvent> Events { get; set; } = [];
     /// <summary>The back key (Escape) went down during the frame.</summary>
-    public bool BackPressed { get; init; }
+    public bool BackPressed { get; set; }
     /// <summary>Keys pressed during the frame, in order.</summary>
-    public IReadOnlyList<KeyPress> Keys { get; init; } = [];
+    public IReadOnlyList<KeyPress> Keys { get; set; } = [];
     /// <summary>Every pad connected now; one that comes or goes between frames is simply in or out of the list.</summary>
-    public IReadOnlyList<PadState> Pads { get; init; } = [];
+    public IReadOnlyList<PadState> Pads { get; set; } = [];
 }
 
 /// <summary>
@@ -37,6 +37,9 @@ public sealed class HostLoop(HostContext ctx, IComponent component)
 {
     private bool started;
     private readonly Dictionary<int, PadReader> pads = [];
+    // The frame's keys and the pads gone since the last frame, in lists kept from frame to frame.
+    private readonly List<KeyPress> keys = [];
+    private readonly List<int> gone = [];
     public HostContext Context => ctx;
     public IComponent Component => component;
     public long FrameCount { get; private set; }
@@ -55,15 +58,17 @@ public sealed class HostLoop(HostContext ctx, IComponent component)
         ctx.Time.Now += input.Delta;
         SetScreen(input.ScreenWidth, input.ScreenHeight, input.SafeArea);
 
+        // Indexed, not enumerated: a frame allocates nothing to read its input.
+        var events = input.Events;
         bool down = false;
         float wheel = 0f;
-        foreach (var e in input.Events)
+        var at = input.Pointer;
+        for (int i = 0; i < events.Count; i++)
         {
-            if (e.Kind == PointerKind.Down) down = true;
+            var e = events[i];
+            if (e.Kind == PointerKind.Down && !down) { down = true; at = e.Position; }
             if (e.Kind == PointerKind.Wheel) wheel += e.WheelDelta;
         }
-        var downEvent = input.Events.FirstOrDefault(e => e.Kind == PointerKind.Down);
-        var at = down ? downEvent.Position : input.Pointer;
         ctx.Input.PointerDown = down;
         ctx.Input.PointerHeld = input.PointerHeld;
         ctx.Input.Wheel = wheel;
@@ -79,9 +84,9 @@ public sealed class HostLoop(HostContext ctx, IComponent component)
         ctx.Sequences.Tick();
 
         ctx.Gui.BeginFrame();
-        foreach (var e in input.Events)
+        for (int i = 0; i < events.Count; i++)
         {
-            ctx.Gui.BeginPass(e, input.Pointer);
+            ctx.Gui.BeginPass(events[i], input.Pointer);
             component.OnGui();
             ctx.Gui.EndPass();
         }
@@ -94,15 +99,26 @@ public sealed class HostLoop(HostContext ctx, IComponent component)
     /// <summary>The frame's key presses, then those of each connected pad; a pad that went away starts afresh when it returns.</summary>
     private List<KeyPress> GatherKeys(FrameInput input)
     {
-        var keys = new List<KeyPress>(input.Keys);
-        foreach (var index in pads.Keys.ToList())
-            if (!input.Pads.Any(p => p.Index == index)) pads.Remove(index);
-        foreach (var pad in input.Pads)
+        keys.Clear();
+        for (int i = 0; i < input.Keys.Count; i++) keys.Add(input.Keys[i]);
+        gone.Clear();
+        foreach (var index in pads.Keys)
+            if (!Connected(input.Pads, index)) gone.Add(index);
+        foreach (var index in gone) pads.Remove(index);
+        for (int i = 0; i < input.Pads.Count; i++)
         {
+            var pad = input.Pads[i];
             if (!pads.TryGetValue(pad.Index, out var reader)) pads[pad.Index] = reader = new PadReader();
             reader.Read(pad, input.Delta, keys);
         }
         return keys;
+    }
+
+    private static bool Connected(IReadOnlyList<PadState> now, int index)
+    {
+        for (int i = 0; i < now.Count; i++)
+            if (now[i].Index == index) return true;
+        return false;
     }
 
     private void SetScreen(int w, int h, Rect? safe)

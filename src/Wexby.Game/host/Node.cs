@@ -147,20 +147,29 @@ public sealed class Scene
     public int Count => nodes.Count;
     public IEnumerable<Node> All => nodes;
 
+    /// <summary>Set while something covers the whole screen (a full-screen page): the renderer then draws no node.</summary>
+    public bool Hidden { get; set; }
+
+    private readonly List<(Node Node, WorldPose Pose)> drawList = [];
+
+    private static readonly Comparison<(Node Node, WorldPose Pose)> DrawOrder = (a, b) =>
+    {
+        int c = a.Node.Order.CompareTo(b.Node.Order);
+        if (c != 0) return c;
+        c = b.Pose.Position.Z.CompareTo(a.Pose.Position.Z);
+        return c != 0 ? c : a.Node.Serial.CompareTo(b.Node.Serial);
+    };
+
     /// <summary>Nodes with an image, in draw order: sorting order ascending; within one order the farther
-    /// node (larger world z) first, so the nearer one lands on top; then the one created or moved last on top.</summary>
+    /// node (larger world z) first, so the nearer one lands on top; then the one created or moved last on top.
+    /// The list is the scene's own, filled again by the next call: it is built every frame and allocates nothing.</summary>
     public List<(Node Node, WorldPose Pose)> DrawList()
     {
-        var list = new List<(Node, WorldPose)>(nodes.Count);
+        var list = drawList;
+        list.Clear();
         foreach (var n in nodes)
             if (n.Enabled && n.Sprite is not null && !n.Sprite.Texture.Destroyed) list.Add((n, n.World));
-        list.Sort((a, b) =>
-        {
-            int c = a.Item1.Order.CompareTo(b.Item1.Order);
-            if (c != 0) return c;
-            c = b.Item2.Position.Z.CompareTo(a.Item2.Position.Z);
-            return c != 0 ? c : a.Item1.Serial.CompareTo(b.Item1.Serial);
-        });
+        list.Sort(DrawOrder);
         return list;
     }
 

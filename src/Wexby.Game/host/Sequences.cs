@@ -23,7 +23,10 @@ public sealed class Sequence
         {
             if (stack.Count == 0) { Done = true; return; }
             var top = stack.Peek();
-            if (!top.MoveNext()) { stack.Pop(); continue; }
+            bool more = top.MoveNext();
+            // The step may have stopped every sequence, this one with them (a level loaded from within it).
+            if (Done) return;
+            if (!more) { stack.Pop(); continue; }
             switch (top.Current)
             {
                 case null: return;
@@ -45,6 +48,8 @@ public sealed class Sequence
 public sealed class Sequences
 {
     private readonly List<Sequence> running = [];
+    /// <summary>Counts StopAll calls, so a tick that a sequence's step stopped everything in ends there.</summary>
+    private int stops;
 
     public int Count => running.Count;
 
@@ -63,17 +68,21 @@ public sealed class Sequences
     {
         foreach (var s in running) s.Stop();
         running.Clear();
+        stops++;
     }
 
     /// <summary>One step of every sequence that was running when the frame began.</summary>
     public void Tick()
     {
-        var now = running.ToArray();
-        foreach (var s in now)
+        // Sequences started during the tick go at the end, past n; they ran their first step already.
+        int n = running.Count, at = stops;
+        for (int i = 0; i < n && stops == at; i++)
         {
-            if (s.Done) continue;
-            s.Step();
+            var s = running[i];
+            if (!s.Done) s.Step();
         }
-        running.RemoveAll(s => s.Done);
+        running.RemoveAll(IsDone);
     }
+
+    private static readonly Predicate<Sequence> IsDone = s => s.Done;
 }

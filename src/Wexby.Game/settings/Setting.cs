@@ -62,8 +62,17 @@ public sealed class Setting
     public string Text => Format(Value);
 
     /// <summary>Any value of this setting as <see cref="Text"/> shows it.</summary>
-    public string Format(float v) =>
-        v.ToString("F" + Decimals.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture) + Unit;
+    public string Format(float v)
+    {
+        // The page shows the same few values every frame (the current one, the ends of the range).
+        if (formatted.TryGetValue(v, out var text)) return text;
+        text = v.ToString("F" + Decimals.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture) + Unit;
+        if (formatted.Count >= 64) formatted.Clear();
+        formatted[v] = text;
+        return text;
+    }
+
+    private readonly Dictionary<float, string> formatted = [];
 
     /// <summary>Forgets the stored value, so the setting reads as its default again.</summary>
     public void Reset()

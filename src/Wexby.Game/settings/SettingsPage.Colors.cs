@@ -45,6 +45,9 @@ public sealed partial class SettingsPage
 {
     private static readonly Rgba Warn = new(1f, 0.72f, 0.3f, 1f);
 
+    private readonly Style warn = new(host.Gui.LabelStyle) { FontSize = 15, WordWrap = true, Bold = true, TextColor = Warn, Alignment = Align.MiddleLeft };
+    private readonly Dictionary<int, string> warnings = [], defaults = [];
+
     /// <summary>The color closest to color c when it is too close to tell apart, else -1.</summary>
     public int TooCloseTo(int c)
     {
@@ -74,15 +77,15 @@ public sealed partial class SettingsPage
     /// Under the picked color's rows, when it is too close to another: the warning and "Use default", which puts
     /// back the picked color or, when that one is still its default, the other. Returns the y below it.
     /// </summary>
-    private float CloseWarning(int near, float x, float y, float pw, Style lab, Style b)
+    private float CloseWarning(int near, float x, float y, float pw, Style b)
     {
         var gui = Gui;
-        string text = "Hard to tell apart from " + Name(near);
+        if (!warnings.TryGetValue(near, out var text)) warnings[near] = text = "Hard to tell apart from " + Name(near);
         int back = Customized(ColorPick) ? ColorPick : near;
-        string label = back == ColorPick ? "Use default" : "Default " + (near + 1).ToString(CultureInfo.InvariantCulture);
+        if (!defaults.TryGetValue(near, out var other)) defaults[near] = other = "Default " + (near + 1).ToString(CultureInfo.InvariantCulture);
+        string label = back == ColorPick ? "Use default" : other;
         float bw = MathF.Min(130, pw * 0.4f), room = pw - bw - 10;
-        var st = new Style(lab) { WordWrap = true, Bold = true, TextColor = Warn, Alignment = Align.MiddleLeft };
-        st = TextFit.Within(gui, st, text, room, words: true);
+        var st = TextFit.Within(gui, warn, text, room, words: true);
         float th = MathF.Max(38, gui.CalcHeight(st, text, room));
         gui.Label(new Rect(x, y, room, th), text, st);
         if (Button(new Rect(x + pw - bw, y + (th - 38) / 2, bw, 38), label, b)) prefs.Colors.Reset(back);

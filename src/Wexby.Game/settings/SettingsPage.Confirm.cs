@@ -10,6 +10,10 @@ public sealed partial class SettingsPage
     public const string ConfirmQuestion = "Reset every setting?";
     public const string ConfirmDetail = "All settings and colors go back to their defaults. Your level and helpers stay.";
 
+    private readonly Style askHead = new(host.Gui.LabelStyle) { FontSize = 20, Bold = true, Alignment = Align.TopCenter, WordWrap = true, TextColor = Rgba.White };
+    private readonly Style askBody = new(host.Gui.LabelStyle) { FontSize = 15, Alignment = Align.TopCenter, WordWrap = true, TextColor = new Rgba(0.85f, 0.88f, 0.92f) };
+    private readonly Style askButton = new(host.Gui.ButtonStyle) { FontSize = 16 };
+
     /// <summary>The reset is asking for confirmation; the rows under its box take no input meanwhile.</summary>
     public bool Confirming { get; set; }
 
@@ -26,9 +30,7 @@ public sealed partial class SettingsPage
     private void ConfirmBox(float w, float h)
     {
         var gui = Gui;
-        var head = new Style(gui.LabelStyle) { FontSize = 20, Bold = true, Alignment = Align.TopCenter, WordWrap = true, TextColor = Rgba.White };
-        var body = new Style(head) { FontSize = 15, Bold = false, TextColor = new Rgba(0.85f, 0.88f, 0.92f) };
-        var button = new Style(gui.ButtonStyle) { FontSize = 16 };
+        Style head = askHead, body = askBody, button = askButton;
 
         Tinted(new Rect(0, 0, w, h), new Rgba(0, 0, 0, 0.55f));
         // The box takes the keys from the page; they start on Cancel.

@@ -63,7 +63,25 @@ public sealed partial class SettingsPage
     private static bool Percent(Setting s) => s.Min == 0 && s.Max == 1 && s.Fine < 1 && s.Unit.Length == 0;
 
     /// <summary>A step button's amount in the units the value shows in (percentage points for a share).</summary>
-    public static string StepOf(Setting s, float f) => Step(Percent(s) ? MathF.Round(f * 100) : f);
+    public static float ShownStep(Setting s, float f) => Percent(s) ? MathF.Round(f * 100) : f;
+
+    // Shown labels and values made once per setting and value, so a steady page allocates nothing.
+    private readonly Dictionary<Setting, string> shownLabels = [];
+    private readonly Dictionary<(Setting, float), string> shownValues = [];
+
+    private string LabelOf(Setting s)
+    {
+        if (!shownLabels.TryGetValue(s, out var l)) shownLabels[s] = l = Shown(s);
+        return l;
+    }
+
+    private string ValueOf(Setting s, float v)
+    {
+        if (shownValues.TryGetValue((s, v), out var t)) return t;
+        // A slider dragged across many values starts the list over rather than fill it.
+        if (shownValues.Count >= 1024) shownValues.Clear();
+        return shownValues[(s, v)] = ShownValue(s, v);
+    }
 
     /// <summary>Whether a setting's row shows now: the custom-level sizes only while custom levels are on,
     /// rumble only while a pad that can rumble is connected.</summary>
@@ -78,12 +96,12 @@ public sealed partial class SettingsPage
     private float RowLabel(string text, float x, float y, float room, float height, Style lab)
     {
         var gui = Gui;
-        var label = new Style(lab) { Alignment = Align.MiddleLeft };
+        var label = gui.Variant(lab, alignment: Align.MiddleLeft);
         var fitted = TextFit.Within(gui, label, text, room);
         float lh = height;
         if (fitted.FontSize < 0.8f * label.FontSize)
         {
-            fitted = TextFit.Within(gui, new Style(label) { WordWrap = true }, text, room, words: true);
+            fitted = TextFit.Within(gui, gui.Variant(label, wordWrap: true), text, room, words: true);
             lh = MathF.Max(height, gui.CalcHeight(fitted, text, room));
         }
         gui.Label(new Rect(x, y, room, lh), text, fitted);
@@ -94,7 +112,7 @@ public sealed partial class SettingsPage
     private float SwitchRow(Setting s, float x, float y, float pw, Style lab)
     {
         const float tw = 56, th = 32;
-        float lh = RowLabel(Shown(s), x, y, pw - tw - 12, 40, lab);
+        float lh = RowLabel(LabelOf(s), x, y, pw - tw - 12, 40, lab);
         bool on = s.On;
         if (Gui.Toggle(new Rect(x + pw - tw, y + (lh - th) / 2, tw, th), on) != on) s.Value = on ? 0 : 1;
         return y + lh + 12;
@@ -105,7 +123,7 @@ public sealed partial class SettingsPage
     private float ChoiceRow(Setting s, string[] names, float x, float y, float pw, Style lab, Style b)
     {
         var gui = Gui;
-        float lh = RowLabel(Shown(s), x, y, pw, 24, lab);
+        float lh = RowLabel(LabelOf(s), x, y, pw, 24, lab);
         float y2 = y + lh + 8, gap = 8, bw = (pw - gap * (names.Length - 1)) / names.Length;
         int chosen = (int)MathF.Round(s.Value);
         for (int k = 0; k < names.Length; k++)
@@ -113,7 +131,7 @@ public sealed partial class SettingsPage
             var r = new Rect(x + k * (bw + gap), y2, bw, 36);
             bool on = k == chosen;
             if (on) gui.Fill(new Rect(r.X - 3, r.Y - 3, r.Width + 6, r.Height + 6), Picked, 12);
-            var st = on ? new Style(b) { Bold = true } : b;
+            var st = on ? gui.Variant(b, bold: true) : b;
             if (Button(r, names[k], st)) s.Value = k;
         }
         return y2 + 36 + 14;

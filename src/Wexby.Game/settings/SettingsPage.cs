@@ -23,6 +23,16 @@ public sealed partial class SettingsPage(HostContext host, Prefs prefs, Art art)
 
     private Texture? swatch;
 
+    // Styles and texts made once rather than every pass.
+    private readonly Style heading = new(host.Gui.LabelStyle) { FontSize = 22, Bold = true, TextColor = Rgba.White };
+    private readonly Style sec = new(host.Gui.LabelStyle) { FontSize = 18, Bold = true, TextColor = SectionColor };
+    private readonly Style lab = new(host.Gui.LabelStyle) { FontSize = 15, TextColor = Rgba.White };
+    private readonly Style val = new(host.Gui.LabelStyle) { FontSize = 15, Bold = true, Alignment = Align.MiddleRight, TextColor = Rgba.White };
+    private readonly Style b = new(host.Gui.ButtonStyle) { FontSize = 14 };
+    private readonly Style pageButton = new(host.Gui.ButtonStyle) { FontSize = 16 };
+    private readonly Dictionary<(float Step, bool Up), string> stepLabels = [];
+    private readonly Dictionary<int, string> captions = [];
+
     private Gui Gui => host.Gui;
 
     private static readonly Rgba PageColor = new(0.03f, 0.08f, 0.1f, 0.97f);
@@ -48,17 +58,11 @@ public sealed partial class SettingsPage(HostContext host, Prefs prefs, Art art)
     public bool Draw(float w, float h, float top, float bottom)
     {
         var gui = Gui;
-        var heading = new Style(gui.LabelStyle) { FontSize = 22, Bold = true, TextColor = Rgba.White };
-        var sec = new Style(heading) { FontSize = 18, Bold = true, TextColor = SectionColor };
-        var lab = new Style(gui.LabelStyle) { FontSize = 15, TextColor = Rgba.White };
-        var val = new Style(lab) { FontSize = 15, Bold = true, Alignment = Align.MiddleRight };
-        var b = new Style(gui.ButtonStyle) { FontSize = 14 };
-        var pageButton = new Style(gui.ButtonStyle) { FontSize = 16 };
 
         Swatch();
         Tinted(new Rect(0, 0, w, h), PageColor);
         gui.Label(new Rect(16, top + 8, w - 120, 36), "Settings",
-            TextFit.Within(gui, new Style(heading) { Alignment = Align.MiddleLeft }, "Settings", w - 120));
+            TextFit.Within(gui, gui.Variant(heading, alignment: Align.MiddleLeft), "Settings", w - 120));
         gui.BeginFocus("settings");
         if (gui.Button(new Rect(w - 96, top + 8, 86, 36), "Done", pageButton))
         {
@@ -125,7 +129,7 @@ public sealed partial class SettingsPage(HostContext host, Prefs prefs, Art art)
         var gui = Gui;
         var st = TextFit.Within(gui, b, label, width - 6, min: TextFit.Floor(gui));
         if (gui.TextWidth(st, label) <= width - 6 || !label.Contains(' ')) return st;
-        return TextFit.Within(gui, new Style(b) { WordWrap = true }, label, width - 6, words: true, min: TextFit.Floor(gui));
+        return TextFit.Within(gui, gui.Variant(b, wordWrap: true), label, width - 6, words: true, min: TextFit.Floor(gui));
     }
 
     private bool Button(Rect r, string label, Style b) => Gui.Button(r, label, Fit(b, label, r.Width));
@@ -146,10 +150,9 @@ public sealed partial class SettingsPage(HostContext host, Prefs prefs, Art art)
         var gui = Gui;
         if (s == prefs.TextSize) Anchor(y);
         float shown = s == prefs.TextSize && pendingTextSize is { } p ? p : s.Value;
-        float room = pw - MathF.Max(gui.TextWidth(val, ShownValue(s, s.Min)), gui.TextWidth(val, ShownValue(s, s.Max))) - 12;
-        string text = Shown(s);
-        float lh = RowLabel(text, x, y, room, 24, lab);
-        gui.Label(new Rect(x + pw - 90, y, 90, 24), ShownValue(s, shown), val);
+        float room = pw - MathF.Max(gui.TextWidth(val, ValueOf(s, s.Min)), gui.TextWidth(val, ValueOf(s, s.Max))) - 12;
+        float lh = RowLabel(LabelOf(s), x, y, room, 24, lab);
+        gui.Label(new Rect(x + pw - 90, y, 90, 24), ValueOf(s, shown), val);
         y += lh - 24;
 
         // Text size rescales the whole page: while its slider is held the value only shows, so the slider does
@@ -178,15 +181,15 @@ public sealed partial class SettingsPage(HostContext host, Prefs prefs, Art art)
         Rect Slot(int k, int span = 1) => new(x + k * (bw + 6), y2, span * bw + (span - 1) * 6, 34);
         if (Approximately(s.Coarse, s.Fine))
         {
-            if (Button(Slot(0, 2), "-" + StepOf(s, s.Fine), b)) Set(s, s.Value - s.Fine, y, keyAt);
-            if (Button(Slot(2, 2), "+" + StepOf(s, s.Fine), b)) Set(s, s.Value + s.Fine, y, keyAt);
+            if (Button(Slot(0, 2), StepLabel(ShownStep(s, s.Fine), false), b)) Set(s, s.Value - s.Fine, y, keyAt);
+            if (Button(Slot(2, 2), StepLabel(ShownStep(s, s.Fine), true), b)) Set(s, s.Value + s.Fine, y, keyAt);
         }
         else
         {
-            if (Button(Slot(0), "-" + StepOf(s, s.Coarse), b)) Set(s, s.Value - s.Coarse, y, keyAt);
-            if (Button(Slot(1), "-" + StepOf(s, s.Fine), b)) Set(s, s.Value - s.Fine, y, keyAt);
-            if (Button(Slot(2), "+" + StepOf(s, s.Fine), b)) Set(s, s.Value + s.Fine, y, keyAt);
-            if (Button(Slot(3), "+" + StepOf(s, s.Coarse), b)) Set(s, s.Value + s.Coarse, y, keyAt);
+            if (Button(Slot(0), StepLabel(ShownStep(s, s.Coarse), false), b)) Set(s, s.Value - s.Coarse, y, keyAt);
+            if (Button(Slot(1), StepLabel(ShownStep(s, s.Fine), false), b)) Set(s, s.Value - s.Fine, y, keyAt);
+            if (Button(Slot(2), StepLabel(ShownStep(s, s.Fine), true), b)) Set(s, s.Value + s.Fine, y, keyAt);
+            if (Button(Slot(3), StepLabel(ShownStep(s, s.Coarse), true), b)) Set(s, s.Value + s.Coarse, y, keyAt);
         }
         if (Button(Slot(4), "Reset", b)) Set(s, null, y, keyAt);
         return y + 102;
@@ -213,18 +216,26 @@ public sealed partial class SettingsPage(HostContext host, Prefs prefs, Art art)
 
         float y3 = y + 30 + 2 * (sh + 8) + 6;
         Preview(new Rect(x + pw / 2 - 90, y3, 180, 100));
-        string caption = "Color " + (ColorPick + 1).ToString(CultureInfo.InvariantCulture) + " (" + Art.Names[ColorPick] + " by default)";
-        gui.Label(new Rect(x, y3 + 104, pw, 24), caption, TextFit.Within(gui, new Style(lab) { Alignment = Align.MiddleLeft }, caption, pw));
+        if (!captions.TryGetValue(ColorPick, out var caption))
+            captions[ColorPick] = caption = "Color " + (ColorPick + 1).ToString(CultureInfo.InvariantCulture) + " (" + Art.Names[ColorPick] + " by default)";
+        gui.Label(new Rect(x, y3 + 104, pw, 24), caption, TextFit.Within(gui, gui.Variant(lab, alignment: Align.MiddleLeft), caption, pw));
 
         float y4 = y3 + 132;
         for (int part = 0; part < 3; part++) y4 = Row(prefs.Colors.Get(ColorPick, part), x, y4, pw, lab, val, b);
-        if (near >= 0) y4 = CloseWarning(near, x, y4, pw, lab, b);
+        if (near >= 0) y4 = CloseWarning(near, x, y4, pw, b);
 
         if (Button(new Rect(x, y4, pw / 2 - 4, 38), "Reset this color", b)) prefs.Colors.Reset(ColorPick);
         if (Button(new Rect(x + pw / 2 + 4, y4, pw / 2 - 4, 38), "Reset all colors", b))
             for (int c = 0; c < ColorPrefs.Count; c++) prefs.Colors.Reset(c);
         gui.Label(new Rect(x, y4 + 52, pw, 28), "Play", sec);
         return y4 + 82;
+    }
+
+    /// <summary>A step button's label, "-0.1" or "+10", made once per step.</summary>
+    private string StepLabel(float f, bool up)
+    {
+        if (!stepLabels.TryGetValue((f, up), out var s)) stepLabels[(f, up)] = s = (up ? "+" : "-") + Step(f);
+        return s;
     }
 
     /// <summary>A step size as a button shows it: whole steps without decimals, small ones with at most two.</summary>

@@ -16,6 +16,12 @@ public sealed class AboutPage(HostContext host, Wordmark wordmark)
     public const string SiteUrl = "https://" + Site;
 
     private readonly DragScroll drag = new();
+
+    private readonly Style body = new(host.Gui.LabelStyle) { FontSize = 17, Alignment = Align.TopCenter, WordWrap = true, TextColor = new Rgba(0.88f, 0.9f, 0.93f) };
+    private readonly Style name = new(host.Gui.LabelStyle) { FontSize = 26, Bold = true, Alignment = Align.TopCenter, WordWrap = true, TextColor = Rgba.White };
+    private readonly Style tagline = new(host.Gui.LabelStyle) { FontSize = 20, Bold = true, Alignment = Align.TopCenter, WordWrap = true, TextColor = Rgba.White };
+    private readonly Style version = new(host.Gui.LabelStyle) { FontSize = 15, Alignment = Align.TopCenter, WordWrap = true, TextColor = new Rgba(0.6f, 0.63f, 0.68f) };
+    private readonly string versionLine = "Version " + host.Platform.Version;
     /// <summary>The scroll position, used only where the text does not fit the screen.</summary>
     private Vector2 scroll;
 
@@ -26,10 +32,6 @@ public sealed class AboutPage(HostContext host, Wordmark wordmark)
     public bool Draw(Rect r, float top, float bottom)
     {
         var gui = host.Gui;
-        var body = new Style(gui.LabelStyle) { FontSize = 17, Alignment = Align.TopCenter, WordWrap = true, TextColor = new Rgba(0.88f, 0.9f, 0.93f) };
-        var name = new Style(body) { FontSize = 26, Bold = true, TextColor = Rgba.White };
-        var tagline = new Style(body) { FontSize = 20, Bold = true, TextColor = Rgba.White };
-        var version = new Style(body) { FontSize = 15, TextColor = new Rgba(0.6f, 0.63f, 0.68f) };
         var button = PanelFrame.PageButton(gui);
 
         gui.Fill(r, PanelFrame.Page, blend: false);
@@ -45,7 +47,7 @@ public sealed class AboutPage(HostContext host, Wordmark wordmark)
             float Put(string s, Style st, float gap) =>
                 draw ? PanelFrame.Line(gui, s, st, left, y + gap, w) : y + gap + gui.CalcHeight(st, s, w);
             y = Put(host.Platform.ProductName, name, 0);
-            y = Put("Version " + host.Platform.Version, version, 4);
+            y = Put(versionLine, version, 4);
             y = Put(Line1, tagline, 30);
             y = Put(Line2, body, 12);
             y = Put(Notice, body, 30);

@@ -31,6 +31,13 @@ public sealed partial class HowToPlayPage(HostContext host, Wordmark wordmark, A
     private readonly DragScroll drag = new();
     private Vector2 scroll;
 
+    private readonly Style step = new(host.Gui.LabelStyle) { FontSize = 18, WordWrap = true, TextColor = new Rgba(0.9f, 0.92f, 0.95f) };
+    private readonly Style number = new(host.Gui.LabelStyle) { FontSize = 18, WordWrap = true, Bold = true, Alignment = Align.TopRight, TextColor = new Rgba(1f, 0.8f, 0.3f) };
+    private readonly Style title = new(host.Gui.LabelStyle) { FontSize = 26, WordWrap = true, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
+    private readonly Style goal = new(host.Gui.LabelStyle) { FontSize = 19, WordWrap = true, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
+    /// <summary>"1.", "2." …, one per step.</summary>
+    private string[] numbers = [];
+
     /// <summary>How far the steps are scrolled (GUI units); tests and the wheel read it.</summary>
     public float Scroll { get => scroll.Y; set => scroll.Y = value; }
 
@@ -38,10 +45,7 @@ public sealed partial class HowToPlayPage(HostContext host, Wordmark wordmark, A
     public bool Draw(Rect r, float top, float bottom)
     {
         var gui = host.Gui;
-        var step = new Style(gui.LabelStyle) { FontSize = 18, WordWrap = true, TextColor = new Rgba(0.9f, 0.92f, 0.95f) };
-        var number = new Style(step) { Bold = true, Alignment = Align.TopRight, TextColor = new Rgba(1f, 0.8f, 0.3f) };
-        var title = new Style(step) { FontSize = 26, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
-        var goal = new Style(step) { FontSize = 19, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
+        if (numbers.Length != Steps.Length) numbers = [.. Enumerable.Range(1, Steps.Length).Select(j => j + ".")];
 
         gui.Fill(r, PanelFrame.Page, blend: false);
         gui.BeginFocus("how");
@@ -70,7 +74,7 @@ public sealed partial class HowToPlayPage(HostContext host, Wordmark wordmark, A
         y = PanelFrame.Line(gui, Goal, goal, 0, y + 10, cw) + 18;
         for (int j = 0; j < Steps.Length; j++)
         {
-            gui.Label(new Rect(0, y, 26, 26), (j + 1) + ".", number);
+            gui.Label(new Rect(0, y, 26, 26), numbers[j], number);
             float sh = StepHeight(j);
             float below = PanelFrame.Line(gui, Steps[j], step, 34, y, tw);
             var picture = PictureOf(j);

@@ -12,6 +12,23 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
     internal static readonly Rgba Soft = new(0.85f, 0.95f, 0.9f, 1f);
     private static readonly Rgba ToastBack = new(0.02f, 0.03f, 0.04f, 0.72f);
 
+    // Styles and label texts are made once, not every pass.
+    private readonly Style title = new(host.Gui.LabelStyle) { FontSize = 24, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
+    private readonly Style small = new(host.Gui.LabelStyle) { FontSize = 13, Alignment = Align.TopCenter, TextColor = Soft };
+    private readonly Style seat = new(host.Gui.LabelStyle) { FontSize = 12, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
+    private readonly Style toastStyle = new(host.Gui.LabelStyle) { FontSize = 17, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
+    private readonly Style bar = new(host.Gui.ButtonStyle) { FontSize = 15, WordWrap = true };
+    private readonly Style headStyle = new(host.Gui.LabelStyle) { FontSize = 25, Bold = true, Alignment = Align.TopCenter, WordWrap = true, TextColor = Rgba.White };
+    private readonly Style subStyle = new(host.Gui.LabelStyle) { FontSize = 16, Alignment = Align.TopCenter, WordWrap = true, TextColor = Rgba.White };
+    private readonly Style panelButton = new(host.Gui.ButtonStyle) { FontSize = 17, WordWrap = true };
+    private readonly Captions captions = new();
+    private readonly Dictionary<(string Head, bool Two), string> panelScopes = [];
+    private Action? next, cont, retry;
+    // Made here rather than in Draw, where a lambda would make Draw build a closure every pass.
+    private Action OnNext => next ??= () => session.Next();
+    private Action OnContinue => cont ??= () => session.Continue();
+    private Action OnRetry => retry ??= () => session.Retry();
+
     /// <summary>
     /// True while the bars' controls must not take the current event because the menu or an end-of-level
     /// panel, drawn later, covers the pointer. Immediate-mode controls take events in drawing order, so with
@@ -64,16 +81,10 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
         covered = !repaint && (pages.IsOpen(Page.Menu) || (endPanel && PanelRect(w, h).Contains(e.Position)));
         Live(true);
 
-        var title = new Style(gui.LabelStyle) { FontSize = 24, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
-        var small = new Style(gui.LabelStyle) { FontSize = 13, Alignment = Align.TopCenter, TextColor = Soft };
-        var seat = new Style(small) { FontSize = 12, Bold = true, TextColor = Rgba.White };
-        var toastStyle = new Style(title) { FontSize = 17, Bold = true };
-        var bar = new Style(gui.ButtonStyle) { FontSize = 15, WordWrap = true };
-
         // Top bar.
         wordmark.Draw(gui, new Rect(12, top + 10, 152, 22));
         var menuButton = new Rect(w - 86, top + 8, 76, 36);
-        string levelText = "Level " + N(session.Number);
+        string levelText = captions.Of("Level ", session.Number);
         if ((w + gui.TextWidth(title, levelText)) / 2 <= menuButton.X - 4)
             gui.Label(new Rect(0, top + 26, w, 32), levelText, title);
         else
@@ -82,7 +93,7 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
             // to the left of it, under the wordmark, and shrinks if it must.
             float room = menuButton.X - 16;
             gui.Label(new Rect(12, top + 26, room, 32), levelText,
-                TextFit.Within(gui, new Style(title) { Alignment = Align.TopLeft }, levelText, room));
+                TextFit.Within(gui, gui.Variant(title, alignment: Align.TopLeft), levelText, room));
         }
         Rects.Add(menuButton);
         if (gui.Button(menuButton, "Menu", bar)) pages.ToggleMenu();
@@ -102,11 +113,11 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
             if (v < 0) continue;
             var p = board.SlotPos(i);
             gui.Label(new Rect(p.X / s - 40, (screen.Height - p.Y) / s + board.SlotWidth * 0.28f / s, 80, 18),
-                N(st.Seated[v]) + "/" + N(st.V[v].Capacity), seat);
+                captions.Of("", st.Seated[v], "/", st.V[v].Capacity), seat);
         }
         // Kept below the level label, which large text can stretch down to the line.
         gui.Label(new Rect(0, MathF.Max(top + 58, (screen.Height - board.QueueY) / s - 0.75f * board.CellSize / s - 14), w, 18),
-            N(st.Queue.Length - st.Q) + " passengers waiting", small);
+            captions.Of("", st.Queue.Length - st.Q, " passengers waiting"), small);
 
         // Booster bar.
         float y0 = h - bottom - Layout.BarTop;
@@ -118,11 +129,11 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
             gui.Button(new Rect(cx + 15 + k * (g + 10), y0, g, 56), text, TextFit.Within(gui, bar, text, g - 8));
         bool idle = !board.Busy;
         Live(idle && session.CanExtraSlot);
-        if (BarButton(0, "Slot +\n" + N(session.ExtraLeft))) session.ExtraSlot();
+        if (BarButton(0, captions.Of("Slot +\n", session.ExtraLeft))) session.ExtraSlot();
         Live(idle && session.CanCrane);
-        if (BarButton(1, session.CraneArmed ? "Tap a car" : "Crane\n" + N(session.CraneLeft))) session.ToggleCrane();
+        if (BarButton(1, session.CraneArmed ? "Tap a car" : captions.Of("Crane\n", session.CraneLeft))) session.ToggleCrane();
         Live(idle && session.CanShuffle);
-        if (BarButton(2, "Shuffle\n" + N(session.ShuffleLeft))) session.Shuffle();
+        if (BarButton(2, captions.Of("Shuffle\n", session.ShuffleLeft))) session.Shuffle();
         Live(idle);
         if (BarButton(3, "Retry")) session.Retry();
 
@@ -134,11 +145,11 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
             string toast = session.ToastText;
             // A dark pill keeps the message readable over any board color. A message too long for one line
             // shrinks a little; one that would have to shrink below 14 wraps instead and grows the pill upward.
-            var ts = new Style(TextFit.Within(gui, toastStyle, toast, w - 48)) { Alignment = Align.MiddleCenter };
+            var ts = gui.Variant(TextFit.Within(gui, toastStyle, toast, w - 48), alignment: Align.MiddleCenter);
             var line = new Rect(0, y0 - 34, w, 28);
             if (ts.FontSize < 14)
             {
-                ts = new Style(ts) { FontSize = 14, WordWrap = true };
+                ts = gui.Variant(ts, fontSize: 14, wordWrap: true);
                 float th = gui.CalcHeight(ts, toast, w - 48) + 10;
                 line = new Rect(24, y0 - 6 - th, w - 48, th);
             }
@@ -148,15 +159,15 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
         }
 
         if (endPanel && session.Won)
-            Panel(w, h, "Level " + N(session.Number) + " done", N(st.Taps) + " taps" + (session.FirstTry ? " · first try" : ""),
-                "Next level", () => session.Next(), null, null);
+            Panel(w, h, captions.Of("Level ", session.Number, " done"), captions.Of("", st.Taps, session.FirstTry ? " taps · first try" : " taps"),
+                "Next level", OnNext, null, null);
         else if (endPanel)
         {
             if (!session.Continued)
                 Panel(w, h, "Out of space", "Every slot is full and nobody can board",
-                    "Continue (+1 slot)", () => session.Continue(), "Retry", () => session.Retry());
+                    "Continue (+1 slot)", OnContinue, "Retry", OnRetry);
             else
-                Panel(w, h, "Out of space", "Every slot is full and nobody can board", "Retry", () => session.Retry(), null, null);
+                Panel(w, h, "Out of space", "Every slot is full and nobody can board", "Retry", OnRetry, null, null);
         }
         covered = false;
         host.Gui.Enabled = true;
@@ -173,13 +184,19 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
         return new Rect(cx + a, y, cw - 2 * a, height);
     }
 
+    /// <summary>The focus scope of a panel: its own for each heading and number of buttons, made once.</summary>
+    private string PanelScope(string head, bool two)
+    {
+        if (panelScopes.TryGetValue((head, two), out var name)) return name;
+        if (panelScopes.Count >= 256) panelScopes.Clear();
+        return panelScopes[(head, two)] = "panel " + head + (two ? " 2" : " 1");
+    }
+
     /// <summary>A centered end-of-level panel with a heading, a line under it and one or two buttons.</summary>
     public void Panel(float w, float h, string head, string sub, string a, Action onA, string? b, Action? onB)
     {
         var gui = host.Gui;
-        var headStyle = new Style(gui.LabelStyle) { FontSize = 25, Bold = true, Alignment = Align.TopCenter, WordWrap = true, TextColor = Rgba.White };
-        var subStyle = new Style(headStyle) { FontSize = 16, Bold = false };
-        var button = new Style(gui.ButtonStyle) { FontSize = 17, WordWrap = true };
+        var button = panelButton;
 
         // On a phone at text size 1 the frame is (30, y, w − 60, 220); see Frame for wide and narrow screens.
         var r = PanelRect(w, h);
@@ -187,7 +204,7 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
         Rects.Add(r);
         PanelFrame.Solid(gui, r);
         // The keys start on the panel's first button: Next level, or Continue.
-        gui.BeginFocus("panel " + head + (b is null ? " 1" : " 2"));
+        gui.BeginFocus(PanelScope(head, b is not null));
         gui.Label(new Rect(x + 10, y + 16, fw - 20, 40), head, TextFit.Within(gui, headStyle, head, fw - 20));
         gui.Label(new Rect(x + 10, y + 58, fw - 20, 50), sub, subStyle);
         if (b is not null && onB is not null)

@@ -6,6 +6,8 @@ namespace Wexby.Game.Ui;
 
 public sealed class MenuPage(HostContext host, Session session, PageStack pages, Hud hud)
 {
+    private readonly Style button = new(host.Gui.ButtonStyle) { FontSize = 18 };
+
     /// <summary>
     /// The menu over a screen w × h GUI units. It is modal: a press outside it closes it and reaches nothing
     /// beneath, and so does every other pointer event outside it.
@@ -22,7 +24,6 @@ public sealed class MenuPage(HostContext host, Session session, PageStack pages,
             e.Use();
         }
 
-        var button = new Style(gui.ButtonStyle) { FontSize = 18 };
         // On a phone at text size 1 the frame is (30, y, w − 60, 386) and the buttons (60, …, w − 120, 48).
         float y = r.Y, a = Hud.Margin(Hud.ColumnOf(w).W);
         hud.Rects.Add(r);
@@ -38,7 +39,7 @@ public sealed class MenuPage(HostContext host, Session session, PageStack pages,
             pages.Close(Page.Menu);
             session.Next();
         }
-        if (Entry(2, "Bot plays: " + (session.Bot.On ? "on" : "off")))
+        if (Entry(2, session.Bot.On ? "Bot plays: on" : "Bot plays: off"))
         {
             session.Bot.Plan = null;
             session.Bot.On = !session.Bot.On;

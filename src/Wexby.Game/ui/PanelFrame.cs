@@ -29,7 +29,7 @@ public sealed class Wordmark(IPlatform platform)
         var t = Texture;
         if (t is null)
         {
-            gui.Label(r, Brand, new Style(gui.LabelStyle) { Bold = true, FontSize = (int)(r.Height * 0.7f) });
+            gui.Label(r, Brand, gui.Variant(gui.LabelStyle, fontSize: (int)(r.Height * 0.7f), bold: true));
             return;
         }
         float w = MathF.Min(r.Width, r.Height * t.Width / t.Height);
@@ -61,7 +61,7 @@ public static class PanelFrame
         return y + h;
     }
 
-    public static Style PageButton(Gui gui) => new(gui.ButtonStyle) { FontSize = 17 };
+    public static Style PageButton(Gui gui) => gui.Variant(gui.ButtonStyle, fontSize: 17);
 
     /// <summary>A page button centered across r: 240 units wide, narrower when large text leaves the page less.</summary>
     public static Rect PageButtonAt(Rect r, float y, float height)

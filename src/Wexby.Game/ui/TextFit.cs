@@ -14,11 +14,9 @@ internal static class TextFit
     /// </summary>
     public static Style Within(Gui gui, Style st, string text, float width, bool words = false, float min = 11)
     {
-        float widest = 0;
-        foreach (var part in words ? text.Split(' ', '\n') : text.Split('\n'))
-            widest = MathF.Max(widest, gui.TextWidth(st, part));
+        float widest = gui.Widest(st, text, words);
         if (widest <= width) return st;
-        return new Style(st) { FontSize = MathF.Max(min, MathF.Floor(st.FontSize * width / widest * 10) / 10) };
+        return gui.Variant(st, fontSize: MathF.Max(min, MathF.Floor(st.FontSize * width / widest * 10) / 10));
     }
 
     /// <summary>

@@ -17,6 +17,7 @@ public sealed class Tutorial
 
     private static readonly Rgba PillBack = new(0.02f, 0.03f, 0.04f, 0.78f);
 
+    private readonly Style lineStyle;
     private readonly HostContext host;
     private readonly Session session;
     private readonly BoardView board;
@@ -28,6 +29,7 @@ public sealed class Tutorial
         this.session = session;
         this.board = board;
         this.art = art;
+        lineStyle = new Style(host.Gui.LabelStyle) { FontSize = 16, Bold = true, Alignment = Align.MiddleCenter, TextColor = Rgba.White };
         session.Changed += step =>
         {
             if (!step.Has(Notes.Won) || host.Store.HasKey(StoreKey)) return;
@@ -89,14 +91,13 @@ public sealed class Tutorial
 
         // The line sits where the toast does, and steps up above a toast that is showing.
         string line = Line;
-        var st = new Style(gui.LabelStyle) { FontSize = 16, Bold = true, Alignment = Align.MiddleCenter, TextColor = Rgba.White };
-        st = TextFit.Within(gui, st, line, w - 48);
+        var st = TextFit.Within(gui, lineStyle, line, w - 48);
         float bottomY = h - bottom - Layout.BarTop - 6 - (session.ToastShowing ? 34 : 0);
         var r = new Rect(0, bottomY - 28, w, 28);
         if (st.FontSize < 14)
         {
             // Too long for one line at a readable size (large text on a narrow screen): two lines instead.
-            st = new Style(st) { FontSize = 14, WordWrap = true };
+            st = gui.Variant(st, fontSize: 14, wordWrap: true);
             float th = gui.CalcHeight(st, line, w - 48) + 10;
             r = new Rect(24, bottomY - th, w - 48, th);
         }

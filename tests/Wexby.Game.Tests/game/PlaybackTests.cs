@@ -205,10 +205,13 @@ public class PlaybackTests
         var front = r.G.Board.People[0];
         Assert.Same(Step.Refused, r.G.Session.Tap(2)); // parked: the tap does not apply and plays nothing
         Assert.True(front.Exists);
+        var at = front.Position;
+        front.Position = new System.Numerics.Vector3(-500, 0, 0);
         r.Host.Context.Sequences.Start(r.G.Board.Play([]));
         Assert.False(r.G.Board.Busy);
-        Assert.False(front.Exists);
+        // The line is laid out again from the state, on the nodes it already has.
         Assert.NotEmpty(r.G.Board.People);
+        Assert.Equal(at, r.G.Board.People[0].Position);
     }
 
     [Fact]

@@ -254,4 +254,41 @@ public class GuiTests
         host.Click(150, 125, 1);
         Assert.Equal([GuiEventType.Used, GuiEventType.Used, GuiEventType.Repaint], after);
     }
+
+    [Fact]
+    public void WhatMissesTheClipIsNotDrawnAndWhatTouchesItIs()
+    {
+        var (host, probe) = Probe.Run();
+        probe.Draw = g =>
+        {
+            g.BeginGroup(new Rect(0, 100, 390, 100));
+            g.Label(new Rect(10, -40, 200, 30), "above");      // ends 10 above the group
+            g.Label(new Rect(10, -10, 200, 30), "straddles");  // half inside
+            g.Fill(new Rect(10, 100, 50, 20), Rgba.White);      // starts at the group's bottom edge
+            g.Fill(new Rect(10, 90, 50, 20), Rgba.Black);       // its top 10 inside
+            g.EndGroup();
+        };
+        host.Frames();
+        Assert.Equal(["straddles"], host.Gui.Texts);
+        var quad = Assert.Single(host.Gui.Commands, c => c.Kind == DrawKind.Quad);
+        Assert.Equal(Rgba.Black, quad.Color);
+    }
+
+    [Fact]
+    public void WrappedLinesFollowTheWidthAndTheStyleTheyAreAskedWith()
+    {
+        var (host, _) = Probe.Run();
+        var gui = host.Gui;
+        var wrap = new Style(gui.LabelStyle) { WordWrap = true };
+        // 0.55 of 14 pixels a character: "alpha beta" is 77 wide, each word 38.5.
+        Assert.Equal(["alpha beta"], gui.Lines("alpha beta", wrap, 80));
+        Assert.Equal(["alpha", "beta"], gui.Lines("alpha beta", wrap, 70));
+        Assert.Equal(["alpha beta"], gui.Lines("alpha beta", gui.LabelStyle, 70));
+        Assert.Equal(["alpha", "beta"], gui.Lines("alpha beta", gui.Variant(gui.LabelStyle, wordWrap: true), 70));
+        Assert.Same(gui.Variant(gui.LabelStyle, fontSize: 20), gui.Variant(gui.LabelStyle, fontSize: 20));
+        Assert.Same(gui.LabelStyle, gui.Variant(gui.LabelStyle, fontSize: 14));
+        Assert.Equal(38.5f, gui.Widest(wrap, "alpha beta", words: true), 3);
+        Assert.Equal(77f, gui.Widest(wrap, "alpha beta"), 3);
+    }
 }
+

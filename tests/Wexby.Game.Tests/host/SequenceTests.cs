@@ -95,4 +95,24 @@ public class SequenceTests
         host.Frames();
         Assert.Equal(["child0", "child1"], log);
     }
+
+    [Fact]
+    public void StopAllInsideATickEndsThatTickAndWhatItStartsWaitsForTheNextFrame()
+    {
+        var (host, _) = Probe.Run();
+        var seqs = host.Context.Sequences;
+        IEnumerator Loader()
+        {
+            yield return null;
+            // As a level load does from a playback step: everything stops and a new routine starts.
+            seqs.StopAll();
+            seqs.Start(Steps("new", 2));
+        }
+        seqs.Start(Loader());
+        seqs.Start(Steps("old", 3));
+        host.Frames();
+        Assert.Equal(["old0", "new0"], log);
+        host.Frames();
+        Assert.Equal(["old0", "new0", "new1"], log);
+    }
 }

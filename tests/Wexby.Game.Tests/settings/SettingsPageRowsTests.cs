@@ -213,6 +213,20 @@ public class SettingsPageRowsTests
         return rig;
     }
 
+    /// <summary>Scrolls until the text-size row shows (only what shows is drawn), then so its label is at pixel y.</summary>
+    private static void ShowTextSizeAt(PageRig host, float y)
+    {
+        float k = host.Prefs.TextSize.Value;
+        for (float at = 0; !host.Gui.Texts.Contains("Text size"); at += 200)
+        {
+            Assert.True(at < 10000, "no text-size row");
+            host.Settings.Scroll = at;
+            host.Frames();
+        }
+        host.Settings.Scroll = MathF.Max(0, host.Settings.Scroll + (Text(host, "Text size").Rect.Y - y) / k);
+        host.Frames();
+    }
+
     /// <summary>The pixel rectangle of the text-size row's step button labelled label.</summary>
     private static Rect TextSizeButton(PageRig host, string label)
     {
@@ -230,12 +244,8 @@ public class SettingsPageRowsTests
         var host = Scaled();
         host.Prefs.TextSize.Value = from;
         host.Frames();
-        // Scroll so the text-size row is low on the screen, where a new scale moves it most.
-        host.Settings.Scroll = 0;
-        host.Frames();
-        var first = Text(host, "Text size").Rect;
-        host.Settings.Scroll = MathF.Max(0, first.Y / from - 600 / from);
-        host.Frames();
+        // The text-size row low on the screen, where a new scale moves it most.
+        ShowTextSizeAt(host, 600);
 
         for (int i = 0; i < (button == "Reset" ? 1 : 3); i++)
         {
@@ -254,8 +264,7 @@ public class SettingsPageRowsTests
     public void TheTextSizeSliderShowsItsValueWhileHeldAndAppliesWhenLetGo()
     {
         var host = Page(844);
-        host.Settings.Scroll = Text(host, "Text size").Rect.Y - 200;
-        host.Frames();
+        ShowTextSizeAt(host, 200);
         var label = Text(host, "Text size").Rect;
         float sy = label.Y + label.Height / 2 + 30;   // the slider's middle, 42 below the row's top
         string Shown() => host.Gui.Commands.Single(c => c.Kind == DrawKind.Text && c.Rect.X > 200

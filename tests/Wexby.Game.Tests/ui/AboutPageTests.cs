@@ -78,11 +78,11 @@ public class AboutPageTests
         // The text is clipped 12 above Close; the Site button is below the fold until the page is dragged up.
         foreach (var c in host.Gui.Commands.Where(c => c.Kind == DrawKind.Text && c.Text is not ("Close" or "KESTOVAN")))
             Assert.True(c.Clip.YMax <= close.Y - 12 + 0.01f, c.Text);
-        var site = GuiProbe.TextCommand(host, AboutPage.Site).Rect;
-        Assert.True(site.Y > close.Y);
+        // Below the fold it is not even handed to the renderer.
+        Assert.DoesNotContain(AboutPage.Site, host.Gui.Texts);
 
         for (int i = 0; i < 10; i++) GuiProbe.Drag(host, 195, 150, 0, -100);
-        site = GuiProbe.TextCommand(host, AboutPage.Site).Rect;
+        var site = GuiProbe.TextCommand(host, AboutPage.Site).Rect;
         Assert.InRange(site.YMax, 64, close.Y - 12);
         // Dragging from the Site button scrolls without opening it; a tap opens it.
         GuiProbe.Drag(host, 195, site.Y + site.Height / 2, 0, 30);

@@ -1,0 +1,56 @@
+// How long drawing a frame takes, for measuring the renderer: with WEXBY_DRAW_TIMES=N set, the time of
+// each of the last N frames' drawing is kept and p50, p99 and max are printed on stderr at exit, with the
+// bytes the game's thread allocated per frame: in drawing, and over the whole frame (update, GUI, drawing).
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Wexby.Desktop;
+
+internal sealed class DrawTimes
+{
+    private readonly double[] ring;
+    private readonly long[] drawBytes, frameBytes;
+    private int count;
+    private long started, bytesAtStart, bytesAtLastStart = -1;
+
+    private DrawTimes(int n)
+    {
+        ring = new double[n];
+        drawBytes = new long[n];
+        frameBytes = new long[n];
+    }
+
+    /// <summary>The timer the environment asks for, or null when WEXBY_DRAW_TIMES is unset or not a count.</summary>
+    public static DrawTimes? FromEnvironment() =>
+        int.TryParse(Environment.GetEnvironmentVariable("WEXBY_DRAW_TIMES"), NumberStyles.None, CultureInfo.InvariantCulture, out var n)
+        && n > 0 ? new DrawTimes(Math.Min(n, 1_000_000)) : null;
+
+    public void Begin()
+    {
+        bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+        // From one frame's drawing to the next: everything the frame in between did.
+        frameBytes[count % ring.Length] = bytesAtLastStart < 0 ? 0 : bytesAtStart - bytesAtLastStart;
+        bytesAtLastStart = bytesAtStart;
+        started = Stopwatch.GetTimestamp();
+    }
+
+    public void End()
+    {
+        ring[count % ring.Length] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        drawBytes[count % ring.Length] = GC.GetAllocatedBytesForCurrentThread() - bytesAtStart;
+        count++;
+    }
+
+    /// <summary>One line: the spread of the kept frames' drawing times.</summary>
+    public string Report()
+    {
+        int n = Math.Min(count, ring.Length);
+        if (n == 0) return "draw: no frames drawn";
+        var t = ring[..n];
+        Array.Sort(t);
+        double drawn = drawBytes[..n].Average(), whole = frameBytes[..n].Average();
+        return string.Create(CultureInfo.InvariantCulture,
+            $"draw: p50 {t[n / 2]:0.00} ms, p99 {t[Math.Min(n - 1, n * 99 / 100)]:0.00} ms, max {t[^1]:0.00} ms over the last {n} frames; " +
+            $"allocated {drawn:0} B per frame drawing, {whole:0} B per whole frame");
+    }
+}
