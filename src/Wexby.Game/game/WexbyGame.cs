@@ -155,7 +155,9 @@ public sealed partial class WexbyGame : IComponent
     /// <summary>The back key: closes the page on top, else opens or closes the menu.</summary>
     public void Back()
     {
-        if (Pages.FullScreen) Pages.Pop();
+        // The reset's question is answered "no" before the page itself closes.
+        if (Pages.Top == Page.Settings && Settings.Confirming) Settings.Confirming = false;
+        else if (Pages.FullScreen) Pages.Pop();
         else Pages.ToggleMenu();
     }
 

@@ -35,5 +35,14 @@ public class SettingsKeysTests
         Assert.False(r.G.Settings.Confirming);
         Assert.False(r.Host.Store.HasKey("difficulty"));
         Assert.False(r.P.Custom.On);
+
+        // Escape answers the question "no" and leaves the page open; a second one closes the page.
+        r.G.Settings.Confirming = true;
+        r.Host.Frames();
+        r.Host.PressKey(Key.Escape);
+        Assert.False(r.G.Settings.Confirming);
+        Assert.Equal(Page.Settings, r.G.Pages.Top);
+        r.Host.PressKey(Key.Escape);
+        Assert.False(r.G.Pages.Any);
     }
 }
