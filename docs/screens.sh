@@ -44,7 +44,7 @@ shot start
 click 101 587 0.9;  shot tap            # the orange car drives out; its four passengers walk over
 sleep 2
 key Escape;         shot menu
-click 195 277 0.8;  shot settings
+click 195 161 0.8;  shot settings
 click 241 365 0.5                       # the third color...
 for _ in 1 2 3 4 5; do click 269 681 0.25; done   # ...its hue +10, five times
 sleep 0.5;          shot colors
@@ -53,10 +53,10 @@ wheel 195 500 15
 drag 40 700 -420;   shot scrolled
 wheel 195 500 40;   shot switches       # the end of the page: switches, the bot's three modes, custom levels
 key Escape                              # the page closes
-key Escape;         click 195 451 0.8   # menu, How to play
+key Escape;         click 195 567 0.8   # menu, How to play
 drag 195 600 -200;  shot how
 key Escape
-key Escape;         click 195 509 0.8;  shot about
+key Escape;         click 195 625 0.8;  shot about
 key Escape
 
 # Finish level 1: the blue car, then the other orange one.
@@ -64,11 +64,19 @@ click 226 400 3
 click 289 587 4;    shot win
 click 195 469 1.5                       # "Next level"
 
-# Skip to level 7 through the menu, then lose it: every slot fills with cars nobody waits for.
-for _ in 1 2 3 4 5; do key Escape; click 195 335 1.2; done
+# Skip to level 7 through the menu (each skip asks first), then lose it: every slot fills with cars nobody waits for.
+for _ in 1 2 3 4 5; do key Escape; click 195 277 0.6; click 116 469 1.2; done
 shot level7
 for p in "302 503" "88 343" "302 396" "88 663" "142 663"; do click $p 4; done
 sleep 1;            shot loss
 click 116 469 1.5;  shot continued      # "Continue (+1 slot)"
 for p in "302 610" "302 556" "88 396" "195 396"; do click $p 7; done
 sleep 1;            shot win7
+
+# The level map at level 8; level 1 played again from it, its code copied and played back as a shared level.
+key Escape;         click 195 219 0.8;  shot levels
+click 48 115 1.5                        # the tile of level 1
+key Escape;         click 195 393 0.8   # "Copy level code"
+key Escape;         click 195 451 1.5   # "Play a code"
+click 100 615 1.5;  click 257 586 1.5;  click 195 399 4;  shot shared
+key Escape;         click 195 335 2;    shot daily

@@ -179,4 +179,10 @@ internal sealed class DesktopPlatform(GraphicsDevice device, TextFaces text, Sou
     }
 
     public void SetFrameRate(int fps) => FrameRate = Math.Clamp(fps, 10, 240);
+
+    public string? GetClipboard() => Sdl.GetClipboardText();
+    public bool SetClipboard(string text) => Sdl.SetClipboardText(text);
+
+    /// <summary>The local calendar day: the daily puzzle changes at the player's midnight.</summary>
+    public DateOnly Today => DateOnly.FromDateTime(DateTime.Now);
 }

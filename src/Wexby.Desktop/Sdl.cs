@@ -82,6 +82,37 @@ internal static unsafe class Sdl
         return true;
     }
 
+    /// <summary>Puts UTF-8 text on the system clipboard; false when SDL is not at hand or refused it.</summary>
+    public static bool SetClipboardText(string text)
+    {
+        nint set = Export("SDL_SetClipboardText");
+        if (set == 0) return false;
+        var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
+        System.Text.Encoding.UTF8.GetBytes(text, bytes);
+        fixed (byte* p = bytes)
+            return ((delegate* unmanaged[Cdecl]<byte*, int>)set)(p) == 0;
+    }
+
+    /// <summary>The clipboard's text, or null when it holds none or SDL is not at hand. At most 1 MB is read.</summary>
+    public static string? GetClipboardText()
+    {
+        nint get = Export("SDL_GetClipboardText"), free = Export("SDL_free");
+        if (get == 0 || free == 0) return null;
+        var p = ((delegate* unmanaged[Cdecl]<byte*>)get)();
+        if (p == null) return null;
+        try
+        {
+            // SDL returns an empty string, not null, when the clipboard is empty or holds no text.
+            int n = 0;
+            while (n < 1 << 20 && p[n] != 0) n++;
+            return n == 0 ? null : System.Text.Encoding.UTF8.GetString(p, n);
+        }
+        finally
+        {
+            ((delegate* unmanaged[Cdecl]<byte*, void>)free)(p);
+        }
+    }
+
     /// <summary>The usable area of every screen (without task bars where the system says so); empty when unknown.</summary>
     public static List<Rect> Screens()
     {

@@ -11,6 +11,8 @@ public class SmokeTests
         var host = new HeadlessHost();
         var game = new WexbyGame();
         host.Start(game);
+        // The first level is made on the worker while frames go on.
+        Assert.True(SpinWait.SpinUntil(() => { host.Frames(); return game.Session.Loaded; }, 20000));
         host.Frames(180);
         Assert.Equal(1, game.Session.Number);
         Assert.NotEmpty(game.Board.Cars);

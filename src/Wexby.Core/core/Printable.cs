@@ -4,7 +4,7 @@ using System.Text;
 
 namespace Wexby;
 
-static class Printable
+public static class Printable
 {
     /// <summary>
     /// text with every control character written as an escape (\t, \n, \r, \0 or \uXXXX) and a backslash doubled,

@@ -66,6 +66,10 @@ public sealed partial class BoardView
             Busy = false;
             Rebuild();
         }
+        else if (step.Has(Notes.Undone))
+        {
+            Undone();
+        }
         else if (step.Events.Count > 0)
         {
             host.Sequences.Start(Play(step.Events));
@@ -102,6 +106,7 @@ public sealed partial class BoardView
             Rebuild();
         }
         Pulse(now);
+        Ring(now);
     }
 
     private void Pulse(float now)
@@ -162,6 +167,7 @@ public sealed partial class BoardView
         SlotViews.Clear();
         People.Clear();
         flashes.Clear();
+        hintRing = null;
         resizePending = false;
         lastW = host.Screen.Width;
         lastH = host.Screen.Height;
@@ -177,7 +183,7 @@ public sealed partial class BoardView
         // 12% of the screen stays free below the board for the booster bar. Larger text makes the bar taller;
         // the board then rises by as much as the bar and a small gap outgrow the room they have at text size 1,
         // so the lot stays clear of the bar and the layout at text size 1 is untouched.
-        float band = 0.12f * hpx, reach = (Layout.BarTop + Layout.BarGap) * Layout.ScreenScale(host.Screen);
+        float band = 0.12f * hpx, reach = (Layout.RowTop + Layout.BarGap) * Layout.ScreenScale(host.Screen);
         float bottom = band + MathF.Max(0, reach * prefs.TextSize.Value - MathF.Max(band, reach)) + safe.Y;
         float top = safe.Y + safe.Height - 0.11f * hpx;
         float availW = 0.96f * safe.Width;

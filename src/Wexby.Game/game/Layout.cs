@@ -9,6 +9,9 @@ public static class Layout
     /// <summary>How far the booster bar reaches above the bottom inset, in GUI units; the board stays above it.</summary>
     public const float BarTop = 66;
 
+    /// <summary>How far the row of Undo and Hint over the booster bar reaches above the bottom inset, in GUI units.</summary>
+    public const float RowTop = BarTop + 36;
+
     /// <summary>Room kept, in GUI units, between the top of the booster bar and the road below the lot.</summary>
     public const float BarGap = 8;
 

@@ -25,7 +25,7 @@ public sealed partial class WexbyGame
                 reveal = false;
                 continue;
             }
-            bool idle = !Board.Busy && Session.Outcome == Outcome.Playing;
+            bool idle = !Board.Busy && Session.Outcome == Outcome.Playing && Session.Making is null;
             switch (k.Key)
             {
                 case Key.Enter or Key.Space:

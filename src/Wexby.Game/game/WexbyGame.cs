@@ -22,6 +22,12 @@ public sealed partial class WexbyGame : IComponent
     /// <summary>Work runs on a background thread; tests that step it frame by frame turn this off before start-up.</summary>
     public bool ThreadedWork { get; set; } = true;
 
+    /// <summary>The next level is made while one is played; tests that count the levels made turn this off.</summary>
+    public bool MakeAhead { get; set; } = true;
+
+    /// <summary>The stars and fewest taps of each level won, shown on the level map: the session's own bests.</summary>
+    public ILevelRecords Records { get; set; } = LevelRecords.None;
+
     public HostContext Host { get; private set; } = null!;
     /// <summary>The one worker for searches and level making started by play.</summary>
     public Worker Worker { get; private set; } = null!;
@@ -38,6 +44,7 @@ public sealed partial class WexbyGame : IComponent
     public AboutPage About { get; private set; } = null!;
     public HowToPlayPage HowToPlay { get; private set; } = null!;
     public Tutorial Tutorial { get; private set; } = null!;
+    public LevelMapPage Map { get; private set; } = null!;
 
     /// <summary>GUI units to pixels: the screen measured against a 390 × 844 phone, times the text size.</summary>
     public float Scale => Layout.Scale(Host.Screen, Prefs);
@@ -55,7 +62,14 @@ public sealed partial class WexbyGame : IComponent
         // Entries are kept as they are (a final line feed leaves a last, empty one); the chooser skips what it cannot use.
         var text = host.Platform.LoadText("levels");
         Levels = new LevelChooser(text is null ? [] : text.Split('\n'), Prefs.ForLevels, (b, seed, slack) => Generator(b, seed, slack));
-        Session = new Session(Levels, new StoreProgress(host.Store), () => host.Time.Now, Services.RandomInt);
+        // A stepped worker (tests) leaves level making to the session at once, as Session.Load does, so a test
+        // sees the level it asked for in the frame it asked.
+        Session = new Session(Levels, new StoreProgress(host.Store), () => host.Time.Now, Services.RandomInt)
+        {
+            Worker = Worker,
+            LevelWorker = ThreadedWork ? Worker : null,
+            MakeAhead = MakeAhead,
+        };
         Board = new BoardView(host, Session, Prefs, Art, Sounds);
         var wordmark = new Wordmark(host.Platform);
         Hud = new Hud(host, Session, Board, Pages, wordmark);
@@ -64,15 +78,21 @@ public sealed partial class WexbyGame : IComponent
         About = new AboutPage(host, wordmark);
         HowToPlay = new HowToPlayPage(host, wordmark, Art);
         Tutorial = new Tutorial(host, Session, Board, Art);
+        if (Records == LevelRecords.None) Records = new SessionRecords(Session);
+        Map = new LevelMapPage(host, Session, () => Records);
         Pages.Opened += p =>
         {
-            if (p != Page.Settings) return;
-            Signature = Prefs.LevelSignature();
-            Settings.Confirming = false;
+            if (p == Page.Settings)
+            {
+                Signature = Prefs.LevelSignature();
+                Settings.Confirming = false;
+            }
+            if (p == Page.Levels) Map.Opened();
         };
         Pages.Closed += OnPageClosed;
 
-        Session.Resume();
+        // The first level is made off the frame too: the window shows the card until it arrives.
+        Session.Ask(Session.Reached);
     }
 
     public void Update()
@@ -90,11 +110,13 @@ public sealed partial class WexbyGame : IComponent
         bot.Speed = Prefs.BotSpeed.Value;
         bot.Pause = Prefs.BotPause.Value;
         if (bot.On && !Board.Busy && !Pages.IsOpen(Page.Menu) && !Pages.IsOpen(Page.Settings)) Session.BotStep();
+        Session.WarnDeadEnds = Prefs.WarnDeadEnd.On;
+        PlayKeys();
 
         BoardKeys();
         Board.FollowSelection();
 
-        if (Board.Busy || Session.Outcome != Outcome.Playing || Pages.Any || !Host.Input.PointerDown) return;
+        if (Board.Busy || Session.Outcome != Outcome.Playing || Session.Making is not null || Pages.Any || !Host.Input.PointerDown) return;
         var p = Host.Input.PointerPosition;
         float s = Scale;
         float gx = p.X / s, gy = (Host.Screen.Height - p.Y) / s;
@@ -107,7 +129,6 @@ public sealed partial class WexbyGame : IComponent
 
     public void OnGui()
     {
-        if (!Session.Loaded) return;
         var gui = Host.Gui;
         var screen = Host.Screen;
         float s = Scale;
@@ -116,6 +137,11 @@ public sealed partial class WexbyGame : IComponent
         var safe = screen.SafeArea;
         float top = (screen.Height - (safe.Height + safe.Y)) / s, bottom = safe.Y / s;
 
+        if (!Session.Loaded)
+        {
+            Hud.DrawMaking(w, h);
+            return;
+        }
         // Escape is read once a frame, in the last pass.
         // A pad's Start opens or closes the menu as Escape does; its B only steps back out of a menu or page.
         if (gui.Event.Type == GuiEventType.Repaint)
@@ -147,6 +173,7 @@ public sealed partial class WexbyGame : IComponent
             Page.Settings => Settings.Draw(w, h, top, bottom),
             Page.About => About.Draw(whole, top, bottom),
             Page.HowToPlay => HowToPlay.Draw(whole, top, bottom),
+            Page.Levels => Map.Draw(whole, top, bottom),
             _ => false,
         };
         if (closed) Pages.Pop();
@@ -164,7 +191,10 @@ public sealed partial class WexbyGame : IComponent
     private void OnPageClosed(Page page)
     {
         // Changed difficulty or custom-level settings apply to the level being played once the page closes.
-        if (page == Page.Settings && Prefs.LevelSignature() != Signature) Session.Retry();
+        if (page == Page.Menu) Menu.Reset();
+        if (page != Page.Settings || Prefs.LevelSignature() == Signature) return;
+        Session.DropAhead();
+        if (Session.Playing == PlayKind.Numbered) Session.Ask(Session.Number);
     }
 
     /// <summary>The session's counters kept in the host's store.</summary>
@@ -172,6 +202,8 @@ public sealed partial class WexbyGame : IComponent
     {
         public int Get(string key, int fallback) => store.GetInt(key, fallback);
         public void Set(string key, int value) => store.SetInt(key, value);
+        public string? GetText(string key) => store.GetText(key);
+        public void SetText(string key, string value) => store.SetText(key, value);
         public void Save() => store.Save();
     }
 }

@@ -41,6 +41,18 @@ public sealed class HeadlessPlatform : IPlatform
         if (Uri.TryCreate(url, UriKind.Absolute, out var u) && u.Scheme == Uri.UriSchemeHttps) OpenedUrls.Add(u.ToString());
     }
     public void SetFrameRate(int fps) => FrameRate = fps;
+
+    /// <summary>What the clipboard holds; null is an empty clipboard.</summary>
+    public string? Clipboard { get; set; }
+    public string? GetClipboard() => Clipboard;
+    public bool SetClipboard(string text)
+    {
+        Clipboard = text;
+        return true;
+    }
+
+    /// <summary>The calendar day the game sees; tests move it.</summary>
+    public DateOnly Today { get; set; } = new(2026, 12, 24);
 }
 
 /// <summary>

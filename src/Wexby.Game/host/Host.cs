@@ -37,6 +37,12 @@ public interface IPlatform
     /// <summary>Opens an https address in the system's browser; anything else is refused.</summary>
     void OpenUrl(string url);
     void SetFrameRate(int fps);
+    /// <summary>The text on the system clipboard, or null when it holds none (or there is no clipboard).</summary>
+    string? GetClipboard() => null;
+    /// <summary>Puts text on the system clipboard; false when it could not.</summary>
+    bool SetClipboard(string text) => false;
+    /// <summary>Today's date on the player's calendar (local time).</summary>
+    DateOnly Today { get; }
 }
 
 /// <summary>Frame time and the frame's delta, in seconds.</summary>

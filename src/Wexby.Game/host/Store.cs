@@ -18,7 +18,7 @@ public interface IStoreMedium
 }
 
 /// <summary>
-/// Integers and floats by string key. Reads come from memory; <see cref="Save"/> writes everything.
+/// Integers, floats and short texts by string key. Reads come from memory; <see cref="Save"/> writes everything.
 /// A saved copy that is cut short or damaged is set aside intact, the values in it that read are kept,
 /// and the player is told; non-finite floats read as absent.
 /// </summary>
@@ -28,6 +28,7 @@ public sealed class Store
 
     private readonly Dictionary<string, double> values = new(StringComparer.Ordinal);
     private readonly HashSet<string> ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
     private readonly IStoreMedium? medium;
     /// <summary>False when a damaged copy could not be moved out of the way: saving would overwrite it.</summary>
     private readonly bool mayWrite = true;
@@ -75,7 +76,7 @@ public sealed class Store
         return true;
     }
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    public bool HasKey(string key) => values.ContainsKey(key) || texts.ContainsKey(key);
 
     public int GetInt(string key, int def = 0) =>
         values.TryGetValue(key, out var v) && v >= int.MinValue && v <= int.MaxValue ? (int)v : def;
@@ -83,17 +84,26 @@ public sealed class Store
     public float GetFloat(string key, float def = 0f) =>
         values.TryGetValue(key, out var v) && float.IsFinite((float)v) ? (float)v : def;
 
-    public void SetInt(string key, int value) { values[key] = value; ints.Add(key); }
+    public void SetInt(string key, int value) { values[key] = value; ints.Add(key); texts.Remove(key); }
+
+    /// <summary>A text kept under key, or def. One line of text packs many small values into one entry.</summary>
+    public string? GetText(string key, string? def = null) => texts.TryGetValue(key, out var t) ? t : def;
+
+    public void SetText(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        texts[key] = value; values.Remove(key); ints.Remove(key);
+    }
 
     public void SetFloat(string key, float value)
     {
         if (!float.IsFinite(value)) { DeleteKey(key); return; }
-        values[key] = value; ints.Remove(key);
+        values[key] = value; ints.Remove(key); texts.Remove(key);
     }
 
-    public void DeleteKey(string key) { values.Remove(key); ints.Remove(key); }
+    public void DeleteKey(string key) { values.Remove(key); ints.Remove(key); texts.Remove(key); }
 
-    public IEnumerable<string> Keys => values.Keys;
+    public IEnumerable<string> Keys => values.Keys.Concat(texts.Keys);
 
     public void Save()
     {
@@ -114,8 +124,13 @@ public sealed class Store
     public string Format()
     {
         var sb = new StringBuilder(Header).Append('\n');
-        foreach (var k in values.Keys.OrderBy(k => k, StringComparer.Ordinal))
+        foreach (var k in Keys.OrderBy(k => k, StringComparer.Ordinal))
         {
+            if (texts.TryGetValue(k, out var text))
+            {
+                sb.Append(Escape(k)).Append("=s:").Append(Escape(text)).Append('\n');
+                continue;
+            }
             bool isInt = ints.Contains(k);
             sb.Append(Escape(k)).Append('=').Append(isInt ? "i:" : "f:");
             sb.Append(isInt ? ((int)values[k]).ToString(CultureInfo.InvariantCulture)
@@ -167,6 +182,9 @@ public sealed class Store
         {
             case 'i' when int.TryParse(num, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var iv):
                 SetInt(key, iv);
+                return true;
+            case 's':
+                SetText(key, Unescape(num));
                 return true;
             case 'f' when float.TryParse(num, NumberStyles.Float, CultureInfo.InvariantCulture, out var fv):
                 if (float.IsFinite(fv)) SetFloat(key, fv);

@@ -18,6 +18,17 @@ public static class Budgets
     public const int FewerSlotsNodes = 200000;
     public const double FewerSlotsMs = 800;
 
+    /// <summary>
+    /// The question asked after every move (the dead-end warning) and by the hint: can this position still be
+    /// won, and with which tap. About 30 ms for the whole budget; the time limit only guards a slow machine.
+    /// </summary>
+    public const int HintNodes = 300000;
+    public const double HintMs = 1500;
+
+    /// <summary>Each earlier position rewind tries, newest first.</summary>
+    public const int RewindNodes = 300000;
+    public const double RewindMs = 1500;
+
     /// <summary>Further seeds the last resort tries when neither the list nor the generator gave a level.</summary>
     public const int LastResortSeeds = 8;
 }

@@ -12,7 +12,16 @@ public interface ILevelSource
 {
     /// <summary>The level for number n (1 or more); always a playable level.</summary>
     Chosen Make(int n);
+
+    /// <summary>
+    /// What making level n takes, read now (on the frame): a key that tells two orders for the same level apart
+    /// from orders for different ones, and the work, which may then run on any thread.
+    /// </summary>
+    LevelOrder Order(int n) => new(n.ToString(CultureInfo.InvariantCulture), () => Make(n));
 }
+
+/// <summary>An order for one level: equal keys make the same level.</summary>
+public sealed record LevelOrder(string Key, Func<Chosen> Make);
 
 /// <summary>The settings that shape levels, read when a level is made.</summary>
 public sealed record LevelOptions
@@ -48,9 +57,21 @@ public sealed class LevelChooser(string[] lines, Func<LevelOptions> options, Gen
     /// <summary>The entries of the shipped list, as they are (a final line feed leaves a last, empty one).</summary>
     public string[] Lines { get; } = lines;
 
-    public Chosen Make(int n)
+    public Chosen Make(int n) => Make(n, options());
+
+    /// <summary>The settings are read here, on the frame; the level is made wherever the order runs.</summary>
+    public LevelOrder Order(int n)
     {
         var o = options();
+        var c = o.Custom;
+        string key = string.Create(CultureInfo.InvariantCulture, $"{n}|{o.Difficulty}|{o.ExtraSlots}|") + (c is null ? ""
+            : string.Create(CultureInfo.InvariantCulture,
+                $"{c.W},{c.H},{c.VMin},{c.VMax},{c.CMin},{c.CMax},{c.Slots},{c.Obstacles},{c.Van},{c.Bus},{c.Hidden},{c.Mix}"));
+        return new LevelOrder(key, () => Make(n, o));
+    }
+
+    private Chosen Make(int n, LevelOptions o)
+    {
         var (level, note) = Choose(n, o);
         if (o.ExtraSlots == 0) return new Chosen(level, note);
 
@@ -113,7 +134,7 @@ public sealed class LevelChooser(string[] lines, Func<LevelOptions> options, Gen
     }
 
     // Colors beyond the eight of the palette cannot be drawn or told apart.
-    private static bool InPalette(Level l) =>
+    internal static bool InPalette(Level l) =>
         l.Vehicles.TrueForAll(v => v.Color < 8) && Array.TrueForAll(l.Queue!, p => p < 8);
 
     /// <summary>Nearest whole number, halves to even.</summary>

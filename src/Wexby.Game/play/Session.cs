@@ -20,6 +20,8 @@ public enum Notes
     HelperEarned = 8,
     /// <summary>The action could not apply now (no helper left, no free slot, the level is over).</summary>
     Refused = 16,
+    /// <summary>The last move was taken back: the board puts its vehicle back in the lot.</summary>
+    Undone = 32,
 }
 
 /// <summary>What one action did: the rules' events in order, and the session's notes.</summary>
@@ -37,10 +39,13 @@ public interface IProgress
     int Get(string key, int fallback);
     /// <summary>Sets a value; nothing is written until <see cref="Save"/>.</summary>
     void Set(string key, int value);
+    /// <summary>A text value, or null when none is kept; read and set like the counters.</summary>
+    string? GetText(string key);
+    void SetText(string key, string value);
     void Save();
 }
 
-public sealed class Session
+public sealed partial class Session
 {
     /// <summary>Seconds a toast stays up.</summary>
     public const float ToastTime = 2.5f;
@@ -122,40 +127,13 @@ public sealed class Session
         ToastUntil = clock() + ToastTime;
     }
 
-    /// <summary>Starts the level stored as reached (level 1 the first time).</summary>
-    public Step Resume() => Load(progress.Get("level", 1));
-
-    /// <summary>Plays level number n from its beginning. Numbers below 1 play level 1.</summary>
-    public Step Load(int n)
-    {
-        n = Math.Clamp(n, 1, MaxLevel);
-        FirstTry = n != Number;
-        Number = n;
-        progress.Set("level", n);
-        progress.Save();
-
-        var chosen = levels.Make(n);
-        if (chosen.Note is { } note) Toast(note);
-        Level = chosen.Level;
-        State = new State(Level);
-        var events = new List<Event>();
-        State.Board(events);
-        Outcome = State.Won ? Outcome.Won : Outcome.Playing;
-        CraneArmed = Continued = false;
-        Bot.Plan = null;
-        return Emit(new Step(events, Notes.NewBoard));
-    }
-
-    public Step Retry() => Load(Number);
-
-    public Step Next() => Load(Number < MaxLevel ? Number + 1 : Number);
-
     /// <summary>Taps vehicle id, or lifts it while the crane is armed.</summary>
     public Step Tap(int id)
     {
         if (!Loaded || Outcome != Outcome.Playing || (uint)id >= (uint)State.V.Count || !State.InLot[id])
             return Step.Refused;
         List<Event> events;
+        var before = State.Clone();
         if (CraneArmed)
         {
             CraneArmed = false;
@@ -172,6 +150,7 @@ public sealed class Session
         {
             events = State.Tap(id);
         }
+        Remember(before, events);
         return Emit(new Step(events, Settle(events)));
     }
 
@@ -201,6 +180,12 @@ public sealed class Session
     internal Notes Win()
     {
         var notes = Notes.Won;
+        if (Playing != PlayKind.Numbered)
+        {
+            // Shared levels and the daily puzzle play outside progress: no count, no helpers, no level reached.
+            if (Playing == PlayKind.Daily) DailyWon();
+            return notes;
+        }
         int done = Done < int.MaxValue ? Done + 1 : Done;
         progress.Set("done", done);
         if (done % BonusEvery == 0)
@@ -210,14 +195,16 @@ public sealed class Session
             Add("bShuffle", 1);
             notes |= Notes.HelperEarned;
         }
-        progress.Set("level", Number < MaxLevel ? Number + 1 : Number);
+        KeepBest();
+        // A replay of an earlier level never lowers the level reached.
+        progress.Set("level", Math.Max(Reached, Number < MaxLevel ? Number + 1 : Number));
         progress.Save();
         return notes;
     }
 
     public bool CanExtraSlot => Loaded && !Won && ExtraLeft >= 1 && State.Slot.Length < State.MaxSlots;
     public bool CanCrane => Loaded && !Won && CraneLeft >= 1 && State.FreeSlot() >= 0;
-    public bool CanShuffle => Loaded && !Won && ShuffleLeft > 0;
+    public bool CanShuffle => Loaded && !Won && ShuffleLeft > 0 && !NoDeal;
 
     /// <summary>Arms the crane, or disarms it when it is armed.</summary>
     public Step ToggleCrane()
@@ -233,6 +220,7 @@ public sealed class Session
         if (!CanExtraSlot) return Step.Refused;
         Add("bExtra", -1);
         progress.Save();
+        StopUndo("Slot +");
         return AddSlot();
     }
 
@@ -241,6 +229,7 @@ public sealed class Session
     {
         if (!Lost || Continued) return Step.Refused;
         Continued = true;
+        StopUndo("Slot +");
         return AddSlot();
     }
 
@@ -252,44 +241,6 @@ public sealed class Session
     }
 
     /// <summary>
-    /// Deals the colors of the vehicles still in the lot anew, within each kind so every color keeps its seats,
-    /// and keeps the first of the seeded deals the solver can win.
-    /// </summary>
-    public Step Shuffle()
-    {
-        if (!CanShuffle) return Step.Refused;
-        for (int i = 0; i < Budgets.ShuffleDeals; i++)
-        {
-            var rng = new Levels.Rng($"shuffle/{Number}/{State.Taps}/{i}");
-            var s = State.Clone();
-            foreach (var kind in (ReadOnlySpan<Kind>)[Kind.Car, Kind.Van, Kind.Bus])
-            {
-                var ids = new List<int>();
-                for (int id = 0; id < s.V.Count; id++)
-                    if (s.InLot[id] && s.V[id].Kind == kind) ids.Add(id);
-                var colors = ids.ConvertAll(id => s.V[id].Color);
-                for (int n = colors.Count; n >= 2; n--)
-                {
-                    int j = rng.Int(n);
-                    (colors[n - 1], colors[j]) = (colors[j], colors[n - 1]);
-                }
-                for (int k = 0; k < ids.Count; k++) s.V[ids[k]].Color = colors[k];
-            }
-            if (Solver.Solve(s, Budgets.ShuffleNodes, Budgets.ShuffleMs).Solved)
-            {
-                State = s;
-                Add("bShuffle", -1);
-                progress.Save();
-                Bot.Plan = null;
-                Toast("Shuffled");
-                return Emit(new Step([], Notes.NewBoard));
-            }
-        }
-        Toast("No solvable shuffle found");
-        return Step.Refused;
-    }
-
-    /// <summary>
     /// One turn of the automatic player, at most <see cref="Bot.Speed"/> a second: after a win it waits
     /// <see cref="Bot.Pause"/> seconds and goes on to the next level, after a loss it retries, otherwise it taps
     /// greedily, by the solver's plan or at random. The caller holds it back while a playback runs.
@@ -297,7 +248,9 @@ public sealed class Session
     public Step BotStep()
     {
         float now = clock();
-        if (!Bot.On || !Loaded || now < botNext) return Step.Nothing;
+        if (!Bot.On || !Loaded || Making is not null || now < botNext) return Step.Nothing;
+        // The plan is searched on the worker; the bot waits for it without spending its turn.
+        if (Outcome == Outcome.Playing && Bot.Mode == BotMode.Solver && WaitForPlan()) return Step.Nothing;
         botNext = now + 1f / Bot.Speed;
 
         if (Won) return now - WonAt > Bot.Pause ? Next() : Step.Nothing;
@@ -305,8 +258,6 @@ public sealed class Session
 
         if (Bot.Mode == BotMode.Solver)
         {
-            if (Bot.Plan is null || Bot.Plan.Count == 0 || !State.Clear(Bot.Plan[0]))
-                Bot.Plan = Plan();
             if (Bot.Plan is { Count: > 0 })
             {
                 int id = Bot.Plan[0];
@@ -319,14 +270,10 @@ public sealed class Session
         return pick >= 0 ? Tap(pick) : Retry();
     }
 
-    private List<int>? Plan()
-    {
-        var r = Solver.Solve(State, Budgets.PlanNodes, Budgets.PlanMs);
-        return r.Solved ? [.. r.Taps] : null;
-    }
-
     private Step Emit(Step step)
     {
+        if (step.Has(Notes.NewBoard) || step.Has(Notes.Undone) || step.Events.Any(e => e.Type is Ev.Dispatched or Ev.Craned))
+            Moved();
         if (step.Events.Count > 0 || step.Notes != Notes.None) Changed?.Invoke(step);
         return step;
     }

@@ -40,6 +40,7 @@ public sealed class Prefs(SettingBook book)
     public readonly Setting DriveSpeed = S(book, "Play", "driveSpeed", "Driving speed", 0.1f, 6, 1, 0.01f, 0.1f, 2, "x");
     public readonly Setting BoardSpeed = S(book, "Play", "boardSpeed", "Boarding speed", 0.1f, 8, 1, 0.01f, 0.1f, 2, "x");
     public readonly Setting QueueShown = S(book, "Play", "queueShown", "Passengers shown in line", 4, 60, 24, 1, 5, 0, "");
+    public readonly Setting WarnDeadEnd = S(book, "Play", "warnDeadEnd", "Warn at a dead end (0 off, 1 on)", 0, 1, 1, 1, 1, 0, "");
     public readonly Setting CarSize = S(book, "Look", "carSize", "Car size in its cell", 0.6f, 1, 0.9f, 0.01f, 0.05f, 2, "x");
     public readonly Setting Road = S(book, "Look", "road", "Road brightness", 0, 1, 0.25f, 0.01f, 0.1f, 2, "");
     public readonly Setting Lot = S(book, "Look", "lot", "Parking lot brightness", 0, 1, 0.35f, 0.01f, 0.1f, 2, "");
@@ -71,7 +72,7 @@ public sealed class Prefs(SettingBook book)
     /// <summary>Every fixed setting, in the settings page's order.</summary>
     public Setting[] All => all ??=
     [
-        Difficulty, ExtraSlots, Hints, HintGlow, TapPad, DriveSpeed, BoardSpeed, QueueShown,
+        Difficulty, ExtraSlots, Hints, HintGlow, TapPad, DriveSpeed, BoardSpeed, QueueShown, WarnDeadEnd,
         CarSize, Road, Lot, Background, BgHue, Arrows, Symbols, TextSize,
         Volume, Pitch, Vibrate, BotSpeed, BotPause, BotMode,
         Custom, CW, CH, CVehicles, CColors, CSlots, CVans, CBuses, CObstacles, CHidden, CMix,

@@ -7,7 +7,7 @@ using Wexby.Host;
 
 namespace Wexby.Game.Ui;
 
-public sealed class Hud(HostContext host, Session session, BoardView board, PageStack pages, Wordmark wordmark)
+public sealed partial class Hud(HostContext host, Session session, BoardView board, PageStack pages, Wordmark wordmark)
 {
     internal static readonly Rgba Soft = new(0.85f, 0.95f, 0.9f, 1f);
     private static readonly Rgba ToastBack = new(0.02f, 0.03f, 0.04f, 0.72f);
@@ -78,13 +78,13 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
         var e = gui.Event;
         bool repaint = e.Type == GuiEventType.Repaint;
         bool endPanel = PanelShowing;
-        covered = !repaint && (pages.IsOpen(Page.Menu) || (endPanel && PanelRect(w, h).Contains(e.Position)));
+        covered = !repaint && (pages.IsOpen(Page.Menu) || (endPanel && PanelRect(w, h, PanelHeight).Contains(e.Position)));
         Live(true);
 
         // Top bar.
         wordmark.Draw(gui, new Rect(12, top + 10, 152, 22));
         var menuButton = new Rect(w - 86, top + 8, 76, 36);
-        string levelText = captions.Of("Level ", session.Number);
+        string levelText = session.Playing == PlayKind.Numbered ? captions.Of("Level ", session.Number) : session.Title;
         if ((w + gui.TextWidth(title, levelText)) / 2 <= menuButton.X - 4)
             gui.Label(new Rect(0, top + 26, w, 32), levelText, title);
         else
@@ -133,9 +133,10 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
         Live(idle && session.CanCrane);
         if (BarButton(1, session.CraneArmed ? "Tap a car" : captions.Of("Crane\n", session.CraneLeft))) session.ToggleCrane();
         Live(idle && session.CanShuffle);
-        if (BarButton(2, captions.Of("Shuffle\n", session.ShuffleLeft))) session.Shuffle();
+        if (BarButton(2, session.Shuffling ? "Shuffling…" : captions.Of("Shuffle\n", session.ShuffleLeft))) session.Shuffle();
         Live(idle);
         if (BarButton(3, "Retry")) session.Retry();
+        PlayRow(w, y0, idle);
 
         covered = false;
         Live(true);
@@ -158,9 +159,13 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
             gui.Label(line, toast, ts);
         }
 
+        DeadEndBanner(w, y0);
+
         if (endPanel && session.Won)
-            Panel(w, h, captions.Of("Level ", session.Number, " done"), captions.Of("", st.Taps, session.FirstTry ? " taps · first try" : " taps"),
-                "Next level", OnNext, null, null);
+        {
+            WinPanel(w, h);
+            StarsRow(PanelRect(w, h));
+        }
         else if (endPanel)
         {
             if (!session.Continued)
@@ -168,13 +173,21 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
                     "Continue (+1 slot)", OnContinue, "Retry", OnRetry);
             else
                 Panel(w, h, "Out of space", "Every slot is full and nobody can board", "Retry", OnRetry, null, null);
+            if (PanelHeight > 220) RewindRow(PanelRect(w, h, PanelHeight));
         }
         covered = false;
         host.Gui.Enabled = true;
+        DrawMaking(w, h);
     }
 
-    internal static Rect PanelRect(float w, float h) => Frame(w, h / 2 - 110, 220);
-    internal static Rect MenuRect(float w, float h) => Frame(w, h / 2 - 193, 386);
+    internal static Rect PanelRect(float w, float h, float height = 220) => Frame(w, h / 2 - 110, height);
+    /// <summary>The menu's frame: centered and as tall as its entries, or the screen less 10 above and below,
+    /// where its entries then scroll.</summary>
+    internal static Rect MenuRect(float w, float h)
+    {
+        float fh = MathF.Min(MenuPage.Height, h - 20);
+        return Frame(w, h / 2 - fh / 2, fh);
+    }
 
     /// <summary>The frame of the menu or a panel at y, across the column less its margins.</summary>
     private static Rect Frame(float w, float y, float height)
@@ -199,7 +212,7 @@ public sealed class Hud(HostContext host, Session session, BoardView board, Page
         var button = panelButton;
 
         // On a phone at text size 1 the frame is (30, y, w − 60, 220); see Frame for wide and narrow screens.
-        var r = PanelRect(w, h);
+        var r = PanelRect(w, h, PanelHeight);
         float x = r.X, fw = r.Width, y = r.Y;
         Rects.Add(r);
         PanelFrame.Solid(gui, r);

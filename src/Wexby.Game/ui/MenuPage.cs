@@ -1,4 +1,6 @@
-// The menu: a modal box over the board with settings, skipping ahead, the bot switch, the two pages and Close.
+// The menu: a modal box over the board with settings, the level map, skipping ahead, the daily puzzle, level codes
+// out and in, the bot switch, the two pages and Close.
+using System.Numerics;
 using Wexby.Game.Play;
 using Wexby.Host;
 
@@ -7,6 +9,25 @@ namespace Wexby.Game.Ui;
 public sealed class MenuPage(HostContext host, Session session, PageStack pages, Hud hud)
 {
     private readonly Style button = new(host.Gui.ButtonStyle) { FontSize = 18 };
+
+    /// <summary>Entries of the menu.</summary>
+    public const int Entries = 10;
+
+    /// <summary>Height of the menu's frame when the screen has room for every entry, in GUI units.</summary>
+    public const float Height = 24 + 58 * Entries - 10 + 24;
+
+    private readonly DragScroll drag = new();
+    private Vector2 scroll;
+
+    /// <summary>The skip question is showing in place of the entries.</summary>
+    private bool skipping;
+
+    /// <summary>The menu closed: it opens again on its entries, at the top.</summary>
+    public void Reset()
+    {
+        skipping = false;
+        scroll = Vector2.Zero;
+    }
 
     /// <summary>
     /// The menu over a screen w × h GUI units. It is modal: a press outside it closes it and reaches nothing
@@ -24,29 +45,80 @@ public sealed class MenuPage(HostContext host, Session session, PageStack pages,
             e.Use();
         }
 
-        // On a phone at text size 1 the frame is (30, y, w − 60, 386) and the buttons (60, …, w − 120, 48).
-        float y = r.Y, a = Hud.Margin(Hud.ColumnOf(w).W);
+        if (skipping)
+        {
+            Skip(w, h);
+            return;
+        }
+
+        // On a phone at text size 1 the frame is (30, y, w − 60, 618) and the buttons (60, …, w − 120, 48).
+        // Where the screen is shorter than that (large text), the entries scroll inside the frame.
+        float a = Hud.Margin(Hud.ColumnOf(w).W);
         hud.Rects.Add(r);
         PanelFrame.Solid(gui, r);
-        float bx = r.X + a, bw = r.Width - 2 * a;
+        float bw = r.Width - 2 * a;
+        scroll = drag.Scroll(gui, r, scroll, Height, r.Height);
+        bool enabled = gui.Enabled;
+        if (drag.ReleaseAfterDrag) gui.Enabled = false;
+        scroll = gui.BeginScrollView(r, scroll, new Rect(0, 0, r.Width, Height));
         bool Entry(int k, string text) =>
-            gui.Button(new Rect(bx, y + 24 + 58 * k, bw, 48), text, TextFit.Within(gui, button, text, bw - 8));
+            gui.Button(new Rect(a, 24 + 58 * k, bw, 48), text, TextFit.Within(gui, button, text, bw - 8));
 
         gui.BeginFocus("menu");
         if (Entry(0, "Settings")) pages.Show(Page.Settings);
-        if (Entry(1, "Next level"))
+        if (Entry(1, "Levels")) pages.Show(Page.Levels);
+        if (Entry(2, "Next level"))
+        {
+            // Skipping a level not yet won asks first; after a win, or away from the numbered levels, it just goes.
+            if (session.Playing == PlayKind.Numbered && !session.Won) skipping = true;
+            else
+            {
+                pages.Close(Page.Menu);
+                session.Next();
+            }
+        }
+        if (Entry(3, "Daily puzzle"))
         {
             pages.Close(Page.Menu);
-            session.Next();
+            session.AskDaily(host.Platform.Today);
         }
-        if (Entry(2, session.Bot.On ? "Bot plays: on" : "Bot plays: off"))
+        if (Entry(4, "Copy level code"))
+        {
+            pages.Close(Page.Menu);
+            session.Toast(host.Platform.SetClipboard(session.Level.Encode())
+                ? "Level code copied: paste it to share this level"
+                : "The clipboard could not be reached");
+        }
+        if (Entry(5, "Play a code"))
+        {
+            pages.Close(Page.Menu);
+            session.AskCode(host.Platform.GetClipboard());
+        }
+        if (Entry(6, session.Bot.On ? "Bot plays: on" : "Bot plays: off"))
         {
             session.Bot.Plan = null;
             session.Bot.On = !session.Bot.On;
             pages.Close(Page.Menu);
         }
-        if (Entry(3, "How to play")) pages.Show(Page.HowToPlay);
-        if (Entry(4, "About")) pages.Show(Page.About);
-        if (Entry(5, "Close")) pages.Close(Page.Menu);
+        if (Entry(7, "How to play")) pages.Show(Page.HowToPlay);
+        if (Entry(8, "About")) pages.Show(Page.About);
+        if (Entry(9, "Close")) pages.Close(Page.Menu);
+        gui.EndScrollView();
+        gui.Enabled = enabled;
+        // An entry the keys moved to beyond a short screen's menu scrolls into view.
+        scroll.Y = Math.Clamp(scroll.Y + gui.Reveal(r), 0, MathF.Max(0, Height - r.Height));
+    }
+
+    /// <summary>The question before a level not yet won is skipped.</summary>
+    private void Skip(float w, float h)
+    {
+        hud.Panel(w, h, "Skip level " + Hud.N(session.Number) + "?", "You can come back to it on the level map",
+            "Skip", () =>
+            {
+                skipping = false;
+                pages.Close(Page.Menu);
+                session.Next();
+            },
+            "Cancel", () => skipping = false);
     }
 }

@@ -89,10 +89,10 @@ public sealed class Tutorial
             gui.DrawTexture(handAt.Value, art.Hand().Texture);
         }
 
-        // The line sits where the toast does, and steps up above a toast that is showing.
+        // The line sits just over the row of Undo and Hint, and steps up above a toast or a dead-end banner.
         string line = Line;
         var st = TextFit.Within(gui, lineStyle, line, w - 48);
-        float bottomY = h - bottom - Layout.BarTop - 6 - (session.ToastShowing ? 34 : 0);
+        float bottomY = h - bottom - Layout.RowTop - 6 - (session.ToastShowing ? 34 : 0) - (session.DeadEndShowing ? 36 : 0);
         var r = new Rect(0, bottomY - 28, w, 28);
         if (st.FontSize < 14)
         {

@@ -72,8 +72,10 @@ public class BoosterTests
         const string level = "5,4,3;;2.0.0.1.0.0 2.1.1.1.0.0 2.2.2.1.0.0 2.3.3.1.0.0;aaaabbbbccccdddd";
         var r = new GameRig(level);
         r.G.Session.Shuffle();
+        r.Host.Frames();
         var once = r.St.V.Select(v => v.Color).ToArray();
         r.G.Session.Shuffle();
+        r.Host.Frames();
         var twice = r.St.V.Select(v => v.Color).ToArray();
         // Each try draws one permutation from its seed; two rounds of the first try's permutation.
         var rng = new Levels.Rng($"shuffle/1/0/0");
@@ -90,8 +92,10 @@ public class BoosterTests
         r.PressCar(0);
         r.Settle();
         var st = r.G.Session.State;
-        r.G.Session.Shuffle();
-        Assert.Equal("No solvable shuffle found", r.G.Session.ToastText);
+        // The search for a deal ran in the background once the loss was reached: the button is dimmed.
+        r.Host.Frames();
+        Assert.False(r.G.Session.CanShuffle);
+        Assert.Same(Step.Refused, r.G.Session.Shuffle());
         Assert.Same(st, r.G.Session.State);
         Assert.Equal(2, r.G.Session.ShuffleLeft);
     }

@@ -36,7 +36,7 @@ public class BotTests
     {
         var r = Bot(GameRig.Lot, s => s.SetFloat("botSpeed", 0.5f));
         r.G.Session.Bot.On = true;
-        r.Host.Frames(1);
+        r.Host.Frames(2);   // the plan is asked for, then handed back and followed
         Assert.True(r.G.Board.Busy);
         var plan = Solver.Solve(new State(r.G.Session.Level), 300000, 1500).Taps;
         Assert.Equal(plan.Skip(1), r.G.Session.Bot.Plan!);
@@ -53,7 +53,7 @@ public class BotTests
         var r = Bot(GameRig.Lot);
         r.G.Session.Bot.Plan = [1, 0];           // car 1 is blocked
         r.G.Session.Bot.On = true;
-        r.Host.Frames(1);
+        r.Host.Frames(2);
         r.G.Session.Bot.On = false;
         Assert.Equal(1, r.St.Taps);
         Assert.True(r.St.InLot[1]);
@@ -91,7 +91,7 @@ public class BotTests
         r.Host.Frames(2);
         Assert.Equal(0, r.St.Taps);
         r.G.Pages.Close(Page.Settings);
-        r.Host.Frames(1);
+        r.Host.Frames(2);
         Assert.Equal(1, r.St.Taps);
         r.Settle();
         r.Host.Frames(30); // 0.5 s of a 2 s pace

@@ -104,7 +104,8 @@ public class KeyTests
             r.Host.Frames();
             Assert.True(r.Host.Context.Input.Pressed(k, m));
         }
-        Assert.Equal(1, r.St.Taps);
+        // The board leaves them alone; Backspace is undo and takes the lift back, with its crane use.
+        Assert.Equal((0, cranes), (r.St.Taps, r.S.CraneLeft));
     }
 
     [Theory]

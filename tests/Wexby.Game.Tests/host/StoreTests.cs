@@ -24,6 +24,11 @@ public class StoreTests
         s.SetFloat("driveSpeed", 0.1f);
         s.SetFloat("tiny", 1.4e-45f);
         s.SetInt("odd=key%25\nline", 7);
+        s.SetText("best", "AAL-_z9");
+        s.SetText("odd text", "a=b%25\nc");
+        s.SetText("empty", "");
+        s.SetText("was a number", "x");
+        s.SetInt("was a number", 3);
         s.Save();
 
         var t = new Store(medium);
@@ -33,6 +38,9 @@ public class StoreTests
         Assert.Equal(0.1f, t.GetFloat("driveSpeed"));
         Assert.Equal(1.4e-45f, t.GetFloat("tiny"));
         Assert.Equal(7, t.GetInt("odd=key%25\nline"));
+        Assert.Equal(("AAL-_z9", "a=b%25\nc", ""), (t.GetText("best"), t.GetText("odd text"), t.GetText("empty")));
+        Assert.Equal((3, null), (t.GetInt("was a number"), t.GetText("was a number")));
+        Assert.Equal(0, t.GetInt("best"));
         Assert.Equal(s.Format(), t.Format());
     }
 

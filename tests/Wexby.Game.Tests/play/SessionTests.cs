@@ -13,10 +13,18 @@ internal sealed class MemoryProgress : IProgress
 
     public void Set(string key, int value) => pending[key] = value;
 
+    public readonly Dictionary<string, string> SavedTexts = [];
+    private readonly Dictionary<string, string> pendingTexts = [];
+    public string? GetText(string key) =>
+        pendingTexts.TryGetValue(key, out var v) || SavedTexts.TryGetValue(key, out v) ? v : null;
+    public void SetText(string key, string value) => pendingTexts[key] = value;
+
     public void Save()
     {
         foreach (var (k, v) in pending) Saved[k] = v;
+        foreach (var (k, v) in pendingTexts) SavedTexts[k] = v;
         pending.Clear();
+        pendingTexts.Clear();
         Saves++;
     }
 }
@@ -101,8 +109,11 @@ public class SessionTests
         Assert.Contains(lift.Events, e => e.Type == Ev.Craned);
         Assert.Equal((1, false), (r.S.CraneLeft, r.S.CraneArmed));
 
-        var shuffled = r.S.Shuffle();
-        Assert.True(shuffled.Has(Notes.NewBoard));
+        // The deal is searched on the worker; the shuffle lands when its answer is handed back.
+        var before = r.S.State;
+        r.S.Shuffle();
+        r.S.Worker.Poll();
+        Assert.NotSame(before, r.S.State);
         Assert.Equal(("Shuffled", 1), (r.S.ToastText, r.S.ShuffleLeft));
     }
 
@@ -157,6 +168,7 @@ public class SessionTests
         for (int step = 0; step < 5000 && r.S.Number <= 10; step++)
         {
             r.Now += 0.2f;
+            r.S.Worker.Poll();   // the plan comes back from the worker
             if (r.S.BotStep().Has(Notes.Won)) wins++;
         }
         Assert.Equal(11, r.S.Number);
@@ -164,7 +176,13 @@ public class SessionTests
         Assert.True(r.S.Done >= 10 || mode != BotMode.Solver);
     }
 
-    private static string[] ShippedLevels()
+    private static string[] ShippedLevels() => SessionTestsLevels.Shipped();
+}
+
+/// <summary>The level list the game ships with, read from the source tree.</summary>
+internal static class SessionTestsLevels
+{
+    public static string[] Shipped()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "Wexby.slnx")))

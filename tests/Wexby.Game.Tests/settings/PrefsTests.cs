@@ -134,15 +134,16 @@ public class PrefsTests
     }
 
     [Fact]
-    public void TableHas33SettingsInSectionOrderWithDistinctKeys()
+    public void TableHas34SettingsInSectionOrderWithDistinctKeys()
     {
-        Assert.Equal(33, prefs.All.Length);
+        Assert.Equal(34, prefs.All.Length);
         Assert.Equal(prefs.All.Length, prefs.All.Select(s => s.Key).Distinct().Count());
         string[] sections = ["Difficulty", "Play", "Look", "Sound", "Bot", "Custom levels"];
         Assert.Equal(sections, prefs.All.Select(s => s.Section).Distinct());
         Assert.Same(prefs.Difficulty, prefs.All[0]);
-        Assert.Same(prefs.Symbols, prefs.All[14]);
-        Assert.Same(prefs.CMix, prefs.All[32]);
+        Assert.Same(prefs.WarnDeadEnd, prefs.All[8]);
+        Assert.Same(prefs.Symbols, prefs.All[15]);
+        Assert.Same(prefs.CMix, prefs.All[33]);
         foreach (var s in prefs.All)
         {
             Assert.InRange(s.Def, s.Min, s.Max);

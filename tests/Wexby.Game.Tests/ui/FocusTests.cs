@@ -23,11 +23,12 @@ public class FocusTests
 
     [Theory]
     [InlineData(0, "settings")]
-    [InlineData(1, "next")]
-    [InlineData(2, "bot")]
-    [InlineData(3, "how")]
-    [InlineData(4, "about")]
-    [InlineData(5, "close")]
+    [InlineData(1, "levels")]
+    [InlineData(2, "next")]
+    [InlineData(6, "bot")]
+    [InlineData(7, "how")]
+    [InlineData(8, "about")]
+    [InlineData(9, "close")]
     public void EveryMenuEntryWorksByKeyboardFromTheFirstOne(int entry, string what)
     {
         var r = Rig();
@@ -43,7 +44,15 @@ public class FocusTests
         switch (what)
         {
             case "settings": Assert.Equal(Page.Settings, r.G.Pages.Top); break;
-            case "next": Assert.Equal(2, r.S.Number); Assert.False(r.G.Pages.Any); break;
+            case "levels": Assert.Equal(Page.Levels, r.G.Pages.Top); break;
+            case "next":
+                // A level not yet won asks first; the focus starts on Skip.
+                Assert.Contains("Skip level 1?", r.Host.Gui.Texts);
+                r.Host.PressKey(Key.Enter);
+                r.Host.Frames();
+                Assert.Equal(2, r.S.Number);
+                Assert.False(r.G.Pages.Any);
+                break;
             case "bot": Assert.True(r.S.Bot.On); break;
             case "how": Assert.Equal(Page.HowToPlay, r.G.Pages.Top); break;
             case "about": Assert.Equal(Page.About, r.G.Pages.Top); break;
@@ -62,7 +71,7 @@ public class FocusTests
         r.Host.PressKey(Key.Tab);   // shows the ring where the focus is
         Assert.Equal(0, r.Host.Gui.FocusIndex);
         r.Host.PressKey(Key.Tab, KeyMods.Shift);
-        Assert.Equal(5, r.Host.Gui.FocusIndex);
+        Assert.Equal(9, r.Host.Gui.FocusIndex);
         r.Host.PressKey(Key.Tab);
         Assert.Equal(0, r.Host.Gui.FocusIndex);
         Assert.True(RingDrawn(r));

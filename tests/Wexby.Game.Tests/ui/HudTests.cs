@@ -231,7 +231,8 @@ public class HudTests
         Click(r, "Menu");
         var texts = r.Host.Gui.Texts.ToList();
         int i = texts.IndexOf("Settings");
-        Assert.Equal(["Settings", "Next level", "Bot plays: off", "How to play", "About", "Close"], texts.Skip(i).Take(6));
+        Assert.Equal(["Settings", "Levels", "Next level", "Daily puzzle", "Copy level code", "Play a code", "Bot plays: off",
+            "How to play", "About", "Close"], texts.Skip(i).Take(10));
 
         Click(r, "Close");
         Assert.False(r.G.Pages.IsOpen(Page.Menu));
@@ -242,7 +243,6 @@ public class HudTests
             ("About", () => r.G.Pages.IsOpen(Page.About)),
             ("Bot plays: off", () => r.G.Session.Bot.On),
             ("Settings", () => r.G.Pages.IsOpen(Page.Settings) && r.G.Signature == r.G.Prefs.LevelSignature()),
-            ("Next level", () => r.G.Session.Number == 2),
         ];
         foreach (var (entry, done) in entries)
         {
@@ -254,7 +254,19 @@ public class HudTests
             Assert.False(r.G.Pages.IsOpen(Page.Menu));
         }
         r.G.Session.Bot.On = false;
-        r.G.Pages.Close(Page.Settings);
+        r.G.Pages.CloseAll();
+
+        // Next level on a level not yet won asks first; Cancel keeps the level, Skip goes on.
+        r.G.Pages.Open(Page.Menu);
+        r.Host.Frames();
+        Click(r, "Next level");
+        Assert.Contains("Skip level 1?", r.Host.Gui.Texts);
+        Click(r, "Cancel");
+        Assert.Equal(1, r.G.Session.Number);
+        Click(r, "Next level");
+        Click(r, "Skip");
+        Assert.Equal(2, r.G.Session.Number);
+        Assert.False(r.G.Pages.IsOpen(Page.Menu));
     }
 
     private static void CloseSettings(GameRig r) => r.Host.Click(390 - 53, 26, 1);
@@ -342,11 +354,15 @@ public class HudTests
     [Fact]
     public void WithLargeTextTheMenuTakesClicksOverTheBarUnderIt()
     {
-        // Text size 2 on a phone screen: 195 × 422 GUI units, and the menu's Close reaches down over the bar.
+        // Text size 2 on a phone screen: 195 × 422 GUI units; the menu's entries scroll, and scrolled to its end
+        // its Close lies over the bar.
         var r = new GameRig(GameRig.Lot, setup: s => s.SetFloat("textSize", 2f));
         r.G.Pages.Open(Page.Menu);
         r.Host.Frames();
         float s = r.Host.Gui.Matrix.M11;
+        r.Host.MoveTo(195 / 2f * s, r.Host.Height / 2f);
+        r.Host.Wheel(100);
+        r.Host.Frames();
         var close = TextRect(r, "Close");
         var crane = r.G.Hud.Rects[^1];   // the booster bar, drawn last before the menu
         Assert.True(crane.Contains(close.X / s + close.Width / s / 2, close.Y / s + close.Height / s / 2));
@@ -451,13 +467,27 @@ public class HudTests
         var frame = r.G.Hud.Rects[^1];
         Assert.InRange(frame.X, 0, W);
         Assert.InRange(frame.XMax, frame.X, W);
-        foreach (var entry in new[] { "Settings", "Next level", "Bot plays: off", "How to play", "About", "Close" })
+        // Where the entries scroll, those out of view are not drawn: the wheel brings the rest in.
+        var seen = new HashSet<string>();
+        for (int pass = 0; pass < 2; pass++)
         {
-            var t = TextRect(r, entry);
-            Assert.InRange(t.X / s, frame.X, frame.XMax);
-            Assert.InRange(t.XMax / s, frame.X, frame.XMax);
+            foreach (var entry in new[] { "Settings", "Levels", "Next level", "Daily puzzle", "Copy level code", "Play a code",
+                         "Bot plays: off", "How to play", "About", "Close" })
+            {
+                if (TextsOf(r, entry).SingleOrDefault() is not { Text: not null } c) continue;
+                seen.Add(entry);
+                Assert.InRange(c.Rect.X / s, frame.X, frame.XMax);
+                Assert.InRange(c.Rect.XMax / s, frame.X, frame.XMax);
+            }
+            r.Host.MoveTo((frame.X + frame.Width / 2) * s, h - (frame.Y + frame.Height / 2) * s);
+            r.Host.Wheel(1000);
+            r.Host.Frames();
         }
-        if (w == 390 && textSize == 1f) Assert.Equal(new Rect(30, 844 / 2f - 193, 330, 386), frame);
+        Assert.Equal(10, seen.Count);
+        if (w == 390 && textSize == 1f) Assert.Equal(new Rect(30, 844 / 2f - 309, 330, 618), frame);
+        // Where the screen is shorter than the menu, the frame keeps inside it and the entries scroll.
+        Assert.InRange(frame.Y, 0, frame.YMax);
+        Assert.InRange(frame.YMax, frame.Y, r.Host.Height / s);
     }
 
     [Theory]
