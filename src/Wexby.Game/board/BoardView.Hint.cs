@@ -1,5 +1,5 @@
-// The hint's pulsing hintRing around the vehicle to tap next, and the short drive back into the lot when a move is
-// taken back. The hintRing is drawn in white only, so a hint never tells a color the board does not show.
+// The hint's pulsing ring around the vehicle to tap next, and the short drive back into the lot when a move is
+// taken back. The ring is drawn in white only, so a hint never tells a color the board does not show.
 using System.Collections;
 using System.Numerics;
 using Wexby.Game.Media;
@@ -12,17 +12,17 @@ public sealed partial class BoardView
 {
     private static readonly Rgba RingColor = new(1, 1, 1, 1);
 
-    /// <summary>The hintRing's node, a child of the hinted vehicle's node, and the vehicle it marks.</summary>
+    /// <summary>The hint ring's node, a child of the hinted vehicle's node, and the vehicle it marks.</summary>
     private Node? hintRing;
     private int hintRingCar = -1;
 
-    /// <summary>The hintRing, when the hint shows, as the tests see it.</summary>
+    /// <summary>The hint ring, when the hint shows, as the tests see it.</summary>
     public Node? HintRing => Node.Alive(hintRing) ? hintRing : null;
 
     /// <summary>Seconds the undone vehicle takes from its slot back to its cells.</summary>
     private float BackTime => 0.28f / prefs.DriveSpeed.Value;
 
-    /// <summary>Once a frame: the hintRing follows the session's hint and pulses.</summary>
+    /// <summary>Once a frame: the hint ring follows the session's hint and pulses.</summary>
     private void Ring(float now)
     {
         int id = session.HintCar;
@@ -42,7 +42,7 @@ public sealed partial class BoardView
         foreach (var bar in hintRing.Children) bar.Tint = RingColor with { A = 0.55f + 0.45f * beat };
     }
 
-    /// <summary>A rectangular hintRing of four bars just outside the vehicle, in the vehicle's own pixels.</summary>
+    /// <summary>A rectangular ring of four bars just outside the vehicle, in the vehicle's own pixels.</summary>
     private Node MakeRing(Node car, Vehicle v)
     {
         var r = host.Scene.Create("Ring", car);
