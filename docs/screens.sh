@@ -60,8 +60,9 @@ key Escape;         click 195 625 0.8;  shot about
 key Escape
 
 # Finish level 1: the blue car, then the other orange one.
-click 226 400 3
-click 289 587 4;    shot win
+click 226 400 0.15; shot road           # the blue car on the road round the lot, on its way to a slot
+click 289 587 2.9;  shot celebrate      # the last car has left: confetti, and the taps count up
+shot win
 click 195 469 1.5                       # "Next level"
 
 # Skip to level 7 through the menu (each skip asks first), then lose it: every slot fills with cars nobody waits for.

@@ -69,7 +69,8 @@ public sealed partial class Art(IPlatform platform, Prefs prefs)
         {
             case 0: return Len(dx, dy) <= r;
             case 1: return ax <= 0.85f * r && ay <= 0.85f * r;
-            case 2: return -0.7f * r <= dy && dy <= r && ax <= (r - dy) * 0.6f;
+            // An hourglass: symmetric every way, so on a vehicle it never reads as a second arrow.
+            case 2: return ay <= r && ax <= 0.85f * ay + 0.12f * r;
             case 3: return Len(dx, dy) <= (MathF.Cos((MathF.Atan2(dy, dx) - HalfPi) * 5f) * 0.45f + 0.55f) * r;
             case 4: return ax + ay <= r;
             case 5: return (ax <= 0.3f * r && ay <= r) || (ax <= r && ay <= 0.3f * r);

@@ -118,11 +118,12 @@ public sealed partial class Art
                 float dx = jx - 24;
                 float e = dy * dy / 260f + dx * dx / 400f;
                 var p = e > 1f ? Rgba.Clear : e <= 0.8f ? c : rim;
-                if ((dy - 1) * (dy - 1) + dx * dx <= 70f) p = Skin;
+                // The head at the top edge leaves the body free for a symbol large enough to read in the line.
+                if ((dy - 13) * (dy - 13) + dx * dx <= 42f) p = Skin;
                 px[i * n + jx] = p;
             }
         }
-        if (symbols) Shape(px, n, n, color, 24, 23, 4.5f, Ink(c));
+        if (symbols) Shape(px, n, n, color, 24, 20, 8.5f, Ink(c));
         return px;
     }
 

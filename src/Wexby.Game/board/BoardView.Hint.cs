@@ -95,7 +95,7 @@ public sealed partial class BoardView
             if (!Node.Alive(node)) break;
             float q = Smooth(a);
             node.Position = from + (to - from) * q;
-            node.Rotation = rot * q;
+            Turn(node, rot * q);
             node.Scale = s0 + (s1 - s0) * q;
             yield return null;
         }

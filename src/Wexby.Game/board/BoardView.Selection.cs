@@ -128,7 +128,7 @@ public sealed partial class BoardView
 
     /// <summary>
     /// Once a frame: the ring shows on the selected vehicle while keys are in use. A selected vehicle that has
-    /// left the lot keeps the ring until its playback ends; then the ring goes to the next vehicle in reading order.
+    /// left the lot hands the ring at once to the next vehicle in reading order, so keys can tap on as fast as clicks.
     /// A new level starts with the first vehicle selected.
     /// </summary>
     public void FollowSelection()
@@ -136,7 +136,7 @@ public sealed partial class BoardView
         if (!session.Loaded) return;
         bool keys = host.Input.KeyMode;
         if (session.Level != selectedLevel) Selected = -1;
-        else if (Selected >= 0 && !St.InLot[Selected] && !Busy)
+        else if (Selected >= 0 && !St.InLot[Selected])
         {
             var order = ReadingOrder(St);
             int next = order.FindIndex(id => ReadingKey(St, id).CompareTo(selectedAt) > 0);

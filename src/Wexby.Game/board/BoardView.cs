@@ -50,9 +50,6 @@ public sealed partial class BoardView
     /// <summary>The spacing of the waiting slots in pixels.</summary>
     public float SlotWidth { get; private set; }
 
-    /// <summary>A playback is running.</summary>
-    public bool Busy { get; internal set; }
-
     /// <summary>The screen size the board was last laid out for.</summary>
     internal (int W, int H) LaidOutFor => (lastW, lastH);
 
@@ -63,16 +60,17 @@ public sealed partial class BoardView
         if (step.Has(Notes.NewBoard))
         {
             host.Sequences.StopAll();
-            Busy = false;
             Rebuild();
+            Arrive();
         }
         else if (step.Has(Notes.Undone))
         {
             Undone();
         }
-        else if (step.Events.Count > 0)
+        else
         {
-            host.Sequences.Start(Play(step.Events));
+            if (step.Events.Count > 0) Play(step.Events);
+            Settled(step);
         }
     }
 
@@ -107,6 +105,7 @@ public sealed partial class BoardView
         }
         Pulse(now);
         Ring(now);
+        Effects(now);
     }
 
     private void Pulse(float now)
@@ -167,6 +166,7 @@ public sealed partial class BoardView
         SlotViews.Clear();
         People.Clear();
         flashes.Clear();
+        ResetShown();
         hintRing = null;
         resizePending = false;
         lastW = host.Screen.Width;
@@ -193,7 +193,7 @@ public sealed partial class BoardView
         QueueY = SlotY + 1.25f * CellSize;
 
         float midY = LotOrigin.Y + CellSize * h / 2f;
-        Rect(new Vector2(wpx / 2f, midY), new Vector2(CellSize * (w + 2), CellSize * (h + 2)), Gray(prefs.Road.Value), -5);
+        DrawRoad(midY, Gray(prefs.Road.Value));
         Rect(new Vector2(wpx / 2f, midY), new Vector2(CellSize * w, CellSize * h), Gray(prefs.Lot.Value), -4);
         var line = new Rgba(1, 1, 1, 0.12f);
         float thick = MathF.Max(0.03f * CellSize, 1f);
@@ -228,12 +228,15 @@ public sealed partial class BoardView
             glow.Sprite = art.White;
             glow.Order = 4;
             Glows[id] = glow;
+            var badge = host.Scene.Create(BadgeName, car);
+            badge.Order = 5;
             Place(id);
         }
         // A new glow starts white and fully opaque: give it this frame's state before it is ever drawn.
         Pulse(host.Time.Now);
 
         Queue();
+        Decorate();
     }
 
     /// <summary>The road and lot gray for a brightness 0 … 1, a touch bluer than neutral.</summary>
@@ -282,10 +285,10 @@ public sealed partial class BoardView
         var node = Cars[id];
         if (St.InLot[id])
         {
-            node.Sprite = art.Car(v.Color, v.Kind, v.Hidden);
+            Dress(node, v, v.Hidden);
             var p = LotCenter(v);
             node.Position = new Vector3(p.X, p.Y, 0);
-            node.Rotation = Angle(v.Dir);
+            Turn(node, Angle(v.Dir));
             node.Scale = new Vector3(CellSize / Art.Cell * prefs.CarSize.Value);
         }
         else
@@ -300,10 +303,10 @@ public sealed partial class BoardView
     /// <summary>The parked pose in slot i: along the row, front to the right, 90% of the spacing long.</summary>
     private void Parked(Node node, Vehicle v, int i)
     {
-        node.Sprite = art.Car(v.Color, v.Kind, v.Hidden);
+        Dress(node, v, v.Hidden);
         var p = SlotPos(i);
         node.Position = new Vector3(p.X, p.Y, 0);
-        node.Rotation = 0;
+        Turn(node, 0);
         node.Scale = new Vector3(ParkedScale(v));
     }
 
@@ -315,16 +318,16 @@ public sealed partial class BoardView
     // The line view showing, front first, the passengers from index start on.
     private void QueueFrom(int start)
     {
-        int n = Math.Max(0, Math.Min((int)prefs.QueueShown.Value, St.Queue.Length - start));
+        int n = Math.Max(0, Math.Min(LineRoom(), St.Queue.Length - start));
         // The nodes already showing are dressed again rather than made anew: the end of every playback redraws the line.
         for (int i = People.Count - 1; i >= n; i--)
         {
             People[i].Destroy();
             People.RemoveAt(i);
         }
-        float f = MathF.Min(0.55f * CellSize, 0.9f * host.Screen.SafeArea.Width / Math.Max(n, 1));
+        float f = LineSpacing();
         float g = 0.95f * f / Art.PersonSize;
-        float x0 = host.Screen.Width / 2 - f * (n - 1) * 0.5f;
+        float x0 = LineLeft(f, n, St.Queue.Length - start > n);
         for (int i = 0; i < n; i++)
         {
             if (i == People.Count) People.Add(host.Scene.Create("P", Root));
@@ -334,5 +337,6 @@ public sealed partial class BoardView
             p.Position = new Vector3(x0 + f * i, QueueY, 0);
             p.Order = 6;
         }
+        MarkFront();
     }
 }

@@ -25,7 +25,8 @@ public sealed partial class WexbyGame
                 reveal = false;
                 continue;
             }
-            bool idle = !Board.Busy && Session.Outcome == Outcome.Playing && Session.Making is null;
+            // As with the pointer, keys act during a playback too: the rules take the move at once.
+            bool idle = Session.Outcome == Outcome.Playing && Session.Making is null;
             switch (k.Key)
             {
                 case Key.Enter or Key.Space:
@@ -37,7 +38,7 @@ public sealed partial class WexbyGame
                 case Key.D1 when idle: Session.ExtraSlot(); break;
                 case Key.D2 when idle: Session.ToggleCrane(); break;
                 case Key.D3 when idle: Session.Shuffle(); break;
-                case Key.D4 when !Board.Busy: Session.Retry(); break;   // the bar's fourth button
+                case Key.D4: Session.Retry(); break;   // the bar's fourth button
             }
         }
     }

@@ -116,7 +116,8 @@ public sealed partial class WexbyGame : IComponent
         BoardKeys();
         Board.FollowSelection();
 
-        if (Board.Busy || Session.Outcome != Outcome.Playing || Session.Making is not null || Pages.Any || !Host.Input.PointerDown) return;
+        // A press during a playback is a tap like any other: the rules apply it at once and its animation joins the running ones.
+        if (Session.Outcome != Outcome.Playing || Session.Making is not null || Pages.Any || !Host.Input.PointerDown) return;
         var p = Host.Input.PointerPosition;
         float s = Scale;
         float gx = p.X / s, gy = (Host.Screen.Height - p.Y) / s;

@@ -29,7 +29,7 @@ public sealed partial class Hud
                 Panel(w, h, "Daily puzzle done", sub, captions.Of("Back to level ", session.Reached), OnNext, null, null);
                 break;
             default:
-                Panel(w, h, captions.Of("Level ", session.Number, " done"), captions.Of("", session.Taps, session.FirstTry ? " taps · first try" : " taps"),
+                Panel(w, h, captions.Of("Level ", session.Number, " done"), captions.Of("", TickedTaps(session.Taps), session.FirstTry ? " taps · first try" : " taps"),
                     "Next level", OnNext, null, null);
                 break;
         }

@@ -81,6 +81,9 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         covered = !repaint && (pages.IsOpen(Page.Menu) || (endPanel && PanelRect(w, h, PanelHeight).Contains(e.Position)));
         Live(true);
 
+        // The fade of an arriving level or the dim of a loss lies over the board, under everything the HUD draws.
+        if (repaint && board.Veil.A > 0) gui.Fill(new Rect(0, 0, w, h), board.Veil);
+
         // Top bar.
         wordmark.Draw(gui, new Rect(12, top + 10, 152, 22));
         var menuButton = new Rect(w - 86, top + 8, 76, 36);
@@ -105,19 +108,21 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
             gui.Label(where, "Bot playing", small);
         }
 
-        // Seat counts over the parked vehicles, and the number still waiting over the line.
+        // Seat counts under the vehicles the picture shows parked, and the number still waiting over the line:
+        // both count what the player has seen board, not what the rules already know.
         var st = session.State;
         for (int i = 0; i < st.Slot.Length; i++)
         {
-            int v = st.Slot[i];
-            if (v < 0) continue;
+            int v = board.ParkedIn(i);
+            if ((uint)v >= (uint)st.V.Count) continue;
             var p = board.SlotPos(i);
             gui.Label(new Rect(p.X / s - 40, (screen.Height - p.Y) / s + board.SlotWidth * 0.28f / s, 80, 18),
-                captions.Of("", st.Seated[v], "/", st.V[v].Capacity), seat);
+                captions.Of("", board.ShownSeated(v), "/", st.V[v].Capacity), seat);
         }
         // Kept below the level label, which large text can stretch down to the line.
         gui.Label(new Rect(0, MathF.Max(top + 58, (screen.Height - board.QueueY) / s - 0.75f * board.CellSize / s - 14), w, 18),
-            captions.Of("", st.Queue.Length - st.Q, " passengers waiting"), small);
+            captions.Of("", board.ShownWaiting, " passengers waiting"), small);
+        if (board.MoreWaiting > 0) MoreChip(s);
 
         // Booster bar.
         float y0 = h - bottom - Layout.BarTop;
@@ -127,16 +132,16 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         // With large text on a narrow screen the labels shrink rather than spill out of their buttons.
         bool BarButton(int k, string text) =>
             gui.Button(new Rect(cx + 15 + k * (g + 10), y0, g, 56), text, TextFit.Within(gui, bar, text, g - 8));
-        bool idle = !board.Busy;
-        Live(idle && session.CanExtraSlot);
+        // Helpers take effect during a playback like taps do; each is dimmed only when it cannot apply.
+        Live(session.CanExtraSlot);
         if (BarButton(0, captions.Of("Slot +\n", session.ExtraLeft))) session.ExtraSlot();
-        Live(idle && session.CanCrane);
+        Live(session.CanCrane);
         if (BarButton(1, session.CraneArmed ? "Tap a car" : captions.Of("Crane\n", session.CraneLeft))) session.ToggleCrane();
-        Live(idle && session.CanShuffle);
+        Live(session.CanShuffle);
         if (BarButton(2, session.Shuffling ? "Shuffling…" : captions.Of("Shuffle\n", session.ShuffleLeft))) session.Shuffle();
-        Live(idle);
+        Live(true);
         if (BarButton(3, "Retry")) session.Retry();
-        PlayRow(w, y0, idle);
+        PlayRow(w, y0, idle: true);
 
         covered = false;
         Live(true);
@@ -161,10 +166,14 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
 
         DeadEndBanner(w, y0);
 
+        // The panel fades in once the level's last animation has played.
+        var tint = gui.Color;
+        if (endPanel) gui.Color = tint with { A = tint.A * PanelFade() };
         if (endPanel && session.Won)
         {
             WinPanel(w, h);
             StarsRow(PanelRect(w, h));
+            if (board.Bonus) Bonus(w, h);
         }
         else if (endPanel)
         {
@@ -175,6 +184,7 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
                 Panel(w, h, "Out of space", "Every slot is full and nobody can board", "Retry", OnRetry, null, null);
             if (PanelHeight > 220) RewindRow(PanelRect(w, h, PanelHeight));
         }
+        gui.Color = tint;
         covered = false;
         host.Gui.Enabled = true;
         DrawMaking(w, h);

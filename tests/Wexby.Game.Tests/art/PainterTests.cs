@@ -47,12 +47,20 @@ public class PainterTests
     }
 
     [Fact]
-    public void SymbolsPointUpAndStayInside()
+    public void SymbolsStayUprightAndInside()
     {
-        var tri = Opaque(64, 64);
-        Art.Shape(tri, 64, 64, 2, 32, 32, 20, Ink);
-        Assert.Equal(Ink, tri[50 * 64 + 32]);          // near the apex, above the center
-        Assert.NotEqual(Ink, tri[14 * 64 + 32]);       // below the base
+        // The hourglass is the same upside down and mirrored: nothing in it points a way, as an arrow would.
+        var glass = Opaque(64, 64);
+        Art.Shape(glass, 64, 64, 2, 32, 32, 20, Ink);
+        Assert.Equal(Ink, glass[50 * 64 + 32]);
+        Assert.Equal(Ink, glass[14 * 64 + 32]);
+        Assert.NotEqual(Ink, glass[32 * 64 + 44]);     // narrow at the waist
+        for (int y = 0; y < 64; y++)
+            for (int x = 0; x < 64; x++)
+            {
+                Assert.Equal(glass[y * 64 + x], glass[(63 - y + 1) % 64 * 64 + x]);
+                Assert.Equal(glass[y * 64 + x], glass[y * 64 + (64 - x) % 64]);
+            }
         var star = Opaque(64, 64);
         Art.Shape(star, 64, 64, 3, 32, 32, 20, Ink);
         Assert.Equal(Ink, star[51 * 64 + 32]);         // the top point

@@ -59,8 +59,10 @@ public class SheetTests
     {
         const int pad = 12, colW = 256 + pad;
         Kind[] kinds = [Kind.Car, Kind.Van, Kind.Bus];
-        // Columns: the three kinds; rows: the eight colors, then hidden; people and slots at the side.
-        var sheet = new Sheet(pad + 3 * colW + 2 * (48 + pad) + 128 + pad, pad + 9 * (64 + pad) + 64 + pad, new Rgba(0.35f, 0.35f, 0.35f, 1));
+        // Columns: the three kinds; rows: the eight colors, then hidden; people, slots and the vehicles' upright
+        // badges at the side, with the front-of-line ring and pointer under the badges.
+        int badges = pad + 3 * colW + 2 * (48 + pad) + 128 + pad;
+        var sheet = new Sheet(badges + 48 + pad, pad + 9 * (64 + pad) + 64 + pad, new Rgba(0.35f, 0.35f, 0.35f, 1));
         for (int c = 0; c <= 8; c++)
         {
             int top = pad + c * (64 + pad);
@@ -74,7 +76,9 @@ public class SheetTests
                 prefs.Symbols.Value = 1;
             }
             sheet.Put(art.Slot().Texture, pad + 3 * colW + 2 * (48 + pad), top);
+            sheet.Put(c < 8 ? art.Badge(c).Texture : art.Ring().Texture, badges, top + (c < 8 ? 12 : 8));
         }
+        sheet.Put(art.Pointer().Texture, badges, pad + 9 * (64 + pad) + 24);
         // A last row with the arrows and symbols off.
         prefs.Symbols.Value = 0;
         prefs.Arrows.Value = 0;

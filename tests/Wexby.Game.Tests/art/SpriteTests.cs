@@ -140,11 +140,11 @@ public class SpriteTests
     [Fact]
     public void ColorsComeFromTheSettingsAtPaintTime()
     {
-        var before = art.Person(2).Texture.GetPixel(24, 12);
+        var before = art.Person(2).Texture.GetPixel(10, 24);
         Assert.Equal(art.Of(2), before);
         prefs.Colors.Get(2, 2).Value = 50;
         art.Reset();
-        var after = art.Person(2).Texture.GetPixel(24, 12);
+        var after = art.Person(2).Texture.GetPixel(10, 24);
         Assert.Equal(art.Of(2), after);
         Assert.NotEqual(before, after);
     }
@@ -153,7 +153,7 @@ public class SpriteTests
     public void PersonHeadAndRim()
     {
         var t = art.Person(1).Texture;
-        Assert.Equal(new Rgba(224 / 255f, 180 / 255f, 140 / 255f, 1), t.GetPixel(24, 30));
+        Assert.Equal(new Rgba(224 / 255f, 180 / 255f, 140 / 255f, 1), t.GetPixel(24, 37));
         var c = art.Of(1);
         Assert.Equal(c + (Rgba.Black - c) * 0.4f, t.GetPixel(43, 24));  // e = 0.9025, the rim
         Assert.Equal(Rgba.Clear, t.GetPixel(45, 24));

@@ -28,8 +28,7 @@ public class BoosterTests
     [Theory]
     [InlineData("seven")]
     [InlineData("none left")]
-    [InlineData("busy")]
-    public void AnExtraSlotDoesNothingAtSevenWithoutUsesOrDuringAPlayback(string why)
+    public void AnExtraSlotDoesNothingAtSevenOrWithoutUses(string why)
     {
         var r = new GameRig(setup: s =>
         {
@@ -37,14 +36,7 @@ public class BoosterTests
             if (why == "none left") s.SetInt("bExtra", 0);
         });
         int slots = r.St.Slot.Length, left = r.G.Session.ExtraLeft;
-        if (why == "busy")
-        {
-            // During a playback the button is dimmed: a click on it does nothing.
-            r.PressCar(0);
-            slots = r.St.Slot.Length;
-            r.ClickText("Slot +");
-        }
-        else r.G.Session.ExtraSlot();
+        r.G.Session.ExtraSlot();
         Assert.Equal((slots, left), (r.St.Slot.Length, r.G.Session.ExtraLeft));
     }
 
@@ -63,7 +55,7 @@ public class BoosterTests
         Assert.Equal(before[3], after[3]);
         Assert.True(Solver.Solve(r.St, 150000, 400).Solved);
         // The scene shows the dealt colors.
-        for (int id = 0; id < 4; id++) Assert.Same(r.G.Art.Car(after[id], r.St.V[id].Kind, false), r.G.Board.Cars[id].Sprite);
+        for (int id = 0; id < 4; id++) Assert.Same(r.G.Art.Body(after[id], r.St.V[id].Kind, false), r.G.Board.Cars[id].Sprite);
     }
 
     [Fact]
@@ -101,7 +93,7 @@ public class BoosterTests
     }
 
     [Fact]
-    public void AShuffleDoesNothingWithoutUsesOrDuringAPlayback()
+    public void AShuffleDoesNothingWithoutUsesAndHelpersApplyDuringAPlayback()
     {
         var r = new GameRig(setup: s => s.SetInt("bShuffle", 0));
         var st = r.G.Session.State;
@@ -109,11 +101,14 @@ public class BoosterTests
         Assert.Same(st, r.G.Session.State);
         Assert.Equal("", r.G.Session.ToastText);
 
+        // A helper clicked while vehicles still drive takes effect: the board is laid out afresh from the rules.
         var b = new GameRig();
         b.PressCar(0);
-        st = b.G.Session.State;
-        b.ClickText("Shuffle");
-        Assert.Same(st, b.G.Session.State);
-        Assert.Equal(2, b.G.Session.ShuffleLeft);
+        Assert.True(b.G.Board.Busy);
+        int slots = b.St.Slot.Length;
+        b.ClickText("Slot +");
+        Assert.Equal(slots + 1, b.St.Slot.Length);
+        Assert.False(b.G.Board.Busy);
+        Assert.Equal(b.St.Queue.Length - b.St.Q, b.G.Board.ShownWaiting);
     }
 }

@@ -8,7 +8,6 @@ namespace Wexby.Game.Tests.GameTests;
 public class FrameTests
 {
     [Theory]
-    [InlineData("busy")]
     [InlineData("won")]
     [InlineData("failed")]
     [InlineData("menu")]
@@ -21,7 +20,6 @@ public class FrameTests
         var r = new GameRig();
         switch (why)
         {
-            case "busy": r.G.Board.Busy = true; break;
             case "won": r.G.Session.Outcome = Outcome.Won; break;
             case "failed": r.G.Session.Outcome = Outcome.Lost; break;
             case "menu": r.G.Pages.Open(Page.Menu); break;

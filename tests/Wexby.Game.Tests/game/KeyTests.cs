@@ -54,7 +54,7 @@ public class KeyTests
     }
 
     [Fact]
-    public void EnterTapsTheSelectedVehicleAndTheRingRidesAlongThenMovesOn()
+    public void EnterTapsTheSelectedVehicleAndTheRingMovesOnAtOnce()
     {
         var r = new GameRig();
         r.Host.PressKey(Key.Enter);   // shows the ring; taps nothing yet
@@ -64,14 +64,14 @@ public class KeyTests
         r.Host.PressKey(Key.Space);
         Assert.False(r.St.InLot[2]);
         Assert.True(r.B.Busy);
-        // While the van drives off the ring hangs from its node.
+        // While the van drives off the ring moves on to the vehicle after it in reading order, car 3, so the
+        // next press can follow at once.
         var ring = Assert.Single(r.Host.Context.Scene.Named("Ring"));
-        Assert.Same(r.B.Cars[2], ring.Parent);
-        r.Settle();
-        r.Host.Frames();
-        // Then it moves on to the vehicle after the van in reading order: car 3.
+        Assert.Same(r.B.Cars[3], ring.Parent);
         Assert.Equal(3, r.B.Selected);
         Assert.True(r.B.SelectionShows);
+        r.Host.PressKey(Key.Space);
+        Assert.False(r.St.InLot[3]);
     }
 
     [Fact]

@@ -29,7 +29,12 @@ public class PlaybackTests
         Assert.Same(r.G.Art.Person(0), r.G.Board.People[0].Sprite);
         Assert.Same(r.G.Art.Person(1), r.G.Board.People[2].Sprite);
 
+        // The full car drives off to the right along the top lane; the board is busy until it is gone.
+        Assert.True(r.Host.FramesUntil(() => r.Sounds.Contains("leave"), 600));
+        Assert.True(car.Exists);
+        Assert.True(r.G.Board.Busy);
         r.Settle();
+        Assert.False(car.Exists);
         Assert.Equal(["vroom", "ding", "ding", "ding", "ding", "leave"], r.Sounds);
         Assert.Equal(1, r.Host.Platform.Vibrations);
         Assert.False(r.G.Board.Cars.ContainsKey(0));
@@ -37,10 +42,6 @@ public class PlaybackTests
         Assert.Equal(4, r.G.Board.People.Count);
         Assert.All(r.G.Board.People, p => Assert.Same(r.G.Art.Person(1), p.Sprite));
         Assert.False(r.G.Session.Won || r.G.Session.Lost);
-
-        // The full car drives off to the right from its slot and is gone.
-        Assert.True(car.Exists);
-        Assert.True(r.Host.FramesUntil(() => !car.Exists, 600));
     }
 
     [Fact]
@@ -189,29 +190,24 @@ public class PlaybackTests
     {
         // Car 1, hidden, faces down onto car 0, which faces down off the lot.
         var r = new GameRig("4,4,2;;2.0.0.0.2.0 2.1.0.2.2.1;aaaabbbb");
-        Assert.Same(r.G.Art.Car(1, Kind.Car, true), r.G.Board.Cars[1].Sprite);
+        Assert.Same(r.G.Art.Body(1, Kind.Car, true), r.G.Board.Cars[1].Sprite);
         r.PressCar(0);
-        r.Settle();
-        Assert.Same(r.G.Art.Car(1, Kind.Car, false), r.G.Board.Cars[1].Sprite);
+        Assert.True(r.Host.FramesUntil(() => r.G.Board.Cars[1].Sprite == r.G.Art.Body(1, Kind.Car, false), 600));
         Assert.NotEqual(Rgba.White, r.G.Board.Cars[1].Tint);
     }
 
     [Fact]
-    public void AnEmptyEventListStillSetsAndClearsBusyAndRedrawsTheLine()
+    public void AnEmptyEventListPlaysNothingAndLeavesTheBoardIdle()
     {
         var r = new GameRig();
         r.PressCar(2);
         r.Settle();
         var front = r.G.Board.People[0];
         Assert.Same(Step.Refused, r.G.Session.Tap(2)); // parked: the tap does not apply and plays nothing
-        Assert.True(front.Exists);
-        var at = front.Position;
-        front.Position = new System.Numerics.Vector3(-500, 0, 0);
-        r.Host.Context.Sequences.Start(r.G.Board.Play([]));
+        r.G.Board.Play([]);
         Assert.False(r.G.Board.Busy);
-        // The line is laid out again from the state, on the nodes it already has.
-        Assert.NotEmpty(r.G.Board.People);
-        Assert.Equal(at, r.G.Board.People[0].Position);
+        Assert.True(front.Exists);
+        Assert.Equal(0, r.Host.Context.Sequences.Count);
     }
 
     [Fact]

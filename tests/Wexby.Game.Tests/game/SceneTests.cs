@@ -66,7 +66,9 @@ public class SceneTests
         Assert.Equal(195f, r.G.Board.SlotPos(1).X, 3);
         var road = r.Host.Context.Scene.Named("r").Single(n => n.Order == -5);
         Assert.Equal(195.5f, road.Position.X, 3);
-        float mid = (r.G.Board.People[0].Position.X + r.G.Board.People[^1].Position.X) / 2;
+        // More wait than the line shows: the figures and their "+N" chip are centered together.
+        Assert.True(r.G.Board.MoreWaiting > 0);
+        float mid = (r.G.Board.People[0].Position.X + r.G.Board.ChipAt.X) / 2;
         Assert.Equal(195f, mid, 3);
     }
 
@@ -86,10 +88,10 @@ public class SceneTests
         Assert.Equal(new Vector3(64 * 3 + 14, 78, 1), r.G.Board.Glows[1].Scale);
 
         // The hidden van shows its hidden image until the state no longer marks it.
-        Assert.Same(r.G.Art.Car(1, Kind.Van, true), r.G.Board.Cars[1].Sprite);
+        Assert.Same(r.G.Art.Body(1, Kind.Van, true), r.G.Board.Cars[1].Sprite);
         r.St.V[1].Hidden = false;
         r.G.Board.Place(1);
-        Assert.Same(r.G.Art.Car(1, Kind.Van, false), r.G.Board.Cars[1].Sprite);
+        Assert.Same(r.G.Art.Body(1, Kind.Van, false), r.G.Board.Cars[1].Sprite);
 
         var van = r.G.Board.Cars[1];
         Assert.Equal(-90f, van.Rotation);
@@ -111,8 +113,9 @@ public class SceneTests
         r.G.Board.Queue();
         var p = Assert.Single(r.G.Board.People);
         Assert.Equal(195f, p.Position.X, 3);
-        float f = MathF.Min(0.55f * r.G.Board.CellSize, 0.9f * 390);
-        Assert.Equal(0.95f * f / 48, p.Scale.X, 4);
+        // The front passenger stands a quarter larger than the rest of the line.
+        float f = MathF.Max(0.7f * r.G.Board.CellSize, 0.075f * 390);
+        Assert.Equal(1.25f * 0.95f * f / 48, p.Scale.X, 4);
         r.St.Q = 4;
         r.G.Board.Queue();
         Assert.Empty(r.G.Board.People);

@@ -83,7 +83,7 @@ public class FocusTests
         var r = Rig(WinInOne);
         Keys(r, Key.Tab, Key.Enter);
         r.Settle();
-        r.Host.Frames(2);
+        r.Host.Frames(20);   // the panel has faded in
         Assert.Contains("Next level", r.Host.Gui.Texts);
         Assert.Equal(0, r.Host.Gui.FocusIndex);
         Assert.True(RingDrawn(r));

@@ -85,7 +85,7 @@ public class HudTests
         { "no crane", ["Slot +", "Shuffle", "Retry"], ["Crane"] },
         { "no free slot", ["Slot +", "Shuffle", "Retry"], ["Crane"] },
         { "no shuffle", ["Slot +", "Crane", "Retry"], ["Shuffle"] },
-        { "busy", [], ["Slot +", "Crane", "Shuffle", "Retry"] },
+        { "busy", ["Slot +", "Crane", "Shuffle", "Retry"], [] },
         { "won", ["Retry"], ["Slot +", "Crane", "Shuffle"] },
     };
 
@@ -136,6 +136,7 @@ public class HudTests
         var r = Rig(WinInOne);
         Play(r, 0);
         Assert.True(r.G.Session.Won);
+        r.Host.Frames(40);   // the tap count ticks up to its value
         Assert.Contains("Level 1 done", r.Host.Gui.Texts);
         Assert.Contains("1 taps · first try", r.Host.Gui.Texts);
 
@@ -148,6 +149,7 @@ public class HudTests
         r.G.Session.Load(1);
         r.Host.Frames();   // the panel's rectangle goes with the pass that no longer draws it
         Play(r, 0);
+        r.Host.Frames(40);
         Assert.Contains("1 taps", r.Host.Gui.Texts);
         Assert.DoesNotContain("1 taps · first try", r.Host.Gui.Texts);
 
