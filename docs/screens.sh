@@ -51,6 +51,7 @@ sleep 0.5;          shot colors
 click 342 681 0.5                       # the hue row's Reset puts the color back
 wheel 195 500 15
 drag 40 700 -420;   shot scrolled
+wheel 195 500 40;   shot switches       # the end of the page: switches, the bot's three modes, custom levels
 key Escape                              # the page closes
 key Escape;         click 195 567 0.8   # menu, How to play
 drag 195 600 -200;  shot how

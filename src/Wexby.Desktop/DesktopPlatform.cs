@@ -38,24 +38,48 @@ internal sealed class DesktopPlatform(GraphicsDevice device, TextFaces text, Sou
 
     public void Play(AudioClip clip, float volume, float pitch) => sound.Play(clip, volume, pitch);
 
-    public void Vibrate()
+    /// <summary>The first connected pad that can rumble, looked up at most once a second; null when none.</summary>
+    private PlayerIndex? rumblePad;
+    private double padsCheckedAt = double.NegativeInfinity;
+
+    public bool CanVibrate => rumblePad is not null;
+
+    private static PlayerIndex? FindRumblePad()
     {
         try
         {
-            var caps = GamePad.GetCapabilities(PlayerIndex.One);
-            if (!caps.IsConnected || !(caps.HasLeftVibrationMotor || caps.HasRightVibrationMotor)) return;
-            if (GamePad.SetVibration(PlayerIndex.One, 0.6f, 0.6f)) rumbleUntil = now + 0.12;
+            for (var i = PlayerIndex.One; i <= PlayerIndex.Four; i++)
+            {
+                var caps = GamePad.GetCapabilities(i);
+                if (caps.IsConnected && (caps.HasLeftVibrationMotor || caps.HasRightVibrationMotor)) return i;
+            }
+        }
+        catch (Exception) { /* no pad support on this machine: nothing to rumble */ }
+        return null;
+    }
+
+    public void Vibrate()
+    {
+        if (rumblePad is not { } pad) return;
+        try
+        {
+            if (GamePad.SetVibration(pad, 0.6f, 0.6f)) rumbleUntil = now + 0.12;
         }
         catch (Exception) { /* a pad that cannot rumble is no pad to rumble */ }
     }
 
-    /// <summary>Called once per frame: ends a rumble once its time is up.</summary>
+    /// <summary>Called once per frame: ends a rumble once its time is up, and notices pads coming and going.</summary>
     public void Tick(double seconds)
     {
         now = seconds;
+        if (now - padsCheckedAt >= 1 && rumbleUntil < 0)
+        {
+            padsCheckedAt = now;
+            rumblePad = FindRumblePad();
+        }
         if (rumbleUntil < 0 || now < rumbleUntil) return;
         rumbleUntil = -1;
-        try { GamePad.SetVibration(PlayerIndex.One, 0f, 0f); } catch (Exception) { }
+        try { GamePad.SetVibration(rumblePad ?? PlayerIndex.One, 0f, 0f); } catch (Exception) { }
     }
 
     /// <summary>Whether a resource name is a plain file name; names with folders in them are refused.</summary>

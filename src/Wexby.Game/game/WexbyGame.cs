@@ -43,6 +43,7 @@ public sealed partial class WexbyGame : IComponent
     public SettingsPage Settings { get; private set; } = null!;
     public AboutPage About { get; private set; } = null!;
     public HowToPlayPage HowToPlay { get; private set; } = null!;
+    public Tutorial Tutorial { get; private set; } = null!;
     public LevelMapPage Map { get; private set; } = null!;
 
     /// <summary>GUI units to pixels: the screen measured against a 390 × 844 phone, times the text size.</summary>
@@ -75,12 +76,17 @@ public sealed partial class WexbyGame : IComponent
         Menu = new MenuPage(host, Session, Pages, Hud);
         Settings = new SettingsPage(host, Prefs, Art);
         About = new AboutPage(host, wordmark);
-        HowToPlay = new HowToPlayPage(host, wordmark);
+        HowToPlay = new HowToPlayPage(host, wordmark, Art);
+        Tutorial = new Tutorial(host, Session, Board, Art);
         if (Records == LevelRecords.None) Records = new SessionRecords(Session);
         Map = new LevelMapPage(host, Session, () => Records);
         Pages.Opened += p =>
         {
-            if (p == Page.Settings) Signature = Prefs.LevelSignature();
+            if (p == Page.Settings)
+            {
+                Signature = Prefs.LevelSignature();
+                Settings.Confirming = false;
+            }
             if (p == Page.Levels) Map.Opened();
         };
         Pages.Closed += OnPageClosed;
@@ -149,6 +155,7 @@ public sealed partial class WexbyGame : IComponent
         if (!Pages.FullScreen)
         {
             Hud.Draw(w, h, top, bottom, s);
+            if (!Pages.Any) Tutorial.Draw(w, h, bottom, s);
             if (Pages.Top == Page.Menu) Menu.Draw(w, h);
         }
         // A menu entry may have opened a page in this pass.
@@ -176,7 +183,9 @@ public sealed partial class WexbyGame : IComponent
     /// <summary>The back key: closes the page on top, else opens or closes the menu.</summary>
     public void Back()
     {
-        if (Pages.FullScreen) Pages.Pop();
+        // The reset's question is answered "no" before the page itself closes.
+        if (Pages.Top == Page.Settings && Settings.Confirming) Settings.Confirming = false;
+        else if (Pages.FullScreen) Pages.Pop();
         else Pages.ToggleMenu();
     }
 

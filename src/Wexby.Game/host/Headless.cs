@@ -30,6 +30,8 @@ public sealed class HeadlessPlatform : IPlatform
     public float LineHeight(float pixelSize, bool bold) => pixelSize * 1.25f;
     public void Play(AudioClip clip, float volume, float pitch) => Sounds.Add(new Played(clip.Name, volume, pitch, Clock()));
     public void Vibrate() => Vibrations++;
+    /// <summary>Whether a rumbling pad is "connected"; tests set it.</summary>
+    public bool CanVibrate { get; set; }
     public string? LoadText(string name) => texts.TryGetValue(name, out var t) ? t : null;
     public Texture? LoadTexture(string name) => textures.TryGetValue(name, out var t) ? t : null;
     public string ProductName => "Wexby";

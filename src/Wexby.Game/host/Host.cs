@@ -26,6 +26,8 @@ public interface IPlatform
     void Play(AudioClip clip, float volume, float pitch);
     /// <summary>A short buzz: gamepad rumble where there is one, else nothing.</summary>
     void Vibrate();
+    /// <summary>A gamepad that can rumble is connected, so <see cref="Vibrate"/> would be felt.</summary>
+    bool CanVibrate { get; }
     /// <summary>A text resource shipped with the game, or null when absent.</summary>
     string? LoadText(string name);
     /// <summary>A texture resource shipped with the game, or null when absent.</summary>

@@ -1,4 +1,5 @@
-// The settings page: every setting as a row with its value, a slider and step buttons, and the color editor.
+// The settings page: every setting as a row (a switch, named buttons, or its value with a slider and step
+// buttons), the color editor, and a reset of everything that asks first.
 using System.Globalization;
 using Wexby.Game.Media;
 using Wexby.Game.Ui;
@@ -6,7 +7,7 @@ using Wexby.Host;
 
 namespace Wexby.Game.Settings;
 
-public sealed class SettingsPage(HostContext host, Prefs prefs, Art art)
+public sealed partial class SettingsPage(HostContext host, Prefs prefs, Art art)
 {
     /// <summary>How far the content is scrolled up, in GUI units.</summary>
     public float Scroll { get; set; }
@@ -63,23 +64,31 @@ public sealed class SettingsPage(HostContext host, Prefs prefs, Art art)
         gui.Label(new Rect(16, top + 8, w - 120, 36), "Settings",
             TextFit.Within(gui, gui.Variant(heading, alignment: Align.MiddleLeft), "Settings", w - 120));
         gui.BeginFocus("settings");
-        if (gui.Button(new Rect(w - 96, top + 8, 86, 36), "Done", pageButton)) return true;
+        if (gui.Button(new Rect(w - 96, top + 8, 86, 36), "Done", pageButton))
+        {
+            Confirming = false;
+            return true;
+        }
 
         // A faint rule under the title where the rows slide away.
         Tinted(new Rect(0, top + 51, w, 1), new Rgba(1, 1, 1, 0.10f));
 
         float vh = h - top - 52 - bottom;
         var area = new Rect(0, top + 52, w, vh);
-        Drag(area);
+        areaTop = area.Y;
+        Reanchor();
+        // While the reset asks, the rows under its box take nothing.
+        if (!Confirming) Drag(area);
         gui.BeginGroup(area);
         // Content follows the finger, so a drag that began on a button ends on it; that is a scroll, not a click.
         bool enabled = gui.Enabled;
-        if (releaseAfterScroll) gui.Enabled = false;
+        if (releaseAfterScroll || Confirming) gui.Enabled = false;
 
         float pw = w - 28, y = 8 - Scroll;
         string? section = null;
         foreach (var s in prefs.All)
         {
+            if (!Visible(s)) continue;
             if (s.Section != section)
             {
                 section = s.Section;
@@ -94,14 +103,7 @@ public sealed class SettingsPage(HostContext host, Prefs prefs, Art art)
             y = Row(s, 14, y, pw, lab, val, b);
         }
 
-        if (gui.Button(new Rect(14, y + 10, pw, 44), "Reset every setting", Fit(pageButton, "Reset every setting", pw)))
-        {
-            // Only the settings and colors: level progress and booster counts stay.
-            foreach (var s in prefs.All) prefs.Store.DeleteKey(s.Key);
-            for (int c = 0; c < ColorPrefs.Count; c++) prefs.Colors.Reset(c);
-            prefs.Store.Save();
-            prefs.Changed = true;
-        }
+        if (gui.Button(new Rect(14, y + 10, pw, 44), ResetAll, Fit(pageButton, ResetAll, pw))) Confirming = true;
         ContentHeight = y + 10 + 60 + Scroll;
         gui.EndGroup();
         // A control the keys moved to below or above the view scrolls into it.
@@ -109,6 +111,7 @@ public sealed class SettingsPage(HostContext host, Prefs prefs, Art art)
         gui.Enabled = enabled;
 
         Scroll = Scroll < 0 ? 0 : MathF.Min(Scroll, MathF.Max(0, ContentHeight - vh));
+        if (Confirming) ConfirmBox(w, h);
         return false;
     }
 
@@ -132,46 +135,63 @@ public sealed class SettingsPage(HostContext host, Prefs prefs, Art art)
     private bool Button(Rect r, string label, Style b) => Gui.Button(r, label, Fit(b, label, r.Width));
 
     /// <summary>
-    /// One setting: label and value, a slider, and step and reset buttons. Returns the y below it.
+    /// One setting: a switch, a row of named buttons, or its label and value (with its unit), a slider, and
+    /// step and reset buttons. Returns the y below it.
     /// The label has the room the widest value leaves it; where even a smaller font would not fit it on one
     /// line (large text on a narrow screen) it wraps at its own size and the row grows by the extra lines.
     /// </summary>
     public float Row(Setting s, float x, float y, float pw, Style lab, Style val, Style b)
     {
-        var gui = Gui;
-        float room = pw - MathF.Max(gui.TextWidth(val, s.Format(s.Min)), gui.TextWidth(val, s.Format(s.Max))) - 12;
-        var label = gui.Variant(lab, alignment: Align.MiddleLeft);
-        var fitted = TextFit.Within(gui, label, s.Label, room);
-        float lh = 24;
-        if (fitted.FontSize < 0.8f * label.FontSize)
+        switch (KindOf(s))
         {
-            fitted = TextFit.Within(gui, gui.Variant(label, wordWrap: true), s.Label, room, words: true);
-            lh = MathF.Max(24, gui.CalcHeight(fitted, s.Label, room));
+            case RowKind.Switch: return SwitchRow(s, x, y, pw, lab);
+            case RowKind.Choice: return ChoiceRow(s, ChoiceNames(s)!, x, y, pw, lab, b);
         }
-        gui.Label(new Rect(x, y, lh > 24 ? room : pw - 90, lh), s.Label, fitted);
-        gui.Label(new Rect(x + pw - 90, y, 90, 24), s.Text, val);
+        var gui = Gui;
+        if (s == prefs.TextSize) Anchor(y);
+        float shown = s == prefs.TextSize && pendingTextSize is { } p ? p : s.Value;
+        float room = pw - MathF.Max(gui.TextWidth(val, ValueOf(s, s.Min)), gui.TextWidth(val, ValueOf(s, s.Max))) - 12;
+        float lh = RowLabel(LabelOf(s), x, y, room, 24, lab);
+        gui.Label(new Rect(x + pw - 90, y, 90, 24), ValueOf(s, shown), val);
         y += lh - 24;
 
-        float current = s.Value;
-        float moved = gui.HorizontalSlider(new Rect(x + 4, y + 32, pw - 8, 20), current, s.Min, s.Max, s.Fine);
+        // Text size rescales the whole page: while its slider is held the value only shows, so the slider does
+        // not grow away under the finger; it applies when the pointer lets go.
+        bool textSize = s == prefs.TextSize;
+        var type = gui.Event.Type;
+        bool releasing = type == GuiEventType.PointerUp, held = type is GuiEventType.PointerDown or GuiEventType.PointerDrag;
+        float moved = gui.HorizontalSlider(new Rect(x + 4, y + 32, pw - 8, 20), shown, s.Min, s.Max, s.Fine);
         // The slider moves in fine steps only; smaller movements are left alone.
-        if (MathF.Abs(moved - current) > s.Fine / 2) s.Value = moved;
+        if (MathF.Abs(moved - shown) > s.Fine / 2)
+        {
+            if (textSize && held) pendingTextSize = Math.Clamp(s.Fine * MathF.Round(moved / s.Fine, MidpointRounding.ToEven), s.Min, s.Max);
+            // A key moved the slider: it applies at once, and the slider keeps its place.
+            else if (textSize) Set(s, moved, y, at: y + 42);
+            else s.Value = moved;
+        }
+        if (textSize && releasing && pendingTextSize is { } chosen)
+        {
+            pendingTextSize = null;
+            Set(s, chosen, y);
+        }
 
         float y2 = y + 56, bw = (pw - 24) / 5;
+        // A button pressed by a key rather than the pointer keeps its own place.
+        float? keyAt = releasing ? null : y2 + 17;
         Rect Slot(int k, int span = 1) => new(x + k * (bw + 6), y2, span * bw + (span - 1) * 6, 34);
         if (Approximately(s.Coarse, s.Fine))
         {
-            if (Button(Slot(0, 2), StepLabel(s.Fine, false), b)) s.Value -= s.Fine;
-            if (Button(Slot(2, 2), StepLabel(s.Fine, true), b)) s.Value += s.Fine;
+            if (Button(Slot(0, 2), StepLabel(ShownStep(s, s.Fine), false), b)) Set(s, s.Value - s.Fine, y, keyAt);
+            if (Button(Slot(2, 2), StepLabel(ShownStep(s, s.Fine), true), b)) Set(s, s.Value + s.Fine, y, keyAt);
         }
         else
         {
-            if (Button(Slot(0), StepLabel(s.Coarse, false), b)) s.Value -= s.Coarse;
-            if (Button(Slot(1), StepLabel(s.Fine, false), b)) s.Value -= s.Fine;
-            if (Button(Slot(2), StepLabel(s.Fine, true), b)) s.Value += s.Fine;
-            if (Button(Slot(3), StepLabel(s.Coarse, true), b)) s.Value += s.Coarse;
+            if (Button(Slot(0), StepLabel(ShownStep(s, s.Coarse), false), b)) Set(s, s.Value - s.Coarse, y, keyAt);
+            if (Button(Slot(1), StepLabel(ShownStep(s, s.Fine), false), b)) Set(s, s.Value - s.Fine, y, keyAt);
+            if (Button(Slot(2), StepLabel(ShownStep(s, s.Fine), true), b)) Set(s, s.Value + s.Fine, y, keyAt);
+            if (Button(Slot(3), StepLabel(ShownStep(s, s.Coarse), true), b)) Set(s, s.Value + s.Coarse, y, keyAt);
         }
-        if (Button(Slot(4), "Reset", b)) s.Reset();
+        if (Button(Slot(4), "Reset", b)) Set(s, null, y, keyAt);
         return y + 102;
     }
 
@@ -183,11 +203,13 @@ public sealed class SettingsPage(HostContext host, Prefs prefs, Art art)
         gui.Label(new Rect(x, y, pw, 28), "Colors", sec);
 
         float sw = (pw - 24) / 4, sh = 0.7f * sw;
+        int near = TooCloseTo(ColorPick);
         for (int c = 0; c < ColorPrefs.Count; c++)
         {
             float left = x + (sw + 8) * (c % 4), top = y + 30 + (sh + 8) * (c / 4);
             // Rounded fills rather than the stretched swatch: the corners read better at this size.
             if (c == ColorPick) gui.Fill(new Rect(left - 3, top - 3, sw + 6, sh + 6), Rgba.White, 9);
+            else if (c == near) gui.Fill(new Rect(left - 3, top - 3, sw + 6, sh + 6), Warn, 9);
             gui.Fill(new Rect(left, top, sw, sh), prefs.Colors.Of(c), 6);
             if (gui.InvisibleButton(new Rect(left, top, sw, sh))) ColorPick = c;
         }
@@ -200,6 +222,7 @@ public sealed class SettingsPage(HostContext host, Prefs prefs, Art art)
 
         float y4 = y3 + 132;
         for (int part = 0; part < 3; part++) y4 = Row(prefs.Colors.Get(ColorPick, part), x, y4, pw, lab, val, b);
+        if (near >= 0) y4 = CloseWarning(near, x, y4, pw, b);
 
         if (Button(new Rect(x, y4, pw / 2 - 4, 38), "Reset this color", b)) prefs.Colors.Reset(ColorPick);
         if (Button(new Rect(x + pw / 2 + 4, y4, pw / 2 - 4, 38), "Reset all colors", b))

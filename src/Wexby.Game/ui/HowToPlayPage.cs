@@ -1,11 +1,13 @@
-// The How-to-play page: the goal and the numbered steps in a scrolling view, and Close.
+// The How-to-play page: the goal and the numbered steps in a scrolling view, each beside a small picture
+// drawn with the board's own sprites, and Close.
 using System.Numerics;
+using Wexby.Game.Media;
 using Wexby.Host;
 
 namespace Wexby.Game.Ui;
 
 /// <summary>The page; <paramref name="steps"/> stand in for the game's own steps (tests give short ones).</summary>
-public sealed class HowToPlayPage(HostContext host, Wordmark wordmark, string[]? steps = null)
+public sealed partial class HowToPlayPage(HostContext host, Wordmark wordmark, Art art, string[]? steps = null)
 {
     public const string Goal = "Get every passenger onto a vehicle of their own color.";
 
@@ -50,8 +52,17 @@ public sealed class HowToPlayPage(HostContext host, Wordmark wordmark, string[]?
         wordmark.Draw(gui, new Rect(r.X + 24, r.Y + top + 16, 180, 26));
 
         float cw = r.Width - 48;
+        // Pictures stand in a column right of the text where the page is wide enough, else under their step.
+        bool side = cw >= 300;
+        float tw = side ? cw - 34 - PictureWidth - 10 : cw - 34;
+        float StepHeight(int j)
+        {
+            float th = gui.CalcHeight(step, Steps[j], tw);
+            if (PictureOf(j) == HowPicture.None) return th;
+            return side ? MathF.Max(th, PictureHeight) : th + 6 + PictureHeight;
+        }
         float d = gui.CalcHeight(title, "How to play", cw) + 10 + gui.CalcHeight(goal, Goal, cw) + 18;
-        foreach (var s in Steps) d += gui.CalcHeight(step, s, cw - 34) + 14;
+        for (int j = 0; j < Steps.Length; j++) d += StepHeight(j) + 14;
 
         float yc = r.Y + r.Height - bottom - 80;
         float vy = r.Y + top + 64, vh = yc - vy - 12;
@@ -64,7 +75,17 @@ public sealed class HowToPlayPage(HostContext host, Wordmark wordmark, string[]?
         for (int j = 0; j < Steps.Length; j++)
         {
             gui.Label(new Rect(0, y, 26, 26), numbers[j], number);
-            y = PanelFrame.Line(gui, Steps[j], step, 34, y, cw - 34) + 14;
+            float sh = StepHeight(j);
+            float below = PanelFrame.Line(gui, Steps[j], step, 34, y, tw);
+            var picture = PictureOf(j);
+            if (picture != HowPicture.None)
+            {
+                var box = side
+                    ? new Rect(cw - PictureWidth, y + (sh - PictureHeight) / 2, PictureWidth, PictureHeight)
+                    : new Rect(34, below + 6, PictureWidth, PictureHeight);
+                Draw(gui, picture, box);
+            }
+            y += sh + 14;
         }
         gui.EndScrollView();
 

@@ -24,8 +24,8 @@ public class SettingsPageTests
     public static TheoryData<string, string[]> Labels => new()
     {
         { "difficulty", ["-10", "-1", "+1", "+10", "Reset"] },
-        { "hints", ["-1", "+1", "Reset"] },
-        { "hintGlow", ["-0.1", "-0.01", "+0.01", "+0.1", "Reset"] },
+        { "extraSlots", ["-1", "+1", "Reset"] },
+        { "hintGlow", ["-10", "-1", "+1", "+10", "Reset"] },   // a share steps in percentage points
         { "botSpeed", ["-1", "-0.1", "+0.1", "+1", "Reset"] },
     };
 
@@ -48,9 +48,9 @@ public class SettingsPageTests
     [InlineData("difficulty", 70f, 4, 50f)]
     [InlineData("difficulty", 5f, 0, 0f)]     // "-10" stops at the minimum
     [InlineData("difficulty", 95f, 3, 100f)]  // "+10" stops at the maximum
-    [InlineData("hints", 1f, 1, 0f)]          // the wide "-1" spans slots 0 and 1
-    [InlineData("hints", 0f, 3, 1f)]          // the wide "+1" spans slots 2 and 3
-    [InlineData("hints", 0f, 4, 1f)]
+    [InlineData("extraSlots", 1f, 1, 0f)]     // the wide "-1" spans slots 0 and 1
+    [InlineData("extraSlots", 0f, 3, 1f)]     // the wide "+1" spans slots 2 and 3
+    [InlineData("extraSlots", 3f, 4, 0f)]
     [InlineData("extraSlots", 4f, 3, 4f)]
     [InlineData("hintGlow", 0.45f, 2, 0.46f)]
     public void StepButtonsChangeTheValueWithinItsRange(string key, float start, int slot, float expected)
@@ -97,7 +97,8 @@ public class SettingsPageTests
         Assert.True(At("Difficulty") < At("Colors") && At("Colors") < At("Play") && At("Play") < At("Look")
             && At("Look") < At("Sound") && At("Sound") < At("Bot") && At("Bot") < At("Custom levels")
             && At("Custom levels") < At("Reset every setting"));
-        foreach (var s in host.Prefs.All) Assert.Contains(s.Label, texts);
+        foreach (var s in host.Prefs.All)
+            if (host.Settings.Visible(s)) Assert.Contains(SettingsPage.Shown(s), texts);
         Assert.Equal(0f, host.Settings.Scroll);
     }
 
@@ -137,6 +138,10 @@ public class SettingsPageTests
         host.Prefs.Changed = false;
 
         ClickText(host, "Reset every setting");
+        host.Frames();
+        // The confirm box's Reset, drawn over the rows (and after their own Reset buttons).
+        var yes = host.Gui.Commands.Last(c => c.Kind == DrawKind.Text && c.Text == "Reset").Rect;
+        host.Click(yes.X + yes.Width / 2, yes.Y + yes.Height / 2, 1);
 
         foreach (var s in host.Prefs.All) Assert.False(host.Store.HasKey(s.Key), s.Key);
         Assert.Equal(Art.Default[3].G, host.Prefs.Colors.Of(3).G, 1);

@@ -51,7 +51,7 @@ internal sealed class PageRig
         Wordmark = new Wordmark(host.Platform);
         Settings = new SettingsPage(host.Context, Prefs, Art);
         About = new AboutPage(host.Context, Wordmark);
-        How = new HowToPlayPage(host.Context, Wordmark, steps);
+        How = new HowToPlayPage(host.Context, Wordmark, Art, steps);
     }
 
     public static implicit operator HeadlessHost(PageRig rig) => rig.Host;
