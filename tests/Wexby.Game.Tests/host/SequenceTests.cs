@@ -115,4 +115,31 @@ public class SequenceTests
         host.Frames();
         Assert.Equal(["old0", "new0", "new1"], log);
     }
+
+    [Fact]
+    public void PooledRunsStepLikeStartAndAStopFromWithinOneLeavesTheRunsAfterItWhole()
+    {
+        var (host, _) = Probe.Run();
+        var seqs = host.Context.Sequences;
+        seqs.Run(Steps("a", 1));
+        Assert.Equal(["a0"], log);
+        host.Frames();
+        Assert.Equal(0, seqs.Count);
+        // The ended sequence goes back to the pool; the loader below takes it, stops everything from its own
+        // step and starts two more: neither may take the loader's sequence while that step still runs.
+        IEnumerator Loader()
+        {
+            yield return null;
+            seqs.StopAll();
+            seqs.Run(Steps("b", 2));
+            seqs.Run(Steps("c", 2));
+            log.Add("loader on");
+            // Stopped: what it yields now is never run, in its sequence or in another's.
+            yield return Steps("x", 1);
+        }
+        seqs.Run(Loader());
+        host.Frames(4);
+        Assert.Equal(["a0", "a end", "b0", "c0", "loader on", "b1", "c1", "b end", "c end"], log);
+        Assert.Equal(0, seqs.Count);
+    }
 }
