@@ -149,15 +149,19 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         if (session.ToastShowing)
         {
             string toast = session.ToastText;
-            // A dark pill keeps the message readable over any board color. A message too long for one line
-            // shrinks a little; one that would have to shrink below 14 wraps instead and grows the pill upward.
+            // A dark pill keeps the message readable over any board color. A short message sits in the row of
+            // Undo and Hint, between the two; a longer one stands just above that row, so it covers neither.
+            // A message too long for one line shrinks a little; one that would have to shrink below 14 wraps
+            // instead and grows the pill upward.
+            float between = cw - 2 * (15 + g) - 12;
+            float bottomY = gui.TextWidth(toastStyle, toast) + 28 <= between ? y0 - 6 : y0 - RowRise - 6;
             var ts = gui.Variant(TextFit.Within(gui, toastStyle, toast, w - 48), alignment: Align.MiddleCenter);
-            var line = new Rect(0, y0 - 34, w, 28);
+            var line = new Rect(0, bottomY - 28, w, 28);
             if (ts.FontSize < 14)
             {
                 ts = gui.Variant(ts, fontSize: 14, wordWrap: true);
                 float th = gui.CalcHeight(ts, toast, w - 48) + 10;
-                line = new Rect(24, y0 - 6 - th, w - 48, th);
+                line = new Rect(24, bottomY - th, w - 48, th);
             }
             float tw = MathF.Min(w - 20, gui.TextWidth(ts, toast) + 28);
             gui.Fill(new Rect((w - tw) / 2, line.Y, tw, line.Height), ToastBack, 14);

@@ -376,16 +376,23 @@ public class HudTests
         Assert.True(r.G.Session.CraneArmed);
     }
 
-    [Fact]
-    public void ToastShowsAboveTheBarForItsTime()
+    [Theory]
+    [InlineData("Shuffled", 844 - 66 - 34)]              // fits between Undo and Hint: in their row
+    [InlineData("Nothing to shuffle", 844 - 66 - 36 - 34)] // wider: just above their row
+    public void ToastShowsAboveTheBarForItsTimeAndCoversNeitherUndoNorHint(string message, float top)
     {
         var r = Rig();
-        r.G.Session.Toast("Nothing to shuffle");
+        r.G.Session.Toast(message);
         r.Host.Frames();
-        var t = TextRect(r, "Nothing to shuffle");
-        Assert.InRange(t.Y, 844 - 66 - 34, 844 - 66);
+        var t = TextRect(r, message);
+        Assert.InRange(t.Y, top, top + 34);
+        foreach (var button in new[] { "Undo", "Hint" })
+        {
+            var b = TextRect(r, button);
+            Assert.False(t.X < b.XMax && b.X < t.XMax && t.Y < b.YMax && b.Y < t.YMax, message + " covers " + button);
+        }
         r.Host.Frames(160);
-        Assert.DoesNotContain("Nothing to shuffle", r.Host.Gui.Texts);
+        Assert.DoesNotContain(message, r.Host.Gui.Texts);
     }
 
     [Fact]
