@@ -78,8 +78,7 @@ public sealed partial class WindowPlaceTests : IDisposable
         using (var game = new Child(data, "--demo", "--mute"))
         {
             Assert.True(game.WaitForLine("demo: ready", 30000), game.Output);
-            Thread.Sleep(300);
-            Assert.Equal((130, 90, 420, 700), Geometry(FindWindow()));
+            Assert.Equal((130, 90, 420, 700), Settled(() => Geometry(FindWindow()), g => g == (130, 90, 420, 700)));
         }
 
         // The screen it was on is gone: the stored place lies off every screen there is.
@@ -87,12 +86,27 @@ public sealed partial class WindowPlaceTests : IDisposable
         using (var game = new Child(data, "--demo", "--mute"))
         {
             Assert.True(game.WaitForLine("demo: ready", 30000), game.Output);
-            Thread.Sleep(300);
             var (dw, dh) = Display();
-            var (x, y, w, h) = Geometry(FindWindow());
+            var (x, y, w, h) = Settled(() => Geometry(FindWindow()),
+                g => g.Item3 == 420 && Math.Abs(g.Item1 - (dw - g.Item3) / 2) <= 2 && Math.Abs(g.Item2 - (dh - g.Item4) / 2) <= 2);
             Assert.Equal((420, 700), (w, h));
             Assert.InRange(x, (dw - w) / 2 - 2, (dw - w) / 2 + 2);
             Assert.InRange(y, (dh - h) / 2 - 2, (dh - h) / 2 + 2);
         }
+    }
+
+    /// <summary>
+    /// What read gives once done holds, or after five seconds what it gives then: on a loaded machine the window
+    /// manager may place the window a moment after the game says it is ready.
+    /// </summary>
+    private static T Settled<T>(Func<T> read, Func<T, bool> done)
+    {
+        var value = read();
+        for (int i = 0; i < 50 && !done(value); i++)
+        {
+            Thread.Sleep(100);
+            value = read();
+        }
+        return value;
     }
 }
