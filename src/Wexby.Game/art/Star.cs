@@ -8,6 +8,13 @@ public sealed partial class Art
     /// <summary>Side of the star picture in pixels.</summary>
     public const int StarSize = 64;
 
+    private Texture? starOn, starOff;
+
+    /// <summary>The star as a texture, earned or not, made once: the win panel and the level map draw it.</summary>
+    public Texture Star(bool earned) => earned
+        ? starOn ??= new Texture(platform, StarSize, StarSize, PaintStar(true))
+        : starOff ??= new Texture(platform, StarSize, StarSize, PaintStar(false));
+
     private static readonly Rgba Gold = new(1f, 0.80f, 0.22f, 1f);
     private static readonly Rgba GoldRim = new(0.72f, 0.45f, 0.05f, 1f);
     private static readonly Rgba Unearned = new(1f, 1f, 1f, 0.22f);

@@ -72,14 +72,14 @@ public sealed partial class WexbyGame : IComponent
         };
         Board = new BoardView(host, Session, Prefs, Art, Sounds);
         var wordmark = new Wordmark(host.Platform);
-        Hud = new Hud(host, Session, Board, Pages, wordmark);
+        Hud = new Hud(host, Session, Board, Pages, wordmark, Art);
         Menu = new MenuPage(host, Session, Pages, Hud);
         Settings = new SettingsPage(host, Prefs, Art);
         About = new AboutPage(host, wordmark);
         HowToPlay = new HowToPlayPage(host, wordmark, Art);
         Tutorial = new Tutorial(host, Session, Board, Art);
         if (Records == LevelRecords.None) Records = new SessionRecords(Session);
-        Map = new LevelMapPage(host, Session, () => Records);
+        Map = new LevelMapPage(host, Session, Art, () => Records);
         Pages.Opened += p =>
         {
             if (p == Page.Settings)

@@ -16,8 +16,6 @@ public sealed partial class Hud
     /// <summary>How far above the helper bar's top the row of Undo and Hint begins.</summary>
     internal const float RowRise = Layout.RowTop - Layout.BarTop;
 
-    private Texture? starOn, starOff;
-
     // Made once, so a steady frame allocates nothing.
     private readonly Style rowStyle = new(host.Gui.ButtonStyle) { FontSize = 15 };
     private readonly Style bannerStyle = new(host.Gui.LabelStyle) { FontSize = 15, Alignment = Align.MiddleCenter, TextColor = Rgba.White };
@@ -92,12 +90,10 @@ public sealed partial class Hud
     private void StarsRow(Rect panel)
     {
         var gui = host.Gui;
-        starOn ??= new Texture(host.Platform, Art.StarSize, Art.StarSize, Art.PaintStar(true));
-        starOff ??= new Texture(host.Platform, Art.StarSize, Art.StarSize, Art.PaintStar(false));
         int stars = session.Stars;
         const float size = 34, gap = 6;
         float x = panel.X + (panel.Width - 3 * size - 2 * gap) / 2, y = panel.Y + 88;
         for (int i = 0; i < 3; i++)
-            gui.DrawTexture(new Rect(x + i * (size + gap), y, size, size), i < stars ? starOn : starOff, ScaleMode.Fit);
+            gui.DrawTexture(new Rect(x + i * (size + gap), y, size, size), art.Star(i < stars), ScaleMode.Fit);
     }
 }

@@ -2,12 +2,13 @@
 // the end-of-level panels. It reads the session and calls its methods; the menu and pages draw over it.
 using System.Globalization;
 using Wexby.Game.Board;
+using Wexby.Game.Media;
 using Wexby.Game.Play;
 using Wexby.Host;
 
 namespace Wexby.Game.Ui;
 
-public sealed partial class Hud(HostContext host, Session session, BoardView board, PageStack pages, Wordmark wordmark)
+public sealed partial class Hud(HostContext host, Session session, BoardView board, PageStack pages, Wordmark wordmark, Art art)
 {
     internal static readonly Rgba Soft = new(0.85f, 0.95f, 0.9f, 1f);
     private static readonly Rgba ToastBack = new(0.02f, 0.03f, 0.04f, 0.72f);

@@ -2,6 +2,7 @@
 // that scrolls by wheel, drag and keys. Any tile plays its level again; the progress stays where it was.
 // Only the rows in view are drawn, so ten thousand levels cost what a screenful does.
 using System.Numerics;
+using Wexby.Game.Media;
 using Wexby.Game.Play;
 using Wexby.Host;
 
@@ -32,10 +33,8 @@ public sealed class SessionRecords(Session session) : ILevelRecords
         session.BestStars(level) is > 0 and var stars ? new LevelRecord(stars, session.FewestTaps(level)) : null;
 }
 
-public sealed class LevelMapPage(HostContext host, Session session, Func<ILevelRecords> records)
+public sealed class LevelMapPage(HostContext host, Session session, Art art, Func<ILevelRecords> records)
 {
-    private static readonly Rgba Gold = new(1f, 0.8f, 0.25f, 1f);
-    private static readonly Rgba Unlit = new(1f, 1f, 1f, 0.18f);
     private static readonly Rgba Here = new(0.95f, 0.75f, 0.3f, 1f);
 
     /// <summary>Space between tiles and their least width, in GUI units.</summary>
@@ -153,9 +152,9 @@ public sealed class LevelMapPage(HostContext host, Session session, Func<ILevelR
     {
         if (best is { } b)
         {
-            float sx = t.X + t.Width / 2 - 23;
+            float sx = t.X + t.Width / 2 - 25;
             for (int i = 0; i < 3; i++)
-                gui.Fill(new Rect(sx + i * 17, t.Y + 36, 12, 12), i < b.Stars ? Gold : Unlit, 6);
+                gui.DrawTexture(new Rect(sx + i * 17, t.Y + 34, 16, 16), art.Star(i < b.Stars), ScaleMode.Fit);
             gui.Label(new Rect(t.X, t.Y + 52, t.Width, 14), captions.Of("", b.Taps, b.Taps == 1 ? " tap" : " taps"), small);
         }
         else if (next) gui.Label(new Rect(t.X, t.Y + 42, t.Width, 14), "next", small);

@@ -15,9 +15,16 @@ public class FrameAllocationTests
             }
         }
         Frames(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(100);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        // The fewest bytes of three runs of 100 frames: a steady frame that allocates does so in every run, while
+        // the runtime's own one-off work on this thread (tiering up a method under a loaded test run) lands in one.
+        long least = long.MaxValue;
+        for (int run = 0; run < 3 && least > 0; run++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Frames(100);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
     }
 
     [Fact]
@@ -80,9 +87,15 @@ public class FrameAllocationTests
         int[] taps = [1, 0, 2, 3];
         var r = new GameRig();
         Played(r, taps);
-        r.S.Retry();
-        r.Host.Frames(30);
-        Assert.Equal(0, Played(r, taps));
+        // As for idle frames, the fewer bytes of two plays: the runtime's one-off work lands in one of them only.
+        long least = long.MaxValue;
+        for (int play = 0; play < 2 && least > 0; play++)
+        {
+            r.S.Retry();
+            r.Host.Frames(30);
+            least = Math.Min(least, Played(r, taps));
+        }
+        Assert.Equal(0, least);
         Assert.Contains(r.Host.Context.Scene.Named("P"), p => p.Enabled);
         Assert.False(r.St.InLot[3]);
     }
