@@ -68,11 +68,15 @@ public sealed partial class BoardView
         if (badge is not null) badge.Rotation = -deg;
     }
 
-    /// <summary>Spacing of the line in pixels: figures large enough that their symbols read on a phone.</summary>
+    /// <summary>
+    /// Spacing of the line in pixels: figures large enough that their symbols read on a phone. The floor is
+    /// measured on the phone-shaped column of the screen, so a wide window does not blow the figures up.
+    /// </summary>
     private float LineSpacing()
     {
-        float w = host.Screen.SafeArea.Width;
-        return MathF.Max(0.7f * CellSize, 0.075f * w);
+        var safe = host.Screen.SafeArea;
+        float phone = MathF.Min(safe.Width, safe.Height * 390f / 844f);
+        return MathF.Max(0.7f * CellSize, 0.075f * phone);
     }
 
     /// <summary>How many passengers the line shows: the setting's number, as far as they fit beside the "+N" chip.</summary>

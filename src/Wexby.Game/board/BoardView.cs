@@ -187,7 +187,10 @@ public sealed partial class BoardView
         // so the lot stays clear of the bar and the layout at text size 1 is untouched.
         float band = 0.12f * hpx, reach = (Layout.RowTop + Layout.BarGap) * Layout.ScreenScale(host.Screen);
         float bottom = band + MathF.Max(0, reach * prefs.TextSize.Value - MathF.Max(band, reach)) + safe.Y;
-        float top = safe.Y + safe.Height - 0.11f * hpx;
+        // 11% of the screen stays free above the line for the top bar; larger text makes its labels reach lower,
+        // and the line, the slots and the lot then come down by as much, so the count never lands on the line.
+        float topBand = 0.11f * hpx, labels = Layout.LabelsBottom * Layout.ScreenScale(host.Screen);
+        float top = safe.Y + safe.Height - topBand - MathF.Max(0, labels * prefs.TextSize.Value - MathF.Max(topBand, labels));
         float availW = 0.96f * safe.Width;
         CellSize = MathF.Min(availW / (w + 2), (top - bottom) / (h + 2 + 3.2f));
         LotOrigin = new Vector2(wpx / 2f - CellSize * (w + 2) / 2f + CellSize, bottom + CellSize);

@@ -12,6 +12,13 @@ public static class Layout
     /// <summary>How far the row of Undo and Hint over the booster bar reaches above the bottom inset, in GUI units.</summary>
     public const float RowTop = BarTop + 36;
 
+    /// <summary>How far the top bar's labels (the level, then the count over the line) reach below the top inset,
+    /// in GUI units; the passenger line stays below them.</summary>
+    public const float LabelsBottom = CountTop + 18 + 10;
+
+    /// <summary>Where the count of passengers waiting stands at the least, below the top inset, in GUI units.</summary>
+    public const float CountTop = 58;
+
     /// <summary>Room kept, in GUI units, between the top of the booster bar and the road below the lot.</summary>
     public const float BarGap = 8;
 

@@ -121,7 +121,7 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
                 captions.Of("", board.ShownSeated(v), "/", st.V[v].Capacity), seat);
         }
         // Kept below the level label, which large text can stretch down to the line.
-        gui.Label(new Rect(0, MathF.Max(top + 58, (screen.Height - board.QueueY) / s - 0.75f * board.CellSize / s - 14), w, 18),
+        gui.Label(new Rect(0, MathF.Max(top + Layout.CountTop, (screen.Height - board.QueueY) / s - 0.75f * board.CellSize / s - 14), w, 18),
             captions.Of("", board.ShownWaiting, " passengers waiting"), small);
         if (board.MoreWaiting > 0) MoreChip(s);
 

@@ -226,6 +226,24 @@ public class HudTests
         Assert.True(r.St.InLot[0]);
     }
 
+    [Theory]
+    [InlineData(390, 844, 1f)]
+    [InlineData(390, 844, 2f)]
+    [InlineData(320, 600, 2f)]
+    [InlineData(1000, 600, 1f)]
+    public void TheWaitingCountKeepsAboveTheLineAndFiguresKeepToTheLotsScale(int w, int h, float textSize)
+    {
+        var r = new GameRig(GameRig.Lot, w, h, setup: s => s.SetFloat("textSize", textSize));
+        r.Host.Frames();
+        var count = TextRect(r, "18 passengers waiting");   // window pixels, top-left origin
+        foreach (var p in r.G.Board.People)
+        {
+            float size = Art.PersonSize * p.Scale.Y, top = h - p.Position.Y - size / 2;
+            Assert.True(top >= count.YMax - 0.5f, $"a figure at {top:0} runs into the count ending at {count.YMax:0}");
+            Assert.True(size <= 1.3f * r.G.Board.CellSize, $"a figure {size:0} px across beside cells of {r.G.Board.CellSize:0}");
+        }
+    }
+
     [Fact]
     public void MenuEntriesDoWhatTheySay()
     {
