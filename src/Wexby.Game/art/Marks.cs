@@ -17,12 +17,32 @@ public sealed partial class Art
         if (k < 2 || k > 4) throw new ArgumentOutOfRangeException(nameof(kind), kind, "a vehicle is 2, 3 or 4 cells long");
         float arrows = prefs.Arrows.Value;
         string key = "body" + color.ToString(CultureInfo.InvariantCulture) + kind + hidden + Text(arrows);
-        return Keep(key, k * Cell, Cell, () => PaintCar(Of(color), color, kind, hidden, arrows, false));
+        // A hidden vehicle's question mark rides on its upright badge too, so it never lies on its side.
+        return Keep(key, k * Cell, Cell, () => PaintCar(Of(color), color, kind, hidden, arrows, false, questionMark: false));
     }
 
     /// <summary>The symbol of a color on a disc of that color, for the roof of a vehicle; it stays upright as the vehicle turns.</summary>
     public Sprite Badge(int color) =>
         Keep("badge" + color.ToString(CultureInfo.InvariantCulture), BadgeSize, BadgeSize, () => PaintBadge(Of(color), color));
+
+    /// <summary>The badge of a hidden vehicle: a gray disc with a white question mark, upright like the others.</summary>
+    public Sprite HiddenBadge() => Keep("badge?", BadgeSize, BadgeSize, PaintHiddenBadge);
+
+    /// <summary>The pixels of a hidden vehicle's badge, 40 by 40.</summary>
+    public static Rgba[] PaintHiddenBadge()
+    {
+        const int n = BadgeSize;
+        var rim = Darker(HiddenGray, 0.35f);
+        var px = new Rgba[n * n];
+        for (int i = 0; i < n; i++)
+            for (int j = 0; j < n; j++)
+            {
+                float d = Len(j - 19.5f, i - 19.5f);
+                px[i * n + j] = d > 19f ? Rgba.Clear : d > 16.5f ? rim : HiddenGray;
+            }
+        Glyph(px, n, n, 0, "?", Rgba.White);
+        return px;
+    }
 
     /// <summary>The pixels of a color badge, 40 by 40: a disc with a darker rim and the symbol in ink.</summary>
     public static Rgba[] PaintBadge(Rgba c, int color)

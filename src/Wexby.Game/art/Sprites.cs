@@ -51,7 +51,8 @@ public sealed partial class Art
     /// The pixels of a vehicle in body color <paramref name="body"/> with the symbol of color index
     /// <paramref name="color"/>: Kind·64 by 64, row 0 at the bottom.
     /// </summary>
-    public static Rgba[] PaintCar(Rgba bodyColor, int color, Kind kind, bool hidden, float arrows, bool symbols)
+    public static Rgba[] PaintCar(Rgba bodyColor, int color, Kind kind, bool hidden, float arrows, bool symbols,
+        bool questionMark = true)
     {
         int k = (int)kind;
         if (k < 2 || k > 4) throw new ArgumentOutOfRangeException(nameof(kind), kind, "a vehicle is 2, 3 or 4 cells long");
@@ -83,7 +84,7 @@ public sealed partial class Art
                 px[row + x] = p;
             }
         }
-        if (hidden) Glyph(px, w, h, 0, "?", Rgba.White);
+        if (hidden && questionMark) Glyph(px, w, h, 0, "?", Rgba.White);
         else if (symbols) Shape(px, w, h, color, (int)(w * 0.3f), 32, 11.52f, ink);
         return px;
     }

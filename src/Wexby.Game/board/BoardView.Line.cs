@@ -15,14 +15,17 @@ public sealed partial class BoardView
 
     private Node? frontRing, frontPointer;
 
-    /// <summary>Gives a vehicle's node its picture and the badge of its color (none while hidden or with symbols off).</summary>
+    /// <summary>
+    /// Gives a vehicle's node its picture and its badge: the shape of its color (none with symbols off), or the
+    /// question mark while it is hidden, which tells no color.
+    /// </summary>
     private void Dress(Node node, Vehicle v, bool hidden)
     {
         node.Sprite = BodyOf(v, hidden);
         var badge = node.Find(BadgeName);
         if (badge is null) return;
-        badge.Enabled = !hidden && prefs.Symbols.On;
-        badge.Sprite = BadgeOf(v.Color);
+        badge.Enabled = hidden || prefs.Symbols.On;
+        badge.Sprite = hidden ? hiddenBadge ??= art.HiddenBadge() : BadgeOf(v.Color);
         // Thirty percent of the way from the rear, a little nearer the viewer than its vehicle.
         badge.Position = new Vector3(-0.2f * Art.Cell * (int)v.Kind, 0, -0.5f);
         float k = 0.5f * Art.Cell / Art.BadgeSize;
@@ -32,6 +35,7 @@ public sealed partial class BoardView
     // The pictures this board's vehicles wear, looked up when the board is laid out: a vehicle dressed again as
     // it parks or is revealed during a playback builds no lookup key.
     private readonly Dictionary<(int Color, Kind Kind, bool Hidden), Sprite> bodies = [];
+    private Sprite? hiddenBadge;
     private readonly Dictionary<int, Sprite> badges = [];
 
     /// <summary>Looks up every picture the vehicles of the board can wear: hidden, shown, and their badges.</summary>
@@ -39,10 +43,15 @@ public sealed partial class BoardView
     {
         bodies.Clear();
         badges.Clear();
+        hiddenBadge = null;
         foreach (var v in St.V)
         {
             BodyOf(v, false);
-            if (v.Hidden) BodyOf(v, true);
+            if (v.Hidden)
+            {
+                BodyOf(v, true);
+                hiddenBadge ??= art.HiddenBadge();
+            }
             BadgeOf(v.Color);
         }
     }

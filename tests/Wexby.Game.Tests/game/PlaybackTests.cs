@@ -191,9 +191,16 @@ public class PlaybackTests
         // Car 1, hidden, faces down onto car 0, which faces down off the lot.
         var r = new GameRig("4,4,2;;2.0.0.0.2.0 2.1.0.2.2.1;aaaabbbb");
         Assert.Same(r.G.Art.Body(1, Kind.Car, true), r.G.Board.Cars[1].Sprite);
+        // While hidden it wears the upright question mark, which tells no color, even with symbols off.
+        r.G.Prefs.Symbols.Value = 0;
+        r.Host.Frames(12);
+        var badge = r.G.Board.Cars[1].Find("Sym")!;
+        Assert.True(badge.Enabled);
+        Assert.Same(r.G.Art.HiddenBadge(), badge.Sprite);
         r.PressCar(0);
         Assert.True(r.Host.FramesUntil(() => r.G.Board.Cars[1].Sprite == r.G.Art.Body(1, Kind.Car, false), 600));
         Assert.NotEqual(Rgba.White, r.G.Board.Cars[1].Tint);
+        Assert.False(r.G.Board.Cars[1].Find("Sym")!.Enabled);   // shown, with symbols off: no badge
     }
 
     [Fact]
