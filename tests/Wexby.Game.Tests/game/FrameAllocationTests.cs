@@ -15,16 +15,7 @@ public class FrameAllocationTests
             }
         }
         Frames(60);
-        // The fewest bytes of three runs of 100 frames: a steady frame that allocates does so in every run, while
-        // the runtime's own one-off work on this thread (tiering up a method under a loaded test run) lands in one.
-        long least = long.MaxValue;
-        for (int run = 0; run < 3 && least > 0; run++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Frames(100);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
+        return Steady.Allocated(() => Frames(100));
     }
 
     [Fact]

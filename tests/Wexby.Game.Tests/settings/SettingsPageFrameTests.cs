@@ -20,9 +20,7 @@ public class SettingsPageFrameTests
         {
             r.G.Settings.Scroll = at;
             r.Host.Frames(30);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            r.Host.Frames(60);
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(0, Steady.Allocated(() => r.Host.Frames(60)));
         }
         Assert.Equal(asking, r.G.Settings.Confirming);
     }
@@ -36,9 +34,7 @@ public class SettingsPageFrameTests
         {
             if (open) r.G.Pages.Show(Page.HowToPlay);
             r.Host.Frames(30);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            r.Host.Frames(60);
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(0, Steady.Allocated(() => r.Host.Frames(60)));
         }
     }
 }
