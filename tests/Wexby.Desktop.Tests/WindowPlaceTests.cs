@@ -12,8 +12,10 @@ public sealed partial class WindowPlaceTests : IDisposable
 
     public void Dispose() { try { Directory.Delete(data, true); } catch (IOException) { } }
 
-    private static string FindWindow() =>
-        Child.Tool("xdotool", "search", "--sync", "--onlyvisible", "--name", "^Wexby$").Split('\n')[0].Trim();
+    /// <summary>The game's own window: by its process, so a window of the test before, still closing, is never taken.</summary>
+    private static string FindWindow(Child game) =>
+        Child.Tool("xdotool", "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--name", "^Wexby$").Split('\n')[0].Trim();
 
     [GeneratedRegex(@"Position: (-?\d+),(-?\d+).*\n\s*Geometry: (\d+)x(\d+)")]
     private static partial Regex GeometryLine();
@@ -50,7 +52,7 @@ public sealed partial class WindowPlaceTests : IDisposable
         var shots = Path.Combine(data, "shots");
         using var game = new Child(data, "--demo", "--size", "390x844", "--shots", shots, "--frames", "3600", "--mute");
         Assert.True(game.WaitForLine("demo: ready", 30000), game.Output);
-        var window = FindWindow();
+        var window = FindWindow(game);
         Assert.Equal((390, 844), Shot(game, shots, window));
 
         Child.Tool("xdotool", "key", "--window", window, "F11");
@@ -68,17 +70,22 @@ public sealed partial class WindowPlaceTests : IDisposable
         using (var game = new Child(data, "--demo", "--mute"))
         {
             Assert.True(game.WaitForLine("demo: ready", 30000), game.Output);
-            var window = FindWindow();
-            Child.Tool("xdotool", "windowsize", window, "420", "700");
-            Child.Tool("xdotool", "windowmove", window, "130", "90");
-            // Stored once it has stayed put a second.
-            for (int i = 0; i < 60 && !(File.Exists(StoreFile) && File.ReadAllText(StoreFile).Contains("window.x=i:130")); i++) Thread.Sleep(100);
+            var window = FindWindow(game);
+            // Stored once it has stayed put a second. The game places its window itself as it starts; a move
+            // that lands before that placement is undone by it, so the move is made again until it is stored.
+            bool Stored() => File.Exists(StoreFile) && File.ReadAllText(StoreFile).Contains("window.x=i:130");
+            for (int attempt = 0; attempt < 4 && !Stored(); attempt++)
+            {
+                Child.Tool("xdotool", "windowsize", window, "420", "700");
+                Child.Tool("xdotool", "windowmove", window, "130", "90");
+                for (int i = 0; i < 30 && !Stored(); i++) Thread.Sleep(100);
+            }
             Assert.Contains("window.x=i:130", File.ReadAllText(StoreFile));
         }
         using (var game = new Child(data, "--demo", "--mute"))
         {
             Assert.True(game.WaitForLine("demo: ready", 30000), game.Output);
-            Assert.Equal((130, 90, 420, 700), Settled(() => Geometry(FindWindow()), g => g == (130, 90, 420, 700)));
+            Assert.Equal((130, 90, 420, 700), Settled(() => Geometry(FindWindow(game)), g => g == (130, 90, 420, 700)));
         }
 
         // The screen it was on is gone: the stored place lies off every screen there is.
@@ -87,7 +94,7 @@ public sealed partial class WindowPlaceTests : IDisposable
         {
             Assert.True(game.WaitForLine("demo: ready", 30000), game.Output);
             var (dw, dh) = Display();
-            var (x, y, w, h) = Settled(() => Geometry(FindWindow()),
+            var (x, y, w, h) = Settled(() => Geometry(FindWindow(game)),
                 g => g.Item3 == 420 && Math.Abs(g.Item1 - (dw - g.Item3) / 2) <= 2 && Math.Abs(g.Item2 - (dh - g.Item4) / 2) <= 2);
             Assert.Equal((420, 700), (w, h));
             Assert.InRange(x, (dw - w) / 2 - 2, (dw - w) / 2 + 2);
