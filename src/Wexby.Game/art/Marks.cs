@@ -31,16 +31,23 @@ public sealed partial class Art
     /// <summary>The pixels of a hidden vehicle's badge, 40 by 40.</summary>
     public static Rgba[] PaintHiddenBadge()
     {
+        var px = BadgeDisc(HiddenGray);
+        Glyph(px, BadgeSize, BadgeSize, 0, "?", Rgba.White);
+        return px;
+    }
+
+    /// <summary>The disc every badge is painted on, 40 by 40: the fill with a darker rim, clear around it.</summary>
+    private static Rgba[] BadgeDisc(Rgba fill)
+    {
         const int n = BadgeSize;
-        var rim = Darker(HiddenGray, 0.35f);
+        var rim = Darker(fill, 0.35f);
         var px = new Rgba[n * n];
         for (int i = 0; i < n; i++)
             for (int j = 0; j < n; j++)
             {
                 float d = Len(j - 19.5f, i - 19.5f);
-                px[i * n + j] = d > 19f ? Rgba.Clear : d > 16.5f ? rim : HiddenGray;
+                px[i * n + j] = d > 19f ? Rgba.Clear : d > 16.5f ? rim : fill;
             }
-        Glyph(px, n, n, 0, "?", Rgba.White);
         return px;
     }
 
@@ -48,14 +55,7 @@ public sealed partial class Art
     public static Rgba[] PaintBadge(Rgba c, int color)
     {
         const int n = BadgeSize;
-        var rim = Darker(c, 0.35f);
-        var px = new Rgba[n * n];
-        for (int i = 0; i < n; i++)
-            for (int j = 0; j < n; j++)
-            {
-                float d = Len(j - 19.5f, i - 19.5f);
-                px[i * n + j] = d > 19f ? Rgba.Clear : d > 16.5f ? rim : c;
-            }
+        var px = BadgeDisc(c);
         Shape(px, n, n, color, 20, 20, 11.5f, Ink(c));
         return px;
     }
