@@ -18,15 +18,15 @@ public sealed partial class Art
         float arrows = prefs.Arrows.Value;
         string key = "body" + color.ToString(CultureInfo.InvariantCulture) + kind + hidden + Text(arrows);
         // A hidden vehicle's question mark rides on its upright badge too, so it never lies on its side.
-        return Keep(key, k * Cell, Cell, () => PaintCar(Of(color), color, kind, hidden, arrows, false, questionMark: false, detail: Detail));
+        return Keep(key, k * Cell, Cell, () => PaintCar(Of(color), color, kind, hidden, arrows, false, questionMark: false, detail: Detail), Detail);
     }
 
     /// <summary>The symbol of a color on a pale disc of that color, for the roof of a vehicle; it stays upright as the vehicle turns.</summary>
     public Sprite Badge(int color) =>
-        Keep("badge" + color.ToString(CultureInfo.InvariantCulture), BadgeSize, BadgeSize, () => PaintBadge(Of(color), color, Detail));
+        Keep("badge" + color.ToString(CultureInfo.InvariantCulture), BadgeSize, BadgeSize, () => PaintBadge(Of(color), color, Detail), Detail);
 
     /// <summary>The badge of a hidden vehicle: a gray disc with a white question mark, upright like the others.</summary>
-    public Sprite HiddenBadge() => Keep("badge?", BadgeSize, BadgeSize, () => PaintHiddenBadge(Detail));
+    public Sprite HiddenBadge() => Keep("badge?", BadgeSize, BadgeSize, () => PaintHiddenBadge(Detail), Detail);
 
     // The disc's colors for a body color: a pale tint of it, a rim darker than the body, and the symbol's ink.
     private static Rgba DiscFill(Rgba body) => Lighter(body, 0.78f);
@@ -39,10 +39,7 @@ public sealed partial class Art
     public static Rgba[] PaintHiddenBadge(int detail = 1)
     {
         var c = new Canvas(BadgeSize, BadgeSize, detail);
-        c.Shadow(Shape.Disc(20, 19.2f, 17.5f), 1.6f, 0.4f);
-        c.Fill(Shape.Disc(20, 20, 17.5f), Darker(HiddenGray, 0.35f));
-        c.Shade(Shape.Disc(20, 20, 15.6f), Lighter(HiddenGray, 0.1f), HiddenGray, 4f);
-        QuestionMark(c, 20, 20, 26, Rgba.White);
+        HiddenDisc(c, 20, 20, 17.5f);
         return c.Pixels;
     }
 
@@ -50,10 +47,7 @@ public sealed partial class Art
     public static Rgba[] PaintBadge(Rgba body, int color, int detail = 1)
     {
         var c = new Canvas(BadgeSize, BadgeSize, detail);
-        c.Shadow(Shape.Disc(20, 19.2f, 17.5f), 1.6f, 0.4f);
-        c.Fill(Shape.Disc(20, 20, 17.5f), DiscRim(body));
-        c.Shade(Shape.Disc(20, 20, 15.4f), DiscFill(body), Darker(DiscFill(body), 0.1f), 3f);
-        c.Symbol(color, 20, 20, 10.5f, DiscInk(body));
+        RoofDisc(c, 20, 20, 17.5f, body, color);
         return c.Pixels;
     }
 
@@ -67,13 +61,13 @@ public sealed partial class Art
     }
 
     /// <summary>The halo at the front passenger's feet: a bright gold ring lying on the ground.</summary>
-    public Sprite Ring() => Keep("ring", PersonSize, PersonSize, () => PaintRing(Detail));
+    public Sprite Ring() => Keep("ring", PersonSize, PersonSize, () => PaintRing(Detail), Detail);
 
     public static Rgba[] PaintRing(int detail = 1)
     {
         var c = new Canvas(PersonSize, PersonSize, detail);
-        c.Fill(Shape.Ellipse(24, 5, 17, 4.6f), Gold);
-        c.Cut(Shape.Ellipse(24, 5, 14.4f, 2.9f), 0.25f);
+        c.Fill(Shape.Ellipse(24, 5.6f, 17, 4), Gold);
+        c.Cut(Shape.Ellipse(24, 5.6f, 14.4f, 2.4f), 0.25f);
         return c.Pixels;
     }
 
@@ -81,7 +75,7 @@ public sealed partial class Art
     public const int DiscSize = 64;
 
     /// <summary>A plain white disc, tinted for the road's rounded corners.</summary>
-    public Sprite Disc() => Keep("disc", DiscSize, DiscSize, PaintDisc, 1);
+    public Sprite Disc() => Keep("disc", DiscSize, DiscSize, PaintDisc);
 
     public static Rgba[] PaintDisc()
     {
@@ -98,7 +92,7 @@ public sealed partial class Art
     }
 
     /// <summary>A small gold wedge pointing down, over the front passenger.</summary>
-    public Sprite Pointer() => Keep("pointer", 24, 16, () => PaintPointer(Detail));
+    public Sprite Pointer() => Keep("pointer", 24, 16, () => PaintPointer(Detail), Detail);
 
     public static Rgba[] PaintPointer(int detail = 1)
     {

@@ -92,7 +92,7 @@ public sealed partial class Art(IPlatform platform, Prefs prefs)
     /// The sprite cached under key, or one cut from the picture paint makes, uploaded and kept: w × h units
     /// painted at detail pixels a unit.
     /// </summary>
-    private Sprite Keep(string key, int w, int h, Func<Rgba[]> paint, int detail = Detail, Wrap wrap = Wrap.Clamp)
+    private Sprite Keep(string key, int w, int h, Func<Rgba[]> paint, int detail = 1, Wrap wrap = Wrap.Clamp)
     {
         if (cache.TryGetValue(key, out var cached)) return cached;
         var s = Sprite.Whole(new Texture(platform, w * detail, h * detail, paint(), Filter.Bilinear, wrap), detail);

@@ -21,7 +21,7 @@ public sealed partial class Art
         var px = new Canvas(PersonSize, PersonSize, detail);
         int look = ((color % 4) + 4) % 4;
         Rgba skin = Skins[look], hair = Hairs[(look + 1) % 4];
-        px.Shadow(Shape.Ellipse(24, 4, 11, 2.6f), 2f, 0.4f);
+        px.Shadow(Shape.Ellipse(24, 4.5f, 11, 2.2f), 1.5f, 0.4f);
         // Legs and shoes.
         px.Fill(Shape.Box(17.5f, 4, 5.5f, 12, 2.5f), Trousers);
         px.Fill(Shape.Box(25, 4, 5.5f, 12, 2.5f), Trousers);

@@ -53,10 +53,10 @@ public sealed partial class Art
     public const int TileSize = 64;
 
     /// <summary>An obstacle's picture, one cell.</summary>
-    public Sprite Thing(Obstacle o) => Keep("thing" + (int)o, Cell, Cell, () => PaintThing(o, Detail));
+    public Sprite Thing(Obstacle o) => Keep("thing" + (int)o, Cell, Cell, () => PaintThing(o, Detail), Detail);
 
     /// <summary>A tree seen from above, one cell, its crown shaded and shadowed.</summary>
-    public Sprite Tree(int variant) => Keep("tree" + (variant & 3).ToString(CultureInfo.InvariantCulture), Cell, Cell, () => PaintTree(variant & 3, Detail));
+    public Sprite Tree(int variant) => Keep("tree" + (variant & 3).ToString(CultureInfo.InvariantCulture), Cell, Cell, () => PaintTree(variant & 3, Detail), Detail);
 
     /// <summary>A ground that tiles: asphalt, pavement slabs or grass, 64 units a tile, repeated across sprite size w × h.</summary>
     public Sprite Tiles(Ground g, float w, float h)
@@ -100,7 +100,7 @@ public sealed partial class Art
             default:
             {
                 var red = new Rgba(0.86f, 0.16f, 0.14f, 1);
-                c.Shadow(Shape.Box(4, 20, 56, 24, 5), 4, 0.45f);
+                c.Shadow(Shape.Box(6, 20, 52, 24, 5), 3.5f, 0.45f);
                 c.Fill(Shape.Box(9, 17, 7, 30, 2), new Rgba(0.2f, 0.2f, 0.22f, 1));
                 c.Fill(Shape.Box(48, 17, 7, 30, 2), new Rgba(0.2f, 0.2f, 0.22f, 1));
                 c.Fill(Shape.Box(4, 24, 56, 16, 4), Darker(red, 0.4f));
@@ -144,8 +144,8 @@ public sealed partial class Art
     {
         var c = new Canvas(Cell, Cell, detail);
         Rgba[] leaves = [new(0.22f, 0.55f, 0.25f), new(0.3f, 0.6f, 0.22f), new(0.18f, 0.48f, 0.3f), new(0.42f, 0.62f, 0.2f)];
-        float r = 22 + 3 * (variant % 2);
-        c.Shadow(Shape.Disc(34, 28, r), 5, 0.4f);
+        float r = 21 + 3 * (variant % 2);
+        c.Shadow(Shape.Disc(33, 30, r), 4, 0.4f);
         Crown(c, 32, 33, r, leaves[variant]);
         return c.Pixels;
     }

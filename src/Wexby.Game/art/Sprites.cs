@@ -42,7 +42,7 @@ public sealed partial class Art
     {
         int k = (int)kind;
         string key = "car" + color.ToString(CultureInfo.InvariantCulture) + kind + hidden + Text(arrows) + symbols;
-        var made = Keep(key, k * Cell, Cell, () => PaintCar(Of(color), color, kind, hidden, arrows, symbols, detail: Detail));
+        var made = Keep(key, k * Cell, Cell, () => PaintCar(Of(color), color, kind, hidden, arrows, symbols, detail: Detail), Detail);
         cars[(color, kind, hidden, arrows, symbols)] = made;
         return made;
     }
@@ -58,13 +58,13 @@ public sealed partial class Art
     private Sprite PaintPerson(int color, bool symbols)
     {
         string key = "p" + color.ToString(CultureInfo.InvariantCulture) + symbols;
-        var made = Keep(key, PersonSize, PersonSize, () => PaintPerson(Of(color), color, symbols, Detail));
+        var made = Keep(key, PersonSize, PersonSize, () => PaintPerson(Of(color), color, symbols, Detail), Detail);
         people[(color, symbols)] = made;
         return made;
     }
 
     /// <summary>A waiting bay: an asphalt patch framed by painted lines, a faint P in its middle.</summary>
-    public Sprite Slot() => Keep("slot", SlotWidth, SlotWidth / 2, () => PaintSlot(Detail));
+    public Sprite Slot() => Keep("slot", SlotWidth, SlotWidth / 2, () => PaintSlot(Detail), Detail);
 
     /// <summary>The pixels of a waiting bay, 128 by 64 units, open at its lower side where vehicles drive in.</summary>
     public static Rgba[] PaintSlot(int detail = 1)

@@ -87,14 +87,22 @@ public sealed partial class Art
         c.Fill(Shape.Stroke(cx - 0.45f * size, cy - 0.8f * size, cx + 0.35f * size, cy, w), ink);
     }
 
-    /// <summary>The color's disc with its symbol (or a question mark), as the roof wears it in one-piece pictures.</summary>
-    private static void RoofDisc(Canvas c, float cx, float cy, float r, Rgba body, int color, bool question)
+    /// <summary>The color's disc with its symbol, as the roof wears it: a pale tint of the body, a darker rim.</summary>
+    private static void RoofDisc(Canvas c, float cx, float cy, float r, Rgba body, int color)
     {
-        c.Shadow(Shape.Disc(cx, cy - 0.6f, r), 1.4f, 0.35f);
+        c.Shadow(Shape.Disc(cx, cy - 0.04f * r, r), 0.09f * r, 0.4f);
         c.Fill(Shape.Disc(cx, cy, r), DiscRim(body));
-        c.Shade(Shape.Disc(cx, cy, r - 1.6f), DiscFill(body), Darker(DiscFill(body), 0.08f), 3f);
-        if (question) QuestionMark(c, cx, cy, r * 1.6f, DiscInk(body));
-        else c.Symbol(color, cx, cy, 0.56f * r, DiscInk(body));
+        c.Shade(Shape.Disc(cx, cy, 0.88f * r), DiscFill(body), Darker(DiscFill(body), 0.1f), 0.17f * r);
+        c.Symbol(color, cx, cy, 0.6f * r, DiscInk(body));
+    }
+
+    /// <summary>A hidden vehicle's disc: gray, with a white question mark that tells no color.</summary>
+    private static void HiddenDisc(Canvas c, float cx, float cy, float r)
+    {
+        c.Shadow(Shape.Disc(cx, cy - 0.04f * r, r), 0.09f * r, 0.4f);
+        c.Fill(Shape.Disc(cx, cy, r), Darker(HiddenGray, 0.35f));
+        c.Shade(Shape.Disc(cx, cy, 0.89f * r), Lighter(HiddenGray, 0.1f), HiddenGray, 0.23f * r);
+        QuestionMark(c, cx, cy, 1.5f * r, Rgba.White);
     }
 
     // ---- The vehicles ----
@@ -121,8 +129,8 @@ public sealed partial class Art
         }
         var (along, disc) = Roof(kind);
         float L = c.Width;
-        if (hidden && questionMark) RoofDisc(c, L * (0.5f + along), 32, disc * Cell / 2, HiddenGray, color, question: true);
-        else if (symbols && !hidden) RoofDisc(c, L * (0.5f + along), 32, disc * Cell / 2, fill, color, question: false);
+        if (hidden && questionMark) HiddenDisc(c, L * (0.5f + along), 32, disc * Cell / 2);
+        else if (symbols && !hidden) RoofDisc(c, L * (0.5f + along), 32, disc * Cell / 2, fill, color);
         return c.Pixels;
     }
 

@@ -54,8 +54,8 @@ public class PainterTests
         var glass = Opaque(64, 64);
         glass.Symbol(2, 32, 32, 20, Ink);
         var px = glass.Pixels;
-        Assert.Equal(Ink, px[50 * 64 + 32]);
-        Assert.Equal(Ink, px[14 * 64 + 32]);
+        Assert.Equal(Ink, px[46 * 64 + 32]);
+        Assert.Equal(Ink, px[17 * 64 + 32]);
         Assert.NotEqual(Ink, px[32 * 64 + 44]);     // narrow at the waist
         for (int y = 0; y < 64; y++)
             for (int x = 0; x < 64; x++)
@@ -65,7 +65,7 @@ public class PainterTests
             }
         var star = Opaque(64, 64);
         star.Symbol(3, 32, 32, 20, Ink);
-        Assert.Equal(Ink, star.Pixels[51 * 64 + 32]);         // the top point
+        Assert.Equal(Ink, star.Pixels[48 * 64 + 32]);         // the top point
         Assert.NotEqual(Ink, star.Pixels[13 * 64 + 32]);      // straight down lies between two points
     }
 
