@@ -210,7 +210,9 @@ public class LevelChoiceTests
     public void LoadingBoardsWhatIsParkedAndClearsTheAttempt()
     {
         var r = new GameRig();
-        r.G.Session.CraneArmed = r.G.Session.Continued = r.G.Board.Busy = true;
+        r.PressCar(0);   // a drive still plays when the next level loads
+        Assert.True(r.G.Board.Busy);
+        r.G.Session.CraneArmed = r.G.Session.Continued = true;
         r.G.Session.Outcome = Outcome.Lost;
         r.G.Pages.Open(Page.Menu);
         r.G.Session.Bot.Plan = [1];
