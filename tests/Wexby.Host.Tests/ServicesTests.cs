@@ -1,7 +1,7 @@
 // Host services and small resources: color conversion, textures and their release, the audio source.
 using Wexby.Host;
 
-namespace Wexby.Game.Tests.Host;
+namespace Wexby.Host.Tests;
 
 public class ServicesTests
 {
