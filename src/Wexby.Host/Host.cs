@@ -34,8 +34,9 @@ public interface IPlatform
     Texture? LoadTexture(string name);
     string ProductName { get; }
     string Version { get; }
-    /// <summary>Opens an https address in the system's browser; anything else is refused.</summary>
-    void OpenUrl(string url);
+    /// <summary>Opens an https address in the system's browser; anything else is refused. False when nothing
+    /// was opened (a refused address, or no browser to start).</summary>
+    bool OpenUrl(string url);
     void SetFrameRate(int fps);
     /// <summary>The text on the system clipboard, or null when it holds none (or there is no clipboard).</summary>
     string? GetClipboard() => null;
