@@ -1,7 +1,7 @@
 // The key-value store: round trips through its text, damaged copies set aside, failures kept in memory.
 using Wexby.Host;
 
-namespace Wexby.Game.Tests.Host;
+namespace Wexby.Host.Tests;
 
 public class StoreTests
 {
