@@ -185,4 +185,5 @@ internal sealed class DesktopPlatform(GraphicsDevice device, TextFaces text, Sou
 
     /// <summary>The local calendar day: the daily puzzle changes at the player's midnight.</summary>
     public DateOnly Today => DateOnly.FromDateTime(DateTime.Now);
+    public int RandomInt(int n) => Random.Shared.Next(n);
 }

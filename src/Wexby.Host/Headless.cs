@@ -53,6 +53,9 @@ public sealed class HeadlessPlatform : IPlatform
 
     /// <summary>The calendar day the game sees; tests move it.</summary>
     public DateOnly Today { get; set; } = new(2026, 12, 24);
+    /// <summary>Seeded, so a headless run draws the same picks every time.</summary>
+    public Random Chance { get; set; } = new(1);
+    public int RandomInt(int n) => Chance.Next(n);
 }
 
 /// <summary>

@@ -43,6 +43,9 @@ public interface IPlatform
     bool SetClipboard(string text) => false;
     /// <summary>Today's date on the player's calendar (local time).</summary>
     DateOnly Today { get; }
+    /// <summary>An unseeded uniform integer in [0, n), for the bot's picks: the game's one source of chance
+    /// that is not drawn from a level's seed.</summary>
+    int RandomInt(int n);
 }
 
 /// <summary>Frame time and the frame's delta, in seconds.</summary>
