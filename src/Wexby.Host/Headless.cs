@@ -46,23 +46,33 @@ public sealed class HeadlessPlatform : IPlatform
     public Texture? LoadTexture(string name) => textures.TryGetValue(name, out var t) ? t : null;
     public string ProductName => "Wexby";
     public string Version => "1.0.0";
-    public void OpenUrl(string url)
+    /// <summary>Whether a browser is "there" to open addresses; tests clear it.</summary>
+    public bool CanOpenUrls { get; set; } = true;
+    public bool OpenUrl(string url)
     {
-        if (Uri.TryCreate(url, UriKind.Absolute, out var u) && u.Scheme == Uri.UriSchemeHttps) OpenedUrls.Add(u.ToString());
+        if (!CanOpenUrls || !Uri.TryCreate(url, UriKind.Absolute, out var u) || u.Scheme != Uri.UriSchemeHttps) return false;
+        OpenedUrls.Add(u.ToString());
+        return true;
     }
     public void SetFrameRate(int fps) => FrameRate = fps;
 
     /// <summary>What the clipboard holds; null is an empty clipboard.</summary>
     public string? Clipboard { get; set; }
     public string? GetClipboard() => Clipboard;
+    /// <summary>Whether there is a clipboard to copy to; tests clear it.</summary>
+    public bool CanCopy { get; set; } = true;
     public bool SetClipboard(string text)
     {
+        if (!CanCopy) return false;
         Clipboard = text;
         return true;
     }
 
     /// <summary>The calendar day the game sees; tests move it.</summary>
     public DateOnly Today { get; set; } = new(2026, 12, 24);
+    /// <summary>Seeded, so a headless run draws the same picks every time.</summary>
+    public Random Chance { get; set; } = new(1);
+    public int RandomInt(int n) => Chance.Next(n);
 }
 
 /// <summary>

@@ -64,7 +64,7 @@ public sealed partial class WexbyGame : IComponent
         Levels = new LevelChooser(text is null ? [] : text.Split('\n'), Prefs.ForLevels, (b, seed, slack) => Generator(b, seed, slack));
         // A stepped worker (tests) leaves level making to the session at once, as Session.Load does, so a test
         // sees the level it asked for in the frame it asked.
-        Session = new Session(Levels, new StoreProgress(host.Store), () => host.Time.Now, Services.RandomInt)
+        Session = new Session(Levels, new StoreProgress(host.Store), () => host.Time.Now, host.Platform.RandomInt)
         {
             Worker = Worker,
             LevelWorker = ThreadedWork ? Worker : null,
