@@ -2,35 +2,23 @@ namespace Wexby.Host.Tests;
 
 public class MusicPlayerTests
 {
-    private sealed class Decks : IPlatform
+    /// <summary>The headless platform's decks, watched frame by frame.</summary>
+    private sealed class Decks
     {
-        public readonly (AudioClip? Clip, float Gain)[] Now = new (AudioClip?, float)[2];
-        /// <summary>The gain each deck was at when its tune was taken away or changed.</summary>
+        public readonly HeadlessPlatform P = new();
+        /// <summary>The gain each deck was heard at on the frame before its tune was taken away or changed.</summary>
         public readonly List<float> SwappedAt = [];
-        public float Largest;
+        private (string? Clip, float Gain)[] last = new (string?, float)[2];
 
-        public void Loop(int deck, AudioClip? clip, float gain)
-        {
-            if (!ReferenceEquals(clip, Now[deck].Clip) && Now[deck].Clip is not null) SwappedAt.Add(Now[deck].Gain);
-            Now[deck] = (clip, gain);
-            Largest = MathF.Max(Largest, Now[0].Gain + Now[1].Gain);
-        }
-
+        public (string? Clip, float Gain)[] Now => P.Decks;
         public float Total => Now[0].Gain + Now[1].Gain;
-        public void Upload(Texture texture) { }
-        public void Release(Texture texture) { }
-        public float MeasureText(string text, float pixelSize, bool bold) => 0;
-        public float LineHeight(float pixelSize, bool bold) => 0;
-        public void Play(AudioClip clip, float volume, float pitch) { }
-        public void Vibrate() { }
-        public bool CanVibrate => false;
-        public string? LoadText(string name) => null;
-        public Texture? LoadTexture(string name) => null;
-        public string ProductName => "";
-        public string Version => "";
-        public void OpenUrl(string url) { }
-        public void SetFrameRate(int fps) { }
-        public DateOnly Today => default;
+
+        public void Watch()
+        {
+            for (int i = 0; i < 2; i++)
+                if (last[i].Clip is not null && last[i].Clip != Now[i].Clip) SwappedAt.Add(last[i].Gain);
+            last = [.. Now];
+        }
     }
 
     private static readonly AudioClip A = new("a", [0f]), B = new("b", [0f]), C = new("c", [0f]);
@@ -41,6 +29,7 @@ public class MusicPlayerTests
         {
             float before = d.Total;
             m.Step(1f / 60);
+            d.Watch();
             each?.Invoke(MathF.Abs(d.Total - before));
         }
     }
@@ -49,19 +38,20 @@ public class MusicPlayerTests
     public void TunesFadeIntoEachOtherAndADeckChangesOnlyWhenSilent()
     {
         var d = new Decks();
-        var m = new MusicPlayer(d) { Volume = 0.8f };
+        var m = new MusicPlayer(d.P) { Volume = 0.8f };
         m.Play(A);
         float jump = 0;
         Run(m, d, 4, j => jump = MathF.Max(jump, j));
-        Assert.Equal((A, 0.8f), (d.Now[0].Clip, d.Now[0].Gain));
+        Assert.Equal(("a", 0.8f), d.Now[0]);
         // A change of tune mid-fade, and again before the first fade is over: nothing is cut off while heard.
         m.Play(B);
         Run(m, d, 0.5f, j => jump = MathF.Max(jump, j));
         m.Play(C);
         Run(m, d, 8, j => jump = MathF.Max(jump, j));
+        Assert.NotEmpty(d.SwappedAt);
         Assert.All(d.SwappedAt, g => Assert.Equal(0f, g));
-        Assert.Contains(d.Now, x => x.Clip == C && MathF.Abs(x.Gain - 0.8f) < 1e-4f);
-        Assert.DoesNotContain(d.Now, x => x.Clip == A || x.Clip == B);
+        Assert.Contains(("c", 0.8f), d.Now);
+        Assert.DoesNotContain(d.Now, x => x.Clip is "a" or "b");
         Assert.False(m.Moving);
         // No frame moves the music by more than a small step.
         Assert.InRange(jump, 0, 0.05f);
@@ -71,7 +61,7 @@ public class MusicPlayerTests
     public void ADuckDipsQuicklyAndComesBackSlowly()
     {
         var d = new Decks();
-        var m = new MusicPlayer(d) { Volume = 1 };
+        var m = new MusicPlayer(d.P) { Volume = 1 };
         m.Play(A);
         Run(m, d, 4);
         m.Duck(0.5f, 0.3f);
@@ -87,7 +77,7 @@ public class MusicPlayerTests
     public void VolumeGlidesAndNothingMeansSilence()
     {
         var d = new Decks();
-        var m = new MusicPlayer(d) { Volume = 1 };
+        var m = new MusicPlayer(d.P) { Volume = 1 };
         m.Play(A);
         Run(m, d, 4);
         m.Volume = 0;
