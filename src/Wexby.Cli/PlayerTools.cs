@@ -43,7 +43,7 @@ static class PlayerTools
     }
 
     // "winnable yes next ID nodes N", "winnable no nodes N" or "winnable unknown nodes N" for the position that
-    // the taps reach, searched with the game's budget and no time limit.
+    // the taps reach, searched with the hint's budget and time limit, as the game searches it.
     static string Answer(string code, string taps)
     {
         Level l;
@@ -59,7 +59,7 @@ static class PlayerTools
         if (Wexby.Hint.TapProblem(l, list) is { } problem)
             throw new UsageException($"the taps cannot be played: {problem}");
         var s = Wexby.Hint.Replay(l, list);
-        var a = Wexby.Hint.Ask(s, Program.Budget);
+        var a = Wexby.Hint.Ask(s, Wexby.Hint.Budget, Wexby.Hint.TimeLimitMs);
         return a.Winnable switch
         {
             Wexby.Hint.Verdict.Yes => $"winnable yes next {a.Next} nodes {a.Nodes}",

@@ -271,13 +271,7 @@ static class Tool
         var l = Read(code);
         seed ??= code.Trim();
         var start = new State(l);
-        int gw = 0, rw = 0;
-        for (int i = 0; i < bots; i++)
-        {
-            string run = i.ToString(Inv);
-            if (Solver.Greedy(start, new Wexby.Levels.Rng(seed + "/g/" + run), false)) gw++;
-            if (Solver.Greedy(start, new Wexby.Levels.Rng(seed + "/r/" + run), true)) rw++;
-        }
+        int gw = Wexby.Levels.Wins(start, seed, bots, false), rw = Wexby.Levels.Wins(start, seed, bots, true);
         var r = Solver.SolveTimed(start, Program.Budget, Program.Ms, out bool clocked);
         Console.WriteLine($"greedy win: {Program.F((double)gw / bots, "0.###")} ({gw} of {bots})");
         Console.WriteLine($"random win: {Program.F((double)rw / bots, "0.###")} ({rw} of {bots})");

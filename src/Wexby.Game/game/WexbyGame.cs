@@ -66,7 +66,7 @@ public sealed partial class WexbyGame : IComponent
         Levels = new LevelChooser(text is null ? [] : text.Split('\n'), Prefs.ForLevels, (b, seed, slack) => Generator(b, seed, slack));
         // A stepped worker (tests) leaves level making to the session at once, as Session.Load does, so a test
         // sees the level it asked for in the frame it asked.
-        Session = new Session(Levels, new StoreProgress(host.Store), () => host.Time.Now, Services.RandomInt)
+        Session = new Session(Levels, new StoreProgress(host.Store), () => host.Time.Now, host.Platform.RandomInt)
         {
             Assistant = { Worker = Worker },
             Loader = { Worker = ThreadedWork ? Worker : null, MakeAhead = MakeAhead },
@@ -102,6 +102,9 @@ public sealed partial class WexbyGame : IComponent
     {
         Worker.Poll();
         Board.Update();
+        // The chapter's tune, dipped while a win celebrates.
+        bool winning = Session.Loaded && Session.Won && (!Board.EndShown || Host.Time.Now - Board.EndShownAt < 4f);
+        Sounds.Step(Session.Loaded ? Math.Max(1, Session.Number) : 0, winning, Host.Time.Delta);
         if (!Session.Loaded) return;
         // What the host has to tell the player (a store set aside, a save that failed), one toast at a time.
         if (!Toasts.Showing && Host.Notices.TryTake(out var notice)) Toasts.Show(notice);

@@ -14,7 +14,7 @@ public class PaletteTests
     [Fact]
     public void EightDefaultsAndNamesInIndexOrder()
     {
-        Assert.Equal(["Orange", "Sky blue", "Green", "Yellow", "Blue", "Vermillion", "Purple", "White"], Art.Names);
+        Assert.Equal<string>(["Orange", "Sky blue", "Green", "Yellow", "Blue", "Vermillion", "Purple", "White"], Art.Names);
         int[] hex = [0xE69F00, 0x56B4E9, 0x009E73, 0xF0E442, 0x0072B2, 0xD55E00, 0xCC79A7, 0xF2F2F2];
         Assert.Equal(hex.Select(Art.Hex), Art.Default);
     }

@@ -41,7 +41,6 @@ public sealed class HostLoop(HostContext ctx, IComponent component)
     private readonly List<KeyPress> keys = [];
     private readonly List<int> gone = [];
     public HostContext Context => ctx;
-    public IComponent Component => component;
     public long FrameCount { get; private set; }
 
     public void Start(int screenWidth, int screenHeight, Rect? safeArea = null)

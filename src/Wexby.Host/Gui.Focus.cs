@@ -24,6 +24,7 @@ public sealed partial class Gui
     private int nudge;
     private bool focusMoved;
     private Rect? focusRect;
+    // The keys of this frame the focus did not use (arrows with nothing that way, PageUp, Home …).
     private readonly List<KeyPress> leftover = [];
 
     /// <summary>The last repaint drew a focus scope: the frame's keys belong to the GUI, not to the board.</summary>
@@ -31,9 +32,6 @@ public sealed partial class Gui
 
     /// <summary>The focused control's index in its scope's drawing order, or −1.</summary>
     public int FocusIndex => Focusing ? focus : -1;
-
-    /// <summary>The keys of this frame the focus did not use (arrows with nothing that way, PageUp, Home …).</summary>
-    public IReadOnlyList<KeyPress> LeftoverKeys => leftover;
 
     /// <summary>
     /// Opens a focus scope named name for the controls drawn after it in this pass; a later scope replaces an

@@ -28,9 +28,6 @@ public readonly record struct KeyPress(Key Key, KeyMods Mods = KeyMods.None)
     public bool Shift => (Mods & KeyMods.Shift) != 0;
     public bool Ctrl => (Mods & KeyMods.Ctrl) != 0;
 
-    /// <summary>The digit key 0–9 as a number, or −1.</summary>
-    public int Digit => Key is >= Key.D0 and <= Key.D9 ? Key - Key.D0 : -1;
-
     /// <summary>An arrow key as a lot heading (0 up, 1 right, 2 down, 3 left), or −1.</summary>
     public int Direction => Key switch { Key.Up => 0, Key.Right => 1, Key.Down => 2, Key.Left => 3, _ => -1 };
 }

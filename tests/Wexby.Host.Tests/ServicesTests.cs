@@ -1,7 +1,7 @@
 // Host services and small resources: color conversion, textures and their release, the audio source.
 using Wexby.Host;
 
-namespace Wexby.Game.Tests.Host;
+namespace Wexby.Host.Tests;
 
 public class ServicesTests
 {
@@ -34,13 +34,12 @@ public class ServicesTests
     }
 
     [Fact]
-    public void RandomIntStaysInRangeAndClockRuns()
+    public void HeadlessRandomIntStaysInRangeAndRepeats()
     {
-        var seen = new HashSet<int>();
-        for (int i = 0; i < 500; i++) seen.Add(Services.RandomInt(5));
-        Assert.Equal([0, 1, 2, 3, 4], seen.Order());
-        double a = Services.Milliseconds, b = Services.Milliseconds;
-        Assert.True(b >= a);
+        int[] Draw() { var p = new HeadlessPlatform(); return [.. Enumerable.Range(0, 500).Select(_ => p.RandomInt(5))]; }
+        var a = Draw();
+        Assert.Equal([0, 1, 2, 3, 4], a.Distinct().Order());
+        Assert.Equal(a, Draw());
     }
 
     [Fact]

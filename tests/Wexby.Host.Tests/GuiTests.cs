@@ -3,7 +3,7 @@
 using System.Numerics;
 using Wexby.Host;
 
-namespace Wexby.Game.Tests.Host;
+namespace Wexby.Host.Tests;
 
 public class GuiTests
 {

@@ -2,7 +2,7 @@
 // follows whichever the player used last.
 using Wexby.Host;
 
-namespace Wexby.Game.Tests.Host;
+namespace Wexby.Host.Tests;
 
 public class KeyInputTests
 {

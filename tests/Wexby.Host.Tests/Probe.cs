@@ -1,7 +1,7 @@
 // A component for host tests: whatever the test wants drawn in each GUI pass.
 using Wexby.Host;
 
-namespace Wexby.Game.Tests.Host;
+namespace Wexby.Host.Tests;
 
 internal sealed class Probe : IComponent
 {

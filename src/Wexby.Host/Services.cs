@@ -1,21 +1,8 @@
-// Small services the game asks of the platform: a monotonic clock, color conversion, an unseeded random source.
-using System.Diagnostics;
-
+// Color conversion the game and the host share.
 namespace Wexby.Host;
 
 public static class Services
 {
-    // The one unseeded source of the game, for the bot's picks.
-#pragma warning disable RS0030
-    private static readonly Random Shared = new();
-#pragma warning restore RS0030
-
-    /// <summary>An unseeded uniform integer in [0, n).</summary>
-    public static int RandomInt(int n) => Shared.Next(n);
-
-    /// <summary>Milliseconds from a monotonic clock.</summary>
-    public static double Milliseconds => Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
-
     /// <summary>HSV (each 0..1) to RGB in the standard hexcone model; alpha 1.</summary>
     public static Rgba HsvToRgb(float h, float s, float v)
     {
