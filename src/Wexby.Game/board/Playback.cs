@@ -264,7 +264,7 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
             if (Node.Alive(node)) node.Position = p;
         }
         foreach (var s in board.Scenery.Slots) board.Flashes.Flash(s);
-        session.Toast("No free slot");
+        session.Say(Notice.NoFreeSlot);
     }
 
     /// <summary>The boardings, departures, reveals and outcomes of every move, one after another in line order.</summary>

@@ -14,7 +14,7 @@ public class SoundTests
         r.Host.Frames(240);
         Assert.Equal(["music-morning"], r.Host.Platform.Tunes);
         Assert.Equal(0.5f, Music(r), 2);
-        r.S.Ask(11);
+        r.S.RequestLevel(11);
         r.Host.Frames(300);
         Assert.Equal(["music-morning", "music-park"], r.Host.Platform.Tunes);
         Assert.Equal(("music-park", 0.5f), (r.Host.Platform.Decks.Single(d => d.Clip is not null).Clip, MathF.Round(Music(r), 2)));
