@@ -28,7 +28,7 @@ public static class Program
     static IEnumerable<Command> Commands(Streams io) =>
     [
         LevelsCommand(io), MakeCommand(io), SolveCommand(io), ShowCommand(io), MeasureCommand(io),
-        BenchCommand(io), HintCommand(io), DailyCommand(io),
+        BenchCommand(io), HintCommand(io), DailyCommand(io), CurveTool.RateCommand(io), CurveTool.CurveCommand(io),
     ];
 
     /// <summary>Runs the tool on args with the given streams and returns the exit status.</summary>

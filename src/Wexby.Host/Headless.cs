@@ -12,6 +12,10 @@ public sealed class HeadlessPlatform : IPlatform
     private readonly Dictionary<string, Texture> textures = new(StringComparer.Ordinal);
 
     public List<Played> Sounds { get; } = [];
+    /// <summary>What each music deck loops now and at what gain (no clip: silent).</summary>
+    public (string? Clip, float Gain)[] Decks { get; } = new (string?, float)[2];
+    /// <summary>Every tune a deck was given, in order.</summary>
+    public List<string> Tunes { get; } = [];
     public List<string> OpenedUrls { get; } = [];
     public int Vibrations { get; private set; }
     public int Uploads { get; private set; }
@@ -29,6 +33,12 @@ public sealed class HeadlessPlatform : IPlatform
     public float MeasureText(string text, float pixelSize, bool bold) => text.Length * pixelSize * (bold ? 0.6f : 0.55f);
     public float LineHeight(float pixelSize, bool bold) => pixelSize * 1.25f;
     public void Play(AudioClip clip, float volume, float pitch) => Sounds.Add(new Played(clip.Name, volume, pitch, Clock()));
+    public void Loop(int deck, AudioClip? clip, float gain)
+    {
+        if ((uint)deck >= (uint)Decks.Length) return;
+        if (clip is not null && Decks[deck].Clip != clip.Name) Tunes.Add(clip.Name);
+        Decks[deck] = (clip?.Name, clip is null ? 0 : gain);
+    }
     public void Vibrate() => Vibrations++;
     /// <summary>Whether a rumbling pad is "connected"; tests set it.</summary>
     public bool CanVibrate { get; set; }
@@ -36,17 +46,24 @@ public sealed class HeadlessPlatform : IPlatform
     public Texture? LoadTexture(string name) => textures.TryGetValue(name, out var t) ? t : null;
     public string ProductName => "Wexby";
     public string Version => "1.0.0";
-    public void OpenUrl(string url)
+    /// <summary>Whether a browser is "there" to open addresses; tests clear it.</summary>
+    public bool CanOpenUrls { get; set; } = true;
+    public bool OpenUrl(string url)
     {
-        if (Uri.TryCreate(url, UriKind.Absolute, out var u) && u.Scheme == Uri.UriSchemeHttps) OpenedUrls.Add(u.ToString());
+        if (!CanOpenUrls || !Uri.TryCreate(url, UriKind.Absolute, out var u) || u.Scheme != Uri.UriSchemeHttps) return false;
+        OpenedUrls.Add(u.ToString());
+        return true;
     }
     public void SetFrameRate(int fps) => FrameRate = fps;
 
     /// <summary>What the clipboard holds; null is an empty clipboard.</summary>
     public string? Clipboard { get; set; }
     public string? GetClipboard() => Clipboard;
+    /// <summary>Whether there is a clipboard to copy to; tests clear it.</summary>
+    public bool CanCopy { get; set; } = true;
     public bool SetClipboard(string text)
     {
+        if (!CanCopy) return false;
         Clipboard = text;
         return true;
     }

@@ -24,6 +24,9 @@ public interface IPlatform
     /// <summary>Line height in pixels at a pixel size.</summary>
     float LineHeight(float pixelSize, bool bold);
     void Play(AudioClip clip, float volume, float pitch);
+    /// <summary>Loops clip on music deck 0 or 1 at gain 0..1, from its start when the deck's clip changes; null
+    /// stops the deck. The music player only swaps or stops a deck once it is silent.</summary>
+    void Loop(int deck, AudioClip? clip, float gain) { }
     /// <summary>A short buzz: gamepad rumble where there is one, else nothing.</summary>
     void Vibrate();
     /// <summary>A gamepad that can rumble is connected, so <see cref="Vibrate"/> would be felt.</summary>
@@ -34,8 +37,9 @@ public interface IPlatform
     Texture? LoadTexture(string name);
     string ProductName { get; }
     string Version { get; }
-    /// <summary>Opens an https address in the system's browser; anything else is refused.</summary>
-    void OpenUrl(string url);
+    /// <summary>Opens an https address in the system's browser; anything else is refused. False when nothing
+    /// was opened (a refused address, or no browser to start).</summary>
+    bool OpenUrl(string url);
     void SetFrameRate(int fps);
     /// <summary>The text on the system clipboard, or null when it holds none (or there is no clipboard).</summary>
     string? GetClipboard() => null;
