@@ -11,7 +11,7 @@ sealed record Ran(int Code, string Out, string Err)
 
 static class ToolRig
 {
-    /// <summary>Level 2 of the shipped list: solved in 4 taps.</summary>
+    /// <summary>Standard level 2 as the generator makes it: solved in 4 taps.</summary>
     public const string Level2 = "4,5,5;;2.1.2.4.0.0 2.1.1.1.2.0 2.1.3.3.0.0 2.0.1.0.1.0;aabbaabbbbbbbbbb";
 
     public static Ran RunWith(string input, params string[] args) => RunWith(new StringReader(input), args);

@@ -56,8 +56,7 @@ public class CommandTests
     [Fact]
     public void SolveSaysNotSolvedWithExit1WhenTheBudgetRunsOut()
     {
-        string hard = File.ReadLines(Levels()).Skip(99).First();
-        var r = ToolRig.Run("solve", hard, "--budget", "0");
+        var r = ToolRig.Run("solve", ToolRig.Level2, "--budget", "2");
         Assert.Equal(1, r.Code);
         Assert.StartsWith("not solved, ", r.Out);
     }
@@ -110,7 +109,9 @@ public class CommandTests
     [Fact]
     public void HintAnswersAPositionAndLinesOfStdin()
     {
-        string l = File.ReadLines(Levels()).Skip(20).First();
+        const string l = "6,9,4;4.8 1.2;2.1.2.7.0.0 4.3.0.4.2.0 2.2.5.0.2.0 3.0.0.3.3.0 2.3.3.3.2.0 4.0.4.1.2.0 "
+            + "2.1.3.0.2.0 4.1.3.8.0.0 2.2.5.3.0.0 4.1.1.8.0.0 3.3.5.7.0.0 2.3.2.1.2.0;"
+            + "ddddcdcdbcdbdcbddbbbbbbbbbabbbbbbbabdabaadddbabaaabcacaccadaadabbdabddddbddd";
         Assert.Equal("winnable yes next 10 nodes 10\n", ToolRig.Run("hint", l, "--taps", "0 4 2").Out);
         Assert.Equal("winnable no nodes 14\n", ToolRig.Run("hint", l, "--taps", "3 0 5").Out);
 
@@ -158,9 +159,6 @@ public class CommandTests
                 Assert.Contains("  " + c + " ", r.Out);
         }
     }
-
-    internal static string Levels() =>
-        Path.Combine(AppContext.BaseDirectory, "../../../../../src/Wexby.Desktop/levels");
 }
 
 public class UsageTests
