@@ -37,6 +37,7 @@ internal sealed class DesktopPlatform(GraphicsDevice device, TextFaces text, Sou
     public float LineHeight(float pixelSize, bool bold) => text.LineHeight(pixelSize, bold);
 
     public void Play(AudioClip clip, float volume, float pitch) => sound.Play(clip, volume, pitch);
+    public void Loop(int deck, AudioClip? clip, float gain) => sound.Loop(deck, clip, gain);
 
     /// <summary>The first connected pad that can rumble, looked up at most once a second; null when none.</summary>
     private PlayerIndex? rumblePad;
@@ -159,23 +160,22 @@ internal sealed class DesktopPlatform(GraphicsDevice device, TextFaces text, Sou
         return u.AbsoluteUri;
     }
 
-    public void OpenUrl(string url)
+    public bool OpenUrl(string url) => SafeUrl(url) is { } safe && Open(safe);
+
+    /// <summary>Hands a safe address to the system's opener; false when there is none to start.</summary>
+    internal static bool Open(string safe)
     {
-        var safe = SafeUrl(url);
-        if (safe is null) return;
         try
         {
-            ProcessStartInfo psi;
-            if (OperatingSystem.IsWindows()) psi = new ProcessStartInfo(safe) { UseShellExecute = true };
-            else
-            {
-                // The address is one argument of the opener, never part of a command line.
-                psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
-                psi.ArgumentList.Add(safe);
-            }
+            // The address is one argument of the opener, never part of a command line; on Windows the shell
+            // opens an address itself.
+            var psi = OperatingSystem.IsWindows() ? new ProcessStartInfo(safe) { UseShellExecute = true }
+                : Programs.Start(OperatingSystem.IsMacOS() ? "open" : "xdg-open", safe);
+            if (psi is null) return false;
             using var p = Process.Start(psi);
+            return p is not null || OperatingSystem.IsWindows();
         }
-        catch (Exception) { /* no browser to hand: nothing opens */ }
+        catch (Exception) { return false; }
     }
 
     public void SetFrameRate(int fps) => FrameRate = Math.Clamp(fps, 10, 240);
@@ -185,4 +185,5 @@ internal sealed class DesktopPlatform(GraphicsDevice device, TextFaces text, Sou
 
     /// <summary>The local calendar day: the daily puzzle changes at the player's midnight.</summary>
     public DateOnly Today => DateOnly.FromDateTime(DateTime.Now);
+    public int RandomInt(int n) => Random.Shared.Next(n);
 }

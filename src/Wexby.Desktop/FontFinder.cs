@@ -60,21 +60,18 @@ internal static class FontFinder
     internal const int FcMatchMillis = 3000;
 
     /// <summary>Set once an fc-match has overrun its time: the next ones would too, so they are not started.</summary>
-    private static bool fcMatchHung;
+    internal static bool FcMatchHung { get; set; }
 
     /// <summary>The file fontconfig picks for a pattern, or null (no fontconfig, no answer in time, or not a file).</summary>
     private static string? FcMatch(string pattern)
     {
-        if (OperatingSystem.IsWindows() || fcMatchHung) return null;
+        if (OperatingSystem.IsWindows() || FcMatchHung) return null;
         try
         {
-            var psi = new ProcessStartInfo("fc-match")
-            {
-                RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, CreateNoWindow = true,
-            };
-            psi.ArgumentList.Add("-f");
-            psi.ArgumentList.Add("%{file}");
-            psi.ArgumentList.Add(pattern);
+            // Without fontconfig on PATH the known folders are searched as on a system that has none.
+            if (Programs.Start("fc-match", "-f", "%{file}", pattern) is not { } psi) return null;
+            psi.RedirectStandardOutput = true;
+            psi.RedirectStandardError = true;
             using var p = Process.Start(psi);
             if (p is null) return null;
             // Both pipes are drained in the background while the clock runs: reading to the end first would
@@ -84,7 +81,7 @@ internal static class FontFinder
             _ = p.StandardError.ReadToEndAsync();
             if (!p.WaitForExit(FcMatchMillis) || !output.Wait(Math.Max(0, FcMatchMillis - (int)clock.ElapsedMilliseconds)))
             {
-                fcMatchHung = true;
+                FcMatchHung = true;
                 try { p.Kill(entireProcessTree: true); } catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception) { }
                 Console.Error.WriteLine($"wexby: fc-match gave no answer within {FcMatchMillis / 1000} s; looking for fonts without it");
                 return null;

@@ -7,6 +7,17 @@ namespace Wexby;
 /// </summary>
 public static class Hint
 {
+    /// <summary>
+    /// The node budget of a hint, and of the check after every move that a position can still be won. A hint
+    /// runs off the frame, so it searches until it can tell: the hardest positions met along random plays of the
+    /// shipped levels 300–500 took up to 6.6 million nodes (about half a second); this leaves room for harder
+    /// ones, and <see cref="TimeLimitMs"/> keeps a slow machine from waiting on it.
+    /// </summary>
+    public const int Budget = 20_000_000;
+
+    /// <summary>The time limit of a hint in milliseconds: on a slow machine the answer may be "unknown" after it.</summary>
+    public const double TimeLimitMs = 2000;
+
     /// <summary>Whether a position can be won by taps alone.</summary>
     public enum Verdict
     {

@@ -25,9 +25,6 @@ public sealed partial class Level
     /// <summary>The passenger line, front first, one color index per passenger; null until the maker sets it.</summary>
     public byte[]? Queue;
 
-    /// <summary>The most cells a lot may have (<see cref="Limits.Cells"/>).</summary>
-    public const int MaxCells = Limits.Cells;
-
     /// <summary>
     /// Checks what play relies on: sizes that make a lot within <see cref="Limits"/>, no more slots, vehicles,
     /// obstacles or passengers than those allow, every <see cref="Vehicle.Id"/> equal to its index, every kind one of

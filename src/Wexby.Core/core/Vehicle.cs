@@ -10,10 +10,10 @@ namespace Wexby;
 public sealed class Vehicle
 {
     /// <summary>Step in x for each heading: 0 up, 1 right, 2 down, 3 left.</summary>
-    public static readonly int[] DX = [0, 1, 0, -1];
+    public static ReadOnlySpan<int> DX => [0, 1, 0, -1];
 
     /// <summary>Step in y for each heading: 0 up, 1 right, 2 down, 3 left.</summary>
-    public static readonly int[] DY = [1, 0, -1, 0];
+    public static ReadOnlySpan<int> DY => [1, 0, -1, 0];
 
     /// <summary>Position in the level's vehicle list; the index into every per-vehicle array.</summary>
     public int Id;

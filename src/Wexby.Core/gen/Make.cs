@@ -121,16 +121,8 @@ public static partial class Levels
             double greedy = 0, random = 0;
             if (bots > 0)
             {
-                int gw = 0, rw = 0;
                 // The bot seeds leave out the try: every try's bots replay the same runs.
-                for (int i = 0; i < bots; i++)
-                {
-                    string run = i.ToString(CultureInfo.InvariantCulture);
-                    if (Solver.Greedy(state, new Rng(seed + "/g/" + run), false))
-                        gw++;
-                    if (Solver.Greedy(state, new Rng(seed + "/r/" + run), true))
-                        rw++;
-                }
+                int gw = Wins(state, seed, bots, false), rw = Wins(state, seed, bots, true);
                 greedy = (double)gw / bots;
                 random = (double)rw / bots;
                 if (greedy < 0.05)

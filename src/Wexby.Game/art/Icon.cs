@@ -1,5 +1,6 @@
 // The game's icon: the board's orange car driving out up and to the right, on the lot's dark ground.
 // Painted at any size from the car's own shapes, smoothed by sampling each pixel 4×4 times.
+using System.Collections.Immutable;
 using Wexby.Host;
 
 namespace Wexby.Game.Media;
@@ -7,7 +8,7 @@ namespace Wexby.Game.Media;
 public static class Icon
 {
     /// <summary>The sizes the builds ship, in pixels; the window takes the largest.</summary>
-    public static readonly int[] Sizes = [16, 24, 32, 48, 64, 128, 256];
+    public static readonly ImmutableArray<int> Sizes = [16, 24, 32, 48, 64, 128, 256];
 
     private static readonly Rgba GroundFill = new(0.10f, 0.14f, 0.19f, 1f);
     private static readonly Rgba GroundRim = new(0.22f, 0.29f, 0.36f, 1f);

@@ -13,8 +13,8 @@ public sealed partial class Art
 
     private static readonly Rgba Tyre = new(0.10f, 0.10f, 0.12f, 1f);
     private static readonly Rgba GlassTop = new(0.30f, 0.42f, 0.52f, 1f);
-    private static readonly Rgba Head = new(1f, 0.97f, 0.78f, 1f);
-    private static readonly Rgba Tail = new(0.85f, 0.12f, 0.10f, 1f);
+    private static readonly Rgba HeadLamp = new(1f, 0.97f, 0.78f, 1f);
+    private static readonly Rgba TailLamp = new(0.85f, 0.12f, 0.10f, 1f);
 
     /// <summary>c moved toward opaque white by k.</summary>
     private static Rgba Lighter(Rgba c, float k) => c + (Rgba.White - c) * k;
@@ -152,10 +152,10 @@ public sealed partial class Art
         Window(c, 0.6f * L, 15, 0.115f * L, 34, 7);
         Window(c, 0.19f * L, 16, 0.085f * L, 32, 6);
         Panel(c, 0.275f * L, 16.5f, 0.325f * L, 31, 6, fill);
-        Light(c, L - 7.5f, 15, 2.6f, 4.2f, Head);
-        Light(c, L - 7.5f, 49, 2.6f, 4.2f, Head);
-        Light(c, 6.5f, 15, 1.8f, 3.6f, Tail);
-        Light(c, 6.5f, 49, 1.8f, 3.6f, Tail);
+        Light(c, L - 7.5f, 15, 2.6f, 4.2f, HeadLamp);
+        Light(c, L - 7.5f, 49, 2.6f, 4.2f, HeadLamp);
+        Light(c, 6.5f, 15, 1.8f, 3.6f, TailLamp);
+        Light(c, 6.5f, 49, 1.8f, 3.6f, TailLamp);
         Chevron(c, 0.86f * L, 32, chevron, ink);
     }
 
@@ -178,10 +178,10 @@ public sealed partial class Art
         Panel(c, 6, 9.5f, 0.7f * L - 4, 45, 5, fill, 0.12f);
         for (float x = 20; x < 0.69f * L; x += 14)
             c.Fill(Shape.Box(x, 13, 1.6f, 38, 0.8f), Darker(fill, 0.18f) with { A = 0.55f });
-        Light(c, L - 7, 14, 2.6f, 4.4f, Head);
-        Light(c, L - 7, 50, 2.6f, 4.4f, Head);
-        Light(c, 5.5f, 13, 1.6f, 3.2f, Tail);
-        Light(c, 5.5f, 51, 1.6f, 3.2f, Tail);
+        Light(c, L - 7, 14, 2.6f, 4.4f, HeadLamp);
+        Light(c, L - 7, 50, 2.6f, 4.4f, HeadLamp);
+        Light(c, 5.5f, 13, 1.6f, 3.2f, TailLamp);
+        Light(c, 5.5f, 51, 1.6f, 3.2f, TailLamp);
         Chevron(c, L - 16, 32, chevron * 0.8f, ink);
     }
 
@@ -205,10 +205,10 @@ public sealed partial class Art
         Panel(c, 10, 17, L - 30, 30, 5, fill, 0.08f);
         Panel(c, 0.18f * L, 22, 18, 20, 3, Darker(fill, 0.08f), 0.2f);
         Panel(c, 0.72f * L, 22, 18, 20, 3, Darker(fill, 0.08f), 0.2f);
-        Light(c, L - 6.5f, 12, 2.2f, 3.6f, Head);
-        Light(c, L - 6.5f, 52, 2.2f, 3.6f, Head);
-        Light(c, 5.5f, 11, 1.5f, 3f, Tail);
-        Light(c, 5.5f, 53, 1.5f, 3f, Tail);
+        Light(c, L - 6.5f, 12, 2.2f, 3.6f, HeadLamp);
+        Light(c, L - 6.5f, 52, 2.2f, 3.6f, HeadLamp);
+        Light(c, 5.5f, 11, 1.5f, 3f, TailLamp);
+        Light(c, 5.5f, 53, 1.5f, 3f, TailLamp);
         Chevron(c, L - 28, 32, chevron * 0.75f, ink);
     }
 }

@@ -28,6 +28,16 @@ public sealed class AboutPage(HostContext host, Wordmark wordmark)
     /// <summary>How far the text is scrolled (GUI units), where it scrolls at all.</summary>
     public float Scroll { get => scroll.Y; set => scroll.Y = value; }
 
+    /// <summary>Opens the site; with no browser to start, the address is put on the clipboard and shown, so the
+    /// player can open it by hand.</summary>
+    private void OpenSite()
+    {
+        if (host.Platform.OpenUrl(SiteUrl)) return;
+        host.Notices.Post(host.Platform.SetClipboard(SiteUrl)
+            ? "No browser to open " + SiteUrl + ": the address is copied"
+            : "No browser to open it: the address is " + SiteUrl);
+    }
+
     /// <summary>The About page over r; true in the pass in which Close was clicked.</summary>
     public bool Draw(Rect r, float top, float bottom)
     {
@@ -52,7 +62,7 @@ public sealed class AboutPage(HostContext host, Wordmark wordmark)
             y = Put(Line2, body, 12);
             y = Put(Notice, body, 30);
             if (draw && gui.Button(PanelFrame.PageButtonAt(new Rect(left - 24, 0, w + 48, 0), y + 24, 46), Site, button))
-                host.Platform.OpenUrl(SiteUrl);
+                OpenSite();
             return y;
         }
 

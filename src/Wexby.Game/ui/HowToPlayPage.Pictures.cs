@@ -13,7 +13,7 @@ public sealed partial class HowToPlayPage
     public const float PictureWidth = 100, PictureHeight = 48;
 
     /// <summary>The pictures of the game's steps, step by step.</summary>
-    public static readonly HowPicture[] GamePictures =
+    private static readonly HowPicture[] GamePictures =
     [
         HowPicture.Car, HowPicture.Bump, HowPicture.Slot, HowPicture.Boarding, HowPicture.Sizes,
         HowPicture.None, HowPicture.Hidden, HowPicture.None, HowPicture.Shapes, HowPicture.None,

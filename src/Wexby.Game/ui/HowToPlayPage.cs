@@ -11,7 +11,7 @@ public sealed partial class HowToPlayPage(HostContext host, Wordmark wordmark, A
 {
     public const string Goal = "Get every passenger onto a vehicle of their own color.";
 
-    public static readonly string[] GameSteps =
+    private static readonly string[] GameSteps =
     [
         "Tap a car, van or bus. It drives straight ahead the way its arrow points.",
         "If something is in the way, it bumps and stays put. Glowing vehicles have a clear way out.",

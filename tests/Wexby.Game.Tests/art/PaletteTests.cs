@@ -14,7 +14,7 @@ public class PaletteTests
     [Fact]
     public void EightDefaultsAndNamesInIndexOrder()
     {
-        Assert.Equal(["Orange", "Cyan", "Green", "Yellow", "Blue", "Red", "Violet", "White"], Art.Names);
+        Assert.Equal<string>(["Orange", "Cyan", "Green", "Yellow", "Blue", "Red", "Violet", "White"], Art.Names);
         int[] hex = [0xE85711, 0x07F6FE, 0x45A386, 0xFBE501, 0x215392, 0x853C37, 0x9C79FC, 0xF0FFDD];
         Assert.Equal(hex.Select(Art.Hex), Art.Default);
     }

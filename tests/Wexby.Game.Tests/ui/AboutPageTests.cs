@@ -120,6 +120,23 @@ public class AboutPageTests
         Assert.True(closed);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WithNoBrowserTheSiteAddressIsShownAndCopied(bool clipboard)
+    {
+        var r = new Rect(0, 0, 390, 844);
+        var host = GuiProbe.Run(p => p.About.Draw(r, 0, 0));
+        host.Platform.CanOpenUrls = false;
+        host.Platform.CanCopy = clipboard;
+        var site = GuiProbe.TextCommand(host, AboutPage.Site).Rect;
+        host.Click(site.X + site.Width / 2, site.Y + site.Height / 2, 1);
+
+        Assert.True(host.Host.Context.Notices.TryTake(out var told));
+        Assert.Contains(AboutPage.SiteUrl, told);
+        Assert.Equal(clipboard ? AboutPage.SiteUrl : null, host.Platform.Clipboard);
+    }
+
     private static PageRig How(int h, string[] steps)
     {
         var r = new Rect(0, 0, 390, h);

@@ -11,6 +11,8 @@ public class HudTests
     internal const string WinInOne = "4,5,3;;2.0.0.4.0.0;aaaa";
     /// <summary>One slot; car 0 (b) parks first and nobody can board it: a loss. A second slot saves it.</summary>
     internal const string LoseInOne = "4,5,1;;2.1.0.4.0.0 2.0.1.4.0.0;aaaabbbb";
+    /// <summary>As <see cref="LoseInOne"/> with car 2 (c) beside them: after a second slot, parking it loses again.</summary>
+    internal const string LoseTwice = "4,5,1;;2.1.0.4.0.0 2.0.1.4.0.0 2.2.2.4.0.0;aaaabbbbcccc";
 
     private static GameRig Rig(string levels = GameRig.Lot) => new(levels + "\n" + levels);
 
@@ -59,11 +61,12 @@ public class HudTests
         AllControlsAreCovered(r, "Settings", "Next level", "Bot plays: off", "How to play", "About", "Close");
 
         r.G.Pages.Close(Page.Menu);
-        r.G.Session.Outcome = Outcome.Won;
-        r.Host.Frames();
+        Plays.Win(r.G.Session);
+        r.Settle();
+        r.Host.Frames(60);
         AllControlsAreCovered(r, "Next level");
 
-        r.G.Session.Outcome = Outcome.Playing;
+        r.G.Session.Retry();
         r.G.Pages.Open(Page.About);
         r.Host.Frames();
         Assert.Contains(new Rect(0, 0, 390, 844), r.G.Hud.Rects);
@@ -101,8 +104,11 @@ public class HudTests
             case "no crane": r.Host.Store.SetInt("bCrane", 0); break;
             case "no free slot": Array.Fill(r.St.Slot, 1); break;
             case "no shuffle": r.Host.Store.SetInt("bShuffle", 0); break;
-            case "busy": r.G.Board.Busy = true; break;
-            case "won": r.G.Session.Outcome = Outcome.Won; break;
+            case "busy":
+                r.PressCar(2);   // the van drives the long way round to its slot
+                Assert.True(r.G.Board.Busy);
+                break;
+            case "won": Plays.Win(r.G.Session); r.Settle(); break;
         }
         r.Host.Frames();
         foreach (var t in live) Assert.True(Live(r, t), t + " should be enabled");
@@ -162,8 +168,8 @@ public class HudTests
     [Fact]
     public void LossPanelOffersContinueOnceThenOnlyRetry()
     {
-        var r = Rig(LoseInOne);
-        Assert.Contains("8 passengers waiting", r.Host.Gui.Texts);
+        var r = Rig(LoseTwice);
+        Assert.Contains("12 passengers waiting", r.Host.Gui.Texts);
         Play(r, 0);
         Assert.True(r.G.Session.Lost);
         Assert.Contains("Out of space", r.Host.Gui.Texts);
@@ -185,8 +191,8 @@ public class HudTests
         Assert.Equal(2, r.St.Slot.Length);
         Assert.DoesNotContain("Out of space", r.Host.Gui.Texts);
 
-        r.G.Session.Outcome = Outcome.Lost;
-        r.Host.Frames();
+        Play(r, 2);
+        Assert.True(r.G.Session.Lost);
         Assert.DoesNotContain("Continue", string.Join(" ", r.Host.Gui.Texts));
         var retry = TextsOf(r, "Retry").Last().Rect;
         Assert.Equal(390 / 2f, retry.X + retry.Width / 2, 1);
@@ -400,7 +406,7 @@ public class HudTests
     public void ToastShowsAboveTheBarForItsTimeAndCoversNeitherUndoNorHint(string message, float top)
     {
         var r = Rig();
-        r.G.Session.Toast(message);
+        r.G.Toasts.Show(message);
         r.Host.Frames();
         var t = TextRect(r, message);
         Assert.InRange(t.Y, top, top + 34);
@@ -420,9 +426,10 @@ public class HudTests
         Assert.Contains("Level 1", r.Host.Gui.Texts);
         Assert.Contains("KESTOVAN", r.Host.Gui.Texts);
         Assert.DoesNotContain("Bot playing", r.Host.Gui.Texts);
+        r.PressCar(2);   // the bot waits while the van drives
         r.G.Session.Bot.On = true;
-        r.G.Board.Busy = true;   // keeps the bot from taking a turn
         r.Host.Frames();
+        Assert.True(r.G.Board.Busy);
         Assert.Contains("Bot playing", r.Host.Gui.Texts);
         r.G.Session.Bot.On = false;
     }
@@ -472,15 +479,15 @@ public class HudTests
         Assert.InRange(level.X, 0, w);
 
         // Nor does the bot's label cover the wordmark or the Menu button.
+        r.PressCar(2);   // the bot waits while the van drives
         r.G.Session.Bot.On = true;
-        r.G.Board.Busy = true;   // keeps the bot from taking a turn
         r.Host.Frames();
+        Assert.True(r.G.Board.Busy);
         var bot = TextRect(r, "Bot playing");
         Assert.False(Overlap(bot, TextRect(r, "KESTOVAN")), "the bot's label covers the wordmark");
         Assert.False(Overlap(bot, menuButton), "the bot's label is under the Menu button");
         r.G.Session.Bot.On = false;
-        r.G.Board.Busy = false;
-        r.Host.Frames();
+        r.Settle();
 
         // The booster bar spreads across a phone and stays a centered column of at most 480 units on a wide window.
         float cw = MathF.Min(W, 480), g = (cw - 50) / 4;
@@ -524,7 +531,7 @@ public class HudTests
     public void AToastStaysOnTheScreenAndAboveTheBar(int w, int h, string message)
     {
         var r = new GameRig(GameRig.Lot, w, h);
-        r.G.Session.Toast(message);
+        r.G.Toasts.Show(message);
         r.Host.Frames();
         // A wrapped message is drawn line by line; the bar's own labels lie below it.
         var bar = TextRect(r, "Retry");
