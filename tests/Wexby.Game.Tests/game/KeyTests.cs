@@ -13,7 +13,7 @@ public class KeyTests
     [Fact]
     public void ReadingOrderIsTopRowFirstThenLeftToRight()
     {
-        Assert.Equal([0, 2, 3, 1], BoardView.ReadingOrder(Lot()));
+        Assert.Equal([0, 2, 3, 1], Selection.ReadingOrder(Lot()));
     }
 
     [Theory]
@@ -25,7 +25,7 @@ public class KeyTests
     [InlineData(2, 3, 3)]    // left from the van: car 3 is nearer than car 0
     public void ArrowsGoToTheNearestVehicleThatWay(int from, int dir, int expected)
     {
-        Assert.Equal(expected, BoardView.Nearest(Lot(), from, dir));
+        Assert.Equal(expected, Selection.Nearest(Lot(), from, dir));
     }
 
     [Fact]
