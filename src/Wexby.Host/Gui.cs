@@ -20,13 +20,17 @@ public sealed class Style
     public Rgba TextColor { get; init; } = Rgba.White;
     /// <summary>A button's face color; null for the game's blue.</summary>
     public Rgba? Face { get; init; }
+    /// <summary>How far the text sits below where its alignment puts it, in GUI units: room for an icon above it.</summary>
+    public float Drop { get; init; }
+    /// <summary>How far the text sits right of where its alignment puts it, in GUI units: room for an icon before it.</summary>
+    public float Indent { get; init; }
 
     public Style() { }
 
     public Style(Style from)
     {
         Kind = from.Kind; FontSize = from.FontSize; Bold = from.Bold;
-        Alignment = from.Alignment; WordWrap = from.WordWrap; TextColor = from.TextColor; Face = from.Face;
+        Alignment = from.Alignment; WordWrap = from.WordWrap; TextColor = from.TextColor; Face = from.Face; Drop = from.Drop; Indent = from.Indent;
     }
 
     /// <summary>An empty style: no background, no text (the invisible button).</summary>
@@ -274,7 +278,7 @@ public sealed partial class Gui
             Align.MiddleLeft or Align.MiddleCenter or Align.MiddleRight => r.Y + (r.Height - total) / 2,
             Align.BottomLeft or Align.BottomCenter or Align.BottomRight => r.YMax - total,
             _ => r.Y,
-        };
+        } + s.Drop;
         var color = Tinted(s.TextColor);
         for (int i = 0; i < lines.Length; i++)
         {
@@ -285,7 +289,7 @@ public sealed partial class Gui
                 Align.TopCenter or Align.MiddleCenter or Align.BottomCenter => r.X + (r.Width - w) / 2,
                 Align.TopRight or Align.MiddleRight or Align.BottomRight => r.XMax - w,
                 _ => r.X,
-            };
+            } + s.Indent;
             commands.Add(new DrawCommand(DrawKind.Text, ToPixels(new Rect(x, y, w, lineH)), color, ClipPixels(),
                 Text: line, PixelSize: px, Bold: s.Bold));
             y += lineH;
