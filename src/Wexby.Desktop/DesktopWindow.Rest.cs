@@ -15,7 +15,7 @@ internal sealed partial class DesktopWindow
     internal const int AwayMillis = 250;
 
     private long lastUpdate = Stopwatch.GetTimestamp();
-    private bool waited, waitedAway, muted;
+    private bool waited, muted;
     /// <summary>Frames drawn and frames left undrawn, for tests and the frame-time report.</summary>
     internal long Drawn, Skipped;
 
@@ -29,9 +29,9 @@ internal sealed partial class DesktopWindow
         input.Rested = 0;
         if (waited)
         {
-            // After a wait the time spent counts on the clock, but motion takes one step: what a tap starts
-            // starts smoothly. Minimised and still running, the game moves in real time, ten steps a second.
-            if (waitedAway && !loop!.Paused) input.Delta = MathF.Min(real, 0.1f);
+            // After a wait the time spent counts on the clock, but motion takes one frame's step: what a tap
+            // starts starts smoothly. Minimised and still running, the game moves in real time.
+            input.Delta = input.Minimised ? MathF.Min(real, 0.1f) : (float)TargetElapsedTime.TotalSeconds;
             input.Rested = MathF.Max(0, real - input.Delta);
         }
         // A run that ends after a set number of frames (a screenshot) is watched by nobody: it never pauses.
@@ -57,15 +57,13 @@ internal sealed partial class DesktopWindow
             catch (Exception) { /* no sound device: nothing to mute */ }
         }
 
-        bool away = l.Paused || input.Minimised;
-        waited = waitedAway = false;
-        if (draw || !(l.Resting || away)) return;
+        // At rest the wait paces the frames: MonoGame's fixed step would sleep a frame's time after it, and
+        // then run the frames it thinks it missed.
+        waited = !draw && (l.Resting || input.Minimised);
+        IsFixedTimeStep = !waited;
+        if (!waited) return;
         int ms = l.Paused ? AwayMillis : RestMillis;
         if (!Sdl.WaitForEvent(ms)) Thread.Sleep(ms);
-        waited = true;
-        waitedAway = away;
-        // MonoGame would otherwise run the frames it thinks it missed while the loop waited.
-        ResetElapsedTime();
     }
 
     private bool drawPending;

@@ -85,7 +85,6 @@ public sealed class HostLoop(HostContext ctx, IComponent component)
         }
         ctx.Time.Delta = input.Delta;
         ctx.Time.Now += input.Delta + input.Rested;
-        if (ctx.Time.Now - lastInput < Time.AmbientFor) ctx.Time.Ambient += input.Delta + input.Rested;
         SetScreen(input.ScreenWidth, input.ScreenHeight, input.SafeArea);
 
         // Indexed, not enumerated: a frame allocates nothing to read its input.
@@ -109,6 +108,9 @@ public sealed class HostLoop(HostContext ctx, IComponent component)
         if (keys.Count > 0) ctx.Input.KeyMode = true;
         else if (down) ctx.Input.KeyMode = false;
         ctx.Input.PointerPosition = new Vector2(at.X, input.ScreenHeight - at.Y);
+        bool acted = events.Count > 0 || keys.Count > 0 || input.BackPressed;
+        if (acted) lastInput = ctx.Time.Now;
+        if (ctx.Time.Now - lastInput < Time.AmbientFor) ctx.Time.Ambient += input.Delta + input.Rested;
 
         component.Update();
         ctx.Sequences.Tick();
@@ -125,8 +127,6 @@ public sealed class HostLoop(HostContext ctx, IComponent component)
         ctx.Gui.EndPass();
         FrameCount++;
 
-        bool acted = events.Count > 0 || keys.Count > 0 || input.BackPressed;
-        if (acted) lastInput = ctx.Time.Now;
         Changed = picture.Take(ctx) || resized;
         quiet = Changed || acted || ctx.Sequences.Count > 0 || component.Animating ? 0 : quiet + 1;
     }

@@ -180,7 +180,7 @@ public sealed partial class BoardView
         float k = MathF.Max(1e-3f, car.Scale.X);
         float light = MathF.Max(2f, 0.05f * CellSize) / k, dark = light + 2f / k, gap = MathF.Max(2f, 0.04f * CellSize) / k;
         float hx = Art.Cell * (int)v.Kind / 2f + gap, hy = Art.Cell / 2f + gap;
-        float pulse = 0.75f + 0.25f * MathF.Sin(5f * host.Time.Now);
+        float pulse = 0.75f + 0.25f * MathF.Sin(5f * host.Time.Ambient);
         var bars = ring!.Children;
         for (int i = 0; i < 8; i++)
         {

@@ -103,8 +103,9 @@ public sealed partial class BoardView
             art.Reset();
             Rebuild();
         }
-        Pulse(now);
-        Ring(now);
+        // The glows and the hint ring pulse on the clock that comes to rest when the player is away.
+        Pulse(host.Time.Ambient);
+        Ring(host.Time.Ambient);
         Effects(now);
         StepFlashes();
     }
@@ -240,7 +241,7 @@ public sealed partial class BoardView
             Place(id);
         }
         // A new glow starts white and fully opaque: give it this frame's state before it is ever drawn.
-        Pulse(host.Time.Now);
+        Pulse(host.Time.Ambient);
 
         Queue();
         Decorate();
