@@ -120,7 +120,6 @@ public sealed partial class WexbyGame : IComponent
         bot.Pause = Prefs.BotPause.Value;
         if (bot.On && !Board.Busy && !Pages.IsOpen(Page.Menu) && !Pages.IsOpen(Page.Settings)) Session.BotStep();
         Session.Assistant.WarnDeadEnds = Prefs.WarnDeadEnd.On;
-        PlayKeys();
 
         BoardKeys();
         Board.FollowSelection();
