@@ -98,6 +98,9 @@ public sealed partial class WexbyGame : IComponent
         Session.RequestLevel(Session.Reached);
     }
 
+    /// <summary>Work on the worker or a music fade is under way: the host keeps frames coming.</summary>
+    public bool Animating => Worker.Pending > 0 || Sounds.Music.Moving;
+
     public void Update()
     {
         Worker.Poll();
