@@ -21,15 +21,6 @@ public class ReachedFloorTests
         Assert.Equal(reached, new Progress(p).Reached);
     }
 
-    private sealed class OnStore(Store s) : IProgress
-    {
-        public int Get(string key, int fallback) => s.GetInt(key, fallback);
-        public void Set(string key, int value) => s.SetInt(key, value);
-        public string? GetText(string key) => s.GetText(key);
-        public void SetText(string key, string value) => s.SetText(key, value);
-        public void Save() => s.Save();
-    }
-
     [Fact]
     public void AFlippedByteInTheLevelKeyKeepsTheLevelAfterTheWins()
     {
@@ -40,6 +31,6 @@ public class ReachedFloorTests
         var store = new Store(medium);
         Assert.NotNull(store.LoadProblem);
         Assert.NotNull(medium.SetAsideText);
-        Assert.Equal(137, new Progress(new OnStore(store)).Reached);
+        Assert.Equal(137, new Progress(new WexbyGame.StoreProgress(store)).Reached);
     }
 }
