@@ -30,6 +30,8 @@ public static class Program
         root.Add(BenchCommand());
         root.Add(HintCommand());
         root.Add(DailyCommand());
+        root.Add(CurveTool.RateCommand());
+        root.Add(CurveTool.CurveCommand());
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)

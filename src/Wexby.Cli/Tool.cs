@@ -189,7 +189,7 @@ static class Tool
     /// the last line the exit code is 2 if any line was bad, 1 if one returned false, else 0. A single bad code is
     /// bad input as for every command.
     /// </summary>
-    static int Each(string code, Func<Level, bool> one)
+    internal static int Each(string code, Func<Level, bool> one)
     {
         if (code != "-")
             return one(Read(code)) ? 0 : 1;

@@ -37,6 +37,7 @@ internal sealed class DesktopPlatform(GraphicsDevice device, TextFaces text, Sou
     public float LineHeight(float pixelSize, bool bold) => text.LineHeight(pixelSize, bold);
 
     public void Play(AudioClip clip, float volume, float pitch) => sound.Play(clip, volume, pitch);
+    public void Loop(int deck, AudioClip? clip, float gain) => sound.Loop(deck, clip, gain);
 
     /// <summary>The first connected pad that can rumble, looked up at most once a second; null when none.</summary>
     private PlayerIndex? rumblePad;

@@ -1,6 +1,7 @@
 // Sound on desktop: clips become 16-bit mono SoundEffects; the host's pitch range 0.25–3 is reached by
-// resampling the clip for the part beyond MonoGame's one octave either way. With no audio device the
-// game simply stays silent.
+// resampling the clip for the part beyond MonoGame's one octave either way. The music's two decks are
+// looped instances whose gain the game's music player moves; a tune is rendered on a pool thread the
+// first time it is asked for, and starts once it is there. With no audio device the game stays silent.
 using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework.Audio;
 using Wexby.Host;
@@ -13,6 +14,10 @@ internal sealed class Sound : IDisposable
     // Per clip, its sound effects by resampling step; they go when the clip does.
     private readonly ConditionalWeakTable<AudioClip, Dictionary<float, SoundEffect>> effects = new();
     private bool silent;
+    private readonly SoundEffectInstance?[] decks = new SoundEffectInstance?[2];
+    private readonly AudioClip?[] deckClips = new AudioClip?[2];
+    private readonly Dictionary<AudioClip, SoundEffect> loops = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<AudioClip> rendering = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Why sound is off, or null while it works.</summary>
     public string? Problem { get; private set; }
@@ -91,8 +96,65 @@ internal sealed class Sound : IDisposable
         }
     }
 
+    /// <summary>
+    /// Loops clip on a music deck at gain, from its start when the deck's clip changes; null stops the deck.
+    /// A clip not rendered yet is rendered off the frame; the player asks again each frame until it plays.
+    /// </summary>
+    public void Loop(int deck, AudioClip? clip, float gain)
+    {
+        if (silent || (uint)deck >= (uint)decks.Length) return;
+        gain = float.IsFinite(gain) ? Math.Clamp(gain, 0f, 1f) : 0f;
+        try
+        {
+            if (!ReferenceEquals(clip, deckClips[deck]))
+            {
+                // The player swaps or stops a deck only once it is silent, so stopping here is not heard.
+                decks[deck]?.Stop();
+                decks[deck]?.Dispose();
+                decks[deck] = null;
+                deckClips[deck] = clip;
+            }
+            if (clip is null) return;
+            if (decks[deck] is null)
+            {
+                if (!clip.Ready)
+                {
+                    if (rendering.Add(clip)) ThreadPool.QueueUserWorkItem(static c => Render(c), clip, preferLocal: false);
+                    return;
+                }
+                if (!loops.TryGetValue(clip, out var fx))
+                {
+                    fx = new SoundEffect(ToPcm16(clip.Samples), AudioClip.Rate, AudioChannels.Mono);
+                    loops[clip] = fx;
+                }
+                var inst = fx.CreateInstance();
+                inst.IsLooped = true;
+                inst.Volume = gain;
+                inst.Play();
+                decks[deck] = inst;
+            }
+            else decks[deck]!.Volume = gain;
+        }
+        catch (InstancePlayLimitException) { /* too many sounds at once: the music tries again next frame */ }
+        catch (Exception e)
+        {
+            silent = true;
+            Problem = e.GetType().Name + ": " + e.Message;
+        }
+    }
+
+    // A tune that fails to render stays unready, and the game plays on without music.
+    private static void Render(AudioClip clip)
+    {
+        try { _ = clip.Samples; }
+        catch (Exception) { }
+    }
+
     public void Dispose()
     {
+        foreach (var d in decks) { try { d?.Dispose(); } catch (Exception) { } }
+        foreach (var fx in loops.Values) { try { fx.Dispose(); } catch (Exception) { } }
+        loops.Clear();
         foreach (var (_, forClip) in effects)
             foreach (var fx in forClip.Values) { try { fx.Dispose(); } catch (Exception) { } }
         effects.Clear();

@@ -12,6 +12,10 @@ public sealed class HeadlessPlatform : IPlatform
     private readonly Dictionary<string, Texture> textures = new(StringComparer.Ordinal);
 
     public List<Played> Sounds { get; } = [];
+    /// <summary>What each music deck loops now and at what gain (no clip: silent).</summary>
+    public (string? Clip, float Gain)[] Decks { get; } = new (string?, float)[2];
+    /// <summary>Every tune a deck was given, in order.</summary>
+    public List<string> Tunes { get; } = [];
     public List<string> OpenedUrls { get; } = [];
     public int Vibrations { get; private set; }
     public int Uploads { get; private set; }
@@ -29,6 +33,12 @@ public sealed class HeadlessPlatform : IPlatform
     public float MeasureText(string text, float pixelSize, bool bold) => text.Length * pixelSize * (bold ? 0.6f : 0.55f);
     public float LineHeight(float pixelSize, bool bold) => pixelSize * 1.25f;
     public void Play(AudioClip clip, float volume, float pitch) => Sounds.Add(new Played(clip.Name, volume, pitch, Clock()));
+    public void Loop(int deck, AudioClip? clip, float gain)
+    {
+        if ((uint)deck >= (uint)Decks.Length) return;
+        if (clip is not null && Decks[deck].Clip != clip.Name) Tunes.Add(clip.Name);
+        Decks[deck] = (clip?.Name, clip is null ? 0 : gain);
+    }
     public void Vibrate() => Vibrations++;
     /// <summary>Whether a rumbling pad is "connected"; tests set it.</summary>
     public bool CanVibrate { get; set; }

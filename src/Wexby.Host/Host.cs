@@ -24,6 +24,9 @@ public interface IPlatform
     /// <summary>Line height in pixels at a pixel size.</summary>
     float LineHeight(float pixelSize, bool bold);
     void Play(AudioClip clip, float volume, float pitch);
+    /// <summary>Loops clip on music deck 0 or 1 at gain 0..1, from its start when the deck's clip changes; null
+    /// stops the deck. The music player only swaps or stops a deck once it is silent.</summary>
+    void Loop(int deck, AudioClip? clip, float gain) { }
     /// <summary>A short buzz: gamepad rumble where there is one, else nothing.</summary>
     void Vibrate();
     /// <summary>A gamepad that can rumble is connected, so <see cref="Vibrate"/> would be felt.</summary>

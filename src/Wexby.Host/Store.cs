@@ -19,12 +19,15 @@ public interface IStoreMedium
 
 /// <summary>
 /// Integers, floats and short texts by string key. Reads come from memory; <see cref="Save"/> writes everything.
-/// A saved copy that is cut short or damaged is set aside intact, the values in it that read are kept,
-/// and the player is told; non-finite floats read as absent.
+/// A saved copy that is cut short or damaged (a line that does not read, a key written twice, content that
+/// does not match its checksum) is set aside intact, the values in it that read are kept, and the player is
+/// told; non-finite floats read as absent.
 /// </summary>
 public sealed class Store
 {
-    private const string Header1 = "wexby-store 1", Header = "wexby-store 2", EndMark = "end";
+    // Version 1 had no end mark, version 2 an end mark alone; version 3 ends "end" and the CRC-32 of everything
+    // before that line in eight hex digits, so a changed byte is seen even where the line still reads.
+    private const string Header1 = "wexby-store 1", Header2 = "wexby-store 2", Header = "wexby-store 3", EndMark = "end";
 
     private readonly Dictionary<string, double> values = new(StringComparer.Ordinal);
     private readonly HashSet<string> ints = new(StringComparer.Ordinal);
@@ -118,8 +121,9 @@ public sealed class Store
     }
 
     /// <summary>
-    /// A header, one "key=i:123" or "key=f:0.45" line per entry with keys sorted, and an end mark last:
-    /// a file cut short anywhere lacks the mark.
+    /// A header, one "key=i:123" or "key=f:0.45" line per entry with keys sorted, and an end mark with the
+    /// checksum of all before it last: a file cut short anywhere lacks the mark, a file changed anywhere fails
+    /// the checksum.
     /// </summary>
     public string Format()
     {
@@ -137,60 +141,84 @@ public sealed class Store
                             : ((float)values[k]).ToString("R", CultureInfo.InvariantCulture));
             sb.Append('\n');
         }
-        return sb.Append(EndMark).Append('\n').ToString();
+        var body = sb.ToString();
+        return body + EndMark + " " + Checksum(body) + "\n";
     }
+
+    private static string Checksum(string body) =>
+        Crc32.Of(Encoding.UTF8.GetBytes(body)).ToString("x8", CultureInfo.InvariantCulture);
 
     /// <summary>
     /// Reads every line that can be read and returns what was wrong with the rest, or null. Files from before
-    /// the end mark (header version 1) are read without it; for them a cut is seen only inside a line.
+    /// the end mark (header version 1) are read without it, and files from before the checksum (version 2)
+    /// without that; for them a cut is seen only inside a line. A key written twice is damage, not a later
+    /// value: neither copy is kept.
     /// </summary>
     private string? Parse(string text)
     {
-        text = text.Replace("\r", "");
-        var lines = text.Split('\n');
-        bool marked = lines[0] == Header;
-        if (!marked && lines[0] != Header1) return "not a store file";
-        // What follows the last line break is a line the writer never finished (level=i:137 cut to level=i:1).
-        int last = lines.Length - 1;
-        bool cutLine = last > 0 && !text.EndsWith('\n') && lines[last] != EndMark;
+        int firstEnd = text.IndexOf('\n');
+        var first = (firstEnd < 0 ? text : text[..firstEnd]).TrimEnd('\r');
+        int version = first switch { Header1 => 1, Header2 => 2, Header => 3, _ => 0 };
+        if (version == 0) return "not a store file";
         string? problem = null;
         bool ended = false;
-        for (int i = 1; i < lines.Length; i++)
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var doubled = new HashSet<string>(StringComparer.Ordinal);
+        int at = firstEnd < 0 ? text.Length : firstEnd + 1, number = 1;
+        while (at < text.Length)
         {
-            var line = lines[i];
+            int nl = text.IndexOf('\n', at);
+            // What follows the last line break is a line the writer never finished (level=i:137 cut to level=i:1).
+            bool cut = nl < 0;
+            var line = (cut ? text[at..] : text[at..nl]).Replace("\r", "");
+            int start = at;
+            at = cut ? text.Length : nl + 1;
+            number++;
             if (ended)
             {
                 if (line.Length > 0) problem ??= "there is text after the end mark";
                 continue;
             }
-            if (marked && line == EndMark) { ended = true; continue; }
+            if (version >= 2 && (line == EndMark || line.StartsWith(EndMark + " ", StringComparison.Ordinal)))
+            {
+                ended = true;
+                var sum = line[EndMark.Length..].Trim();
+                if (sum.Length == 0 && version == 3) problem ??= "the end mark has no checksum";
+                else if (sum.Length > 0 && !string.Equals(sum, Checksum(text[..start]), StringComparison.OrdinalIgnoreCase))
+                    problem ??= cut && sum.Length < 8 ? "the file is cut short" : "the file does not match its checksum";
+                continue;
+            }
             if (line.Length == 0) continue;
-            if (i == last && cutLine) { problem ??= "the file is cut short"; continue; }
-            if (!ReadLine(line)) problem ??= $"line {i + 1} is unreadable";
+            if (cut) { problem ??= "the file is cut short"; continue; }
+            var key = ReadLine(line);
+            if (key is null) problem ??= $"line {number} is unreadable";
+            else if (!seen.Add(key)) { doubled.Add(key); problem ??= $"line {number} sets {key} again"; }
         }
-        if (marked && !ended) problem ??= "the file is cut short";
+        foreach (var key in doubled) DeleteKey(key);
+        if (version >= 2 && !ended) problem ??= "the file is cut short";
         return problem;
     }
 
-    private bool ReadLine(string line)
+    /// <summary>Reads one entry; its key, or null when the line does not read.</summary>
+    private string? ReadLine(string line)
     {
         int eq = line.LastIndexOf('=');
-        if (eq <= 0 || eq + 2 >= line.Length || line[eq + 2] != ':' || line.Contains('\uFFFD')) return false;
+        if (eq <= 0 || eq + 2 >= line.Length || line[eq + 2] != ':' || line.Contains('\uFFFD')) return null;
         var key = Unescape(line[..eq]);
         var num = line[(eq + 3)..];
         switch (line[eq + 1])
         {
             case 'i' when int.TryParse(num, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var iv):
                 SetInt(key, iv);
-                return true;
+                return key;
             case 's':
                 SetText(key, Unescape(num));
-                return true;
+                return key;
             case 'f' when float.TryParse(num, NumberStyles.Float, CultureInfo.InvariantCulture, out var fv):
                 if (float.IsFinite(fv)) SetFloat(key, fv);
-                return true;
+                return key;
             default:
-                return false;
+                return null;
         }
     }
 

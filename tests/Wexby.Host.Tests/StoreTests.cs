@@ -67,12 +67,77 @@ public class StoreTests
     }
 
     [Fact]
-    public void SavedFileEndsWithItsMarkAndTodaysUnmarkedFilesStillRead()
+    public void SavedFileEndsWithItsMarkAndChecksumAndOlderFilesStillRead()
     {
-        Assert.EndsWith("\nlevel=i:137\nend\n", Saved());
-        var old = new Store(new MemoryMedium { Text = "wexby-store 1\nbExtra=i:4\nlevel=i:137\n" });
-        Assert.Null(old.LoadProblem);
-        Assert.Equal(137, old.GetInt("level"));
+        var t = Saved();
+        int end = t.LastIndexOf("end ", StringComparison.Ordinal);
+        Assert.EndsWith("\nlevel=i:137\n", t[..end]);
+        Assert.Equal(Crc32.Of(System.Text.Encoding.UTF8.GetBytes(t[..end])).ToString("x8", System.Globalization.CultureInfo.InvariantCulture), t[(end + 4)..].TrimEnd('\n'));
+
+        // Files from before the end mark and from before the checksum read as they did, and gain the
+        // checksum at the next save.
+        foreach (var text in new[] { "wexby-store 1\nbExtra=i:4\nlevel=i:137\n", "wexby-store 2\nbExtra=i:4\nlevel=i:137\nend\n" })
+        {
+            var medium = new MemoryMedium { Text = text };
+            var old = new Store(medium);
+            Assert.Null(old.LoadProblem);
+            Assert.Equal((137, 4), (old.GetInt("level"), old.GetInt("bExtra")));
+            old.Save();
+            Assert.Equal("wexby-store 3\nbExtra=i:4\nlevel=i:137\n", medium.Text![..medium.Text.LastIndexOf("end ", StringComparison.Ordinal)]);
+            Assert.Null(new Store(medium).LoadProblem);
+        }
+    }
+
+    [Theory]
+    [InlineData(0x01)]
+    [InlineData(0x02)]
+    [InlineData(0x10)]
+    [InlineData(0x20)]
+    [InlineData(0x80)]
+    [InlineData(-'\n')]
+    [InlineData(-'=')]
+    [InlineData(-'0')]
+    [InlineData(-'9')]
+    [InlineData(-0)]
+    public void EveryChangedByteIsEitherReadUnchangedOrSetAside(int change)
+    {
+        var whole = new Store(new MemoryMedium());
+        whole.SetInt("bCrane", 2);
+        whole.SetInt("done", 136);
+        whole.SetInt("level", 137);
+        whole.SetFloat("driveSpeed", 0.75f);
+        whole.SetText("best", "AbC0z9");
+        var bytes = System.Text.Encoding.UTF8.GetBytes(whole.Format());
+        var expect = whole.Keys.Order(StringComparer.Ordinal).Select(k => (k, whole.GetText(k), whole.GetFloat(k))).ToList();
+
+        // A positive change flips those bits; zero or less puts that byte in.
+        for (int at = 0; at < bytes.Length; at++)
+        {
+            var damaged = (byte[])bytes.Clone();
+            damaged[at] = change > 0 ? (byte)(bytes[at] ^ change) : (byte)-change;
+            if (damaged[at] == bytes[at]) continue;
+            // Read as the file medium reads: bytes that are not UTF-8 become U+FFFD.
+            var text = new System.Text.UTF8Encoding(false, false).GetString(damaged);
+            var medium = new MemoryMedium { Text = text };
+            var s = new Store(medium);
+            if (s.LoadProblem is null)
+                Assert.True(expect.SequenceEqual(s.Keys.Order(StringComparer.Ordinal).Select(k => (k, s.GetText(k), s.GetFloat(k)))),
+                    $"byte {at} ({(char)bytes[at]} to {(char)damaged[at]}) changed what was read without a word");
+            else
+                Assert.True(medium.SetAsideText == text && s.Notices.TryTake(out _), $"byte {at}: damaged but not set aside and told");
+        }
+    }
+
+    [Fact]
+    public void AKeyWrittenTwiceIsDamageNotALaterValue()
+    {
+        var text = "wexby-store 2\nbExtra=i:4\nlevel=i:137\nlevel=i:5\nend\n";
+        var medium = new MemoryMedium { Text = text };
+        var s = new Store(medium);
+        Assert.NotNull(s.LoadProblem);
+        Assert.Equal(text, medium.SetAsideText);
+        Assert.False(s.HasKey("level"));
+        Assert.Equal(4, s.GetInt("bExtra"));
     }
 
     // Each damaged form: what it is, the text, and the level and bExtra that should survive (0: lost).

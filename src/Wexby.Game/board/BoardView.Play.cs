@@ -330,7 +330,7 @@ public sealed partial class BoardView
             if (Node.Alive(node)) node.Position = p;
         }
         foreach (var s in SlotViews) Flash(s);
-        session.Toast("No free slot");
+        session.Say(Notice.NoFreeSlot);
     }
 
     /// <summary>The boardings, departures, reveals and outcomes of every move, one after another in line order.</summary>

@@ -35,6 +35,8 @@ public sealed partial class WexbyGame : IComponent
     public Art Art { get; private set; } = null!;
     public Sounds Sounds { get; private set; } = null!;
     public Session Session { get; private set; } = null!;
+    /// <summary>The one-line messages over the board.</summary>
+    public Toasts Toasts { get; private set; } = null!;
     public LevelChooser Levels { get; private set; } = null!;
     public BoardView Board { get; private set; } = null!;
     public Hud Hud { get; private set; } = null!;
@@ -66,18 +68,19 @@ public sealed partial class WexbyGame : IComponent
         // sees the level it asked for in the frame it asked.
         Session = new Session(Levels, new StoreProgress(host.Store), () => host.Time.Now, host.Platform.RandomInt)
         {
-            Worker = Worker,
-            LevelWorker = ThreadedWork ? Worker : null,
-            MakeAhead = MakeAhead,
+            Assistant = { Worker = Worker },
+            Loader = { Worker = ThreadedWork ? Worker : null, MakeAhead = MakeAhead },
         };
+        Toasts = new Toasts(() => host.Time.Now);
+        Session.Told += said => Toasts.Show(Words.Of(said));
         Board = new BoardView(host, Session, Prefs, Art, Sounds);
         var wordmark = new Wordmark(host.Platform);
-        Hud = new Hud(host, Session, Board, Pages, wordmark, Art);
-        Menu = new MenuPage(host, Session, Pages, Hud);
+        Hud = new Hud(host, Session, Board, Pages, wordmark, Art, Toasts);
+        Menu = new MenuPage(host, Session, Pages, Hud, Toasts);
         Settings = new SettingsPage(host, Prefs, Art);
         About = new AboutPage(host, wordmark);
         HowToPlay = new HowToPlayPage(host, wordmark, Art);
-        Tutorial = new Tutorial(host, Session, Board, Art);
+        Tutorial = new Tutorial(host, Session, Board, Art, Toasts);
         if (Records == LevelRecords.None) Records = new SessionRecords(Session);
         Map = new LevelMapPage(host, Session, Art, () => Records);
         Pages.Opened += p =>
@@ -92,16 +95,19 @@ public sealed partial class WexbyGame : IComponent
         Pages.Closed += OnPageClosed;
 
         // The first level is made off the frame too: the window shows the card until it arrives.
-        Session.Ask(Session.Reached);
+        Session.RequestLevel(Session.Reached);
     }
 
     public void Update()
     {
         Worker.Poll();
         Board.Update();
+        // The chapter's tune, dipped while a win celebrates.
+        bool winning = Session.Loaded && Session.Won && (!Board.EndShown || Host.Time.Now - Board.EndShownAt < 4f);
+        Sounds.Step(Session.Loaded ? Math.Max(1, Session.Number) : 0, winning, Host.Time.Delta);
         if (!Session.Loaded) return;
         // What the host has to tell the player (a store set aside, a save that failed), one toast at a time.
-        if (!Session.ToastShowing && Host.Notices.TryTake(out var notice)) Session.Toast(notice);
+        if (!Toasts.Showing && Host.Notices.TryTake(out var notice)) Toasts.Show(notice);
 
         // The pause after a win counts from the end of its playback, when the player sees the panel.
         if (Board.Busy && Session.Won) Session.WonAt = Host.Time.Now;
@@ -110,7 +116,7 @@ public sealed partial class WexbyGame : IComponent
         bot.Speed = Prefs.BotSpeed.Value;
         bot.Pause = Prefs.BotPause.Value;
         if (bot.On && !Board.Busy && !Pages.IsOpen(Page.Menu) && !Pages.IsOpen(Page.Settings)) Session.BotStep();
-        Session.WarnDeadEnds = Prefs.WarnDeadEnd.On;
+        Session.Assistant.WarnDeadEnds = Prefs.WarnDeadEnd.On;
         PlayKeys();
 
         BoardKeys();
@@ -195,7 +201,7 @@ public sealed partial class WexbyGame : IComponent
         if (page == Page.Menu) Menu.Reset();
         if (page != Page.Settings || Prefs.LevelSignature() == Signature) return;
         Session.DropAhead();
-        if (Session.Playing == PlayKind.Numbered) Session.Ask(Session.Number);
+        if (Session.Playing == PlayKind.Numbered) Session.RequestLevel(Session.Number);
     }
 
     /// <summary>The session's counters kept in the host's store.</summary>

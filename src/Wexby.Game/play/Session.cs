@@ -1,9 +1,9 @@
 // The level being played and everything a player or the bot can do with it: taps, the crane, the helpers,
-// retries and level choice. Plain C#: no host, no nodes, no GUI. The board view and the HUD only call in,
-// and every action says what it did, so a test plays whole levels on a session alone.
+// undo, hints, retries and level choice. Plain C#: no host, no nodes, no GUI. The board view and the HUD only
+// call in, and every action says what it did, so a test plays whole levels on a session alone. The work is done
+// by four parts — the progress kept between runs, the level loader, the attempt and the assistant — and the
+// session ties them together so each action reads as one call.
 namespace Wexby.Game.Play;
-
-public enum Outcome { Playing, Won, Lost }
 
 /// <summary>What an action did beyond the rules' own events.</summary>
 [Flags]
@@ -33,34 +33,36 @@ public sealed record Step(IReadOnlyList<Event> Events, Notes Notes)
     public bool Has(Notes n) => (Notes & n) == n;
 }
 
-/// <summary>The counters a session keeps between runs: the level reached, wins and helpers left.</summary>
-public interface IProgress
+/// <summary>Something the player is told in passing; the game words it.</summary>
+public enum Notice
 {
-    int Get(string key, int fallback);
-    /// <summary>Sets a value; nothing is written until <see cref="Save"/>.</summary>
-    void Set(string key, int value);
-    /// <summary>A text value, or null when none is kept; read and set like the counters.</summary>
-    string? GetText(string key);
-    void SetText(string key, string value);
-    void Save();
+    NoFreeSlot,
+    NothingToUndo,
+    /// <summary>Undo stops where a helper cut the history short (<see cref="Said.Stop"/>).</summary>
+    UndoStops,
+    NoWayToWin,
+    NoHintInTime,
+    /// <summary>Rewind went back <see cref="Said.Count"/> taps.</summary>
+    Rewound,
+    NoSolvableShuffle,
+    Shuffled,
+    DailyNotMade,
+    /// <summary>A level code that is no playable level; <see cref="Said.Text"/> says why.</summary>
+    NotALevel,
+    /// <summary>A shared level the solver found no way through.</summary>
+    CannotBeWon,
+    /// <summary>The level chooser played another level than asked for; <see cref="Said.Text"/> says why.</summary>
+    LevelNote,
 }
 
-public sealed partial class Session
+/// <summary>A notice with what it is about.</summary>
+public readonly record struct Said(Notice Notice, int Count = 0, string? Text = null, UndoStop Stop = UndoStop.None);
+
+public sealed class Session
 {
-    /// <summary>Seconds a toast stays up.</summary>
-    public const float ToastTime = 2.5f;
-
     /// <summary>Highest level number; the next level after it is itself, so the number never wraps.</summary>
-    public const int MaxLevel = Limits.LevelNumber;
+    public const int MaxLevel = Progress.MaxLevel;
 
-    /// <summary>Most of one helper a player can hold.</summary>
-    public const int MaxHelpers = 9999;
-
-    /// <summary>Every this many wins, one more of each helper.</summary>
-    public const int BonusEvery = 5;
-
-    private readonly ILevelSource levels;
-    private readonly IProgress progress;
     private readonly Func<float> clock;
     private readonly Func<int, int> draw;
     private readonly List<int> clear = [], match = [];
@@ -68,149 +70,154 @@ public sealed partial class Session
 
     /// <param name="levels">Where levels come from.</param>
     /// <param name="progress">The counters kept between runs.</param>
-    /// <param name="clock">Seconds, for toasts and the bot's pace.</param>
+    /// <param name="clock">Seconds, for the bot's pace and the wait for a level.</param>
     /// <param name="draw">A number in [0, n): the bot's unseeded picks; tests give a seeded one.</param>
     public Session(ILevelSource levels, IProgress progress, Func<float> clock, Func<int, int> draw)
     {
-        this.levels = levels;
-        this.progress = progress;
         this.clock = clock;
         this.draw = draw;
+        Progress = new Progress(progress);
+        Loader = new LevelLoader(this, levels, Progress, clock);
+        Assistant = new Assistant(this);
     }
 
     /// <summary>Raised after every action that changed something, with what it did; the board view plays it.</summary>
     public event Action<Step>? Changed;
 
-    public int Number { get; private set; }
-    public Level Level { get; private set; } = null!;
-    public State State { get; private set; } = null!;
-    public Outcome Outcome { get; internal set; }
-    public bool Won => Outcome == Outcome.Won;
-    public bool Lost => Outcome == Outcome.Lost;
-    public bool Loaded => State is not null;
+    /// <summary>Raised when the player is to be told something in passing.</summary>
+    public event Action<Said>? Told;
 
-    /// <summary>A slot was added to this attempt after a loss; it can be done once per attempt.</summary>
-    public bool Continued { get; internal set; }
+    public Progress Progress { get; }
+    public LevelLoader Loader { get; }
+    public Assistant Assistant { get; }
 
-    /// <summary>This attempt is the first at this level number (not a retry).</summary>
-    public bool FirstTry { get; private set; } = true;
-
-    public int Taps => State.Taps;
-
-    /// <summary>When the level was won, on the session's clock; the bot's pause after a win counts from here.</summary>
-    public float WonAt { get; internal set; }
-
-    /// <summary>The next tap lifts the vehicle with the crane.</summary>
-    public bool CraneArmed { get; internal set; }
-
-    public string ToastText { get; private set; } = "";
-    public float ToastUntil { get; private set; }
-    public bool ToastShowing => ToastText.Length > 0 && clock() < ToastUntil;
+    /// <summary>The attempt at the level played, null before the first level arrives.</summary>
+    public Attempt? Attempt { get; private set; }
 
     public Bot Bot { get; } = new();
 
-    public int ExtraLeft => Counter("bExtra");
-    public int CraneLeft => Counter("bCrane");
-    public int ShuffleLeft => Counter("bShuffle");
+    public bool Loaded => Attempt is not null;
+    public State State => Attempt!.State;
+    public Outcome Outcome => Attempt?.Outcome ?? Outcome.Playing;
+    public bool Won => Outcome == Outcome.Won;
+    public bool Lost => Outcome == Outcome.Lost;
+    public int Taps => State.Taps;
+    public bool CraneArmed => Attempt?.CraneArmed ?? false;
+    public bool Continued => Attempt?.Continued ?? false;
+    public int Stars => Attempt?.Stars ?? 0;
+    public int UndoDepth => Attempt?.UndoDepth ?? 0;
+    public (int Id, int Slot) LastUndone => Attempt?.LastUndone ?? (-1, -1);
 
-    /// <summary>Levels won so far.</summary>
-    public int Done => Math.Max(0, progress.Get("done", 0));
-
-    private int Counter(string key) => Math.Clamp(progress.Get(key, 2), 0, MaxHelpers);
-
-    private void Add(string key, int by) => progress.Set(key, Math.Clamp(Counter(key) + by, 0, MaxHelpers));
-
-    /// <summary>Shows a one-line message for <see cref="ToastTime"/> seconds.</summary>
-    public void Toast(string text)
+    /// <summary>When the level was won; the game moves it to the end of the win's playback, when the player sees it.</summary>
+    public float WonAt
     {
-        ToastText = text;
-        ToastUntil = clock() + ToastTime;
+        get => Attempt?.WonAt ?? 0;
+        set { if (Attempt is not null) Attempt.WonAt = value; }
+    }
+
+    public PlayKind Playing => Loader.Playing;
+    public int Number => Loader.Number;
+    public Level Level => Loader.Level!;
+    public bool FirstTry => Loader.FirstTry;
+    public Waiting? Making => Loader.Making;
+    public float MakingSince => Loader.MakingSince;
+    public DateOnly Day => Loader.Day;
+
+    public int Done => Progress.Done;
+    public int Reached => Progress.Reached;
+    public int ExtraLeft => Progress.Left(Helper.Extra);
+    public int CraneLeft => Progress.Left(Helper.Crane);
+    public int ShuffleLeft => Progress.Left(Helper.Shuffle);
+    public int BestStars(int n) => Progress.BestStars(n);
+    public int FewestTaps(int n) => Progress.FewestTaps(n);
+    public int DailyStreak => Progress.DailyStreak;
+    public int? DailyBest => Progress.DailyBest(Day);
+
+    public int HintCar => Assistant.HintCar;
+    public bool HintAsked => Assistant.HintAsked;
+    public bool NoWay => Assistant.NoWay;
+    public bool NoWayFromHint => Assistant.NoWayFromHint;
+    public bool Rewinding => Assistant.Rewinding;
+    public bool Shuffling => Assistant.Shuffling;
+
+    /// <summary>The dead-end banner shows.</summary>
+    public bool DeadEndShowing => NoWay && Outcome == Outcome.Playing && (Assistant.WarnDeadEnds || NoWayFromHint) && !Bot.On;
+
+    public bool CanUndo => Loaded && !Won && UndoDepth > 0;
+    public bool CanRewind => CanUndo && !Rewinding;
+    public bool CanHint => Loaded && Outcome == Outcome.Playing && !HintAsked;
+    public bool CanExtraSlot => Loaded && !Won && ExtraLeft >= 1 && State.Slot.Length < State.MaxSlots;
+    public bool CanCrane => Loaded && !Won && CraneLeft >= 1 && State.FreeSlot() >= 0;
+    public bool CanShuffle => Loaded && !Won && ShuffleLeft > 0 && !Assistant.NoDeal;
+
+    /// <summary>Tells the player something in passing.</summary>
+    public void Say(Notice notice, int count = 0, string? text = null) => Told?.Invoke(new Said(notice, count, text));
+
+    // Which level: the loader's, each a new attempt when it arrives.
+    public Step Load(int n) => Loader.Load(n);
+    /// <summary>Starts the level stored as reached (level 1 the first time).</summary>
+    public Step Resume() => Loader.Load(Reached);
+    public Step RequestLevel(int n) => Loader.Request(n);
+    public void RequestDaily(DateOnly day) => Loader.RequestDaily(day);
+    public void RequestCode(string? text) => Loader.RequestCode(text);
+    public void DropAhead() => Loader.DropAhead();
+    public Step Retry() => Loader.Retry();
+    public Step Next() => Loader.Next();
+
+    /// <summary>A level from its beginning: a new attempt, nothing searched yet.</summary>
+    internal Step Begin(Level level)
+    {
+        var events = new List<Event>();
+        Attempt = new Attempt(level, events);
+        Bot.Plan = null;
+        Assistant.Forget();
+        return Emit(new Step(events, Notes.NewBoard));
     }
 
     /// <summary>Taps vehicle id, or lifts it while the crane is armed.</summary>
     public Step Tap(int id)
     {
-        if (!Loaded || Outcome != Outcome.Playing || (uint)id >= (uint)State.V.Count || !State.InLot[id])
+        if (Attempt is not { Outcome: Outcome.Playing } a || (uint)id >= (uint)State.V.Count || !State.InLot[id])
             return Step.Refused;
-        List<Event> events;
-        var before = State.Clone();
-        if (CraneArmed)
+        bool craned = a.CraneArmed;
+        if (craned)
         {
-            CraneArmed = false;
+            a.CraneArmed = false;
             if (State.FreeSlot() < 0 || CraneLeft <= 0)
             {
-                Toast("No free slot");
+                Say(Notice.NoFreeSlot);
                 return Emit(Step.Refused);
             }
-            Add("bCrane", -1);
-            progress.Save();
-            events = State.Crane(id);
+            Progress.Give(Helper.Crane, -1);
         }
-        else
-        {
-            events = State.Tap(id);
-        }
-        Remember(before, events);
+        var events = a.Move(id, craned);
         return Emit(new Step(events, Settle(events)));
     }
 
     /// <summary>The outcome after a move's events: a win is counted and saved in one write with its rewards.</summary>
     private Notes Settle(List<Event> events)
     {
-        var notes = Notes.None;
-        if (events.Exists(e => e.Type == Ev.Won) || State.Won)
+        var a = Attempt!;
+        switch (a.Settle(events))
         {
-            Outcome = Outcome.Won;
-            WonAt = clock();
-            notes |= Win();
+            case Outcome.Won:
+                a.WonAt = clock();
+                if (Playing == PlayKind.Daily) Progress.DailyWon(Day, Taps);
+                // Shared levels and the daily puzzle play outside progress: no count, no helpers, no level reached.
+                if (Playing != PlayKind.Numbered) return Notes.Won;
+                return Progress.CountWin(Number, a.Stars, Taps) ? Notes.Won | Notes.HelperEarned : Notes.Won;
+            case Outcome.Lost:
+                return Notes.Lost;
+            default:
+                return Notes.None;
         }
-        // A bump or a rejection can leave the level stalled without a Failed event of its own.
-        else if (State.Failed)
-        {
-            Outcome = Outcome.Lost;
-            notes |= Notes.Lost;
-        }
-        return notes;
     }
-
-    /// <summary>
-    /// Counts a won level: every fifth win gives one more of each helper. The win, its rewards and the next
-    /// level number are saved in one write, so a win is never lost to a closed window.
-    /// </summary>
-    internal Notes Win()
-    {
-        var notes = Notes.Won;
-        if (Playing != PlayKind.Numbered)
-        {
-            // Shared levels and the daily puzzle play outside progress: no count, no helpers, no level reached.
-            if (Playing == PlayKind.Daily) DailyWon();
-            return notes;
-        }
-        int done = Done < int.MaxValue ? Done + 1 : Done;
-        progress.Set("done", done);
-        if (done % BonusEvery == 0)
-        {
-            Add("bExtra", 1);
-            Add("bCrane", 1);
-            Add("bShuffle", 1);
-            notes |= Notes.HelperEarned;
-        }
-        KeepBest();
-        // A replay of an earlier level never lowers the level reached.
-        progress.Set("level", Math.Max(Reached, Number < MaxLevel ? Number + 1 : Number));
-        progress.Save();
-        return notes;
-    }
-
-    public bool CanExtraSlot => Loaded && !Won && ExtraLeft >= 1 && State.Slot.Length < State.MaxSlots;
-    public bool CanCrane => Loaded && !Won && CraneLeft >= 1 && State.FreeSlot() >= 0;
-    public bool CanShuffle => Loaded && !Won && ShuffleLeft > 0 && !NoDeal;
 
     /// <summary>Arms the crane, or disarms it when it is armed.</summary>
     public Step ToggleCrane()
     {
         if (!CraneArmed && !CanCrane) return Step.Refused;
-        CraneArmed = !CraneArmed;
+        Attempt!.CraneArmed = !CraneArmed;
         return Step.Nothing;
     }
 
@@ -218,25 +225,74 @@ public sealed partial class Session
     public Step ExtraSlot()
     {
         if (!CanExtraSlot) return Step.Refused;
-        Add("bExtra", -1);
-        progress.Save();
-        StopUndo("Slot +");
-        return AddSlot();
+        Progress.Give(Helper.Extra, -1);
+        Attempt!.AddSlot(continued: false);
+        return Emit(new Step([], Notes.NewBoard));
     }
 
     /// <summary>After a loss, once per attempt: one more slot for free.</summary>
     public Step Continue()
     {
         if (!Lost || Continued) return Step.Refused;
-        Continued = true;
-        StopUndo("Slot +");
-        return AddSlot();
+        Attempt!.AddSlot(continued: true);
+        return Emit(new Step([], Notes.NewBoard));
     }
 
-    private Step AddSlot()
+    /// <summary>Takes back the last move: lot, slots, line, seats and counts; a crane lift gives its use back.</summary>
+    public Step Undo()
     {
-        State.AddSlot();
-        if (Lost) Outcome = Outcome.Playing;
+        if (!Loaded || Won) return Step.Refused;
+        if (UndoDepth == 0)
+        {
+            var stop = Attempt!.UndoStop;
+            Told?.Invoke(new Said(stop == UndoStop.None ? Notice.NothingToUndo : Notice.UndoStops, Stop: stop));
+            return Step.Refused;
+        }
+        return BackTo(UndoDepth - 1);
+    }
+
+    /// <summary>Back to the position before move i of the attempt; crane lifts taken back are given back.</summary>
+    internal Step BackTo(int i)
+    {
+        int given = Attempt!.BackTo(i);
+        if (given > 0) Progress.Give(Helper.Crane, given);
+        Bot.Plan = null;
+        return Emit(new Step([], Notes.Undone));
+    }
+
+    /// <summary>
+    /// Back to the latest earlier position from which a win is still possible, searched newest first on the
+    /// worker; when none can be proved in time, back to the start of the attempt.
+    /// </summary>
+    public Step Rewind()
+    {
+        if (!CanRewind) return Step.Refused;
+        Assistant.Rewind();
+        return Step.Nothing;
+    }
+
+    /// <summary>Marks the next vehicle of a winning line, or says that none is left.</summary>
+    public Step AskHint()
+    {
+        if (!CanHint) return Step.Refused;
+        Assistant.AskHint();
+        return Step.Nothing;
+    }
+
+    /// <summary>
+    /// Deals the colors of the vehicles still in the lot anew, within each kind so every color keeps its seats,
+    /// and keeps the first of the seeded deals the solver can win; searched on the worker.
+    /// </summary>
+    public Step Shuffle() => !CanShuffle || Shuffling ? Step.Refused : Assistant.Shuffle();
+
+    /// <summary>The shuffle's deal, once found, takes the place of the position.</summary>
+    internal Step UseDeal(State? deal)
+    {
+        if (deal is null) return Step.Refused;
+        Attempt!.Deal(deal);
+        Progress.Give(Helper.Shuffle, -1);
+        Bot.Plan = null;
+        Say(Notice.Shuffled);
         return Emit(new Step([], Notes.NewBoard));
     }
 
@@ -250,20 +306,17 @@ public sealed partial class Session
         float now = clock();
         if (!Bot.On || !Loaded || Making is not null || now < botNext) return Step.Nothing;
         // The plan is searched on the worker; the bot waits for it without spending its turn.
-        if (Outcome == Outcome.Playing && Bot.Mode == BotMode.Solver && WaitForPlan()) return Step.Nothing;
+        if (Outcome == Outcome.Playing && Bot.Mode == BotMode.Solver && Assistant.WaitForPlan()) return Step.Nothing;
         botNext = now + 1f / Bot.Speed;
 
         if (Won) return now - WonAt > Bot.Pause ? Next() : Step.Nothing;
         if (Lost) return Retry();
 
-        if (Bot.Mode == BotMode.Solver)
+        if (Bot.Mode == BotMode.Solver && Bot.Plan is { Count: > 0 })
         {
-            if (Bot.Plan is { Count: > 0 })
-            {
-                int id = Bot.Plan[0];
-                Bot.Plan.RemoveAt(0);
-                if (id >= 0) return Tap(id);
-            }
+            int id = Bot.Plan[0];
+            Bot.Plan.RemoveAt(0);
+            if (id >= 0) return Tap(id);
         }
 
         int pick = Solver.Pick(State, Bot.Mode == BotMode.Random, draw, clear, match);
@@ -273,7 +326,7 @@ public sealed partial class Session
     private Step Emit(Step step)
     {
         if (step.Has(Notes.NewBoard) || step.Has(Notes.Undone) || step.Events.Any(e => e.Type is Ev.Dispatched or Ev.Craned))
-            Moved();
+            Assistant.Moved();
         if (step.Events.Count > 0 || step.Notes != Notes.None) Changed?.Invoke(step);
         return step;
     }

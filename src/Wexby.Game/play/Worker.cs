@@ -5,15 +5,32 @@ using System.Collections.Concurrent;
 
 namespace Wexby.Game.Play;
 
+/// <summary>What a piece of work is for; a newer job of a kind cancels the older one still waiting or running.</summary>
+public enum JobKind
+{
+    /// <summary>Can this position still be won, and with which tap: the dead-end warning and the hint.</summary>
+    Position,
+    /// <summary>A winnable deal for the shuffle helper.</summary>
+    Deal,
+    /// <summary>The automatic player's whole plan from this position.</summary>
+    Plan,
+    /// <summary>The latest earlier position that can still be won.</summary>
+    Rewind,
+    /// <summary>The level the player waits for.</summary>
+    Level,
+    /// <summary>The next numbered level, made while this one is played.</summary>
+    Ahead,
+}
+
 /// <summary>A piece of work given to the <see cref="Worker"/>; cancel it to drop its result.</summary>
 public sealed class Job
 {
     private volatile bool cancelled;
 
-    internal Job(string kind) => Kind = kind;
+    internal Job(JobKind kind) => Kind = kind;
 
-    /// <summary>What the work is for ("hint", "level", …); a newer job of the same kind cancels this one.</summary>
-    public string Kind { get; }
+    /// <summary>What the work is for; a newer job of the same kind cancels this one.</summary>
+    public JobKind Kind { get; }
 
     /// <summary>Long work looks at this between steps and gives up early; its result is dropped anyway.</summary>
     public bool Cancelled => cancelled;
@@ -33,7 +50,7 @@ public sealed class Worker : IDisposable
 {
     private readonly BlockingCollection<(Job Job, Func<Job, Action?> Work)> queue = new();
     private readonly ConcurrentQueue<(Job Job, Action? Done)> finished = new();
-    private readonly Dictionary<string, Job> latest = new(StringComparer.Ordinal);
+    private readonly Dictionary<JobKind, Job> latest = [];
     private readonly Thread? thread;
     private int pending;
 
@@ -51,7 +68,7 @@ public sealed class Worker : IDisposable
     /// Runs work off the frame and hands its result to done on the frame. A job of the same kind still waiting
     /// or running is cancelled first: only the newest answer of a kind matters.
     /// </summary>
-    public Job Run<T>(string kind, Func<Job, T> work, Action<T> done)
+    public Job Run<T>(JobKind kind, Func<Job, T> work, Action<T> done)
     {
         if (latest.TryGetValue(kind, out var older)) older.Cancel();
         var job = new Job(kind);
@@ -66,7 +83,7 @@ public sealed class Worker : IDisposable
     }
 
     /// <summary>Cancels every job of a kind (for instance when the level they were about is left).</summary>
-    public void Cancel(string kind)
+    public void Cancel(JobKind kind)
     {
         if (latest.Remove(kind, out var job)) job.Cancel();
     }

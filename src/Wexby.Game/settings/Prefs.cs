@@ -50,7 +50,10 @@ public sealed class Prefs(SettingBook book)
     public readonly Setting Symbols = S(book, "Look", "symbols", "Shapes on passengers and cars (0 off, 1 on)", 0, 1, 1, 1, 1, 0, "");
     public readonly Setting TextSize = S(book, "Look", "textSize", "Text size", 0.6f, 2, 1, 0.01f, 0.1f, 2, "x");
     public readonly Setting ReduceMotion = S(book, "Look", "reduceMotion", "Reduce motion (0 off, 1 on)", 0, 1, 0, 1, 1, 0, "");
-    public readonly Setting Volume = S(book, "Sound", "volume", "Sound volume", 0, 100, 80, 1, 10, 0, "%");
+    // The effects' volume keeps the key the single sound volume had, so a stored volume still reads.
+    public readonly Setting Volume = S(book, "Sound", "volume", "Effects volume", 0, 100, 80, 1, 10, 0, "%");
+    public readonly Setting Music = S(book, "Sound", "music", "Music volume", 0, 100, 50, 1, 10, 0, "%");
+    public readonly Setting Mute = S(book, "Sound", "mute", "Mute all sound (0 off, 1 on)", 0, 1, 0, 1, 1, 0, "");
     public readonly Setting Pitch = S(book, "Sound", "pitch", "Sound pitch", 0.25f, 3, 1, 0.01f, 0.1f, 2, "x");
     public readonly Setting Vibrate = S(book, "Sound", "vibrate", "Vibrate when a bus leaves full (0 off, 1 on)", 0, 1, 1, 1, 1, 0, "");
     public readonly Setting BotSpeed = S(book, "Bot", "botSpeed", "Bot taps per second", 0.1f, 30, 1.5f, 0.1f, 1, 1, "");
@@ -75,7 +78,7 @@ public sealed class Prefs(SettingBook book)
     [
         Difficulty, ExtraSlots, Hints, HintGlow, TapPad, DriveSpeed, BoardSpeed, QueueShown, WarnDeadEnd,
         CarSize, Road, Lot, Background, BgHue, Arrows, Symbols, TextSize, ReduceMotion,
-        Volume, Pitch, Vibrate, BotSpeed, BotPause, BotMode,
+        Volume, Music, Mute, Pitch, Vibrate, BotSpeed, BotPause, BotMode,
         Custom, CW, CH, CVehicles, CColors, CSlots, CVans, CBuses, CObstacles, CHidden, CMix,
     ];
 

@@ -38,7 +38,8 @@ public sealed partial class Hud
     /// <summary>The card over the board while a level is being made: what is made and a turning ring of dots.</summary>
     public void DrawMaking(float w, float h)
     {
-        if (session.Making is not { } what || host.Time.Now - session.MakingSince < CardDelay && session.Loaded) return;
+        if (session.Making is not { } wait || host.Time.Now - session.MakingSince < CardDelay && session.Loaded) return;
+        string what = Words.Making(wait, captions);
         var gui = host.Gui;
         var (cx, cw) = ColumnOf(w);
         float a = Margin(cw);

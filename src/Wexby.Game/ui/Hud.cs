@@ -8,7 +8,7 @@ using Wexby.Host;
 
 namespace Wexby.Game.Ui;
 
-public sealed partial class Hud(HostContext host, Session session, BoardView board, PageStack pages, Wordmark wordmark, Art art)
+public sealed partial class Hud(HostContext host, Session session, BoardView board, PageStack pages, Wordmark wordmark, Art art, Toasts toasts)
 {
     internal static readonly Rgba Soft = new(0.85f, 0.95f, 0.9f, 1f);
     private static readonly Rgba ToastBack = new(0.02f, 0.03f, 0.04f, 0.72f);
@@ -88,7 +88,7 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         // Top bar.
         wordmark.Draw(gui, new Rect(12, top + 10, 152, 22));
         var menuButton = new Rect(w - 86, top + 8, 76, 36);
-        string levelText = session.Playing == PlayKind.Numbered ? captions.Of("Level ", session.Number) : session.Title;
+        string levelText = session.Playing == PlayKind.Numbered ? captions.Of("Level ", session.Number) : Words.Title(session.Playing, session.Number);
         if ((w + gui.TextWidth(title, levelText)) / 2 <= menuButton.X - 4)
             gui.Label(new Rect(0, top + 26, w, 32), levelText, title);
         else
@@ -147,9 +147,9 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         covered = false;
         Live(true);
 
-        if (session.ToastShowing)
+        if (toasts.Showing)
         {
-            string toast = session.ToastText;
+            string toast = toasts.Text;
             // A dark pill keeps the message readable over any board color. A short message sits in the row of
             // Undo and Hint, between the two; a longer one stands just above that row, so it covers neither.
             // A message too long for one line shrinks a little; one that would have to shrink below 14 wraps

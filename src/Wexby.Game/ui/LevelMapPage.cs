@@ -141,7 +141,7 @@ public sealed class LevelMapPage(HostContext host, Session session, Art art, Fun
         if (play is { } p)
         {
             host.Gui.Enabled = true;
-            session.Ask(p);
+            session.RequestLevel(p);
             return true;
         }
         return gui.Button(PanelFrame.PageButtonAt(r, yClose, 52), "Close", button);

@@ -6,7 +6,7 @@ using Wexby.Host;
 
 namespace Wexby.Game.Ui;
 
-public sealed class MenuPage(HostContext host, Session session, PageStack pages, Hud hud)
+public sealed class MenuPage(HostContext host, Session session, PageStack pages, Hud hud, Toasts toasts)
 {
     private readonly Style button = new(host.Gui.ButtonStyle) { FontSize = 18 };
 
@@ -80,19 +80,19 @@ public sealed class MenuPage(HostContext host, Session session, PageStack pages,
         if (Entry(3, "Daily puzzle"))
         {
             pages.Close(Page.Menu);
-            session.AskDaily(host.Platform.Today);
+            session.RequestDaily(host.Platform.Today);
         }
         if (Entry(4, "Copy level code"))
         {
             pages.Close(Page.Menu);
-            session.Toast(host.Platform.SetClipboard(session.Level.Encode())
+            toasts.Show(host.Platform.SetClipboard(session.Level.Encode())
                 ? "Level code copied: paste it to share this level"
                 : "The clipboard could not be reached");
         }
         if (Entry(5, "Play a code"))
         {
             pages.Close(Page.Menu);
-            session.AskCode(host.Platform.GetClipboard());
+            session.RequestCode(host.Platform.GetClipboard());
         }
         if (Entry(6, session.Bot.On ? "Bot plays: on" : "Bot plays: off"))
         {

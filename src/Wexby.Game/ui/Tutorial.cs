@@ -23,8 +23,11 @@ public sealed class Tutorial
     private readonly BoardView board;
     private readonly Art art;
 
-    public Tutorial(HostContext host, Session session, BoardView board, Art art)
+    private readonly Toasts toasts;
+
+    public Tutorial(HostContext host, Session session, BoardView board, Art art, Toasts toasts)
     {
+        this.toasts = toasts;
         this.host = host;
         this.session = session;
         this.board = board;
@@ -92,7 +95,7 @@ public sealed class Tutorial
         // The line sits just over the row of Undo and Hint, and steps up above a toast or a dead-end banner.
         string line = Line;
         var st = TextFit.Within(gui, lineStyle, line, w - 48);
-        float bottomY = h - bottom - Layout.RowTop - 6 - (session.ToastShowing ? 34 : 0) - (session.DeadEndShowing ? 36 : 0);
+        float bottomY = h - bottom - Layout.RowTop - 6 - (toasts.Showing ? 34 : 0) - (session.DeadEndShowing ? 36 : 0);
         var r = new Rect(0, bottomY - 28, w, 28);
         if (st.FontSize < 14)
         {

@@ -315,8 +315,8 @@ public class SolverTests
     [InlineData(2000)]
     public void ABudgetHoldsBothSearchesCountAtMostOneNodeOverIt(int budget)
     {
-        // Level 200 with only two slots: a long search that never wins.
-        var l = Level.Decode(LevelListTests.Lines()[199]);
+        // A large level with only two slots: a long search that never wins.
+        var l = Level.Decode(DifficultyTests.Traps);
         l.Slots = 2;
         var fast = Solver.Solve(new State(l), budget, double.PositiveInfinity);
         var plain = Solver.Reference(new State(l), budget, double.PositiveInfinity);

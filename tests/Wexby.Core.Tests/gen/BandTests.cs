@@ -1,40 +1,45 @@
-// The band table of the standard level numbers.
+// The bands levels are drawn from, the standard ones and the designed list's: every one drawable, and nothing
+// about a level shrinks as its number grows.
 namespace Wexby.Core.Tests;
 
 public class BandTests
 {
-    [Theory]
-    [InlineData(-7, 4, 5, 3, 3, 5)]
-    [InlineData(0, 4, 5, 3, 3, 5)]
-    [InlineData(1, 4, 5, 3, 3, 5)]
-    [InlineData(2, 4, 5, 4, 4, 5)]
-    [InlineData(3, 4, 6, 5, 5, 5)]
-    [InlineData(10, 5, 7, 6, 9, 5)]
-    [InlineData(11, 6, 8, 9, 12, 5)]
-    [InlineData(20, 6, 8, 9, 12, 5)]
-    [InlineData(21, 6, 9, 12, 15, 4)]
-    [InlineData(40, 7, 10, 14, 18, 4)]
-    [InlineData(60, 8, 11, 16, 22, 4)]
-    [InlineData(80, 8, 12, 20, 26, 4)]
-    [InlineData(81, 9, 13, 24, 30, 4)]
-    [InlineData(100000, 9, 13, 24, 30, 4)]
-    public void LevelNumbersPickTheirRow(int n, int w, int h, int vMin, int vMax, int slots)
+    public static TheoryData<string> Tables => new() { "standard", "list", "peak" };
+
+    static Levels.Band Of(string table, int n) => table switch
     {
-        var b = Levels.For(n);
-        Assert.Equal((w, h, vMin, vMax, slots), (b.W, b.H, b.VMin, b.VMax, b.Slots));
+        "standard" => Levels.For(n),
+        "list" => Curve.BandOf(n),
+        _ => Curve.PeakBand(n),
+    };
+
+    [Theory]
+    [MemberData(nameof(Tables))]
+    public void EveryBandIsDrawableAndGrowsWithTheLevelNumber(string table)
+    {
+        var last = Of(table, 1);
+        for (int n = 1; n <= 1200; n++)
+        {
+            var b = Of(table, n);
+            Assert.True(Levels.Drawable(b), $"{table} band of level {n} cannot be drawn");
+            Assert.True(b.W >= last.W && b.H >= last.H, $"{table} level {n}: the lot shrinks");
+            Assert.True(b.VMin >= last.VMin && b.VMax >= last.VMax, $"{table} level {n}: fewer vehicles");
+            Assert.True(b.CMin >= last.CMin && b.CMax >= last.CMax, $"{table} level {n}: fewer colors");
+            Assert.True(b.Obstacles >= last.Obstacles && b.Hidden >= last.Hidden && b.Mix >= last.Mix,
+                $"{table} level {n}: fewer obstacles, hidden vehicles or a less mixed line");
+            Assert.True((b.Van || !last.Van) && (b.Bus || !last.Bus), $"{table} level {n}: a kind of vehicle goes");
+            Assert.True(b.Slots <= last.Slots, $"{table} level {n}: more slots than before");
+            last = b;
+        }
     }
 
     [Fact]
-    public void RowsCarryTheirMix()
+    public void TheStandardBandsStopGrowingPastLevel80()
     {
-        var first = Levels.For(1);
-        Assert.Equal((2, 2, 0, false, false, 0.0, 0.1),
-            (first.CMin, first.CMax, first.Obstacles, first.Van, first.Bus, first.Hidden, first.Mix));
-        var last = Levels.For(81);
-        Assert.Equal((6, 7, 4, true, true, 0.3, 0.65),
-            (last.CMin, last.CMax, last.Obstacles, last.Van, last.Bus, last.Hidden, last.Mix));
-        var mid = Levels.For(35);
-        Assert.Equal((4, 5, 3, 0.15, 0.5), (mid.CMin, mid.CMax, mid.Obstacles, mid.Hidden, mid.Mix));
+        var top = Levels.For(81);
+        foreach (int n in new[] { 200, 5000, 100000 })
+            Assert.Equivalent(top, Levels.For(n));
+        Assert.True(Levels.For(80).VMax < top.VMax);
     }
 
     [Fact]
@@ -43,5 +48,8 @@ public class BandTests
         var a = Levels.For(50);
         a.Slots = 1;
         Assert.Equal(4, Levels.For(50).Slots);
+        var b = Curve.BandOf(50);
+        b.Slots = 1;
+        Assert.Equal(4, Curve.BandOf(50).Slots);
     }
 }

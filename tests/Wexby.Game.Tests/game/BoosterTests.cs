@@ -48,7 +48,7 @@ public class BoosterTests
         var r = new GameRig(level);
         var before = r.St.V.Select(v => v.Color).ToArray();
         r.G.Session.Shuffle();
-        Assert.Equal("Shuffled", r.G.Session.ToastText);
+        Assert.Equal("Shuffled", r.G.Toasts.Text);
         Assert.Equal(1, r.G.Session.ShuffleLeft);
         var after = r.St.V.Select(v => v.Color).ToArray();
         Assert.Equal(before.Take(3).Order(), after.Take(3).Order());
@@ -99,7 +99,7 @@ public class BoosterTests
         var st = r.G.Session.State;
         r.G.Session.Shuffle();
         Assert.Same(st, r.G.Session.State);
-        Assert.Equal("", r.G.Session.ToastText);
+        Assert.Equal("", r.G.Toasts.Text);
 
         // A helper clicked while vehicles still drive takes effect: the board is laid out afresh from the rules.
         var b = new GameRig();

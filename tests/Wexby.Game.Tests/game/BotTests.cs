@@ -63,15 +63,15 @@ public class BotTests
     public void AfterAWinTheNextLevelLoadsAndAfterALossTheSameOne()
     {
         var r = Bot(GameRig.Lot + "\n" + GameRig.Lot);
-        r.G.Session.Outcome = Outcome.Won;
-        r.G.Session.WonAt = r.Host.Context.Time.Now;
+        Plays.Win(r.G.Session);
+        r.Settle();
         r.G.Session.Bot.On = true;
-        r.Host.Frames(1);
+        r.Host.Frames(2);
         Assert.Equal(2, r.G.Session.Number);
         Assert.True(r.G.Session.FirstTry);
 
-        r.G.Session.Outcome = Outcome.Lost;
-        r.Host.Frames(3);
+        Plays.Lose(r.G.Session);
+        Assert.True(r.Host.FramesUntil(() => !r.G.Session.Lost, 600));
         r.G.Session.Bot.On = false;
         Assert.Equal(2, r.G.Session.Number);
         Assert.False(r.G.Session.FirstTry);
@@ -128,7 +128,7 @@ public class BotTests
     public void CraneModeLeftOnMakesTheBotsTapALift()
     {
         var r = Bot(GameRig.Lot, s => s.SetFloat("botMode", 0));
-        r.G.Session.CraneArmed = true;
+        r.G.Session.ToggleCrane();
         r.G.Session.Bot.On = true;
         r.Host.Frames(1);
         r.G.Session.Bot.On = false;

@@ -20,8 +20,8 @@ public class FrameTests
         var r = new GameRig();
         switch (why)
         {
-            case "won": r.G.Session.Outcome = Outcome.Won; break;
-            case "failed": r.G.Session.Outcome = Outcome.Lost; break;
+            case "won": Plays.Win(r.G.Session); r.Settle(); break;
+            case "failed": Plays.Lose(r.G.Session); break;
             case "menu": r.G.Pages.Open(Page.Menu); break;
             case "about": r.G.Pages.Open(Page.About); break;
             case "how": r.G.Pages.Open(Page.HowToPlay); break;
@@ -33,9 +33,9 @@ public class FrameTests
             float s = r.G.Scale;
             r.G.Hud.Rects.Add(new Rect(p.X / s - 5, (r.Host.Height - p.Y) / s - 5, 10, 10));
         }
+        string before = string.Join(",", r.St.InLot) + r.St.Taps;
         r.Press(p);
-        Assert.Equal(0, r.St.Taps);
-        Assert.True(r.St.InLot[0]);
+        Assert.Equal(before, string.Join(",", r.St.InLot) + r.St.Taps);
     }
 
     [Fact]
@@ -107,7 +107,7 @@ public class FrameTests
     public void CraneModeStaysOnOverEmptySpaceAndLiftsTheNextVehiclePressed()
     {
         var r = new GameRig();
-        r.G.Session.CraneArmed = true;
+        r.G.Session.ToggleCrane();
         r.Press(r.G.Board.Cell(2, 0));
         Assert.True(r.G.Session.CraneArmed);
         Assert.Equal(2, r.G.Session.CraneLeft);
@@ -123,15 +123,15 @@ public class FrameTests
     public void ACraneLiftWithNoFreeSlotOnlySaysSo()
     {
         var r = new GameRig();
+        r.G.Session.ToggleCrane();
         Array.Fill(r.St.Slot, 3);
-        r.G.Session.CraneArmed = true;
         r.G.Session.Tap(1);
         Assert.False(r.G.Session.CraneArmed);
         Assert.False(r.G.Board.Busy);
         Assert.Equal(2, r.G.Session.CraneLeft);
         Assert.True(r.St.InLot[1]);
-        Assert.Equal("No free slot", r.G.Session.ToastText);
-        Assert.Equal(r.Host.Context.Time.Now + 2.5f, r.G.Session.ToastUntil, 4);
+        Assert.Equal("No free slot", r.G.Toasts.Text);
+        Assert.Equal(r.Host.Context.Time.Now + 2.5f, r.G.Toasts.Until, 4);
     }
 
     [Fact]
@@ -221,10 +221,10 @@ public class FrameTests
         r.Host.Store.Notices.Post("Saved progress could not be read; a copy was kept as x");
         r.Host.Store.Notices.Post("Progress could not be saved");
         r.Host.Frames(1);
-        Assert.Equal("Saved progress could not be read; a copy was kept as x", r.G.Session.ToastText);
+        Assert.Equal("Saved progress could not be read; a copy was kept as x", r.G.Toasts.Text);
         r.Host.Frames(1);
         Assert.Contains("Saved progress could not be read;", string.Join(" ", r.Host.Gui.Texts));
-        Assert.True(r.Host.FramesUntil(() => r.G.Session.ToastText == "Progress could not be saved", 400));
+        Assert.True(r.Host.FramesUntil(() => r.G.Toasts.Text == "Progress could not be saved", 400));
     }
 
     [Theory]

@@ -92,7 +92,7 @@ public class LevelChoiceTests
         var r = new GameRig(levels: null, generate: (b, seed, slack) => null);
         Assert.Equal(1 + Budgets.LastResortSeeds, r.Seeds.Count);
         Assert.Equal(LevelChooser.BuiltIn, r.G.Session.Level.Encode());
-        Assert.Equal("No level could be made; playing a small one instead", r.G.Session.ToastText);
+        Assert.Equal("No level could be made; playing a small one instead", r.G.Toasts.Text);
         Assert.True(Solver.Solve(new State(Level.Decode(LevelChooser.BuiltIn)), 1000, 1000).Solved);
     }
 
@@ -126,7 +126,7 @@ public class LevelChoiceTests
     {
         var r = new GameRig(setup: s => s.SetFloat("difficulty", 80), generate: (b, seed, slack) => null);
         Assert.Equal(GameRig.Lot, r.G.Session.Level.Encode());
-        Assert.Equal("", r.G.Session.ToastText);
+        Assert.Equal("", r.G.Toasts.Text);
     }
 
     [Theory]
@@ -172,7 +172,7 @@ public class LevelChoiceTests
         var r = new GameRig(setup: s => { s.SetFloat("custom", 1); s.SetFloat("difficulty", 90); },
             generate: (b, seed, slack) => seed.StartsWith("wexby-custom-", StringComparison.Ordinal) ? null : GameRig.Made(Other));
         Assert.Equal(GameRig.Lot, r.G.Session.Level.Encode());
-        Assert.Equal("Those sizes made no solvable level; playing the standard one", r.G.Session.ToastText);
+        Assert.Equal("Those sizes made no solvable level; playing the standard one", r.G.Toasts.Text);
         Assert.Single(r.Seeds);
     }
 
@@ -193,7 +193,7 @@ public class LevelChoiceTests
         // Two cars, served in turn: one slot is enough.
         var r = new GameRig("4,4,3;;2.0.0.1.0.0 2.1.1.1.0.0;aaaabbbb", setup: s => s.SetFloat("extraSlots", -2));
         Assert.Single(r.St.Slot);
-        Assert.Equal("", r.G.Session.ToastText);
+        Assert.Equal("", r.G.Toasts.Text);
     }
 
     [Fact]
@@ -202,16 +202,19 @@ public class LevelChoiceTests
         // The b car must park before the a car can serve the front, so one slot loses.
         var r = new GameRig("4,4,2;;2.1.1.1.0.0 2.0.2.0.3.0;aaaabbbb", setup: s => s.SetFloat("extraSlots", -1));
         Assert.Equal(2, r.St.Slot.Length);
-        Assert.Equal("Fewer slots made this level unsolvable; using the normal number", r.G.Session.ToastText);
-        Assert.True(r.G.Session.ToastUntil > r.Host.Context.Time.Now);
+        Assert.Equal("Fewer slots made this level unsolvable; using the normal number", r.G.Toasts.Text);
+        Assert.True(r.G.Toasts.Until > r.Host.Context.Time.Now);
     }
 
     [Fact]
     public void LoadingBoardsWhatIsParkedAndClearsTheAttempt()
     {
         var r = new GameRig();
-        r.G.Session.CraneArmed = r.G.Session.Continued = r.G.Board.Busy = true;
-        r.G.Session.Outcome = Outcome.Lost;
+        Plays.Lose(r.G.Session);
+        r.G.Session.Continue();
+        r.G.Session.ToggleCrane();
+        Assert.True(r.G.Session.Continued && r.G.Session.CraneArmed);
+        r.G.Board.Busy = true;
         r.G.Pages.Open(Page.Menu);
         r.G.Session.Bot.Plan = [1];
         r.G.Session.Load(1);

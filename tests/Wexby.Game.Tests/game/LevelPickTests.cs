@@ -155,10 +155,10 @@ public class LevelPickTests
 
         r.Host.Platform.Clipboard = text;
         Menu(r, "Play a code");
-        Assert.Contains(message, r.S.ToastText, StringComparison.Ordinal);
-        Assert.DoesNotContain('\n', r.S.ToastText);
-        Assert.DoesNotContain('\u0007', r.S.ToastText);
-        Assert.InRange(r.S.ToastText.Length, 1, 200);
+        Assert.Contains(message, r.G.Toasts.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', r.G.Toasts.Text);
+        Assert.DoesNotContain('\u0007', r.G.Toasts.Text);
+        Assert.InRange(r.G.Toasts.Text.Length, 1, 200);
         Assert.Equal((PlayKind.Numbered, 1), (r.S.Playing, r.S.Number));
         Assert.Same(level, r.S.Level);
         Assert.Same(state, r.St);
@@ -227,7 +227,7 @@ public class LevelPickTests
         Assert.Equal((2, WinInTwo), (r.S.Number, r.S.Level.Encode()));
 
         // Held back again, the board of level 2 stays and takes no taps while level 5 is made; the card shows.
-        r.S.Ask(5);
+        r.S.RequestLevel(5);
         r.Host.Frames(30);
         Assert.Equal(2, r.S.Number);
         Assert.Contains("Making level 5…", r.Host.Gui.Texts);

@@ -90,28 +90,23 @@ public class PlaybackTests
     }
 
     [Fact]
-    public void ARejectedTapShakesFlashesTheSlotsSaysSoAndSettlesTheLoss()
+    public void AfterALossATapMovesNothingAndPlaysNothing()
     {
+        // Every slot full and nobody can board: the rules would reject the tap, and the lost level takes none.
         var r = new GameRig(GameRig.OneSlot);
         r.PressCar(0);
         r.Settle();
-        r.G.Session.Outcome = Outcome.Playing;
+        Assert.True(r.G.Session.Lost);
         r.Host.Platform.Sounds.Clear();
         var car = r.G.Board.Cars[1];
         var p0 = car.Position;
 
-        r.G.Session.Tap(1);
-        Assert.True(r.G.Board.Busy);
-        r.Host.Frames(1);
-        Assert.NotEqual(p0, car.Position);
-        r.Settle();
+        Assert.True(r.G.Session.Tap(1).Has(Notes.Refused));
+        r.Host.Frames(5);
+        Assert.False(r.G.Board.Busy);
         Assert.Equal(p0, car.Position);
-        Assert.NotEqual(Rgba.White, r.G.Board.SlotViews[0].Tint);
-        Assert.Equal("No free slot", r.G.Session.ToastText);
-        Assert.Equal(r.Host.Context.Time.Now + 2.5f, r.G.Session.ToastUntil, 1);
-        Assert.True(r.G.Session.Lost);
-        Assert.Equal(["nope"], r.Sounds);
-        Assert.True(r.Host.FramesUntil(() => r.G.Board.SlotViews[0].Tint == Rgba.White, 60));
+        Assert.True(r.St.InLot[1]);
+        Assert.Empty(r.Sounds);
     }
 
     [Fact]
@@ -176,7 +171,7 @@ public class PlaybackTests
         var car = r.G.Board.Cars[1];
         var p0 = car.Position;
         var poses = new List<Vector3>();
-        r.G.Session.CraneArmed = true;
+        r.G.Session.ToggleCrane();
         r.PressCar(1);
         while (r.G.Board.Busy) { poses.Add(car.Position); r.Host.Frames(1); }
         Assert.Contains(poses, p => p.Z == -1f && MathF.Abs(p.Y - (p0.Y + 0.6f * r.G.Board.CellSize)) < 0.01f);
@@ -221,12 +216,17 @@ public class PlaybackTests
     public void EveryFifthWinAddsOneUseOfEachBooster()
     {
         var r = new GameRig(setup: s => s.SetInt("done", 3));
-        r.G.Session.Win();
+        void Win()
+        {
+            Plays.Win(r.G.Session);
+            r.G.Session.Retry();
+        }
+        Win();
         Assert.Equal((2, 2, 2), (r.G.Session.ExtraLeft, r.G.Session.CraneLeft, r.G.Session.ShuffleLeft));
-        r.G.Session.Win();
+        Win();
         Assert.Equal(5, r.Host.Store.GetInt("done"));
         Assert.Equal((3, 3, 3), (r.G.Session.ExtraLeft, r.G.Session.CraneLeft, r.G.Session.ShuffleLeft));
-        for (int i = 0; i < 5; i++) r.G.Session.Win();
+        for (int i = 0; i < 5; i++) Win();
         Assert.Equal((4, 4, 4), (r.G.Session.ExtraLeft, r.G.Session.CraneLeft, r.G.Session.ShuffleLeft));
     }
 

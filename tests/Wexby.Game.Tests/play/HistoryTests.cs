@@ -30,14 +30,14 @@ public class HistoryTests
             for (int taps = 0; !r.S.Won && taps < 200; taps++)
             {
                 r.S.AskHint();
-                r.S.Worker.Poll();
+                r.S.Assistant.Worker.Poll();
                 Assert.True(r.S.HintCar >= 0, $"level {n}: no hint after {taps} taps");
                 Assert.True(r.S.State.Clear(r.S.HintCar));
                 r.S.Tap(r.S.HintCar);
             }
             Assert.True(r.S.Won, $"level {n} was not won");
-            Assert.Equal(0, r.S.HelpersUsed);
-            Assert.Equal(r.S.Taps, r.S.HintsUsed);
+            Assert.Equal(0, r.S.Attempt!.HelpersUsed);
+            Assert.Equal(r.S.Taps, r.S.Attempt!.HintsUsed);
         }
     }
 
@@ -72,7 +72,7 @@ public class HistoryTests
         Assert.Equal(Outcome.Playing, r.S.Outcome);
 
         Assert.Same(Step.Refused, r.S.Undo());
-        Assert.Equal("Nothing to undo", r.S.ToastText);
+        Assert.Equal("Nothing to undo", r.Toast);
     }
 
     [Fact]
@@ -82,7 +82,7 @@ public class HistoryTests
         r.S.Tap(2);
         r.S.ExtraSlot();
         Assert.Same(Step.Refused, r.S.Undo());
-        Assert.Equal("Undo stops at Slot +", r.S.ToastText);
+        Assert.Equal("Undo stops at Slot +", r.Toast);
         Assert.Equal(3, r.S.State.Slot.Length);
 
         // A loss is a position like any other: one undo and play goes on.
@@ -99,20 +99,20 @@ public class HistoryTests
     public void TheDeadEndWarningFiresOnlyWhenThePositionIsLost(int first, bool warned)
     {
         var r = Rig(Trap);
-        r.S.Worker.Poll();
+        r.S.Assistant.Worker.Poll();
         Assert.False(r.S.DeadEndShowing);
         r.S.Tap(first);
         Assert.Equal(Outcome.Playing, r.S.Outcome);
-        r.S.Worker.Poll();
+        r.S.Assistant.Worker.Poll();
         Assert.Equal(warned, r.S.DeadEndShowing);
 
-        r.S.WarnDeadEnds = false;
+        r.S.Assistant.WarnDeadEnds = false;
         Assert.False(r.S.DeadEndShowing);
         // Asked for, the hint still says so, and then offers rewind.
         r.S.AskHint();
         Assert.Equal(warned, r.S.DeadEndShowing && r.S.NoWayFromHint);
         Assert.Equal(warned ? -1 : 0, r.S.HintCar);
-        if (warned) Assert.Equal("No way to win from here", r.S.ToastText);
+        if (warned) Assert.Equal("No way to win from here", r.Toast);
     }
 
     [Fact]
@@ -123,9 +123,9 @@ public class HistoryTests
         Assert.True(r.S.Tap(1).Has(Notes.Lost));
         r.S.Rewind();
         Assert.True(r.S.Rewinding);
-        r.S.Worker.Poll();
+        r.S.Assistant.Worker.Poll();
         Assert.False(r.S.Rewinding);
-        Assert.Equal("Rewound 2 taps", r.S.ToastText);
+        Assert.Equal("Rewound 2 taps", r.Toast);
         Assert.Equal((Outcome.Playing, 0), (r.S.Outcome, r.S.Taps));
         Assert.Equal(Hint.Verdict.Yes, Hint.Ask(r.S.State, 300000).Winnable);
     }
@@ -136,14 +136,14 @@ public class HistoryTests
         var r = Rig(Trap, Trap);
         r.S.AskHint();
         r.S.Tap(1);          // before the hint came back
-        r.S.Worker.Poll();
+        r.S.Assistant.Worker.Poll();
         Assert.Equal(-1, r.S.HintCar);
-        Assert.Equal(0, r.S.HintsUsed);
+        Assert.Equal(0, r.S.Attempt!.HintsUsed);
 
         r.S.Tap(2);
         r.S.Rewind();
         r.S.Undo();          // the rewind's answer is about a history that is gone
-        r.S.Worker.Poll();
+        r.S.Assistant.Worker.Poll();
         Assert.Equal(1, r.S.Taps);
 
         // A shuffle pressed before its deal was found, then a tap: the deal is for a position left behind.
@@ -151,7 +151,7 @@ public class HistoryTests
         s.S.Shuffle();
         Assert.True(s.S.Shuffling);
         s.S.Tap(1);
-        s.S.Worker.Poll();
+        s.S.Assistant.Worker.Poll();
         Assert.Equal((2, 1), (s.S.ShuffleLeft, s.S.Taps));
         Assert.False(s.S.Shuffling);
     }
@@ -166,7 +166,7 @@ public class HistoryTests
     [InlineData(2, 0, 0, 1)]
     [InlineData(0, 0, 3, 1)]
     public void StarsCountHintsUndosAndHelpers(int hints, int undos, int helpers, int stars) =>
-        Assert.Equal(stars, Session.StarsFor(hints, undos, helpers));
+        Assert.Equal(stars, Attempt.StarsFor(hints, undos, helpers));
 
     [Fact]
     public void TheBestStarsAndTheFewestTapsAreKeptPerLevel()

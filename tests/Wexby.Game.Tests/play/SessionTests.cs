@@ -42,8 +42,15 @@ internal sealed class SessionRig
     {
         var rng = new Levels.Rng("session tests");
         S = new Session(source, Progress, () => Now, rng.Int);
+        S.Told += Said.Add;
         S.Resume();
     }
+
+    /// <summary>What the player was told, in order.</summary>
+    public readonly List<Said> Said = [];
+
+    /// <summary>The last notice as the toast words it, "" before any.</summary>
+    public string Toast => Said.Count == 0 ? "" : Wexby.Game.Ui.Words.Of(Said[^1]);
 
     public Step TapWhere(Func<State, int, bool> which)
     {
@@ -112,9 +119,9 @@ public class SessionTests
         // The deal is searched on the worker; the shuffle lands when its answer is handed back.
         var before = r.S.State;
         r.S.Shuffle();
-        r.S.Worker.Poll();
+        r.S.Assistant.Worker.Poll();
         Assert.NotSame(before, r.S.State);
-        Assert.Equal(("Shuffled", 1), (r.S.ToastText, r.S.ShuffleLeft));
+        Assert.Equal(("Shuffled", 1), (r.Toast, r.S.ShuffleLeft));
     }
 
     [Fact]
@@ -150,7 +157,7 @@ public class SessionTests
         var r = new SessionRig(TwoCars);
         r.Progress.Set("bExtra", -40);
         r.Progress.Set("bCrane", int.MaxValue);
-        Assert.Equal((0, Session.MaxHelpers), (r.S.ExtraLeft, r.S.CraneLeft));
+        Assert.Equal((0, Progress.MaxHelpers), (r.S.ExtraLeft, r.S.CraneLeft));
         Assert.Same(Step.Refused, r.S.ExtraSlot());
     }
 
@@ -168,7 +175,7 @@ public class SessionTests
         for (int step = 0; step < 5000 && r.S.Number <= 10; step++)
         {
             r.Now += 0.2f;
-            r.S.Worker.Poll();   // the plan comes back from the worker
+            r.S.Assistant.Worker.Poll();   // the plan comes back from the worker
             if (r.S.BotStep().Has(Notes.Won)) wins++;
         }
         Assert.Equal(11, r.S.Number);

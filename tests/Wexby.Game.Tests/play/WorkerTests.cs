@@ -11,9 +11,9 @@ public class WorkerTests
         using var worker = new Worker(threaded);
         var got = new List<string>();
         using var gate = new ManualResetEventSlim(!threaded);
-        worker.Run("a", _ => { gate.Wait(); return "a1"; }, got.Add);
-        var b = worker.Run("b", _ => "b1", got.Add);
-        worker.Run("b", _ => "b2", got.Add);
+        worker.Run(JobKind.Level, _ => { gate.Wait(); return "a1"; }, got.Add);
+        var b = worker.Run(JobKind.Plan, _ => "b1", got.Add);
+        worker.Run(JobKind.Plan, _ => "b2", got.Add);
         Assert.Empty(got);
         gate.Set();
         for (int i = 0; i < 400 && worker.Pending > 0; i++)
@@ -29,7 +29,7 @@ public class WorkerTests
     public void AFaultInTheWorkSurfacesAtThePoll()
     {
         using var worker = new Worker(threaded: false);
-        worker.Run<int>("x", _ => throw new InvalidOperationException("broken"), _ => { });
+        worker.Run<int>(JobKind.Deal, _ => throw new InvalidOperationException("broken"), _ => { });
         Assert.Equal("broken", Assert.Throws<InvalidOperationException>(worker.Poll).Message);
     }
 }

@@ -136,7 +136,7 @@ public class PrefsTests
     [Fact]
     public void TableHas35SettingsInSectionOrderWithDistinctKeys()
     {
-        Assert.Equal(35, prefs.All.Length);
+        Assert.Equal(37, prefs.All.Length);
         Assert.Equal(prefs.All.Length, prefs.All.Select(s => s.Key).Distinct().Count());
         string[] sections = ["Difficulty", "Play", "Look", "Sound", "Bot", "Custom levels"];
         Assert.Equal(sections, prefs.All.Select(s => s.Section).Distinct());
@@ -144,7 +144,7 @@ public class PrefsTests
         Assert.Same(prefs.WarnDeadEnd, prefs.All[8]);
         Assert.Same(prefs.Symbols, prefs.All[15]);
         Assert.Same(prefs.ReduceMotion, prefs.All[17]);
-        Assert.Same(prefs.CMix, prefs.All[34]);
+        Assert.Same(prefs.CMix, prefs.All[36]);
         foreach (var s in prefs.All)
         {
             Assert.InRange(s.Def, s.Min, s.Max);

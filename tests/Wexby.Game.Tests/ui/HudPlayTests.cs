@@ -106,7 +106,7 @@ public class HudPlayTests
         r.Host.Frames();
         Assert.False(r.S.Lost);
         Assert.Equal(0, r.St.Taps);
-        Assert.Equal("Rewound 2 taps", r.S.ToastText);
+        Assert.Equal("Rewound 2 taps", r.G.Toasts.Text);
     }
 
     [Theory]

@@ -11,6 +11,8 @@ public class HudTests
     internal const string WinInOne = "4,5,3;;2.0.0.4.0.0;aaaa";
     /// <summary>One slot; car 0 (b) parks first and nobody can board it: a loss. A second slot saves it.</summary>
     internal const string LoseInOne = "4,5,1;;2.1.0.4.0.0 2.0.1.4.0.0;aaaabbbb";
+    /// <summary>As <see cref="LoseInOne"/> with car 2 (c) beside them: after a second slot, parking it loses again.</summary>
+    internal const string LoseTwice = "4,5,1;;2.1.0.4.0.0 2.0.1.4.0.0 2.2.2.4.0.0;aaaabbbbcccc";
 
     private static GameRig Rig(string levels = GameRig.Lot) => new(levels + "\n" + levels);
 
@@ -59,11 +61,12 @@ public class HudTests
         AllControlsAreCovered(r, "Settings", "Next level", "Bot plays: off", "How to play", "About", "Close");
 
         r.G.Pages.Close(Page.Menu);
-        r.G.Session.Outcome = Outcome.Won;
-        r.Host.Frames();
+        Plays.Win(r.G.Session);
+        r.Settle();
+        r.Host.Frames(60);
         AllControlsAreCovered(r, "Next level");
 
-        r.G.Session.Outcome = Outcome.Playing;
+        r.G.Session.Retry();
         r.G.Pages.Open(Page.About);
         r.Host.Frames();
         Assert.Contains(new Rect(0, 0, 390, 844), r.G.Hud.Rects);
@@ -102,7 +105,7 @@ public class HudTests
             case "no free slot": Array.Fill(r.St.Slot, 1); break;
             case "no shuffle": r.Host.Store.SetInt("bShuffle", 0); break;
             case "busy": r.G.Board.Busy = true; break;
-            case "won": r.G.Session.Outcome = Outcome.Won; break;
+            case "won": Plays.Win(r.G.Session); r.Settle(); break;
         }
         r.Host.Frames();
         foreach (var t in live) Assert.True(Live(r, t), t + " should be enabled");
@@ -162,8 +165,8 @@ public class HudTests
     [Fact]
     public void LossPanelOffersContinueOnceThenOnlyRetry()
     {
-        var r = Rig(LoseInOne);
-        Assert.Contains("8 passengers waiting", r.Host.Gui.Texts);
+        var r = Rig(LoseTwice);
+        Assert.Contains("12 passengers waiting", r.Host.Gui.Texts);
         Play(r, 0);
         Assert.True(r.G.Session.Lost);
         Assert.Contains("Out of space", r.Host.Gui.Texts);
@@ -185,8 +188,8 @@ public class HudTests
         Assert.Equal(2, r.St.Slot.Length);
         Assert.DoesNotContain("Out of space", r.Host.Gui.Texts);
 
-        r.G.Session.Outcome = Outcome.Lost;
-        r.Host.Frames();
+        Play(r, 2);
+        Assert.True(r.G.Session.Lost);
         Assert.DoesNotContain("Continue", string.Join(" ", r.Host.Gui.Texts));
         var retry = TextsOf(r, "Retry").Last().Rect;
         Assert.Equal(390 / 2f, retry.X + retry.Width / 2, 1);
@@ -400,7 +403,7 @@ public class HudTests
     public void ToastShowsAboveTheBarForItsTimeAndCoversNeitherUndoNorHint(string message, float top)
     {
         var r = Rig();
-        r.G.Session.Toast(message);
+        r.G.Toasts.Show(message);
         r.Host.Frames();
         var t = TextRect(r, message);
         Assert.InRange(t.Y, top, top + 34);
@@ -524,7 +527,7 @@ public class HudTests
     public void AToastStaysOnTheScreenAndAboveTheBar(int w, int h, string message)
     {
         var r = new GameRig(GameRig.Lot, w, h);
-        r.G.Session.Toast(message);
+        r.G.Toasts.Show(message);
         r.Host.Frames();
         // A wrapped message is drawn line by line; the bar's own labels lie below it.
         var bar = TextRect(r, "Retry");

@@ -1,0 +1,60 @@
+// What the player reads about play: the notices of the session worded, the title of the level played, the card
+// while a level is made, and the toast that shows a notice for a moment.
+using System.Globalization;
+using Wexby.Game.Play;
+
+namespace Wexby.Game.Ui;
+
+public static class Words
+{
+    /// <summary>A notice of the session as the toast says it.</summary>
+    public static string Of(Said s) => s.Notice switch
+    {
+        Notice.NoFreeSlot => "No free slot",
+        Notice.NothingToUndo => "Nothing to undo",
+        Notice.UndoStops => "Undo stops at " + (s.Stop == UndoStop.Shuffle ? "the shuffle" : "Slot +"),
+        Notice.NoWayToWin => "No way to win from here",
+        Notice.NoHintInTime => "No hint found in time",
+        Notice.Rewound => s.Count == 1 ? "Rewound 1 tap" : "Rewound " + N(s.Count) + " taps",
+        Notice.NoSolvableShuffle => "No solvable shuffle found",
+        Notice.Shuffled => "Shuffled",
+        Notice.DailyNotMade => "The daily puzzle could not be made; try again",
+        Notice.CannotBeWon => "That level cannot be won: the solver found no way through it",
+        _ => s.Text ?? "",
+    };
+
+    /// <summary>The line of the top bar: the level number, or what kind of level this is.</summary>
+    public static string Title(PlayKind kind, int number) => kind switch
+    {
+        PlayKind.Shared => "Shared level",
+        PlayKind.Daily => "Daily puzzle",
+        _ => "Level " + N(number),
+    };
+
+    /// <summary>What is being made while the player waits ("Making level 12…"), the number's text made once.</summary>
+    internal static string Making(Waiting w, Captions captions) => w.Kind switch
+    {
+        PlayKind.Daily => "Making the daily puzzle…",
+        PlayKind.Shared => "Checking the level…",
+        _ => captions.Of("Making level ", w.Number, "…"),
+    };
+
+    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+}
+
+/// <summary>A one-line message over the board for <see cref="Time"/> seconds; a newer one replaces it.</summary>
+public sealed class Toasts(Func<float> clock)
+{
+    /// <summary>Seconds a toast stays up.</summary>
+    public const float Time = 2.5f;
+
+    public string Text { get; private set; } = "";
+    public float Until { get; private set; }
+    public bool Showing => Text.Length > 0 && clock() < Until;
+
+    public void Show(string text)
+    {
+        Text = text;
+        Until = clock() + Time;
+    }
+}
