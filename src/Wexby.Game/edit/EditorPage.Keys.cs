@@ -57,10 +57,11 @@ public sealed partial class EditorPage
                 case Key.W: Edit(Draft.Resize(Draft.W + sign, Draft.H)); break;
                 case Key.T: Edit(Draft.Resize(Draft.W, Draft.H + sign)); break;
                 case Key.N: NewLine(); break;
-                case Key.I: Edit(Draft.WriteLine(Math.Clamp(Math.Round(Draft.Mix * 10 + sign) / 10, 0, 1), Draft.Seed)); break;
+                case Key.I: MixBy(sign); break;
                 case Key.P: Play(); return;
                 case Key.G when Watch.Current?.Is == Verdict.Outcome.Winnable && !Watch.Checking: StartReplay(); return;
                 case Key.L: OpenMine(); return;
+                case Key.E: EditPlayed(); break;
             }
         }
     }

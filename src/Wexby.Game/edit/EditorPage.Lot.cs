@@ -110,9 +110,12 @@ public sealed partial class EditorPage
         float inset = CellSize * (1 - prefs.CarSize.Value) / 2;
         var tint = new Rgba(1, 1, 1, alpha);
         gui.DrawTexture(Grow(at, -MathF.Max(0, inset)), body, ScaleMode.Stretch, true, tint);
-        float b = 0.62f * CellSize;
+        if (!v.Hidden && !prefs.Symbols.On) return;
+        // Where the board wears it: a fifth of the length back from the middle, clear of the heading's arrow.
+        float k = prefs.CarSize.Value, b = 0.5f * CellSize * k, back = 0.2f * (int)v.Kind * CellSize * k;
+        float cx = at.X + at.Width / 2 - back * global::Wexby.Vehicle.DX[v.Dir], cy = at.Y + at.Height / 2 + back * global::Wexby.Vehicle.DY[v.Dir];
         var badge = v.Hidden ? art.HiddenBadge() : art.Badge(v.Color);
-        gui.DrawTexture(new Rect(at.X + (at.Width - b) / 2, at.Y + (at.Height - b) / 2, b, b), badge.Texture, ScaleMode.Fit, true, tint);
+        gui.DrawTexture(new Rect(cx - b / 2, cy - b / 2, b, b), badge.Texture, ScaleMode.Fit, true, tint);
     }
 
     /// <summary>The board's pictures turned to a heading, made once per picture and heading.</summary>

@@ -143,7 +143,7 @@ public sealed partial class EditorPage
 
         if (Button(Split(f.Buttons, 3, 0), "New lot")) New(Draft.W, Draft.H, Draft.Slots);
         if (Button(Split(f.Buttons, 3, 1), "Paste code")) OpenCode(host.Platform.GetClipboard());
-        if (Button(Split(f.Buttons, 3, 2), "Back to editor")) view = View.Edit;
+        if (Button(Split(f.Buttons, 3, 2), "Edit this level", playing() is not null)) EditPlayed();
         if (MessageShowing) gui.Label(f.Keys, Message, TextFit.Within(gui, note, Message, f.Keys.Width));
 
         if (open is not null || playIt is not null)

@@ -39,8 +39,12 @@ public sealed partial class EditorPage
     /// <summary>Plays a level from the editor; the game comes back here after a win.</summary>
     private readonly Action<Level> play;
 
-    public EditorPage(HostContext host, Art art, Prefs prefs, Worker worker, MyLevels mine, Action<Level> play)
+    /// <summary>The level being played, to edit it; null while none is.</summary>
+    private readonly Func<Level?> playing;
+
+    public EditorPage(HostContext host, Art art, Prefs prefs, Worker worker, MyLevels mine, Action<Level> play, Func<Level?> playing)
     {
+        this.playing = playing;
         this.host = host;
         this.art = art;
         this.prefs = prefs;
@@ -107,6 +111,19 @@ public sealed partial class EditorPage
             return false;
         }
         Begin(d, saved);
+        return true;
+    }
+
+    /// <summary>Opens the level being played in the editor, as "Edit this level" does.</summary>
+    public bool EditPlayed()
+    {
+        if (playing() is not { } l)
+        {
+            Refuse("No level is being played");
+            return false;
+        }
+        if (!Open(l)) return false;
+        Tell("The level you were playing is open: edits make it your own");
         return true;
     }
 
@@ -235,7 +252,7 @@ public sealed partial class EditorPage
         var line = new Rect(x, message.YMax + 2, w, 40);
         var counts = new Rect(x, line.YMax + 2, w, 20);
         float end = r.YMax - bottom - 4;
-        var keys = new Rect(x, end - 28, w, 28);
+        var keys = new Rect(x, end - 34, w, 34);
         var buttons = new Rect(x, keys.Y - Gap - Row, w, Row);
         var steppers = new Rect(x, buttons.Y - Gap - Row, w, Row);
         var actions = new Rect(x, steppers.Y - Gap - Row, w, Row);
@@ -243,6 +260,18 @@ public sealed partial class EditorPage
         var tools = new Rect(x, colors.Y - Gap - Row, w, Row);
         var lot = new Rect(x, counts.YMax + 6, w, MathF.Max(40, tools.Y - 8 - (counts.YMax + 6)));
         return new Frame(bar, verdict, message, line, counts, lot, tools, colors, actions, steppers, buttons, keys);
+    }
+
+    /// <summary>The style with its font made smaller, down to 7 units, until the wrapped text fits r.</summary>
+    private Style Fitting(Style st, string text, Rect r)
+    {
+        var gui = host.Gui;
+        for (float size = st.FontSize; size > 7; size -= 0.5f)
+        {
+            var s = gui.Variant(st, fontSize: size);
+            if (gui.CalcHeight(s, text, r.Width) <= r.Height) return s;
+        }
+        return gui.Variant(st, fontSize: 7);
     }
 
     /// <summary>n equal cells across r with gaps between them; cell i.</summary>
@@ -289,12 +318,15 @@ public sealed partial class EditorPage
         DrawLine(f.Line, f.Counts);
         DrawLot(f.Lot);
         DrawTools(f);
-        string keys = "Arrows cursor · Shift+arrows move · Enter place or pick · R turn · H hide · X delete · 1–8 color · "
-            + "C V B O M tool · S W T slots, width, length (Shift: fewer) · N new line · I mix · Tab line · "
-            + "Ctrl+Z/Y undo/redo · P play · G solution · Ctrl+S save · Ctrl+C/V code · L my levels";
-        gui.Label(f.Keys, keys, TextFit.Within(gui, tiny, keys, f.Keys.Width, words: true, min: 8));
+        gui.Label(f.Keys, KeysHelp, Fitting(tiny, KeysHelp, f.Keys));
         return closed;
     }
+
+    /// <summary>Every key of the editor, as the page shows them under its buttons.</summary>
+    public const string KeysHelp =
+        "Keys: arrows cursor · Shift+arrows move · Enter place or pick · R turn · H hide · X delete · 1–8 color · "
+        + "C V B O M tool · S W T slots, width, length (Shift: less) · N new line · I mix · Tab the line · "
+        + "Ctrl+Z/Y undo, redo · P play · G solution · Ctrl+S save · Ctrl+C/V copy, paste code · L my levels · E this level";
 
     private void DrawTools(Frame f)
     {
@@ -314,15 +346,15 @@ public sealed partial class EditorPage
 
         bool one = Selected >= 0;
         bool hidden = one && Draft.Vehicles[Selected].Hidden;
-        if (Button(Split(f.Actions, 5, 0), "Turn", one)) Edit(Draft.Rotate(Selected));
-        if (Button(Split(f.Actions, 5, 1), hidden ? "Show" : "Hide", one)) Edit(Draft.SetHidden(Selected, !hidden));
-        if (Button(Split(f.Actions, 5, 2), "Delete", one)) Delete();
-        if (Button(Split(f.Actions, 5, 3), "New line")) NewLine();
-        Stepper(Split(f.Actions, 5, 4), "Mix", (int)MathF.Round((float)Draft.Mix * 100), "%", d => Edit(Draft.WriteLine(Math.Clamp(Math.Round(Draft.Mix * 10 + d) / 10, 0, 1), Draft.Seed)));
+        if (Button(Split(f.Actions, 4, 0), "Turn", one)) Edit(Draft.Rotate(Selected));
+        if (Button(Split(f.Actions, 4, 1), hidden ? "Show" : "Hide", one)) Edit(Draft.SetHidden(Selected, !hidden));
+        if (Button(Split(f.Actions, 4, 2), "Delete", one)) Delete();
+        if (Button(Split(f.Actions, 4, 3), "New line")) NewLine();
 
-        Stepper(Split(f.Steppers, 3, 0), "Width", Draft.W, "", d => Edit(Draft.Resize(Draft.W + d, Draft.H)));
-        Stepper(Split(f.Steppers, 3, 1), "Length", Draft.H, "", d => Edit(Draft.Resize(Draft.W, Draft.H + d)));
-        Stepper(Split(f.Steppers, 3, 2), "Slots", Draft.Slots, "", d => Edit(Draft.SetSlots(Draft.Slots + d)));
+        Stepper(Split(f.Steppers, 4, 0), "Width", Draft.W, "", d => Edit(Draft.Resize(Draft.W + d, Draft.H)));
+        Stepper(Split(f.Steppers, 4, 1), "Length", Draft.H, "", d => Edit(Draft.Resize(Draft.W, Draft.H + d)));
+        Stepper(Split(f.Steppers, 4, 2), "Slots", Draft.Slots, "", d => Edit(Draft.SetSlots(Draft.Slots + d)));
+        Stepper(Split(f.Steppers, 4, 3), "Mix", (int)MathF.Round((float)Draft.Mix * 100), "%", d => MixBy(d));
 
         if (Button(Split(f.Buttons, 5, 0), "Play")) Play();
         if (Button(Split(f.Buttons, 5, 1), "Solution", Watch.Current?.Is == Verdict.Outcome.Winnable && !Watch.Checking)) StartReplay();
@@ -335,7 +367,7 @@ public sealed partial class EditorPage
     private void Stepper(Rect r, string name, int value, string unit, Action<int> step)
     {
         var gui = host.Gui;
-        float bw = MathF.Min(34, r.Width / 3);
+        float bw = MathF.Min(30, r.Width / 3);
         if (Button(new Rect(r.X, r.Y, bw, r.Height), "-")) step(-1);
         if (Button(new Rect(r.XMax - bw, r.Y, bw, r.Height), "+")) step(1);
         var mid = new Rect(r.X + bw, r.Y, r.Width - 2 * bw, r.Height);
@@ -343,6 +375,10 @@ public sealed partial class EditorPage
         gui.Label(new Rect(mid.X, mid.Y + 2, mid.Width, 24), v, TextFit.Within(gui, label, v, mid.Width - 2));
         gui.Label(new Rect(mid.X, mid.Y + 24, mid.Width, 16), name, TextFit.Within(gui, small, name, mid.Width - 2, min: 8));
     }
+
+    /// <summary>Writes the line again with the mix a tenth higher or lower, keeping its seed.</summary>
+    private void MixBy(int tenths) =>
+        Edit(Draft.WriteLine(Math.Clamp(Math.Round(Draft.Mix * 10 + tenths) / 10, 0, 1), Draft.Seed));
 
     private static string Name(int c) => (uint)c < Art.Names.Length ? Art.Names[c] : "Color " + c;
 

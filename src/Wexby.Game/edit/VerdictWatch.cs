@@ -9,9 +9,6 @@ namespace Wexby.Game.Edit;
 /// </summary>
 public sealed class VerdictWatch(Worker worker, Func<int, string> colorName)
 {
-    /// <summary>The kind of the worker's jobs: one verdict search at a time.</summary>
-    public const string Kind = "edit-verdict";
-
     private int asked = -1;
     private float askedAt;
 
@@ -39,7 +36,7 @@ public sealed class VerdictWatch(Worker worker, Func<int, string> colorName)
         asked = revision;
         askedAt = now;
         var level = draft.Snapshot();
-        worker.Run(Kind, job => Verdict.Of(level, colorName, () => job.Cancelled), v =>
+        worker.Run(JobKind.Verdict, job => Verdict.Of(level, colorName, () => job.Cancelled), v =>
         {
             // The worker drops a cancelled job's answer; this also drops one a newer draft overtook.
             if (revision != asked) return;
@@ -52,14 +49,14 @@ public sealed class VerdictWatch(Worker worker, Func<int, string> colorName)
     /// <summary>Stops the search running (the editor closed): its answer is dropped.</summary>
     public void Stop()
     {
-        worker.Cancel(Kind);
+        worker.Cancel(JobKind.Verdict);
         asked = Revision;
     }
 
     /// <summary>Forgets everything, for a new draft whose revisions start again.</summary>
     public void Reset()
     {
-        worker.Cancel(Kind);
+        worker.Cancel(JobKind.Verdict);
         asked = -1;
         Revision = -1;
         Current = null;

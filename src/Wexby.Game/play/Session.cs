@@ -160,6 +160,7 @@ public sealed class Session
     public Step RequestLevel(int n) => Loader.Request(n);
     public void RequestDaily(DateOnly day) => Loader.RequestDaily(day);
     public void RequestCode(string? text) => Loader.RequestCode(text);
+    public Step PlayMade(Level level) => Loader.PlayMade(level);
     public void DropAhead() => Loader.DropAhead();
     public Step Retry() => Loader.Retry();
     public Step Next() => Loader.Next();
