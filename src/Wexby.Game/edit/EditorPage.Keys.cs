@@ -37,7 +37,12 @@ public sealed partial class EditorPage
                     if (Edit(Draft.Shift(Selected, global::Wexby.Vehicle.DX[d], global::Wexby.Vehicle.DY[d])))
                         Cursor = Clamp(Cursor.X + global::Wexby.Vehicle.DX[d], Cursor.Y + global::Wexby.Vehicle.DY[d]);
                 }
-                else Cursor = Clamp(Cursor.X + global::Wexby.Vehicle.DX[d], Cursor.Y + global::Wexby.Vehicle.DY[d]);
+                else
+                {
+                    // The cursor picks what it stands on, so a key for a vehicle never reaches one out of sight.
+                    Cursor = Clamp(Cursor.X + global::Wexby.Vehicle.DX[d], Cursor.Y + global::Wexby.Vehicle.DY[d]);
+                    Selected = Draft.VehicleAt(Cursor.X, Cursor.Y);
+                }
                 continue;
             }
             int sign = k.Shift ? -1 : 1;

@@ -57,17 +57,7 @@ public sealed partial class EditorPage
         var lot = new Rect(LotCorner.X, LotCorner.Y, CellSize * w, CellSize * h);
 
         LotInput(lot);
-
-        gui.Fill(new Rect(lot.X - 4, lot.Y - 4, lot.Width + 8, lot.Height + 8), BoardView.Gray(prefs.Road.Value), 8);
-        gui.Fill(lot, BoardView.Gray(prefs.Lot.Value));
-        float thick = MathF.Max(0.03f * CellSize, 1f);
-        for (int i = 0; i <= w; i++) gui.Fill(new Rect(lot.X + i * CellSize - thick / 2, lot.Y, thick, lot.Height), GridLine);
-        for (int j = 0; j <= h; j++) gui.Fill(new Rect(lot.X, lot.Y + j * CellSize - thick / 2, lot.Width, thick), GridLine);
-        foreach (var (x, y) in Draft.Obstacles)
-        {
-            var c = CellRect(x, y);
-            gui.Fill(new Rect(c.X + 0.1f * CellSize, c.Y + 0.1f * CellSize, 0.8f * CellSize, 0.8f * CellSize), Obstacle, 0.08f * CellSize);
-        }
+        DrawGround(lot);
 
         var culprit = Watch.Checking ? -1 : Watch.Current?.Culprit ?? -1;
         for (int id = 0; id < Draft.Vehicles.Count; id++)
@@ -95,6 +85,22 @@ public sealed partial class EditorPage
             gui.Fill(new Rect(c.X, c.YMax - t, c.Width, t), CursorColor);
             gui.Fill(new Rect(c.X, c.Y, t, c.Height), CursorColor);
             gui.Fill(new Rect(c.XMax - t, c.Y, t, c.Height), CursorColor);
+        }
+    }
+
+    /// <summary>The lot's ground in the board's grays: the road's rim, the cells with their lines, the obstacles.</summary>
+    private void DrawGround(Rect lot)
+    {
+        var gui = host.Gui;
+        gui.Fill(new Rect(lot.X - 4, lot.Y - 4, lot.Width + 8, lot.Height + 8), BoardView.Gray(prefs.Road.Value), 8);
+        gui.Fill(lot, BoardView.Gray(prefs.Lot.Value));
+        float thick = MathF.Max(0.03f * CellSize, 1f);
+        for (int i = 0; i <= Draft.W; i++) gui.Fill(new Rect(lot.X + i * CellSize - thick / 2, lot.Y, thick, lot.Height), GridLine);
+        for (int j = 0; j <= Draft.H; j++) gui.Fill(new Rect(lot.X, lot.Y + j * CellSize - thick / 2, lot.Width, thick), GridLine);
+        foreach (var (x, y) in Draft.Obstacles)
+        {
+            var c = CellRect(x, y);
+            gui.Fill(new Rect(c.X + 0.1f * CellSize, c.Y + 0.1f * CellSize, 0.8f * CellSize, 0.8f * CellSize), Obstacle, 0.08f * CellSize);
         }
     }
 

@@ -1,7 +1,6 @@
 // The solver's solution played back on the draft: one tap at a time, the vehicle to tap marked, the slots and the
 // front of the line as play has them.
 using System.Globalization;
-using Wexby.Game.Board;
 using Wexby.Game.Ui;
 using Wexby.Host;
 
@@ -99,13 +98,7 @@ public sealed partial class EditorPage
         CellSize = MathF.Floor(MathF.Min(f.Lot.Width / w2, (f.Tools.YMax - f.Lot.Y) / h2));
         LotCorner = new System.Numerics.Vector2(f.Lot.X + (f.Lot.Width - CellSize * w2) / 2, f.Lot.Y);
         var lot = new Rect(LotCorner.X, LotCorner.Y, CellSize * w2, CellSize * h2);
-        gui.Fill(new Rect(lot.X - 4, lot.Y - 4, lot.Width + 8, lot.Height + 8), BoardView.Gray(prefs.Road.Value), 8);
-        gui.Fill(lot, BoardView.Gray(prefs.Lot.Value));
-        foreach (var (x, y) in Draft.Obstacles)
-        {
-            var c = CellRect(x, y);
-            gui.Fill(new Rect(c.X + 0.1f * CellSize, c.Y + 0.1f * CellSize, 0.8f * CellSize, 0.8f * CellSize), Obstacle, 0.08f * CellSize);
-        }
+        DrawGround(lot);
         int next = s.Won ? -1 : replayTaps[replayAt];
         for (int id = 0; id < s.V.Count; id++)
         {
