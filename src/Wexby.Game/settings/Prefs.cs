@@ -26,7 +26,7 @@ public sealed class Prefs(SettingBook book)
     public Store Store => book.Store;
 
     /// <summary>The player's hue, saturation and brightness of each of the eight colors.</summary>
-    public ColorPrefs Colors { get; } = new(book);
+    public ColorPrefs Colors { get; } = ColorPrefs.Open(book);
 
     private static Setting S(SettingBook book, string sec, string key, string label, float min, float max, float def,
         float fine, float coarse, int dec, string unit) =>
