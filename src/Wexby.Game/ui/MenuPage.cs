@@ -53,7 +53,7 @@ public sealed class MenuPage(HostContext host, Session session, PageStack pages,
             return;
         }
 
-        // On a phone at text size 1 the frame is (30, y, w − 60, 618) and the buttons (60, …, w − 120, 48).
+        // On a phone at text size 1 the frame is (30, y, w − 60, 676) and the buttons (60, …, w − 120, 48).
         // Where the screen is shorter than that (large text), the entries scroll inside the frame.
         float a = Hud.Margin(Hud.ColumnOf(w).W);
         PanelFrame.Solid(gui, r);

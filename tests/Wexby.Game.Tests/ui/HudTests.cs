@@ -519,7 +519,7 @@ public class HudTests
             r.Host.Frames();
         }
         Assert.Equal(11, seen.Count);
-        if (w == 390 && textSize == 1f) Assert.Equal(new Rect(30, 844 / 2f - 309, 330, 618), frame);
+        if (w == 390 && textSize == 1f) Assert.Equal(new Rect(30, 844 / 2f - 338, 330, 676), frame);
         // Where the screen is shorter than the menu, the frame keeps inside it and the entries scroll.
         Assert.InRange(frame.Y, 0, frame.YMax);
         Assert.InRange(frame.YMax, frame.Y, r.Host.Height / s);
