@@ -78,6 +78,8 @@ public sealed partial class BoardView
     /// Once a frame: the scene follows the screen and the settings, and the glows of the vehicles with a
     /// clear way out pulse.
     /// </summary>
+    private int lookSeen;
+
     public void Update()
     {
         if (!session.Loaded) return;
@@ -96,9 +98,10 @@ public sealed partial class BoardView
             Rebuild();
         }
 
-        if (prefs.Changed && now > nextLook && !Busy)
+        // A setting written since the last repaint: the pictures are painted again and the board laid out anew.
+        if (prefs.Version != lookSeen && now > nextLook && !Busy)
         {
-            prefs.Changed = false;
+            lookSeen = prefs.Version;
             nextLook = now + 0.15f;
             art.Reset();
             Rebuild();

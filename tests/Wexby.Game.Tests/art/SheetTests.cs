@@ -71,16 +71,16 @@ public class SheetTests
             if (c < 8)
             {
                 sheet.Put(art.Person(c).Texture, pad + 3 * colW, top + 8);
-                prefs.Symbols.Value = 0;
+                prefs.Symbols.On = false;
                 sheet.Put(art.Person(c).Texture, pad + 3 * colW + 48 + pad, top + 8);
-                prefs.Symbols.Value = 1;
+                prefs.Symbols.On = true;
             }
             sheet.Put(art.Slot().Texture, pad + 3 * colW + 2 * (48 + pad), top);
             sheet.Put(c < 8 ? art.Badge(c).Texture : art.Ring().Texture, badges, top + (c < 8 ? 12 : 8));
         }
         sheet.Put(art.Pointer().Texture, badges, pad + 9 * (64 + pad) + 24);
         // A last row with the arrows and symbols off.
-        prefs.Symbols.Value = 0;
+        prefs.Symbols.On = false;
         prefs.Arrows.Value = 0;
         for (int k = 0; k < 3; k++) sheet.Put(art.Car(k, kinds[k], false).Texture, pad + k * colW, pad + 9 * (64 + pad));
 

@@ -94,7 +94,7 @@ public class SpriteTests
         Assert.Equal(53, cols.Min());
         Assert.Equal(80, cols.Max());
         prefs.Arrows.Value = 0;
-        prefs.Symbols.Value = 0;
+        prefs.Symbols.On = false;
         var bare = art.Car(0, Kind.Car, false).Texture;
         Assert.DoesNotContain(ink, bare.Pixels);
     }
@@ -104,7 +104,7 @@ public class SpriteTests
     {
         var on = art.Car(5, Kind.Van, false);
         var person = art.Person(5);
-        prefs.Symbols.Value = 0;
+        prefs.Symbols.On = false;
         var off = art.Car(5, Kind.Van, false);
         var bare = art.Person(5);
         Assert.NotSame(on, off);
@@ -112,7 +112,7 @@ public class SpriteTests
         Assert.Equal(4, art.CacheCount);
         prefs.Arrows.Value = 0.5f;
         Assert.NotSame(off, art.Car(5, Kind.Van, false));
-        prefs.Symbols.Value = 1;
+        prefs.Symbols.On = true;
         prefs.Arrows.Value = 1;
         Assert.Same(on, art.Car(5, Kind.Van, false));
         Assert.Same(person, art.Person(5));
@@ -125,13 +125,13 @@ public class SpriteTests
     [Fact]
     public void HiddenVehiclesLookAlikeButKeepTheirKeysAndAlwaysShowTheMark()
     {
-        prefs.Symbols.Value = 0;
+        prefs.Symbols.On = false;
         var a = art.Car(0, Kind.Van, true);
         var b = art.Car(5, Kind.Van, true);
         Assert.NotSame(a, b);
         Assert.Equal(a.Texture.Pixels, b.Texture.Pixels);
         Assert.Contains(Rgba.White, a.Texture.Pixels);   // the question mark
-        prefs.Symbols.Value = 1;
+        prefs.Symbols.On = true;
         var shown = art.Car(0, Kind.Van, true);
         Assert.Equal(a.Texture.Pixels, shown.Texture.Pixels); // never a symbol
         Assert.Equal(Rgba.White, a.Texture.GetPixel(96, 14));   // dot in the middle column
