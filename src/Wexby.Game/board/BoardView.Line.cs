@@ -89,11 +89,16 @@ public sealed partial class BoardView
     }
 
     /// <summary>How many passengers the line shows: the setting's number, as far as they fit beside the "+N" chip.</summary>
-    private int LineRoom()
+    private int LineRoom() => Math.Max(1, Math.Min((int)prefs.QueueShown.Value, LineFits));
+
+    /// <summary>How many passengers fit in the line beside the "+N" chip at this window size, whatever the setting.</summary>
+    public int LineFits
     {
-        float f = LineSpacing();
-        int fit = (int)((0.9f * host.Screen.SafeArea.Width - 1.6f * f) / f);
-        return Math.Max(1, Math.Min((int)prefs.QueueShown.Value, fit));
+        get
+        {
+            float f = LineSpacing();
+            return (int)((0.9f * host.Screen.SafeArea.Width - 1.6f * f) / f);
+        }
     }
 
     /// <summary>The x of the first of n figures; the row and its chip are centered together.</summary>

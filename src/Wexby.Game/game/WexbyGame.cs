@@ -85,7 +85,7 @@ public sealed partial class WexbyGame : IComponent
         var wordmark = new Wordmark(host.Platform);
         Hud = new Hud(host, Session, Board, Pages, wordmark, Art, Toasts);
         Menu = new MenuPage(host, Session, Pages, Hud, Toasts);
-        Settings = new SettingsPage(host, Prefs, Art);
+        Settings = new SettingsPage(host, Prefs, Art) { Cap = s => s == Prefs.QueueShown ? Board.LineFits : null };
         About = new AboutPage(host, wordmark);
         HowToPlay = new HowToPlayPage(host, wordmark, Art);
         Tutorial = new Tutorial(host, Session, Board, Art, Toasts);

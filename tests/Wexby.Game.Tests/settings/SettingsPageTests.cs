@@ -336,4 +336,27 @@ public class SettingsPageTests
     [InlineData(0.01f, "0.01")]
     [InlineData(0.05f, "0.05")]
     public void StepDropsTrailingZeros(float f, string text) => Assert.Equal(text, SettingsPage.Step(f));
+
+    [Fact]
+    public void ALineThisWindowCannotShowInFullSaysHowFarItGoesHere()
+    {
+        var r = new Wexby.Game.Tests.GameTests.GameRig();
+        r.P.QueueShown.Value = 60;
+        r.Host.Frames(20);
+        int fits = r.G.Board.LineFits;
+        Assert.InRange(fits, 1, 59);
+        Assert.InRange(r.G.Board.People.Count, 1, fits);
+
+        r.G.Settings.ShowAdvanced = true;
+        r.G.Pages.Show(Wexby.Game.Ui.Page.Settings);
+        string note = "At this window size the line shows at most " + fits;
+        bool seen = false;
+        for (float at = 0; at < 6000 && !seen; at += 300)
+        {
+            r.G.Settings.Scroll = at;
+            r.Host.Frames(2);
+            seen = r.Host.Gui.Texts.Contains(note);
+        }
+        Assert.True(seen, note);
+    }
 }
