@@ -1,7 +1,6 @@
 // The benchmark: the solver against the plain reference search on the same positions, and the generation of a
 // run of standard levels. The solver must be fast enough that its time limit never decides a level.
 using System.Diagnostics;
-using System.Runtime;
 using Spectre.Console;
 
 namespace Wexby.Cli;
@@ -15,12 +14,10 @@ static class Bench
     /// machine lands on both sides alike.</summary>
     const int Passes = 7;
 
-    public static int Run(int levels)
+    public static int Run(Run run, int levels)
     {
-        if (levels < 1 || levels > 100000)
-            throw new UsageException($"--levels must be from 1 to 100000; got {levels}");
 #if DEBUG
-        Console.Error.WriteLine("wexby: this is a Debug build; measure a Release build (dotnet run -c Release)");
+        run.Note("wexby: this is a Debug build; measure a Release build (dotnet run -c Release)");
 #endif
         var starts = Starts();
         int count = starts.Count;
@@ -96,7 +93,7 @@ static class Bench
             table.AddRow((i + 1).ToString(), r.Solved ? "yes" : "no", r.Nodes.ToString(), r.Taps.Count.ToString(),
                 Program.F(f, "0.00"), Program.F(m, "0.0"), equal ? "yes" : "[red]NO[/]");
         }
-        Program.Err.Write(table);
+        run.Table(table);
 
         // One rate per pass and search: the nodes of all positions over their summed time.
         long passNodes = fast.Sum(r => (long)r.Nodes), passSlowNodes = plain.Sum(r => (long)r.Nodes);
@@ -115,24 +112,44 @@ static class Bench
             slowRate[p] = passSlowNodes / (st / 1000);
             ratio[p] = fastRate[p] / slowRate[p];
         }
-        Console.WriteLine($"positions: {count}, identical results: {same} of {count}");
-        Console.WriteLine($"solver: {Program.F(Median(fastRate) / 1e6, "0.00")}M nodes/s, "
-            + $"reference: {Program.F(Median(slowRate) / 1e6, "0.00")}M nodes/s, ratio {Program.F(Median(ratio), "0.0")}, "
-            + $"{Program.F((double)fastBytes / fastNodes, "0.00")} B/node");
-        Console.WriteLine($"spread over {Passes} passes: ratio {Program.F(ratio.Min(), "0.0")}-{Program.F(ratio.Max(), "0.0")}, "
-            + $"solver {Program.F(fastRate.Min() / 1e6, "0.00")}M-{Program.F(fastRate.Max() / 1e6, "0.00")}M nodes/s, "
-            + $"reference {Program.F(slowRate.Min() / 1e6, "0.00")}M-{Program.F(slowRate.Max() / 1e6, "0.00")}M nodes/s");
-        Console.WriteLine($"reference: {Program.F((double)slowBytes / slowNodes, "0")} B/node");
+        var hints = HintBench.Run(run);
+        var gen = Generate(run, levels);
+        var text = new List<string>
+        {
+            $"positions: {count}, identical results: {same} of {count}",
+            $"solver: {Program.F(Median(fastRate) / 1e6, "0.00")}M nodes/s, "
+                + $"reference: {Program.F(Median(slowRate) / 1e6, "0.00")}M nodes/s, ratio {Program.F(Median(ratio), "0.0")}, "
+                + $"{Program.F((double)fastBytes / fastNodes, "0.00")} B/node",
+            $"spread over {Passes} passes: ratio {Program.F(ratio.Min(), "0.0")}-{Program.F(ratio.Max(), "0.0")}, "
+                + $"solver {Program.F(fastRate.Min() / 1e6, "0.00")}M-{Program.F(fastRate.Max() / 1e6, "0.00")}M nodes/s, "
+                + $"reference {Program.F(slowRate.Min() / 1e6, "0.00")}M-{Program.F(slowRate.Max() / 1e6, "0.00")}M nodes/s",
+            $"reference: {Program.F((double)slowBytes / slowNodes, "0")} B/node",
+        };
         if (slowest300k > 0)
-            Console.WriteLine($"full budget: {Program.Budget} nodes in at most {Program.F(slowest300k, "0")} ms");
-        Console.WriteLine($"first full search of the process: {Program.F(firstMs, "0.0")} ms, "
+            text.Add($"full budget: {Program.Budget} nodes in at most {Program.F(slowest300k, "0")} ms");
+        text.Add($"first full search of the process: {Program.F(firstMs, "0.0")} ms, "
             + $"the same search warm: {Program.F(Median(Column(fastMs, big)), "0.0")} ms "
             + $"(compiling the search before it: {Program.F(jitMs, "0.0")} ms)");
+        text.Add($"hint: p50 {Program.F(hints.P50Ms, "0.00")} ms, p95 {Program.F(hints.P95Ms, "0.00")} ms "
+            + $"over {hints.Positions} positions");
+        text.Add($"hard hints: {hints.HardAnswered} of {hints.Hard} answered, p50 {Program.F(hints.HardP50Ms, "0")} ms, "
+            + $"slowest {Program.F(hints.HardMaxMs, "0")} ms, most nodes {hints.HardMostNodes} "
+            + $"(budget {Hint.Budget} nodes, {Program.F(Hint.TimeLimitMs, "0")} ms)");
+        text.Add($"generation 1-{levels}: {Program.F(gen.Seconds, "0.00")} s, tries {gen.Tries}, "
+            + $"searches {gen.Searches}, nodes {gen.Nodes}, ended by the clock {gen.Clocked}, not made {gen.Missing}");
 
-        Console.WriteLine(HintBench.Run());
-        var gen = Generate(levels);
-        Console.WriteLine(gen);
-        return same == count ? 0 : 1;
+        new Results(run, run.Out, false,
+            "positions", "identical", "solver_nodes_per_s", "reference_nodes_per_s", "ratio", "ratio_min", "ratio_max",
+            "solver_bytes_per_node", "reference_bytes_per_node", "full_budget_max_ms", "first_search_ms",
+            "warm_search_ms", "hint_positions", "hint_p50_ms", "hint_p95_ms", "hard_hints", "hard_hints_answered",
+            "hard_hint_p50_ms", "hard_hint_max_ms", "hard_hint_most_nodes", "levels", "levels_s", "levels_tries",
+            "levels_clocked", "levels_not_made")
+            .Add(string.Join('\n', text), count, same, Median(fastRate), Median(slowRate), Median(ratio), ratio.Min(),
+                ratio.Max(), (double)fastBytes / fastNodes, (double)slowBytes / slowNodes,
+                slowest300k > 0 ? slowest300k : null, firstMs, Median(Column(fastMs, big)), hints.Positions,
+                hints.P50Ms, hints.P95Ms, hints.Hard, hints.HardAnswered, hints.HardP50Ms, hints.HardMaxMs,
+                hints.HardMostNodes, levels, gen.Seconds, gen.Tries, gen.Clocked, gen.Missing);
+        return same == count && hints.HardAnswered == hints.Hard ? 0 : 1;
     }
 
     static double[] Column(double[,] a, int i)
@@ -171,40 +188,28 @@ static class Bench
         return list;
     }
 
-    static string Generate(int levels)
+    sealed record Generation(double Seconds, int Tries, int Searches, long Nodes, int Clocked, int Missing);
+
+    static Generation Generate(Run run, int levels)
     {
         int tries = 0, searches = 0, clocked = 0, missing = 0;
         long nodes = 0;
         var clock = Stopwatch.StartNew();
-        void One(int n)
-        {
-            var tally = new Levels.Tally();
-            var made = Levels.Make(n, Program.Budget, Program.Ms, 0, tally);
-            tries += made?.Tries ?? Levels.MaxTries;
-            searches += tally.Searches;
-            nodes += tally.Nodes;
-            clocked += tally.Clocked + (tally.OutOfTime ? 1 : 0);
-            if (made is null)
-                missing++;
-        }
-        if (!Console.IsErrorRedirected)
-        {
-            Program.Err.Progress().AutoClear(true).Start(ctx =>
-            {
-                var task = ctx.AddTask("generating", maxValue: levels);
-                for (int n = 1; n <= levels; n++)
-                {
-                    One(n);
-                    task.Increment(1);
-                }
-            });
-        }
-        else
+        run.Progress("generating", levels, step =>
         {
             for (int n = 1; n <= levels; n++)
-                One(n);
-        }
-        return $"generation 1-{levels}: {Program.F(clock.Elapsed.TotalSeconds, "0.00")} s, tries {tries}, "
-            + $"searches {searches}, nodes {nodes}, ended by the clock {clocked}, not made {missing}";
+            {
+                var tally = new Levels.Tally();
+                var made = Levels.Make(n, Program.Budget, Program.Ms, 0, tally);
+                tries += made?.Tries ?? Levels.MaxTries;
+                searches += tally.Searches;
+                nodes += tally.Nodes;
+                clocked += tally.Clocked + (tally.OutOfTime ? 1 : 0);
+                if (made is null)
+                    missing++;
+                step();
+            }
+        });
+        return new Generation(clock.Elapsed.TotalSeconds, tries, searches, nodes, clocked, missing);
     }
 }

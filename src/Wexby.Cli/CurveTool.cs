@@ -4,8 +4,6 @@ using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
-using Spectre.Console;
 
 namespace Wexby.Cli;
 
@@ -13,24 +11,22 @@ static class CurveTool
 {
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    public static Command RateCommand()
+    public static Command RateCommand(Streams io)
     {
         var code = new Argument<string>("CODE") { Description = "A level code, or - to read one code per line from stdin" };
-        var format = new Option<string>("--format")
-        {
-            Description = "text, tsv (a header, then one row per level) or json (one object per line)",
-            DefaultValueFactory = _ => "text",
-        };
         var bench = new Option<bool>("--bench") { Description = "Rate every level 5 times and print the time per rating" };
         var cmd = new Command("rate", "A level's difficulty: score 0-100, label and the measures behind them")
         {
-            code, format, bench,
+            code, bench,
         };
-        cmd.SetAction(p => p.GetValue(bench) ? Bench(p.GetValue(code)!) : Rate(p.GetValue(code)!, p.GetValue(format)!));
+        var outputs = new Program.Outputs(cmd);
+        cmd.SetAction(p => p.GetValue(bench)
+            ? Bench(outputs.Of(p, io), p.GetValue(code)!)
+            : Rate(outputs.Of(p, io), p.GetValue(code)!));
         return cmd;
     }
 
-    public static Command CurveCommand()
+    public static Command CurveCommand(Streams io)
     {
         var to = new Option<int>("--to") { Description = "Make list levels 1 to this", DefaultValueFactory = _ => Curve.Length };
         var output = new Option<string?>("--write") { Description = "Write the list to this file instead of stdout" };
@@ -38,7 +34,8 @@ static class CurveTool
         {
             to, output,
         };
-        make.SetAction(p => Make(p.GetValue(to), p.GetValue(output)));
+        var makeOutputs = new Program.Outputs(make, formats: false);
+        make.SetAction(p => Make(makeOutputs.Of(p, io), p.GetValue(to), p.GetValue(output)));
 
         var list = new Option<string>("--list")
         {
@@ -51,32 +48,21 @@ static class CurveTool
         {
             list, tsv, png,
         };
-        chart.SetAction(p => Chart(p.GetValue(list)!, p.GetValue(tsv), p.GetValue(png)));
+        chart.SetAction(p => Chart(io, p.GetValue(list)!, p.GetValue(tsv), p.GetValue(png)));
 
         return new Command("curve", "The designed level list and its difficulty curve") { make, chart };
     }
 
-    static int Rate(string code, string format)
+    static int Rate(Run run, string code)
     {
-        if (format is not ("text" or "tsv" or "json"))
-            throw new UsageException($"--format must be text, tsv or json; got \"{format}\"");
-        if (format == "tsv")
-            Console.WriteLine("score\tlabel\tgreedy_win\tlosing_taps\tproven\ttaps");
-        return Tool.Each(code, l =>
+        var results = new Results(run, run.Out, code == "-", "score", "label", "greedy_win", "losing_taps", "proven",
+            "taps");
+        return Tool.Each(run, results, code, l =>
         {
             var r = Difficulty.Rate(l);
-            Console.WriteLine(format switch
-            {
-                "tsv" => string.Join('\t', r.Score.ToString(Inv), r.Name, F(r.GreedyWin), F(r.LosingTaps),
-                    r.Proven ? "yes" : "no", r.Taps.ToString(Inv)),
-                "json" => JsonSerializer.Serialize(new Dictionary<string, object>
-                {
-                    ["score"] = r.Score, ["label"] = r.Name, ["greedy_win"] = Math.Round(r.GreedyWin, 4),
-                    ["losing_taps"] = Math.Round(r.LosingTaps, 4), ["proven"] = r.Proven, ["taps"] = r.Taps,
-                }),
-                _ => $"{r.Name} {r.Score}\ngreedy win: {F(r.GreedyWin)} ({Difficulty.Runs} runs)\n"
+            results.Add($"{r.Name} {r.Score}\ngreedy win: {F(r.GreedyWin)} ({Difficulty.Runs} runs)\n"
                     + $"losing taps: {F(r.LosingTaps)}\nproven: {(r.Proven ? "yes" : "no")}\ntaps: {r.Taps}",
-            });
+                r.Score, r.Name, Math.Round(r.GreedyWin, 4), Math.Round(r.LosingTaps, 4), r.Proven, r.Taps);
             return true;
         });
     }
@@ -84,12 +70,12 @@ static class CurveTool
     static string F(double v) => v.ToString("0.###", Inv);
 
     // Times each rating on this thread after one warm-up pass; min, median and max over all of them.
-    static int Bench(string code)
+    static int Bench(Run run, string code)
     {
         var levels = new List<Level>();
         if (code == "-")
         {
-            while (Console.In.ReadLine() is { } line)
+            while (Tool.NextLine(run.Io.In) is { } line)
                 if (!string.IsNullOrWhiteSpace(line))
                     levels.Add(Tool.Read(line));
         }
@@ -98,7 +84,7 @@ static class CurveTool
         if (levels.Count == 0)
             throw new UsageException("no level codes on stdin");
 #if DEBUG
-        Console.Error.WriteLine("wexby: this is a Debug build; measure a Release build (dotnet run -c Release)");
+        run.Note("wexby: this is a Debug build; measure a Release build (dotnet run -c Release)");
 #endif
         foreach (var l in levels)
             Difficulty.Rate(l);
@@ -111,13 +97,13 @@ static class CurveTool
                 ms.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             }
         ms.Sort();
-        Console.WriteLine(string.Create(Inv,
+        run.Out.WriteLine(string.Create(Inv,
             $"rated {levels.Count} levels 5 times: ms per rating min {ms[0]:0.00} median {ms[ms.Count / 2]:0.00} "
             + $"p90 {ms[(int)(ms.Count * 0.9)]:0.00} max {ms[^1]:0.00}"));
         return 0;
     }
 
-    static int Make(int to, string? output)
+    static int Make(Run run, int to, string? output)
     {
         if (to < 1 || to > Curve.Length)
             throw new UsageException($"--to must be from 1 to {Curve.Length}; got {to}");
@@ -132,32 +118,34 @@ static class CurveTool
             Interlocked.Increment(ref done);
             step();
         });
-        if (!Console.IsErrorRedirected && to > 10)
-            Program.Err.Progress().AutoClear(true).Start(ctx =>
+        run.Progress("list", to, step =>
+        {
+            // Parallel workers report their steps; the bar takes one at a time.
+            var gate = new object();
+            All(() =>
             {
-                var task = ctx.AddTask("list", maxValue: to);
-                All(() => task.Increment(1));
+                lock (gate)
+                    step();
             });
-        else
-            All(() => { });
+        });
         int missing = lines.Count(l => l is null);
         if (missing > 0)
-            Console.Error.WriteLine($"wexby: {missing} list levels could not be made");
+            run.Io.Err.WriteLine($"wexby: {missing} list levels could not be made");
         var text = new StringBuilder();
         foreach (var l in lines)
             text.Append(l).Append('\n');
         if (output is null)
-            Console.Out.Write(text.ToString());
+            run.Out.Write(text.ToString());
         else
             File.WriteAllText(output, text.ToString(), new UTF8Encoding(false));
-        Console.Error.WriteLine(string.Create(Inv, $"{to} list levels in {clock.Elapsed.TotalSeconds:0.0} s"));
+        run.Note(string.Create(Inv, $"{to} list levels in {clock.Elapsed.TotalSeconds:0.0} s"));
         return missing > 0 ? 1 : 0;
     }
 
     /// <summary>One level of a chart: its number, the list's rating and the standard level's of the same number.</summary>
     sealed record Row(int N, Rating Listed, bool Marked, Rating Standard);
 
-    static int Chart(string listPath, string? tsv, string? png)
+    static int Chart(Streams io, string listPath, string? tsv, string? png)
     {
         string[] lines;
         try
@@ -193,8 +181,8 @@ static class CurveTool
                 standard is null ? default : Difficulty.Rate(standard.Level));
         });
 
-        Console.WriteLine(Figures("list", rows.Select(r => r.Listed).ToArray(), rows.Select(r => r.Marked).ToArray()));
-        Console.WriteLine(Figures("standard", rows.Select(r => r.Standard).ToArray(), rows.Select(r => false).ToArray()));
+        io.Out.WriteLine(Figures("list", rows.Select(r => r.Listed).ToArray(), rows.Select(r => r.Marked).ToArray()));
+        io.Out.WriteLine(Figures("standard", rows.Select(r => r.Standard).ToArray(), rows.Select(r => false).ToArray()));
         if (tsv is not null)
         {
             var sb = new StringBuilder("level\ttarget\tscore\tlabel\tgreedy_win\tlosing_taps\tmarked\tstandard_score\tstandard_label\tstandard_greedy_win\n");

@@ -7,13 +7,14 @@ static class PlayerTools
 {
     /// <summary>
     /// wexby hint: one code and its taps, or with code "-" one CODE, tab, TAPS line after another from stdin, each
-    /// answered on its own line, "error ..." for a line that can't be played.
+    /// answered on its own line, an error record for a line that can't be played.
     /// </summary>
-    public static int Hint(string code, string? taps)
+    public static int Hint(Run run, string code, string? taps)
     {
+        var results = new Results(run, run.Out, code == "-", "winnable", "next", "nodes");
         if (code != "-")
         {
-            Console.WriteLine(Answer(code, taps ?? ""));
+            Answer(results, code, taps ?? "");
             return 0;
         }
         if (taps is not null)
@@ -21,30 +22,35 @@ static class PlayerTools
 
         int number = 0;
         bool bad = false;
-        while (Console.In.ReadLine() is { } line)
+        while (Tool.NextLine(run.Io.In, LongestLine) is { } line)
         {
             number++;
-            int tab = line.IndexOf('\t');
+            int tab = line.IndexOf('\t', StringComparison.Ordinal);
             string lineCode = tab < 0 ? line : line[..tab], lineTaps = tab < 0 ? "" : line[(tab + 1)..];
             try
             {
+                if (line.Length > LongestLine)
+                    throw new UsageException($"the line is longer than the longest code and taps read, {LongestLine} characters");
                 if (string.IsNullOrWhiteSpace(lineCode))
                     throw new UsageException("the line has no level code");
-                Console.WriteLine(Answer(lineCode, lineTaps));
+                Answer(results, lineCode, lineTaps);
             }
             catch (UsageException e)
             {
                 bad = true;
-                Console.WriteLine("error " + e.Message);
-                Console.Error.WriteLine($"wexby: line {number}: {e.Message}");
+                results.Error(e.Message);
+                run.Note($"wexby: line {number}: {Program.Shown(e.Message)}");
             }
         }
         return bad ? 2 : 0;
     }
 
+    /// <summary>The longest line hint - reads: the longest code, a tab, and 64 KB of taps.</summary>
+    internal const int LongestLine = Limits.CodeLength + 1 + (1 << 16);
+
     // "winnable yes next ID nodes N", "winnable no nodes N" or "winnable unknown nodes N" for the position that
     // the taps reach, searched with the hint's budget and time limit, as the game searches it.
-    static string Answer(string code, string taps)
+    static void Answer(Results results, string code, string taps)
     {
         Level l;
         try
@@ -60,12 +66,16 @@ static class PlayerTools
             throw new UsageException($"the taps cannot be played: {problem}");
         var s = Wexby.Hint.Replay(l, list);
         var a = Wexby.Hint.Ask(s, Wexby.Hint.Budget, Wexby.Hint.TimeLimitMs);
-        return a.Winnable switch
+        string verdict = a.Winnable switch
         {
-            Wexby.Hint.Verdict.Yes => $"winnable yes next {a.Next} nodes {a.Nodes}",
-            Wexby.Hint.Verdict.No => $"winnable no nodes {a.Nodes}",
-            _ => $"winnable unknown nodes {a.Nodes}",
+            Wexby.Hint.Verdict.Yes => "yes",
+            Wexby.Hint.Verdict.No => "no",
+            _ => "unknown",
         };
+        results.Add(a.Winnable == Wexby.Hint.Verdict.Yes
+                ? $"winnable yes next {a.Next} nodes {a.Nodes}"
+                : $"winnable {verdict} nodes {a.Nodes}",
+            verdict, a.Winnable == Wexby.Hint.Verdict.Yes ? a.Next : null, a.Nodes);
     }
 
     /// <summary>Vehicle Ids separated by spaces (or tabs): "3 0 5".</summary>
@@ -84,7 +94,7 @@ static class PlayerTools
     }
 
     /// <summary>wexby daily: the code of that day's puzzle as the first line of stdout.</summary>
-    public static int Daily(string text)
+    public static int Daily(Run run, string text)
     {
         var day = Levels.ParseDay(text);
         var tally = new Levels.Tally();
@@ -92,13 +102,13 @@ static class PlayerTools
         string iso = day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         if (made is null)
         {
-            Console.Error.WriteLine($"no level made for {iso}: "
+            run.Io.Err.WriteLine($"no level made for {iso}: "
                 + (tally.OutOfTime ? "the call ran out of time" : $"all {Levels.MaxTries} tries failed")
                 + $" ({tally.Searches} searches, {tally.Clocked} ended by the clock)");
             return 1;
         }
-        Console.WriteLine(made.Level.Encode());
-        Console.Error.WriteLine($"daily {iso}: seed {Levels.DailySeed(day)}, tries {made.Tries}, nodes {made.Nodes}");
+        run.Out.WriteLine(made.Level.Encode());
+        run.Note($"daily {iso}: seed {Levels.DailySeed(day)}, tries {made.Tries}, nodes {made.Nodes}");
         return 0;
     }
 }

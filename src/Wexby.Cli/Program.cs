@@ -1,8 +1,8 @@
 // The wexby tool for level makers: make, solve, draw and measure levels, and time the solver.
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Text;
-using Spectre.Console;
 
 namespace Wexby.Cli;
 
@@ -11,56 +11,70 @@ sealed class UsageException(string message) : Exception(message);
 
 public static class Program
 {
-    /// <summary>Progress, tables of figures for people and per-level notes: stderr, so stdout stays pipeable.</summary>
-    internal static readonly IAnsiConsole Err =
-        AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(Console.Error) });
-
     /// <summary>The generator's and the game's arguments.</summary>
     internal const int Budget = Levels.Budget;
     internal const double Ms = Levels.TimeLimitMs;
 
-    public static int Main(string[] args)
-    {
-        var root = new RootCommand("Make, solve, draw and measure Wexby levels, and time the solver.");
-        root.Add(LevelsCommand());
-        root.Add(MakeCommand());
-        root.Add(SolveCommand());
-        root.Add(ShowCommand());
-        root.Add(MeasureCommand());
-        root.Add(BenchCommand());
-        root.Add(HintCommand());
-        root.Add(DailyCommand());
-        root.Add(CurveTool.RateCommand());
-        root.Add(CurveTool.CurveCommand());
+    /// <summary>Exit status of a run whose output was closed, as a Unix tool killed by the broken pipe.</summary>
+    public const int OutputClosed = 141;
 
+    public static int Main(string[] args) => Run(args, Streams.Console());
+
+    /// <summary>
+    /// The commands. A new one is a file with a static method that makes its <see cref="Command"/> and one line
+    /// here; it prints through <see cref="Cli.Run"/> and <see cref="Results"/>, so --format, --quiet and a
+    /// closed pipe behave as in every other command.
+    /// </summary>
+    static IEnumerable<Command> Commands(Streams io) =>
+    [
+        LevelsCommand(io), MakeCommand(io), SolveCommand(io), ShowCommand(io), MeasureCommand(io),
+        BenchCommand(io), HintCommand(io), DailyCommand(io), CurveTool.RateCommand(io), CurveTool.CurveCommand(io),
+    ];
+
+    /// <summary>Runs the tool on args with the given streams and returns the exit status.</summary>
+    public static int Run(string[] args, Streams io)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(io);
+        var root = new RootCommand("Make, solve, draw and measure Wexby levels, and time the solver.");
+        foreach (var c in Commands(io))
+            root.Add(c);
         var parsed = root.Parse(args);
-        if (parsed.Errors.Count > 0)
-            return Fail(parsed.Errors[0].Message);
         try
         {
-            return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+            if (parsed.Errors.Count > 0)
+                return Fail(io, Problem(root, parsed), parsed.CommandResult.Command);
+            return parsed.Invoke(new InvocationConfiguration
+            {
+                Output = io.Out, Error = io.Err, EnableDefaultExceptionHandler = false,
+            });
         }
-        catch (UsageException e)
+        catch (OutputClosedException)
         {
-            return Fail(e.Message);
+            return OutputClosed;
         }
-        catch (FormatException e)
+        catch (Exception e) when (e is UsageException or FormatException or IOException or UnauthorizedAccessException)
         {
-            return Fail(e.Message);
-        }
-        catch (IOException e)
-        {
-            return Fail(e.Message);
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            return Fail(e.Message);
+            return Fail(io, e.Message, parsed.CommandResult.Command);
         }
     }
 
-    static int Fail(string message)
+    /// <summary>The first parse error, with a word the parser does not know called an unknown command.</summary>
+    static string Problem(RootCommand root, ParseResult parsed)
     {
-        Console.Error.WriteLine("wexby: " + Shown(message.Trim()));
+        if (parsed.CommandResult.Command == root && parsed.UnmatchedTokens.Count > 0)
+        {
+            string word = parsed.UnmatchedTokens[0];
+            if (!word.StartsWith('-'))
+                return $"unknown command \"{word}\"";
+        }
+        return parsed.Errors[0].Message;
+    }
+
+    static int Fail(Streams io, string message, Command? command)
+    {
+        string help = command is null or RootCommand ? "wexby --help" : $"wexby {command.Name} --help";
+        io.Err.WriteLine($"wexby: {Shown(message.Trim().TrimEnd('.'))}; see {help}");
         return 2;
     }
 
@@ -95,35 +109,100 @@ public static class Program
         return sb.ToString();
     }
 
-    static Option<int> BudgetOption() => new("--budget")
+    /// <summary>A whole-number option that refuses, with one line, anything outside min to max.</summary>
+    internal static Option<int> IntOption(string name, string description, int fallback, int min, int max) => new(name)
     {
-        Description = "Node budget of each solver run", DefaultValueFactory = _ => Budget,
+        Description = $"{description} ({min} to {max}, default {fallback})",
+        DefaultValueFactory = _ => fallback,
+        CustomParser = r =>
+        {
+            string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)
+                && v >= min && v <= max)
+                return v;
+            r.AddError($"{name} must be a whole number from {min} to {max}; got \"{text}\"");
+            return fallback;
+        },
     };
 
-    static Option<double> MsOption() => new("--ms")
+    /// <summary>A number option that refuses, with one line, anything not above min or above max.</summary>
+    internal static Option<double> NumberOption(string name, string description, double fallback, double above,
+        double max) => new(name)
     {
-        Description = "Time limit of each solver run in milliseconds", DefaultValueFactory = _ => Ms,
+        Description = $"{description} (above {F(above, "0.###")} to {F(max, "0.###")}, default {F(fallback, "0.###")})",
+        DefaultValueFactory = _ => fallback,
+        CustomParser = r =>
+        {
+            string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v)
+                && v > above && v <= max)
+                return v;
+            r.AddError($"{name} must be a number above {F(above, "0.###")} and at most {F(max, "0.###")}; got \"{text}\"");
+            return fallback;
+        },
     };
 
-    static Option<int> BotsOption(int fallback) => new("--bots")
+    /// <summary>--format and --quiet on a command, and the <see cref="Cli.Run"/> they make.</summary>
+    internal sealed class Outputs
     {
-        Description = "Greedy runs and random runs to make", DefaultValueFactory = _ => fallback,
-    };
+        readonly Option<Format>? format;
+        readonly Option<bool> quiet = new("--quiet", "-q")
+        {
+            Description = "No progress bar, summary or notes on stderr",
+        };
 
-    static Command LevelsCommand()
+        public Outputs(Command command, bool formats = true)
+        {
+            if (formats)
+            {
+                format = new Option<Format>("--format")
+                {
+                    Description = "How results are printed: text, tsv (a header, then tab-separated columns) or json "
+                        + "(one object per line)",
+                    DefaultValueFactory = _ => Format.Text,
+                    CustomParser = r =>
+                    {
+                        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                        switch (text.ToLowerInvariant())
+                        {
+                            case "text": return Format.Text;
+                            case "tsv": return Format.Tsv;
+                            case "json": return Format.Json;
+                        }
+                        r.AddError($"--format must be text, tsv or json; got \"{text}\"");
+                        return Format.Text;
+                    },
+                };
+                command.Add(format);
+            }
+            command.Add(quiet);
+        }
+
+        public Run Of(ParseResult p, Streams io) =>
+            new(io, format is null ? Format.Text : p.GetValue(format), p.GetValue(quiet));
+    }
+
+    static Option<int> BudgetOption() =>
+        IntOption("--budget", "Node budget of each solver run", Budget, 0, 1_000_000_000);
+
+    static Option<double> MsOption() =>
+        NumberOption("--ms", "Time limit of each solver run in milliseconds", Ms, 0, 3_600_000);
+
+    static Command LevelsCommand(Streams io)
     {
         var from = new Argument<int>("FROM") { Description = "First level number" };
         var to = new Argument<int>("TO") { Description = "Last level number" };
-        var output = new Option<string?>("--out") { Description = "Write the codes to this file instead of stdout" };
+        var output = new Option<string?>("--out") { Description = "Write the results to this file instead of stdout" };
         var cmd = new Command("levels", "Make standard levels as the game does; one code per line, line n = level FROM + n - 1")
         {
             from, to, output,
         };
-        cmd.SetAction(p => Tool.Levels(p.GetValue(from), p.GetValue(to), p.GetValue(output)));
+        var outputs = new Outputs(cmd);
+        cmd.SetAction(p => Tool.Levels(outputs.Of(p, io), p.GetValue(from), p.GetValue(to), p.GetValue(output)));
         return cmd;
     }
 
-    static Command MakeCommand()
+    static Command MakeCommand(Streams io)
     {
         var seed = new Argument<string>("SEED") { Description = "Seed text; try j draws from SEED/j" };
         var band = new Option<string>("--band")
@@ -132,64 +211,70 @@ public static class Program
                 + "hidden and mix 0 to 1)",
             Required = true,
         };
-        var slack = new Option<int>("--slack") { Description = "Build the passenger line for this many slots fewer" };
+        var slack = IntOption("--slack", "Build the passenger line for this many slots fewer", 0, -Limits.Slots,
+            Limits.Slots);
         var budget = BudgetOption();
         var ms = MsOption();
-        var bots = BotsOption(0);
+        var bots = IntOption("--bots", "Greedy runs and random runs to make", 0, 0, 100000);
         var cmd = new Command("make", "One generate-and-verify call with any band and seed")
         {
             seed, band, slack, budget, ms, bots,
         };
-        cmd.SetAction(p => Tool.Make(p.GetValue(seed)!, Tool.ParseBand(p.GetValue(band)!), p.GetValue(slack),
-            p.GetValue(budget), p.GetValue(ms), p.GetValue(bots)));
+        var outputs = new Outputs(cmd);
+        cmd.SetAction(p => Tool.Make(outputs.Of(p, io), p.GetValue(seed)!, Tool.ParseBand(p.GetValue(band)!),
+            p.GetValue(slack), p.GetValue(budget), p.GetValue(ms), p.GetValue(bots)));
         return cmd;
     }
 
     static Argument<string> CodeArgument(string what) => new("CODE") { Description = what };
 
-    static Command SolveCommand()
+    static Command SolveCommand(Streams io)
     {
         var code = CodeArgument("A level code, or - to read one code per line from stdin");
         var budget = BudgetOption();
         var ms = MsOption();
         var cmd = new Command("solve", "Solve level codes: solved or not, nodes and taps") { code, budget, ms };
-        cmd.SetAction(p => Tool.Solve(p.GetValue(code)!, p.GetValue(budget), p.GetValue(ms)));
+        var outputs = new Outputs(cmd);
+        cmd.SetAction(p => Tool.Solve(outputs.Of(p, io), p.GetValue(code)!, p.GetValue(budget), p.GetValue(ms)));
         return cmd;
     }
 
-    static Command ShowCommand()
+    static Command ShowCommand(Streams io)
     {
         var code = CodeArgument("A level code, or - to read one code per line from stdin");
         var cmd = new Command("show", "Draw a level as text") { code };
-        cmd.SetAction(p => Tool.Show(p.GetValue(code)!));
+        cmd.SetAction(p => Tool.Show(new Run(io), p.GetValue(code)!));
         return cmd;
     }
 
-    static Command MeasureCommand()
+    static Command MeasureCommand(Streams io)
     {
         var code = CodeArgument("A level code");
-        var bots = BotsOption(20);
+        var bots = IntOption("--bots", "Greedy runs and random runs to make", 20, 1, 100000);
         var seed = new Option<string?>("--seed")
         {
             Description = "Seed of the bot runs (SEED/g/i and SEED/r/i); the level code when left out",
         };
         var cmd = new Command("measure", "Greedy and random win shares and solver nodes of a level") { code, bots, seed };
-        cmd.SetAction(p => Tool.Measure(p.GetValue(code)!, p.GetValue(bots), p.GetValue(seed)));
+        var outputs = new Outputs(cmd);
+        cmd.SetAction(p => Tool.Measure(outputs.Of(p, io), p.GetValue(code)!, p.GetValue(bots), p.GetValue(seed)));
         return cmd;
     }
 
-    static Command BenchCommand()
+    static Command BenchCommand(Streams io)
     {
-        var to = new Option<int>("--levels")
+        var to = IntOption("--levels", "Generate standard levels 1 to this number", 100, 1, 100000);
+        var cmd = new Command("bench",
+            "The solver against the plain reference search, hints at hard positions, and standard level generation")
         {
-            Description = "Generate standard levels 1 to this number", DefaultValueFactory = _ => 100,
+            to,
         };
-        var cmd = new Command("bench", "The solver against the plain reference search, and standard level generation") { to };
-        cmd.SetAction(p => Bench.Run(p.GetValue(to)));
+        var outputs = new Outputs(cmd);
+        cmd.SetAction(p => Bench.Run(outputs.Of(p, io), p.GetValue(to)));
         return cmd;
     }
 
-    static Command HintCommand()
+    static Command HintCommand(Streams io)
     {
         var code = CodeArgument("A level code, or - to read CODE<TAB>TAPS lines from stdin");
         var taps = new Option<string?>("--taps")
@@ -200,15 +285,17 @@ public static class Program
         {
             code, taps,
         };
-        cmd.SetAction(p => PlayerTools.Hint(p.GetValue(code)!, p.GetValue(taps)));
+        var outputs = new Outputs(cmd);
+        cmd.SetAction(p => PlayerTools.Hint(outputs.Of(p, io), p.GetValue(code)!, p.GetValue(taps)));
         return cmd;
     }
 
-    static Command DailyCommand()
+    static Command DailyCommand(Streams io)
     {
         var day = new Argument<string>("DAY") { Description = "The calendar day, YYYY-MM-DD" };
         var cmd = new Command("daily", "The daily puzzle's level code for a day") { day };
-        cmd.SetAction(p => PlayerTools.Daily(p.GetValue(day)!));
+        var outputs = new Outputs(cmd, formats: false);
+        cmd.SetAction(p => PlayerTools.Daily(outputs.Of(p, io), p.GetValue(day)!));
         return cmd;
     }
 

@@ -2,7 +2,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using Spectre.Console;
 
 namespace Wexby.Cli;
 
@@ -29,7 +28,7 @@ static class Tool
 
     static string Taps(List<int> taps) => string.Join(' ', taps);
 
-    public static int Levels(int from, int to, string? output)
+    public static int Levels(Run run, int from, int to, string? output)
     {
         if (from < 1 || to > Limits.LevelNumber)
             throw new UsageException(
@@ -38,7 +37,9 @@ static class Tool
             throw new UsageException($"the range {from} to {to} is upside down; give the first level first");
         if ((long)to - from >= 1_000_000)
             throw new UsageException($"the range {from} to {to} holds more than a million levels");
-        TextWriter writer = output is null ? Console.Out : OpenOut(output);
+        TextWriter writer = output is null ? run.Out : OpenOut(output);
+        // As text, line n is level FROM + n - 1 and a level not made is an empty line: the game's list.
+        var results = new Results(run, writer, false, "level", "code", "tries", "nodes", "tappable", "clocked");
         int count = to - from + 1, missing = 0, tries = 0, clocked = 0, searches = 0;
         var clock = Stopwatch.StartNew();
 
@@ -48,50 +49,36 @@ static class Tool
             var made = Wexby.Levels.Make(n, Program.Budget, Program.Ms, 0, tally);
             searches += tally.Searches;
             clocked += tally.Clocked + (tally.OutOfTime ? 1 : 0);
-            string timed = tally.Clocked > 0 || tally.OutOfTime ? "yes" : "no";
+            bool timed = tally.Clocked > 0 || tally.OutOfTime;
             if (made is null)
             {
                 missing++;
                 tries += Wexby.Levels.MaxTries;
-                writer.WriteLine();
-                Program.Err.WriteLine($"level {n}: not made ({tally.Searches} searches, time limit {timed})");
+                results.Add("", n, null, Wexby.Levels.MaxTries, null, null, timed);
                 return;
             }
             tries += made.Tries;
-            writer.WriteLine(made.Level.Encode());
-            Program.Err.WriteLine(
-                $"level {n}: tries {made.Tries}, nodes {made.Nodes}, tappable {made.Tappable}, time limit {timed}");
+            string code = made.Level.Encode();
+            results.Add(code, n, code, made.Tries, made.Nodes, made.Tappable, timed);
         }
 
         try
         {
-            if (count > 10 && !Console.IsErrorRedirected)
-            {
-                Program.Err.Progress().AutoClear(true).Start(ctx =>
-                {
-                    var task = ctx.AddTask("levels", maxValue: count);
-                    for (int n = from; n <= to; n++)
-                    {
-                        One(n);
-                        task.Increment(1);
-                    }
-                });
-            }
-            else
+            run.Progress("levels", count, step =>
             {
                 for (int n = from; n <= to; n++)
+                {
                     One(n);
-            }
+                    step();
+                }
+            });
         }
         finally
         {
             if (output is not null)
                 writer.Dispose();
-            else
-                writer.Flush();
         }
-        Program.Err.WriteLine(
-            $"{count} levels in {Program.F(clock.Elapsed.TotalSeconds, "0.0")} s: tries {tries}, searches {searches}, "
+        run.Note($"{count} levels in {Program.F(clock.Elapsed.TotalSeconds, "0.0")} s: tries {tries}, searches {searches}, "
             + $"ended by the clock {clocked}, not made {missing}");
         return missing > 0 ? 1 : 0;
     }
@@ -149,53 +136,55 @@ static class Tool
         return b;
     }
 
-    public static int Make(string seed, Wexby.Levels.Band band, int slack, int budget, double ms, int bots)
+    public static int Make(Run run, string seed, Wexby.Levels.Band band, int slack, int budget, double ms, int bots)
     {
-        if (budget < 0 || !(ms > 0) || bots > 100000)
-            throw new UsageException("--budget must be 0 or more, --ms above 0 and --bots at most 100000");
         var tally = new Wexby.Levels.Tally();
         var clock = Stopwatch.StartNew();
         var made = Wexby.Levels.Make(band, seed, slack, budget, ms, bots, tally);
         double secs = clock.Elapsed.TotalSeconds;
+        string searched = $"{tally.Searches} searches, {tally.Clocked} ended by the clock, {Program.F(secs, "0.00")} s";
         if (made is null)
         {
-            Console.Error.WriteLine(
-                $"no level made: {(tally.OutOfTime ? "the call ran out of time" : $"all {Wexby.Levels.MaxTries} tries failed")}"
-                + $" ({tally.Searches} searches, {tally.Clocked} ended by the clock, {Program.F(secs, "0.00")} s)");
+            // Not made is an answer, not a fault of the input: said on stderr even with --quiet.
+            run.Io.Err.WriteLine("no level made: "
+                + (tally.OutOfTime ? "the call ran out of time" : $"all {Wexby.Levels.MaxTries} tries failed")
+                + $" ({searched})");
             return 1;
         }
-        Console.WriteLine(made.Level.Encode());
-        Console.WriteLine($"nodes: {made.Nodes}");
-        Console.WriteLine($"tries: {made.Tries}");
-        Console.WriteLine($"tappable: {made.Tappable}");
-        Console.WriteLine($"greedy win: {Program.F(made.GreedyWin, "0.###")}");
-        Console.WriteLine($"random win: {Program.F(made.RandomWin, "0.###")}");
-        Console.WriteLine($"solution: {Taps(made.Solution)}");
-        Console.Error.WriteLine(
-            $"{tally.Searches} searches, {tally.Clocked} ended by the clock, {Program.F(secs, "0.00")} s");
+        string code = made.Level.Encode();
+        new Results(run, run.Out, false, "code", "nodes", "tries", "tappable", "greedy_win", "random_win", "solution")
+            .Add($"""
+                {code}
+                nodes: {made.Nodes}
+                tries: {made.Tries}
+                tappable: {made.Tappable}
+                greedy win: {Program.F(made.GreedyWin, "0.###")}
+                random win: {Program.F(made.RandomWin, "0.###")}
+                solution: {Taps(made.Solution)}
+                """, code, made.Nodes, made.Tries, made.Tappable, made.GreedyWin, made.RandomWin, made.Solution);
+        run.Note(searched);
         return 0;
     }
 
-    public static int Solve(string code, int budget, double ms)
+    public static int Solve(Run run, string code, int budget, double ms)
     {
-        if (budget < 0 || !(ms > 0))
-            throw new UsageException("--budget must be 0 or more and --ms above 0");
-        return Each(code, l => SolveOne(l, budget, ms));
+        var results = new Results(run, run.Out, code == "-", "solved", "nodes", "taps", "clocked");
+        return Each(run, results, code, l => SolveOne(results, l, budget, ms));
     }
 
     /// <summary>
     /// Runs one on the level of code, or with "-" on the level of every line of stdin. A line that cannot be read
-    /// or played, or whose work fails, is answered with one line "error MESSAGE" and the next line is read; after
+    /// or played, or whose work fails, is answered with an error record and the next line is read; after
     /// the last line the exit code is 2 if any line was bad, 1 if one returned false, else 0. A single bad code is
     /// bad input as for every command.
     /// </summary>
-    internal static int Each(string code, Func<Level, bool> one)
+    internal static int Each(Run run, Results? results, string code, Func<Level, bool> one)
     {
         if (code != "-")
             return one(Read(code)) ? 0 : 1;
 
         int bad = 0, failed = 0;
-        while (NextLine(Console.In) is { } text)
+        while (NextLine(run.Io.In) is { } text)
         {
             try
             {
@@ -206,10 +195,13 @@ static class Tool
                 if (!one(Read(text)))
                     failed++;
             }
-            catch (Exception e) when (e is not OutOfMemoryException)
+            catch (Exception e) when (e is not (OutOfMemoryException or OutputClosedException))
             {
                 bad++;
-                Console.WriteLine("error " + Program.Shown(e.Message));
+                if (results is null)
+                    run.Out.WriteLine("error " + Program.Shown(e.Message));
+                else
+                    results.Error(e.Message);
             }
         }
         return bad > 0 ? 2 : failed > 0 ? 1 : 0;
@@ -220,7 +212,7 @@ static class Tool
     /// whole: its first characters past the longest code are returned, so the caller can tell it is too long, and
     /// the rest is skipped.
     /// </summary>
-    static string? NextLine(TextReader r)
+    internal static string? NextLine(TextReader r, int longest = Limits.CodeLength)
     {
         var sb = new StringBuilder();
         int c;
@@ -228,7 +220,7 @@ static class Tool
         {
             if (c == '\n')
                 break;
-            if (sb.Length <= Limits.CodeLength)
+            if (sb.Length <= longest)
                 sb.Append((char)c);
         }
         if (c == -1 && sb.Length == 0)
@@ -238,14 +230,15 @@ static class Tool
         return sb.ToString();
     }
 
-    // Prints "solved, N nodes, taps: ..." or "not solved, N nodes", after replaying the taps to be sure.
-    static bool SolveOne(Level l, int budget, double ms)
+    // "solved, N nodes, taps: ..." or "not solved, N nodes", after replaying the taps to be sure.
+    static bool SolveOne(Results results, Level l, int budget, double ms)
     {
         var start = new State(l);
         var r = Solver.SolveTimed(start, budget, ms, out bool clocked);
         if (!r.Solved)
         {
-            Console.WriteLine($"not solved, {r.Nodes} nodes{(clocked ? ", ended by the clock" : "")}");
+            results.Add($"not solved, {r.Nodes} nodes{(clocked ? ", ended by the clock" : "")}", false, r.Nodes, null,
+                clocked);
             return false;
         }
         var s = start.Clone();
@@ -254,30 +247,39 @@ static class Tool
             s.Tap(id);
         if (!s.Won)
             throw new InvalidOperationException("the solver's taps do not win the level");
-        Console.WriteLine($"solved, {r.Nodes} nodes, taps: {Taps(r.Taps)}");
+        results.Add($"solved, {r.Nodes} nodes, taps: {Taps(r.Taps)}", true, r.Nodes, r.Taps, clocked);
         return true;
     }
 
-    public static int Show(string code) => Each(code, l =>
+    public static int Show(Run run, string code) => Each(run, null, code, l =>
     {
-        Console.Write(Lot.Draw(l));
+        run.Out.Write(Lot.Draw(l));
         return true;
     });
 
-    public static int Measure(string code, int bots, string? seed)
+    public static int Measure(Run run, string code, int bots, string? seed)
     {
-        if (bots < 1 || bots > 100000)
-            throw new UsageException($"--bots must be from 1 to 100000; got {bots}");
         var l = Read(code);
         seed ??= code.Trim();
         var start = new State(l);
-        int gw = Wexby.Levels.Wins(start, seed, bots, false), rw = Wexby.Levels.Wins(start, seed, bots, true);
+        int gw = 0, rw = 0;
+        for (int i = 0; i < bots; i++)
+        {
+            string one = i.ToString(Inv);
+            if (Solver.Greedy(start, new Wexby.Levels.Rng(seed + "/g/" + one), false)) gw++;
+            if (Solver.Greedy(start, new Wexby.Levels.Rng(seed + "/r/" + one), true)) rw++;
+        }
         var r = Solver.SolveTimed(start, Program.Budget, Program.Ms, out bool clocked);
-        Console.WriteLine($"greedy win: {Program.F((double)gw / bots, "0.###")} ({gw} of {bots})");
-        Console.WriteLine($"random win: {Program.F((double)rw / bots, "0.###")} ({rw} of {bots})");
-        Console.WriteLine($"solved: {(r.Solved ? "yes" : "no")}{(clocked ? " (ended by the clock)" : "")}");
-        Console.WriteLine($"nodes: {r.Nodes}");
-        Console.WriteLine($"tappable: {Solver.Tappable(start)}");
+        int tappable = Solver.Tappable(start);
+        double g = (double)gw / bots, rs = (double)rw / bots;
+        new Results(run, run.Out, false, "bots", "greedy_win", "greedy_wins", "random_win", "random_wins", "solved",
+            "clocked", "nodes", "tappable").Add($"""
+                greedy win: {Program.F(g, "0.###")} ({gw} of {bots})
+                random win: {Program.F(rs, "0.###")} ({rw} of {bots})
+                solved: {(r.Solved ? "yes" : "no")}{(clocked ? " (ended by the clock)" : "")}
+                nodes: {r.Nodes}
+                tappable: {tappable}
+                """, bots, g, gw, rs, rw, r.Solved, clocked, r.Nodes, tappable);
         return 0;
     }
 }

@@ -85,7 +85,7 @@ public sealed partial class WexbyGame : IComponent
         var wordmark = new Wordmark(host.Platform);
         Hud = new Hud(host, Session, Board, Pages, wordmark, Art, Toasts);
         Menu = new MenuPage(host, Session, Pages, Hud, Toasts);
-        Settings = new SettingsPage(host, Prefs, Art) { Cap = s => s == Prefs.QueueShown ? Board.LineFits : null };
+        Settings = new SettingsPage(host, Prefs, Art) { Cap = s => s == Prefs.QueueShown ? Board.Layout.LineRoom(int.MaxValue) : null };
         About = new AboutPage(host, wordmark);
         HowToPlay = new HowToPlayPage(host, wordmark, Art);
         Tutorial = new Tutorial(host, Session, Board, Art, Toasts);
@@ -120,7 +120,6 @@ public sealed partial class WexbyGame : IComponent
         // The pause after a win counts from the end of its playback, when the player sees the panel.
         if (Board.Busy && Session.Won) Session.WonAt = Host.Time.Now;
         if (Session.Bot.On && !Board.Busy && !Pages.IsOpen(Page.Menu) && !Pages.IsOpen(Page.Settings)) Session.BotStep();
-        PlayKeys();
 
         BoardKeys();
         Board.FollowSelection();

@@ -207,6 +207,7 @@ public sealed class Session
                 if (Playing != PlayKind.Numbered) return Notes.Won;
                 return Progress.CountWin(Number, a.Stars, Taps) ? Notes.Won | Notes.HelperEarned : Notes.Won;
             case Outcome.Lost:
+                Loader.Lost();
                 return Notes.Lost;
             default:
                 return Notes.None;

@@ -1,5 +1,5 @@
 // The color editor: eight swatches, a preview, the picked color's rows, and a warning when two colors come too
-// close to tell apart on the board, with a way back to the default.
+// close to tell apart on the board for some eye, with a way back to the default.
 using System.Globalization;
 using Wexby.Game.Media;
 using Wexby.Game.Ui;
@@ -65,12 +65,12 @@ public sealed class ColorEditor(HostContext host, Prefs prefs, Art art, Settings
     public int TooCloseTo(int c)
     {
         int near = -1;
-        float best = Perceived.TooClose;
+        float best = Vision.TooClose;
         var mine = prefs.Colors.Of(c);
         for (int o = 0; o < ColorPrefs.Count; o++)
         {
             if (o == c) continue;
-            float d = Perceived.DeltaE(mine, prefs.Colors.Of(o));
+            float d = Vision.Apart(mine, prefs.Colors.Of(o));
             if (d < best) { best = d; near = o; }
         }
         return near;

@@ -11,6 +11,38 @@ public sealed class ColorPrefs(SettingBook book)
     private static readonly string[] PartNames = ["Hue", "Saturation", "Brightness"];
     private readonly NumberSetting?[,] hsv = new NumberSetting?[Count, 3];
 
+    /// <summary>The player's colors in this book, a color edited in part kept as the player saw it.</summary>
+    public static ColorPrefs Open(SettingBook book)
+    {
+        var colors = new ColorPrefs(book);
+        colors.KeepEdited();
+        return colors;
+    }
+
+    /// <summary>
+    /// A color the player edited in part keeps the parts they left alone as the palette then had them, so a new
+    /// default palette never changes a color a player chose; colors never edited take the new palette.
+    /// </summary>
+    public void KeepEdited()
+    {
+        bool wrote = false;
+        for (int c = 0; c < Count; c++)
+        {
+            int stored = 0;
+            for (int p = 0; p < 3; p++) if (book.Store.HasKey(Get(c, p).Key)) stored++;
+            if (stored is 0 or 3) continue;
+            var (h, s, v) = Services.RgbToHsv(Art.Former[c]);
+            for (int p = 0; p < 3; p++)
+            {
+                var part = Get(c, p);
+                if (book.Store.HasKey(part.Key)) continue;
+                book.Store.SetFloat(part.Key, MathF.Round(p switch { 0 => h * 360f, 1 => s * 100f, _ => v * 100f }, MidpointRounding.ToEven));
+                wrote = true;
+            }
+        }
+        if (wrote) book.Store.Save();
+    }
+
     /// <summary>The setting of one part (0 hue, 1 saturation, 2 brightness) of one color.</summary>
     public NumberSetting Get(int color, int part)
     {

@@ -20,7 +20,7 @@ public sealed class Prefs(SettingBook book)
     public int Version => book.Version;
 
     /// <summary>The player's hue, saturation and brightness of each of the eight colors.</summary>
-    public ColorPrefs Colors { get; } = new(book);
+    public ColorPrefs Colors { get; } = ColorPrefs.Open(book);
 
     // The player's own: sound, music, motion and help.
     public readonly SwitchSetting Mute = book.Switch(Sections.Sound, "mute", "Mute all sound", false);

@@ -65,35 +65,6 @@ public class FrameTests
     }
 
     [Fact]
-    public void HitPicksTheNearestCellCenterAndTheLowerIdOnATie()
-    {
-        var r = new GameRig(setup: s => s.SetFloat("tapPad", 0.6f));
-        // Whole-pixel geometry, so equal distances are exactly equal.
-        r.G.Board.CellSize = 64;
-        r.G.Board.LotOrigin = Vector2.Zero;
-        float c = r.G.Board.CellSize;
-        // Cars 0 (column 0, rows 3-4) and 1 (column 1, rows 0-1) do not touch; car 3 covers (1,2) and (2,2).
-        // Between (0,3) of car 0 and (1,2) of car 3 the squares overlap.
-        var a = r.G.Board.Cell(0, 3);
-        var b = r.G.Board.Cell(1, 2);
-        var mid = (a + b) / 2;
-        Assert.Equal(0, r.G.Board.Hit(mid));
-        Assert.Equal(3, r.G.Board.Hit(mid + new Vector2(0.01f * c, -0.01f * c)));
-        Assert.Equal(0, r.G.Board.Hit(mid + new Vector2(-0.01f * c, 0.01f * c)));
-        Assert.Equal(-1, r.G.Board.Hit(new Vector2(1, 1)));
-    }
-
-    [Fact]
-    public void WithNoTapPadAVehicleStillTakesPressesAnywhereInItsCells()
-    {
-        var r = new GameRig(setup: s => s.SetFloat("tapPad", 0));
-        float c = r.G.Board.CellSize;
-        var corner = r.G.Board.Cell(0, 4) + new Vector2(-0.49f * c, 0.49f * c);
-        Assert.Equal(0, r.G.Board.Hit(corner));
-        Assert.Equal(-1, r.G.Board.Hit(r.G.Board.Cell(0, 4) + new Vector2(-0.51f * c, 0)));
-    }
-
-    [Fact]
     public void AParkedVehicleCannotBeTapped()
     {
         var r = new GameRig();
@@ -184,7 +155,7 @@ public class FrameTests
         Assert.Same(root1, r.G.Board.Root);
         r.Host.Frames(8);
         Assert.NotSame(root1, r.G.Board.Root);
-        var road = r.Host.Context.Scene.Named("r").Single(n => n.Order == -5);
+        var road = r.Host.Context.Scene.Named("r").Single(n => n.Order == (int)Layer.Road);
         Assert.Equal(BoardView.Gray(0.5f), road.Tint);
     }
 

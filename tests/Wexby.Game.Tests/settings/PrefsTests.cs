@@ -225,9 +225,9 @@ public class ColorPrefsTests
         Assert.Equal("°", prefs.Colors.Get(3, 0).Unit);
         Assert.Equal(360, prefs.Colors.Get(3, 0).Max);
         Assert.Same(sat, prefs.Colors.Get(3, 1));
-        // Whole degrees and percents of the palette; Yellow's saturation is exactly 72.5 and goes to even.
-        float[][] hsv = [[41, 100, 90], [202, 63, 91], [164, 100, 62], [56, 72, 94],
-                         [202, 100, 70], [26, 100, 84], [327, 41, 80], [0, 0, 95]];
+        // Whole degrees and percents of the palette.
+        float[][] hsv = [[20, 93, 91], [182, 97, 100], [161, 58, 64], [55, 100, 98],
+                         [213, 77, 57], [4, 59, 52], [256, 52, 99], [86, 13, 100]];
         for (int c = 0; c < ColorPrefs.Count; c++)
             Assert.Equal(hsv[c], new[] { prefs.Colors.Get(c, 0).Def, prefs.Colors.Get(c, 1).Def, prefs.Colors.Get(c, 2).Def });
         for (int c = 0; c < ColorPrefs.Count; c++)

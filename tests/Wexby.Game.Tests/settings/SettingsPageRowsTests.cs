@@ -178,18 +178,19 @@ public class SettingsPageRowsTests
     [InlineData(0.2f, 0.4f, 0.8f, 0.25f, 0.45f, 0.85f, true)]
     [InlineData(0.9f, 0.6f, 0.1f, 0.1f, 0.4f, 0.9f, false)]    // orange and blue
     [InlineData(0.5f, 0.5f, 0.5f, 0.3f, 0.3f, 0.3f, false)]    // two grays, one much darker
+    [InlineData(0.8f, 0.2f, 0.2f, 0.4f, 0.55f, 0.1f, true)]    // red and olive: far apart for normal sight, one to red-green blindness
     public void TwoColorsAreTooCloseBelowTheThreshold(float r1, float g1, float b1, float r2, float g2, float b2, bool close) =>
-        Assert.Equal(close, Perceived.DeltaE(new Rgba(r1, g1, b1), new Rgba(r2, g2, b2)) < Perceived.TooClose);
+        Assert.Equal(close, Vision.Apart(new Rgba(r1, g1, b1), new Rgba(r2, g2, b2)) < Vision.TooClose);
 
     [Fact]
     public void AColorMovedCloseToAnotherWarnsAndUseDefaultPutsItBack()
     {
         var host = Page();
-        // Orange's hue turned toward vermillion's.
-        host.Prefs.Colors.Get(0, 0).Value = 26;
+        // Orange turned into yellow's hue, saturation and brightness.
+        Edit(host, 0, 54, 100, 98);
         host.Frames();
-        Assert.Equal(5, host.Settings.Colors.TooCloseTo(0));
-        Assert.Equal("Hard to tell apart from Color 6 (Vermillion)",
+        Assert.Equal(3, host.Settings.Colors.TooCloseTo(0));
+        Assert.Equal("Hard to tell apart from Color 4 (Yellow)",
             string.Join(" ", host.Gui.Texts.SkipWhile(t => !t.StartsWith("Hard to tell", StringComparison.Ordinal)).TakeWhile(t => t != "Use default")));
 
         ClickText(host, "Use default");
@@ -198,11 +199,18 @@ public class SettingsPageRowsTests
         Assert.Equal(-1, host.Settings.Colors.TooCloseTo(0));
 
         // When the picked color is its default and the other one moved, the other one is put back.
-        host.Prefs.Colors.Get(5, 0).Value = 40;
+        Edit(host, 3, 20, 93, 91);
         host.Frames();
-        Assert.Equal(5, host.Settings.Colors.TooCloseTo(0));
-        ClickText(host, "Default 6");
-        Assert.False(host.Store.HasKey(host.Prefs.Colors.Get(5, 0).Key));
+        Assert.Equal(3, host.Settings.Colors.TooCloseTo(0));
+        ClickText(host, "Default 4");
+        Assert.False(host.Store.HasKey(host.Prefs.Colors.Get(3, 0).Key));
+    }
+
+    private static void Edit(PageRig host, int color, float hue, float saturation, float brightness)
+    {
+        host.Prefs.Colors.Get(color, 0).Value = hue;
+        host.Prefs.Colors.Get(color, 1).Value = saturation;
+        host.Prefs.Colors.Get(color, 2).Value = brightness;
     }
 
     /// <summary>The page as the game draws it: its scale follows the text size.</summary>

@@ -343,7 +343,7 @@ public class SettingsPageTests
         var r = new Wexby.Game.Tests.GameTests.GameRig();
         r.P.QueueShown.Value = 60;
         r.Host.Frames(20);
-        int fits = r.G.Board.LineFits;
+        int fits = r.G.Board.Layout.LineRoom(int.MaxValue);
         Assert.InRange(fits, 1, 59);
         Assert.InRange(r.G.Board.People.Count, 1, fits);
 

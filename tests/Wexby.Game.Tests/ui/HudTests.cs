@@ -104,7 +104,10 @@ public class HudTests
             case "no crane": r.Host.Store.SetInt("bCrane", 0); break;
             case "no free slot": Array.Fill(r.St.Slot, 1); break;
             case "no shuffle": r.Host.Store.SetInt("bShuffle", 0); break;
-            case "busy": r.G.Board.Busy = true; break;
+            case "busy":
+                r.PressCar(2);   // the van drives the long way round to its slot
+                Assert.True(r.G.Board.Busy);
+                break;
             case "won": Plays.Win(r.G.Session); r.Settle(); break;
         }
         r.Host.Frames();
@@ -423,9 +426,10 @@ public class HudTests
         Assert.Contains("Level 1", r.Host.Gui.Texts);
         Assert.Contains("KESTOVAN", r.Host.Gui.Texts);
         Assert.DoesNotContain("Bot playing", r.Host.Gui.Texts);
+        r.PressCar(2);   // the bot waits while the van drives
         r.G.Session.Bot.On = true;
-        r.G.Board.Busy = true;   // keeps the bot from taking a turn
         r.Host.Frames();
+        Assert.True(r.G.Board.Busy);
         Assert.Contains("Bot playing", r.Host.Gui.Texts);
         r.G.Session.Bot.On = false;
     }
@@ -475,15 +479,15 @@ public class HudTests
         Assert.InRange(level.X, 0, w);
 
         // Nor does the bot's label cover the wordmark or the Menu button.
+        r.PressCar(2);   // the bot waits while the van drives
         r.G.Session.Bot.On = true;
-        r.G.Board.Busy = true;   // keeps the bot from taking a turn
         r.Host.Frames();
+        Assert.True(r.G.Board.Busy);
         var bot = TextRect(r, "Bot playing");
         Assert.False(Overlap(bot, TextRect(r, "KESTOVAN")), "the bot's label covers the wordmark");
         Assert.False(Overlap(bot, menuButton), "the bot's label is under the Menu button");
         r.G.Session.Bot.On = false;
-        r.G.Board.Busy = false;
-        r.Host.Frames();
+        r.Settle();
 
         // The booster bar spreads across a phone and stays a centered column of at most 480 units on a wide window.
         float cw = MathF.Min(W, 480), g = (cw - 50) / 4;

@@ -1,0 +1,268 @@
+using System.Text.Json;
+
+namespace Wexby.Cli.Tests;
+
+public class CommandTests
+{
+    [Fact]
+    public void LevelsWritesOneCodePerLevelAndOneSummaryLine()
+    {
+        var r = ToolRig.Run("levels", "1", "3");
+        Assert.Equal(0, r.Code);
+        Assert.Equal(3, r.OutLines.Length);
+        Assert.Equal("4,5,5;;2.0.0.1.0.0 2.1.2.4.1.0 2.0.3.1.1.0;aaaabbbbaaaa", r.OutLines[0]);
+        Assert.Equal(ToolRig.Level2, r.OutLines[1]);
+        var summary = Assert.Single(r.ErrLines);
+        Assert.StartsWith("3 levels in ", summary);
+    }
+
+    [Fact]
+    public void LevelsStatisticsAsTsvAndJsonAndNothingOnStderrWhenQuiet()
+    {
+        var tsv = ToolRig.Run("levels", "1", "2", "--format", "tsv", "--quiet");
+        Assert.Equal(["level\tcode\ttries\tnodes\ttappable\tclocked", "1", "2"],
+            tsv.OutLines.Select(l => l.Split('\t').Length == 6 && !l.StartsWith("level", StringComparison.Ordinal)
+                ? l.Split('\t')[0] : l));
+        Assert.Equal(ToolRig.Level2, tsv.OutLines[2].Split('\t')[1]);
+        Assert.Equal("", tsv.Err);
+
+        var json = ToolRig.Run("levels", "2", "2", "--format", "json");
+        using var doc = JsonDocument.Parse(Assert.Single(json.OutLines));
+        Assert.Equal(2, doc.RootElement.GetProperty("level").GetInt32());
+        Assert.Equal(ToolRig.Level2, doc.RootElement.GetProperty("code").GetString());
+        Assert.False(doc.RootElement.GetProperty("clocked").GetBoolean());
+    }
+
+    [Fact]
+    public void SolveAnswersACodeAndEveryLineOfStdin()
+    {
+        var one = ToolRig.Run("solve", ToolRig.Level2);
+        Assert.Equal((0, "solved, 4 nodes, taps: 3 0 1 2\n"), (one.Code, one.Out));
+
+        var lines = ToolRig.RunWith($"1,1,2000000000;;;a\n{ToolRig.Level2}\n", "solve", "-");
+        Assert.Equal(2, lines.Code);
+        Assert.StartsWith("error the level cannot be played: the slot count", lines.OutLines[0]);
+        Assert.Equal("solved, 4 nodes, taps: 3 0 1 2", lines.OutLines[1]);
+
+        var tsv = ToolRig.RunWith($"{ToolRig.Level2}\nnonsense\n", "solve", "-", "--format", "tsv");
+        Assert.Equal("solved\tnodes\ttaps\tclocked\terror", tsv.OutLines[0]);
+        Assert.Equal("true\t4\t3 0 1 2\tfalse\t", tsv.OutLines[1]);
+        Assert.StartsWith("\t\t\t\tBad level code", tsv.OutLines[2]);
+
+        using var doc = JsonDocument.Parse(ToolRig.Run("solve", ToolRig.Level2, "--format", "json").Out);
+        Assert.Equal([3, 0, 1, 2], doc.RootElement.GetProperty("taps").EnumerateArray().Select(e => e.GetInt32()));
+    }
+
+    [Fact]
+    public void SolveSaysNotSolvedWithExit1WhenTheBudgetRunsOut()
+    {
+        var r = ToolRig.Run("solve", ToolRig.Level2, "--budget", "2");
+        Assert.Equal(1, r.Code);
+        Assert.StartsWith("not solved, ", r.Out);
+    }
+
+    [Fact]
+    public void ShowDrawsTheLot()
+    {
+        var r = ToolRig.Run("show", ToolRig.Level2);
+        Assert.Equal(0, r.Code);
+        Assert.StartsWith("lot 4 x 5, 5 slots, 4 vehicles, 0 obstacles\n", r.Out);
+        Assert.Contains(" 0 |Ca >a .  .  |", r.Out);
+    }
+
+    [Fact]
+    public void MakePrintsTheLevelAndWhatWasLearned()
+    {
+        string[] args = ["make", "demo", "--band", "5,7,6,9,3,3,5,0,1,0,0,0.35", "--bots", "20"];
+        var r = ToolRig.Run(args);
+        Assert.Equal(0, r.Code);
+        Assert.Equal("5,7,5;;2.2.0.5.2.0 2.0.4.1.2.0 2.1.1.2.0.0 2.0.0.3.3.0 2.0.3.6.0.0 2.2.3.4.1.0;ccbcbcabaaaacaaaaccbacaa",
+            r.OutLines[0]);
+        Assert.Contains("random win: 0.7", r.OutLines);
+        Assert.Contains("solution: 5 3 2 1 0 4", r.OutLines);
+
+        using var doc = JsonDocument.Parse(ToolRig.Run([.. args, "--format", "json"]).Out);
+        Assert.Equal(0.7, doc.RootElement.GetProperty("random_win").GetDouble());
+    }
+
+    [Fact]
+    public void MakeThatMakesNothingExits1WithALineOnStderr()
+    {
+        // With no search nodes no candidate can be proved solvable.
+        var r = ToolRig.Run("make", "x", "--band", "5,7,6,9,3,3,5,0,1,0,0,0.35", "--budget", "0");
+        Assert.Equal(1, r.Code);
+        Assert.Equal("", r.Out);
+        Assert.StartsWith("no level made: ", Assert.Single(r.ErrLines));
+    }
+
+    [Fact]
+    public void MeasureCountsBotWins()
+    {
+        var r = ToolRig.Run("measure", ToolRig.Level2, "--bots", "10", "--format", "tsv");
+        Assert.Equal(0, r.Code);
+        Assert.Equal("bots\tgreedy_win\tgreedy_wins\trandom_win\trandom_wins\tsolved\tclocked\tnodes\ttappable",
+            r.OutLines[0]);
+        Assert.StartsWith("10\t", r.OutLines[1]);
+        Assert.Contains("greedy win: ", ToolRig.Run("measure", ToolRig.Level2).Out);
+    }
+
+    [Fact]
+    public void HintAnswersAPositionAndLinesOfStdin()
+    {
+        const string l = "6,9,4;4.8 1.2;2.1.2.7.0.0 4.3.0.4.2.0 2.2.5.0.2.0 3.0.0.3.3.0 2.3.3.3.2.0 4.0.4.1.2.0 "
+            + "2.1.3.0.2.0 4.1.3.8.0.0 2.2.5.3.0.0 4.1.1.8.0.0 3.3.5.7.0.0 2.3.2.1.2.0;"
+            + "ddddcdcdbcdbdcbddbbbbbbbbbabbbbbbbabdabaadddbabaaabcacaccadaadabbdabddddbddd";
+        Assert.Equal("winnable yes next 10 nodes 10\n", ToolRig.Run("hint", l, "--taps", "0 4 2").Out);
+        Assert.Equal("winnable no nodes 14\n", ToolRig.Run("hint", l, "--taps", "3 0 5").Out);
+
+        var r = ToolRig.RunWith($"{l}\t3 0 5\n{l}\t10 2 6 4 0\n{l}\t0 99\n", "hint", "-", "--format", "json");
+        Assert.Equal(2, r.Code);
+        Assert.Equal(["{\"winnable\":\"no\",\"next\":null,\"nodes\":14}", "{\"winnable\":\"yes\",\"next\":7,\"nodes\":7}",
+            "{\"error\":\"the taps cannot be played: tap 2 names vehicle 99 and the level has vehicles 0 to 11\"}"],
+            r.OutLines);
+        Assert.Equal("wexby: line 3: the taps cannot be played: tap 2 names vehicle 99 and the level has vehicles 0 to 11",
+            Assert.Single(r.ErrLines));
+    }
+
+    [Fact]
+    public void DailyPrintsTheDaysCode()
+    {
+        var r = ToolRig.Run("daily", "2026-12-24");
+        Assert.Equal(0, r.Code);
+        Assert.StartsWith("7,10,4;4.1 4.6 3.0;", r.OutLines[0]);
+        Assert.StartsWith("daily 2026-12-24: seed wexby-daily-2026-12-24", Assert.Single(r.ErrLines));
+    }
+
+    [Fact]
+    public void BenchAnswersEveryHardHintAndReportsAsJson()
+    {
+        var r = ToolRig.Run("bench", "--levels", "3", "--format", "json", "--quiet");
+        Assert.Equal("", r.Err);
+        using var doc = JsonDocument.Parse(r.Out);
+        var b = doc.RootElement;
+        Assert.Equal(b.GetProperty("positions").GetInt32(), b.GetProperty("identical").GetInt32());
+        Assert.True(b.GetProperty("hard_hints").GetInt32() >= 50);
+        Assert.Equal(3, b.GetProperty("levels").GetInt32());
+        Assert.Equal(0, b.GetProperty("levels_not_made").GetInt32());
+        // On a loaded machine the time limit may cut a search short, so this is not asserted equal.
+        Assert.True(b.GetProperty("hard_hints_answered").GetInt32() > 0);
+    }
+
+    [Fact]
+    public void HelpGoesToStdoutWithEveryCommand()
+    {
+        foreach (string h in new[] { "--help", "-?", "-h" })
+        {
+            var r = ToolRig.Run(h);
+            Assert.Equal(0, r.Code);
+            foreach (string c in new[] { "levels", "make", "solve", "show", "measure", "bench", "hint", "daily" })
+                Assert.Contains("  " + c + " ", r.Out);
+        }
+    }
+}
+
+public class UsageTests
+{
+    public static TheoryData<string[], string> Faults => new()
+    {
+        { ["frob"], "wexby: unknown command \"frob\"; see wexby --help" },
+        { [], "wexby: Required command was not provided; see wexby --help" },
+        { ["solve"], "see wexby solve --help" },
+        { ["solve", "nonsense"], "wexby: Bad level code" },
+        { ["hint", "nonsense"], "wexby: Bad level code" },
+        { ["solve", ToolRig.Level2, "--budget", "-1"], "--budget must be a whole number from 0 to 1000000000; got \"-1\"" },
+        { ["solve", ToolRig.Level2, "--budget", "many"], "--budget must be a whole number" },
+        { ["solve", ToolRig.Level2, "--ms", "0"], "--ms must be a number above 0" },
+        { ["solve", ToolRig.Level2, "--ms", "NaN"], "--ms must be a number above 0" },
+        { ["solve", ToolRig.Level2, "--ms=1e300"], "--ms must be a number above 0 and at most 3600000; got \"1e300\"" },
+        { ["solve", ToolRig.Level2, "--format", "xml"], "--format must be text, tsv or json; got \"xml\"" },
+        { ["make", "x", "--band", "5,7,6,9,3,3,5,0,1,0,0,0.35", "--bots", "-5"], "--bots must be a whole number from 0 to 100000; got \"-5\"" },
+        { ["make", "x", "--band", "5,7,6,9,3,3,5,0,1,0,0,0.35", "--slack", "2147483647"], "--slack must be a whole number from -64 to 64" },
+        { ["make", "x", "--band", "5,7"], "--band needs 12 values" },
+        { ["make", "x"], "--band" },
+        { ["measure", ToolRig.Level2, "--bots", "0"], "--bots must be a whole number from 1 to 100000; got \"0\"" },
+        { ["bench", "--levels", "0"], "--levels must be a whole number from 1 to 100000; got \"0\"" },
+        { ["bench", "--levels", "100001"], "--levels must be a whole number from 1 to 100000" },
+        { ["levels", "5", "1"], "upside down" },
+        { ["levels", "0", "3"], "leaves the level numbers" },
+        { ["levels", "1", "x"], "see wexby levels --help" },
+        { ["hint", ToolRig.Level2, "--taps", "0 x"], "tap 2 \"x\" is not a vehicle id" },
+        { ["hint", "-", "--taps", "1"], "--taps goes with one code" },
+        { ["daily", "2026-02-30"], "February 2026 has days 01 to 28" },
+        { ["show", "1,1,5;;\u001b[2J;a"], "vehicle 0 \"\\e[2J\" has 1 item" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void AUsageErrorIsOneLineOnStderrPointingAtHelpAndExit2(string[] args, string part)
+    {
+        var r = ToolRig.Run(args);
+        Assert.Equal(2, r.Code);
+        Assert.Equal("", r.Out);
+        string line = Assert.Single(r.ErrLines);
+        Assert.StartsWith("wexby: ", line);
+        Assert.Contains(part, line);
+        Assert.Matches(@"; see wexby( \w+)? --help$", line);
+    }
+}
+
+public class StreamTests
+{
+    [Fact]
+    public void AClosedStdoutEndsALongRunAtOnceAndQuietly()
+    {
+        var o = new ClosingWriter(1);
+        var e = new StringWriter();
+        int code = Program.Run(["levels", "1", "300000"], new Streams(new StringReader(""), o, e));
+        Assert.Equal(Program.OutputClosed, code);
+        Assert.Equal(1, o.Written);
+        Assert.Equal(1, o.TriesAfterClose);
+        Assert.Equal("", e.ToString());
+    }
+
+    [Fact]
+    public void AClosedStderrChangesNothingOnStdout()
+    {
+        var o = new StringWriter();
+        var e = new ClosingWriter(0);
+        int code = Program.Run(["levels", "1", "3"], new Streams(new StringReader(""), o, e));
+        Assert.Equal(0, code);
+        Assert.Equal(3, o.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+
+        // A usage error with nowhere to say it still exits 2.
+        Assert.Equal(2, Program.Run(["frob"], new Streams(new StringReader(""), o, new ClosingWriter(0))));
+    }
+
+    [Fact]
+    public void ALongSummaryIsNeverWrapped()
+    {
+        var r = ToolRig.Run("levels", "1", "40");
+        string summary = Assert.Single(r.ErrLines);
+        Assert.True(summary.Length > 70, summary);
+    }
+
+    [Theory]
+    [InlineData("solve")]
+    [InlineData("show")]
+    [InlineData("hint")]
+    public void AHugeLineOnStdinIsRefusedWithoutKeepingItAndTheNextLineIsRead(string command)
+    {
+        // 40 million characters: far past any code, read a character at a time and not kept.
+        var r = ToolRig.RunWith(new LongLineReader(40_000_000, ToolRig.Level2 + "\n"), command, "-");
+        Assert.Equal(2, r.Code);
+        Assert.StartsWith("error the line is longer than the longest", r.OutLines[0]);
+        Assert.Equal(2, r.OutLines.Length - (command == "show" ? r.OutLines.Length - 2 : 0));
+        Assert.DoesNotContain("error", r.OutLines[1]);
+    }
+
+    [Fact]
+    public void TheLineReaderKeepsOneCharacterPastTheLongest()
+    {
+        var reader = new LongLineReader(1000, "ab\r\n\nc");
+        Assert.Equal(11, Tool.NextLine(reader, 10)!.Length);
+        Assert.Equal("ab", Tool.NextLine(reader, 10));
+        Assert.Equal("", Tool.NextLine(reader, 10));
+        Assert.Equal("c", Tool.NextLine(reader, 10));
+        Assert.Null(Tool.NextLine(reader, 10));
+    }
+}
