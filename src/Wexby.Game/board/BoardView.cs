@@ -211,7 +211,8 @@ public sealed class BoardView
             art.Reset();
             Rebuild();
         }
-        Fleet.Pulse(St, now, session.Outcome != Outcome.Playing);
+        // The glows pulse on the clock that comes to rest when the player is away.
+        Fleet.Pulse(St, host.Time.Ambient, session.Outcome != Outcome.Playing);
         effects.Update(Root, Layout, Busy);
         Flashes.Step(host.Time.Delta);
     }
@@ -248,7 +249,7 @@ public sealed class BoardView
         for (int i = 0; i < awayPaths.Length; i++) awayPaths[i] = Layout.Away(i);
         Fleet.Build(Root, Layout, St);
         // A new glow starts white and fully opaque: give it this frame's state before it is ever drawn.
-        Fleet.Pulse(St, host.Time.Now, session.Outcome != Outcome.Playing);
+        Fleet.Pulse(St, host.Time.Ambient, session.Outcome != Outcome.Playing);
 
         Queue();
         Line.Decorate();

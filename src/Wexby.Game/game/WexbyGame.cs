@@ -106,6 +106,9 @@ public sealed partial class WexbyGame : IComponent
         Session.RequestLevel(Session.Reached);
     }
 
+    /// <summary>Work on the worker or a music fade is under way: the host keeps frames coming.</summary>
+    public bool Animating => Worker.Pending > 0 || Sounds.Music.Moving;
+
     public void Update()
     {
         Worker.Poll();
@@ -123,17 +126,6 @@ public sealed partial class WexbyGame : IComponent
 
         BoardKeys();
         Board.FollowSelection();
-
-        // A press during a playback is a tap like any other: the rules apply it at once and its animation joins the running ones.
-        if (Session.Outcome != Outcome.Playing || Session.Making is not null || Pages.Any || !Host.Input.PointerDown) return;
-        var p = Host.Input.PointerPosition;
-        float s = Scale;
-        float gx = p.X / s, gy = (Host.Screen.Height - p.Y) / s;
-        foreach (var r in Hud.Rects)
-            if (r.Contains(gx, gy)) return;
-
-        int hit = Board.Hit(p);
-        if (hit >= 0) Session.Tap(hit);
     }
 
     public void OnGui()
@@ -170,13 +162,26 @@ public sealed partial class WexbyGame : IComponent
         if (Pages.FullScreen) DrawPage(w, h, top, bottom);
         // Nor is the board's scene drawn under the page (a Done or Close in this pass shows it again).
         Host.Scene.Hidden = Pages.FullScreen;
+        PressBoard();
+    }
+
+    /// <summary>
+    /// The board lies under every control: it takes a press that no control took and nothing drawn covers. A
+    /// press during a playback is a tap like any other: the rules apply it at once and its animation joins the
+    /// running ones.
+    /// </summary>
+    private void PressBoard()
+    {
+        if (!Host.Gui.TakeUncovered(out var px)) return;
+        if (Session.Outcome != Outcome.Playing || Session.Making is not null || Pages.Any) return;
+        int hit = Board.Hit(new Vector2(px.X, Host.Screen.Height - px.Y));
+        if (hit >= 0) Session.Tap(hit);
     }
 
     private void DrawPage(float w, float h, float top, float bottom)
     {
         var whole = new Rect(0, 0, w, h);
-        Hud.Rects.Clear();
-        Hud.Rects.Add(whole);
+        Host.Gui.Cover(whole);
         bool closed = Pages.Top switch
         {
             Page.Settings => Settings.Draw(w, h, top, bottom),

@@ -44,7 +44,7 @@ public sealed partial class Hud
         var (cx, cw) = ColumnOf(w);
         float a = Margin(cw);
         var r = new Rect(cx + a + 20, h / 2 - 60, cw - 2 * a - 40, 120);
-        Rects.Add(r);
+        gui.Cover(r);
         PanelFrame.Solid(gui, r);
         gui.Label(new Rect(r.X + 10, r.Y + 14, r.Width - 20, 30), what, TextFit.Within(gui, cardStyle, what, r.Width - 20));
 

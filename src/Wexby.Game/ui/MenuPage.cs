@@ -37,6 +37,8 @@ public sealed class MenuPage(HostContext host, Session session, PageStack pages,
     {
         var gui = host.Gui;
         var r = Hud.MenuRect(w, h);
+        // Modal: it lies over the whole screen, so nothing drawn under it takes a press.
+        gui.Cover(new Rect(0, 0, w, h));
         var e = gui.Event;
         if (e.Type is GuiEventType.PointerDown or GuiEventType.PointerUp or GuiEventType.PointerDrag or GuiEventType.ScrollWheel
             && !r.Contains(e.Position))
@@ -54,7 +56,6 @@ public sealed class MenuPage(HostContext host, Session session, PageStack pages,
         // On a phone at text size 1 the frame is (30, y, w − 60, 618) and the buttons (60, …, w − 120, 48).
         // Where the screen is shorter than that (large text), the entries scroll inside the frame.
         float a = Hud.Margin(Hud.ColumnOf(w).W);
-        hud.Rects.Add(r);
         PanelFrame.Solid(gui, r);
         float bw = r.Width - 2 * a;
         scroll = drag.Scroll(gui, r, scroll, Height, r.Height);

@@ -46,12 +46,12 @@ public class HudTests
         {
             var t = TextRect(r, name);
             float x = t.X + t.Width / 2, y = t.Y + t.Height / 2;
-            Assert.True(r.G.Hud.Rects.Any(u => u.Contains(x, y)), name + " is not in a recorded rectangle");
+            Assert.True(r.Host.Gui.Covers.Any(u => u.Contains(x, y)), name + " lies under no cover");
         }
     }
 
     [Fact]
-    public void RecordedRectanglesCoverEveryControlSoPressesOnThemMissTheBoard()
+    public void CoversLieOverEveryControlSoPressesOnThemMissTheBoard()
     {
         var r = Rig();
         AllControlsAreCovered(r, "Menu", "Slot +", "Crane", "Shuffle", "Retry");
@@ -69,11 +69,10 @@ public class HudTests
         r.G.Session.Retry();
         r.G.Pages.Open(Page.About);
         r.Host.Frames();
-        Assert.Contains(new Rect(0, 0, 390, 844), r.G.Hud.Rects);
+        Assert.Contains(new Rect(0, 0, 390, 844), r.Host.Gui.Covers);
         r.G.Pages.Close(Page.About);
 
         // A press on the Menu button opens the menu and taps nothing, even over the lot's edge.
-        r.G.Hud.Rects.Clear();
         r.Host.Frames();
         Click(r, "Menu");
         Assert.True(r.G.Pages.IsOpen(Page.Menu));
@@ -390,8 +389,10 @@ public class HudTests
         r.Host.Wheel(100);
         r.Host.Frames();
         var close = TextRect(r, "Close");
-        var crane = r.G.Hud.Rects[^1];   // the booster bar, drawn last before the menu
-        Assert.True(crane.Contains(close.X / s + close.Width / s / 2, close.Y / s + close.Height / s / 2));
+        // The booster bar: the widest area laid over the Crane button.
+        var craneText = TextRect(r, "Crane");
+        var crane = r.Host.Gui.Covers.Where(c => c.Width < r.Host.Width && c.Contains(craneText.X + craneText.Width / 2, craneText.Y + craneText.Height / 2)).MaxBy(c => c.Width);
+        Assert.True(crane.Contains(close.X + close.Width / 2, close.Y + close.Height / 2));
         r.ClickText("Close");   // inside Close, and inside the bar beneath it
         Assert.False(r.G.Pages.IsOpen(Page.Menu));
         Assert.False(r.G.Session.CraneArmed);
@@ -498,7 +499,7 @@ public class HudTests
         // Every menu entry's label fits inside the menu's frame, which fits the screen.
         r.G.Pages.Open(Page.Menu);
         r.Host.Frames();
-        var frame = r.G.Hud.Rects[^1];
+        var frame = Hud.MenuRect(W, h / s);
         Assert.InRange(frame.X, 0, W);
         Assert.InRange(frame.XMax, frame.X, W);
         // Where the entries scroll, those out of view are not drawn: the wheel brings the rest in.
