@@ -72,13 +72,21 @@ public sealed partial class WexbyGame : IComponent
             Assistant = { Worker = Worker },
             Loader = { Worker = ThreadedWork ? Worker : null, MakeAhead = MakeAhead },
         };
+        var bot = Session.Bot;
+        Prefs.Follow(() =>
+        {
+            bot.Mode = (BotMode)Prefs.BotMode.Index;
+            bot.Speed = Prefs.BotSpeed.Value;
+            bot.Pause = Prefs.BotPause.Value;
+        }, Prefs.BotMode, Prefs.BotSpeed, Prefs.BotPause);
+        Prefs.Follow(() => Session.Assistant.WarnDeadEnds = Prefs.WarnDeadEnd.On, Prefs.WarnDeadEnd);
         Toasts = new Toasts(() => host.Time.Now);
         Session.Told += said => Toasts.Show(Words.Of(said));
         Board = new BoardView(host, Session, Prefs, Art, Sounds);
         var wordmark = new Wordmark(host.Platform);
         Hud = new Hud(host, Session, Board, Pages, wordmark, Art, Toasts);
         Menu = new MenuPage(host, Session, Pages, Hud, Toasts);
-        Settings = new SettingsPage(host, Prefs, Art);
+        Settings = new SettingsPage(host, Prefs, Art) { Cap = s => s == Prefs.QueueShown ? Board.Layout.LineRoom(int.MaxValue) : null };
         About = new AboutPage(host, wordmark);
         HowToPlay = new HowToPlayPage(host, wordmark, Art);
         Tutorial = new Tutorial(host, Session, Board, Art, Toasts);
@@ -120,12 +128,7 @@ public sealed partial class WexbyGame : IComponent
 
         // The pause after a win counts from the end of its playback, when the player sees the panel.
         if (Board.Busy && Session.Won) Session.WonAt = Host.Time.Now;
-        var bot = Session.Bot;
-        bot.Mode = (BotMode)(int)Prefs.BotMode.Value;
-        bot.Speed = Prefs.BotSpeed.Value;
-        bot.Pause = Prefs.BotPause.Value;
-        if (bot.On && !Board.Busy && !Pages.IsOpen(Page.Menu) && !Pages.IsOpen(Page.Settings)) Session.BotStep();
-        Session.Assistant.WarnDeadEnds = Prefs.WarnDeadEnd.On;
+        if (Session.Bot.On && !Board.Busy && !Pages.IsOpen(Page.Menu) && !Pages.IsOpen(Page.Settings)) Session.BotStep();
 
         BoardKeys();
         Board.FollowSelection();

@@ -122,12 +122,14 @@ public class FocusTests
     public void SettingsStartOnDoneTheSliderStepsAndTheFocusScrollsIntoView()
     {
         var r = Rig();
+        r.G.Settings.ShowAdvanced = true;
         r.G.Pages.Show(Page.Settings);
         r.Host.Frames(2);
         Assert.Equal(0, r.Host.Gui.FocusIndex);   // Done
-        var first = r.P.All[0];
+        var first = r.P.Volume;
         float before = first.Value;
-        Keys(r, Key.Down, Key.Down);   // the first shows the ring; the second reaches the first row's slider
+        // The first shows the ring; the second reaches the first row's switch, the third the next row's slider.
+        Keys(r, Key.Down, Key.Down, Key.Down);
         r.Host.PressKey(Key.Right);
         Assert.Equal(before + first.Fine, first.Value, 3);
         r.Host.PressKey(Key.Left);

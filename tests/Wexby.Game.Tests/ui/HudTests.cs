@@ -315,7 +315,7 @@ public class HudTests
         Click(r, "Settings");
         Assert.True(r.G.Pages.IsOpen(Page.Settings));
 
-        r.G.Prefs.All.Single(s => s.Key == key).Value = value;
+        r.G.Prefs.All.Single(s => s.Key == key).Put(value);
         r.Host.Frames();
         CloseSettings(r);
         Assert.False(r.G.Pages.IsOpen(Page.Settings));
