@@ -12,6 +12,8 @@ public enum PlayKind
     Shared,
     /// <summary>The puzzle of the day; it plays outside progress and keeps its own streak and best.</summary>
     Daily,
+    /// <summary>A level from the editor, played as it stands (winnable or not); it plays outside progress.</summary>
+    Made,
 }
 
 /// <summary>What the player waits for while a level is made: numbered level n, the daily puzzle, or a code being checked.</summary>
@@ -154,6 +156,13 @@ public sealed class LevelLoader
             if (chosen is null) session.Say(Notice.CannotBeWon);
             else Begin(PlayKind.Shared, Number, chosen.Value);
         });
+    }
+
+    /// <summary>Plays a level from the editor at once, outside progress; the win panel leads back to the editor.</summary>
+    public Step PlayMade(Level level)
+    {
+        CancelWait();
+        return Begin(PlayKind.Made, Number, new Chosen(level, null));
     }
 
     /// <summary>Forgets levels made ahead (the settings that shape levels changed).</summary>

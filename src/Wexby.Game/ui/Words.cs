@@ -29,6 +29,7 @@ public static class Words
     {
         PlayKind.Shared => "Shared level",
         PlayKind.Daily => "Daily puzzle",
+        PlayKind.Made => "Your level",
         _ => "Level " + N(number),
     };
 
