@@ -149,7 +149,7 @@ internal sealed partial class DesktopWindow : XnaGame
     {
         if (loop is null || platform is null) return;
         GatherPointer();
-        input.Delta = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        TakeTimes((float)gameTime.ElapsedGameTime.TotalSeconds);
         input.ScreenWidth = Width; input.ScreenHeight = Height;
         input.Pointer = pointer; input.PointerHeld = lastMouse.LeftButton == ButtonState.Pressed;
         input.Events = events; input.Keys = TakeKeys(); input.Pads = ReadPads();
@@ -166,6 +166,7 @@ internal sealed partial class DesktopWindow : XnaGame
         KeepWindow(gameTime.TotalGameTime.TotalSeconds);
         var step = TimeSpan.FromSeconds(1.0 / platform.FrameRate);
         if (TargetElapsedTime != step) TargetElapsedTime = step;
+        Rest(shotPending || (!done && options.LastFrame is int last && loop.FrameCount >= last));
         base.Update(gameTime);
     }
 

@@ -22,9 +22,15 @@ public static class Layout
     /// <summary>Room kept, in GUI units, between the top of the booster bar and the road below the lot.</summary>
     public const float BarGap = 8;
 
-    /// <summary>The GUI scale at text size 1: the screen measured against a 390 × 844 phone, never under a half.</summary>
-    public static float ScreenScale(Screen screen) =>
-        MathF.Max(0.5f, MathF.Min(screen.Width / 390f, screen.Height / 844f));
+    /// <summary>The phone screen, in pixels, the GUI's units are measured against: one unit is a pixel there.</summary>
+    public const float ReferenceWidth = 390, ReferenceHeight = 844;
+
+    /// <summary>The GUI scale at text size 1: the screen measured against the reference phone, never under a half.</summary>
+    public static float ScreenScale(Screen screen) => ScreenScale(screen.Width, screen.Height);
+
+    /// <summary>The GUI scale at text size 1 on a screen of width × height pixels.</summary>
+    public static float ScreenScale(int width, int height) =>
+        MathF.Max(0.5f, MathF.Min(width / ReferenceWidth, height / ReferenceHeight));
 
     /// <summary>GUI units to pixels: the screen scale times the text size.</summary>
     public static float Scale(Screen screen, Prefs prefs) => ScreenScale(screen) * prefs.TextSize.Value;

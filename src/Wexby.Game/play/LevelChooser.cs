@@ -123,8 +123,8 @@ public sealed class LevelChooser(string[] lines, Func<LevelOptions> options, Gen
     {
         float h = (e - 50f) / 50f;
         var b = Levels.For(n);
-        b.CMin = Math.Clamp(b.CMin + R(2f * h), 1, 8);
-        b.CMax = Math.Clamp(b.CMax + R(2f * h), b.CMin, 8);
+        b.CMin = Math.Clamp(b.CMin + R(2f * h), 1, Limits.Colors);
+        b.CMax = Math.Clamp(b.CMax + R(2f * h), b.CMin, Limits.Colors);
         b.Slots = Math.Clamp(b.Slots - R(1.4f * h), 2, State.MaxSlots);
         b.VMin = Math.Max(b.VMin + R(4f * h), 2);
         b.VMax = Math.Max(b.VMax + R(4f * h), b.VMin);
@@ -135,7 +135,7 @@ public sealed class LevelChooser(string[] lines, Func<LevelOptions> options, Gen
 
     // Colors beyond the eight of the palette cannot be drawn or told apart.
     internal static bool InPalette(Level l) =>
-        l.Vehicles.TrueForAll(v => v.Color < 8) && Array.TrueForAll(l.Queue!, p => p < 8);
+        l.Vehicles.TrueForAll(v => v.Color < Limits.Colors) && Array.TrueForAll(l.Queue!, p => p < Limits.Colors);
 
     /// <summary>Nearest whole number, halves to even.</summary>
     private static int R(float x) => (int)MathF.Round(x, MidpointRounding.ToEven);

@@ -12,6 +12,8 @@ public enum PlayKind
     Shared,
     /// <summary>The puzzle of the day; it plays outside progress and keeps its own streak and best.</summary>
     Daily,
+    /// <summary>A level from the editor, played as it stands (winnable or not); it plays outside progress.</summary>
+    Made,
 }
 
 /// <summary>What the player waits for while a level is made: numbered level n, the daily puzzle, or a code being checked.</summary>
@@ -52,8 +54,14 @@ public sealed class LevelLoader
     /// <summary>The day of the daily puzzle being played.</summary>
     public DateOnly Day { get; private set; }
 
-    /// <summary>This attempt is the first at this level (not a retry).</summary>
+    /// <summary>This attempt is the first at this level: not a retry, and not lost and then continued or rewound.</summary>
     public bool FirstTry { get; private set; } = true;
+
+    /// <summary>What the level's making had to tell the player, said again on every retry.</summary>
+    private string? note;
+
+    /// <summary>The attempt was lost: whatever follows at this level is no longer its first try.</summary>
+    internal void Lost() => FirstTry = false;
 
     /// <summary>What is being made while the player waits, or null when nothing is.</summary>
     public Waiting? Making { get; private set; }
@@ -144,6 +152,13 @@ public sealed class LevelLoader
         });
     }
 
+    /// <summary>Plays a level from the editor at once, outside progress; the win panel leads back to the editor.</summary>
+    public Step PlayMade(Level level)
+    {
+        CancelWait();
+        return Begin(PlayKind.Made, Number, new Chosen(level, null));
+    }
+
     /// <summary>Forgets levels made ahead (the settings that shape levels changed).</summary>
     public void DropAhead()
     {
@@ -157,7 +172,7 @@ public sealed class LevelLoader
     {
         if (Level is null) return Step.Nothing;
         CancelWait();
-        return Begin(Playing, Number, new Chosen(Level, null));
+        return Begin(Playing, Number, new Chosen(Level, note));
     }
 
     /// <summary>
@@ -210,7 +225,8 @@ public sealed class LevelLoader
         Playing = kind;
         Number = n;
         if (kind == PlayKind.Numbered) progress.Reach(n);
-        if (chosen.Note is { } note) session.Say(Notice.LevelNote, text: note);
+        note = chosen.Note;
+        if (note is not null) session.Say(Notice.LevelNote, text: note);
         Level = chosen.Level;
         var step = session.Begin(chosen.Level);
         if (kind == PlayKind.Numbered) PrepareAfter(n);

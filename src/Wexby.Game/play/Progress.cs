@@ -54,7 +54,14 @@ public sealed class Progress(IProgress store)
     public int Done => Math.Max(0, store.Get(ProgressKeys.Done, 0));
 
     /// <summary>The furthest level reached: the one after the furthest won or skipped. Replays never lower it.</summary>
-    public int Reached => Math.Clamp(store.Get(ProgressKeys.Level, 1), 1, MaxLevel);
+    public int Reached => Math.Clamp(Math.Max(store.Get(ProgressKeys.Level, 1), floor), 1, MaxLevel);
+
+    /// <summary>
+    /// The least level reached the wins allow, taken as progress loads: the one after the furthest level with a
+    /// best, and where the level itself was lost (a damaged store), the one after as many as were won.
+    /// </summary>
+    private readonly int floor = Math.Max(Bests.Furthest(store.GetText(ProgressKeys.Best)),
+        store.Get(ProgressKeys.Level, 0) < 1 ? Math.Clamp(store.Get(ProgressKeys.Done, 0), 0, MaxLevel) : 0) + 1;
 
     /// <summary>Helpers of a kind left.</summary>
     public int Left(Helper h) => Math.Clamp(store.Get(ProgressKeys.Of(h), StartingHelpers), 0, MaxHelpers);
@@ -155,6 +162,15 @@ public static class Bests
             v = v << 6 | d;
         }
         return v;
+    }
+
+    /// <summary>The furthest level with a value in text (won at least once), 0 when none.</summary>
+    public static int Furthest(string? text)
+    {
+        if (text is null) return 0;
+        for (int n = Math.Min(text.Length / 3, Levels); n >= 1; n--)
+            if (Read(text, n) != 0) return n;
+        return 0;
     }
 
     /// <summary>text with level n's value set to v (18 bits); levels before it that were missing read as 0.</summary>

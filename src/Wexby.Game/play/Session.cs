@@ -160,6 +160,7 @@ public sealed class Session
     public Step RequestLevel(int n) => Loader.Request(n);
     public void RequestDaily(DateOnly day) => Loader.RequestDaily(day);
     public void RequestCode(string? text) => Loader.RequestCode(text);
+    public Step PlayMade(Level level) => Loader.PlayMade(level);
     public void DropAhead() => Loader.DropAhead();
     public Step Retry() => Loader.Retry();
     public Step Next() => Loader.Next();
@@ -207,6 +208,7 @@ public sealed class Session
                 if (Playing != PlayKind.Numbered) return Notes.Won;
                 return Progress.CountWin(Number, a.Stars, Taps) ? Notes.Won | Notes.HelperEarned : Notes.Won;
             case Outcome.Lost:
+                Loader.Lost();
                 return Notes.Lost;
             default:
                 return Notes.None;
@@ -337,13 +339,17 @@ public enum BotMode { Greedy, Solver, Random }
 /// <summary>The automatic player's switch and pace, and its plan while it follows the solver.</summary>
 public sealed class Bot
 {
+    // The settings' defaults: the game follows its settings, tests start from these.
+    public const BotMode DefaultMode = BotMode.Solver;
+    public const float DefaultSpeed = 1.5f, DefaultPause = 1.5f;
+
     /// <summary>On for this run of the game only; off at every launch.</summary>
     public bool On { get; set; }
-    public BotMode Mode { get; set; } = BotMode.Solver;
+    public BotMode Mode { get; set; } = DefaultMode;
     /// <summary>Taps a second.</summary>
-    public float Speed { get; set; } = 1.5f;
+    public float Speed { get; set; } = DefaultSpeed;
     /// <summary>Seconds it waits after a win.</summary>
-    public float Pause { get; set; } = 1.5f;
+    public float Pause { get; set; } = DefaultPause;
     /// <summary>The rest of the solver's winning taps, or null until it plans.</summary>
     public List<int>? Plan { get; internal set; }
 }

@@ -28,6 +28,7 @@ public static class Words
     {
         PlayKind.Shared => "Shared level",
         PlayKind.Daily => "Daily puzzle",
+        PlayKind.Made => "Your level",
         _ => "Level " + N(number),
     };
 

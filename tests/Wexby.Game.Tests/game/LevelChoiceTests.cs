@@ -209,12 +209,15 @@ public class LevelChoiceTests
     [Fact]
     public void LoadingBoardsWhatIsParkedAndClearsTheAttempt()
     {
-        var r = new GameRig();
+        // The lot of GameRig.Lot with two slots and the c passengers first: parking a and the van loses, and
+        // car 1 is still boxed in behind car 3.
+        var r = new GameRig("4,5,2;;2.0.0.4.0.0 2.1.1.1.0.0 3.1.3.2.2.0 2.2.2.2.1.0;ccccaaaabbbbbbbbbb");
         Plays.Lose(r.G.Session);
         r.G.Session.Continue();
+        // A bump still plays when the next level loads.
+        r.G.Session.Tap(1);
         r.G.Session.ToggleCrane();
-        Assert.True(r.G.Session.Continued && r.G.Session.CraneArmed);
-        r.G.Board.Busy = true;
+        Assert.True(r.G.Session.Continued && r.G.Session.CraneArmed && r.G.Board.Busy);
         r.G.Pages.Open(Page.Menu);
         r.G.Session.Bot.Plan = [1];
         r.G.Session.Load(1);

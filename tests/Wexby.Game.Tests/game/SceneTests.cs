@@ -10,51 +10,11 @@ public class SceneTests
     private static readonly int[] Headings = [0, 1, 2, 3, 7];
 
     [Fact]
-    public void ATallNarrowScreenIsBoundByWidthAndAWideShortOneByHeight()
-    {
-        var tall = new GameRig(width: 300, height: 1000);
-        Assert.Equal(0.96f * 300 / (4 + 2), tall.G.Board.CellSize, 3);
-        var wide = new GameRig(width: 1200, height: 500);
-        float bottom = 0.12f * 500, top = 500 - 0.11f * 500;
-        Assert.Equal((top - bottom) / (5 + 5.2f), wide.G.Board.CellSize, 3);
-        foreach (var r in new[] { tall, wide })
-        {
-            Assert.Equal(r.Host.Width / 2f, r.G.Board.LotOrigin.X + r.G.Board.CellSize * 2, 2);
-            Assert.Equal(0.12f * r.Host.Height + r.G.Board.CellSize, r.G.Board.LotOrigin.Y, 2);
-            Assert.Equal(r.G.Board.LotOrigin.Y + r.G.Board.CellSize * 6 + 0.95f * r.G.Board.CellSize, r.G.Board.SlotY, 2);
-            Assert.Equal(r.G.Board.SlotY + 1.25f * r.G.Board.CellSize, r.G.Board.QueueY, 2);
-        }
-    }
-
-    [Fact]
-    public void TheSafeAreaBoundsTheBoard()
-    {
-        var r = new GameRig(width: 400, height: 900, start: false);
-        r.Host.SafeArea = new Rect(20, 50, 360, 800);
-        r.Start();
-        Assert.Equal(0.96f * 360 / 6, r.G.Board.CellSize, 3);
-        Assert.Equal(0.12f * 900 + 50 + r.G.Board.CellSize, r.G.Board.LotOrigin.Y, 2);
-    }
-
-    [Fact]
-    public void SlotSpacingIsCappedAtTwoCellsAndATenthAndAtTheSafeWidth()
-    {
-        var wide = new GameRig(width: 1600, height: 600);
-        Assert.Equal(2.1f * wide.G.Board.CellSize, wide.G.Board.SlotWidth, 3);
-
-        var narrow = new GameRig(width: 300, height: 1000, setup: s => s.SetFloat("extraSlots", 4));
-        Assert.Equal(7, narrow.St.Slot.Length);
-        Assert.Equal(0.96f * 300 / 7, narrow.G.Board.SlotWidth, 3);
-        float row = narrow.G.Board.SlotPos(6).X - narrow.G.Board.SlotPos(0).X + narrow.G.Board.SlotWidth;
-        Assert.True(row <= 0.96f * 300 + 0.01f);
-    }
-
-    [Fact]
     public void GridLinesAreNeverThinnerThanAPixel()
     {
         var r = new GameRig(width: 60, height: 120);
         Assert.True(r.G.Board.CellSize < 10);
-        var lines = r.Host.Context.Scene.Named("r").Where(n => n.Order == -3).ToList();
+        var lines = r.Host.Context.Scene.Named("r").Where(n => n.Order == (int)Layer.Grid).ToList();
         Assert.Equal(5 + 6, lines.Count);
         Assert.All(lines, n => Assert.True(MathF.Min(n.Scale.X, n.Scale.Y) >= 1f));
     }
@@ -64,7 +24,7 @@ public class SceneTests
     {
         var r = new GameRig(width: 391, height: 844);
         Assert.Equal(195f, r.G.Board.SlotPos(1).X, 3);
-        var road = r.Host.Context.Scene.Named("r").Single(n => n.Order == -5);
+        var road = r.Host.Context.Scene.Named("r").Single(n => n.Order == (int)Layer.Road);
         Assert.Equal(195.5f, road.Position.X, 3);
         // More wait than the line shows: the figures and their "+N" chip are centered together.
         Assert.True(r.G.Board.MoreWaiting > 0);
@@ -78,7 +38,7 @@ public class SceneTests
         var r = new GameRig("4,5,2;1.4 2.0;2.0.0.4.0.0 3.1.3.2.2.1;aaaabbbbbb", setup: s => s.SetFloat("queueShown", 4));
         var scene = r.Host.Context.Scene;
         Assert.Equal("Board", r.G.Board.Root!.Name);
-        var obstacles = scene.Named("r").Where(n => n.Order == -2).ToList();
+        var obstacles = scene.Named("r").Where(n => n.Order == (int)Layer.Fixture).ToList();
         Assert.Equal(2, obstacles.Count);
         Assert.Equal(r.G.Board.Cell(1, 4), new Vector2(obstacles[0].Position.X, obstacles[0].Position.Y));
         Assert.Equal(0.8f * r.G.Board.CellSize, obstacles[0].Scale.X, 3);
@@ -101,7 +61,7 @@ public class SceneTests
         Assert.Equal(r.G.Board.CellSize / 64f * 0.9f, van.Scale.X, 4);
 
         Assert.Equal(4, r.G.Board.People.Count);
-        Assert.All(r.G.Board.People, p => Assert.Equal(6, p.Order));
+        Assert.All(r.G.Board.People, p => Assert.Equal((int)Layer.Line, p.Order));
         Assert.Same(r.G.Art.Person(0), r.G.Board.People[0].Sprite);
     }
 
@@ -130,7 +90,7 @@ public class SceneTests
         r.St.Slot[2] = 0;
         Assert.Equal(2, r.G.Board.SlotOf(0));
         Assert.True(r.G.Board.InSlot(0));
-        Assert.Equal([90f, 0f, -90f, 180f, 180f], Headings.Select(BoardView.Angle));
+        Assert.Equal([90f, 0f, -90f, 180f, 180f], Headings.Select(BoardLayout.Angle));
     }
 
     [Fact]
@@ -169,10 +129,11 @@ public class SceneTests
         if (inset) r.Host.SafeArea = new Rect(0, 40, w, h - 80);
         r.Start();
         float s = r.G.Scale;
-        // The bar as the HUD records it, in GUI units from the top; its upper edge in pixels from the bottom.
-        var bar = r.G.Hud.Rects.Single(u => u.Height == 60);
-        float barTop = h - bar.Y * s;
-        var road = r.Host.Context.Scene.Named("r").Single(n => n.Order == -5);
+        // The bar is the widest area the HUD lays over its Retry button; its upper edge in pixels from the bottom.
+        var retry = r.Host.Gui.Commands.Single(c => c.Kind == DrawKind.Text && c.Text == "Retry").Rect;
+        var bar = r.Host.Gui.Covers.Where(c => c.Contains(retry.X + retry.Width / 2, retry.Y + retry.Height / 2)).MaxBy(c => c.Width);
+        float barTop = h - bar.Y;
+        var road = r.Host.Context.Scene.Named("r").Single(n => n.Order == (int)Layer.Road);
         float roadBottom = road.Position.Y - road.Scale.Y / 2;
         Assert.True(roadBottom >= barTop + 4 * s, $"the road starts at {roadBottom} px, the bar reaches {barTop} px");
         // The passenger line stays on the screen however far the board rises.

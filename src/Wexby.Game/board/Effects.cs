@@ -1,19 +1,17 @@
-// The end of a level and the way into the next: confetti and a ticking count on a win, a brief shake and dim
-// on a loss, and a slide and fade as a new level comes in. With "Reduce motion" on, each is a plain fade.
-// The confetti's pieces are made with the scene and only moved afterwards: a frame allocates nothing.
+// The end of a level and the way into the next: confetti on a win, a brief shake and dim on a loss, and a
+// slide and fade as a new level comes in. With "Reduce motion" on, each is a plain fade. The confetti's pieces
+// are made with the scene and only moved afterwards: a frame allocates nothing.
 using System.Numerics;
+using Wexby.Game.Media;
 using Wexby.Game.Play;
+using Wexby.Game.Settings;
 using Wexby.Host;
 
 namespace Wexby.Game.Board;
 
-public sealed partial class BoardView
+public sealed class Effects(HostContext host, Session session, Prefs prefs, Art art)
 {
     private const int Pieces = 72;
-    private const float PieceLife = 1.7f;
-    /// <summary>Seconds a new level takes to slide and fade in.</summary>
-    public const float ArriveTime = 0.35f;
-    private const float ShakeTime = 0.3f;
 
     private readonly Node?[] piece = new Node?[Pieces];
     private readonly Vector2[] piecePos = new Vector2[Pieces], pieceVel = new Vector2[Pieces];
@@ -38,29 +36,38 @@ public sealed partial class BoardView
     public Rgba Veil { get; private set; } = Rgba.Clear;
 
     /// <summary>The confetti is flying.</summary>
-    public bool Celebrating => host.Time.Now - confettiAt < PieceLife;
+    public bool Celebrating => host.Time.Now - confettiAt < Timings.Confetti;
+
+    /// <summary>A new level is sliding in, or the board shakes after a loss.</summary>
+    public bool Moving
+    {
+        get
+        {
+            float now = host.Time.Now;
+            return now - arriveAt < Timings.Arrive || (endSeen && session.Lost && now - endAt < MathF.Max(Timings.Shake, Timings.LossDim));
+        }
+    }
 
     /// <summary>The player asked for less motion: fades instead of slides, shakes and confetti.</summary>
     public bool ReduceMotion => prefs.ReduceMotion.On;
 
-    private bool Calm => ReduceMotion;
-
-    private void MakeConfetti()
+    /// <summary>Makes the confetti's pieces under root, hidden until a win.</summary>
+    public void Build(Node root)
     {
         for (int i = 0; i < Pieces; i++)
         {
-            var n = host.Scene.Create("Confetti", Root);
+            var n = host.Scene.Create("Confetti", root);
             n.Sprite = art.White;
-            n.Order = 9;
+            n.Order = (int)Layer.Confetti;
             n.Enabled = false;
-            n.Tint = art.Of(i % 8);
+            n.Tint = art.Of(i % ColorPrefs.Count);
             piece[i] = n;
         }
         confettiAt = -100f;
     }
 
     /// <summary>A new board: a new level slides in, the same one laid out again (a helper, a resize) does not.</summary>
-    private void Arrive()
+    public void Arrive()
     {
         endSeen = false;
         Veil = Rgba.Clear;
@@ -72,44 +79,49 @@ public sealed partial class BoardView
     }
 
     /// <summary>A move's step: a win remembers whether it earned the bonus.</summary>
-    private void Settled(Step step)
+    public void Settled(Step step)
     {
         if (step.Has(Notes.Won)) Bonus = step.Has(Notes.HelperEarned);
     }
 
-    /// <summary>Once a frame: the level's end once its last animation has played, the arrival, the confetti.</summary>
-    private void Effects(float now)
+    /// <summary>
+    /// Once a frame: the level's end once its last animation has played (busy tells whether one still plays),
+    /// the arrival, the loss's shake, the confetti. The board's root moves with the slide and the shake.
+    /// </summary>
+    public void Update(Node? root, BoardLayout l, bool busy)
     {
-        if (!endSeen && !Busy && session.Outcome != Outcome.Playing)
+        float now = host.Time.Now;
+        bool calm = ReduceMotion;
+        if (!endSeen && !busy && session.Outcome != Outcome.Playing)
         {
             endSeen = true;
             endAt = now;
-            if (session.Won && !Calm) Burst(now);
+            if (session.Won && !calm) Burst(now, l);
         }
         else if (endSeen && session.Outcome == Outcome.Playing) endSeen = false;
 
         var veil = Rgba.Clear;
-        float a = (now - arriveAt) / ArriveTime;
+        float a = (now - arriveAt) / Timings.Arrive;
         float rootX = 0, rootShake = 0;
         if (a < 1)
         {
-            veil = host.Camera.Background with { A = 1 - Smooth(a) };
-            if (!Calm) rootX = (1 - Smooth(a)) * 0.3f * host.Screen.Width;
+            veil = host.Camera.Background with { A = 1 - Ease.Smooth(a) };
+            if (!calm) rootX = (1 - Ease.Smooth(a)) * 0.3f * host.Screen.Width;
         }
         else if (endSeen && session.Lost)
         {
-            float d = (now - endAt) / 0.25f;
-            veil = new Rgba(0, 0, 0, 0.4f * Smooth(d));
-            float s = (now - endAt) / ShakeTime;
-            if (!Calm && s < 1) rootShake = 0.12f * CellSize * MathF.Sin(s * 40f) * (1 - s);
+            float d = (now - endAt) / Timings.LossDim;
+            veil = new Rgba(0, 0, 0, 0.4f * Ease.Smooth(d));
+            float s = (now - endAt) / Timings.Shake;
+            if (!calm && s < 1) rootShake = 0.12f * l.CellSize * MathF.Sin(s * 40f) * (1 - s);
         }
         Veil = veil;
-        if (Root is not null)
+        if (root is not null)
         {
             var want = new Vector3(rootX + rootShake, 0, 0);
-            if (Root.Position != want) Root.Position = want;
+            if (root.Position != want) root.Position = want;
         }
-        StepConfetti(now);
+        StepConfetti(now, l);
     }
 
     private float Rand()
@@ -119,17 +131,17 @@ public sealed partial class BoardView
     }
 
     /// <summary>Confetti bursts up from both ends of the slot row, where the last vehicles drove off.</summary>
-    private void Burst(float now)
+    private void Burst(float now, BoardLayout l)
     {
         confettiAt = now;
-        float c = MathF.Max(CellSize, 8f);
+        float c = MathF.Max(l.CellSize, 8f);
         for (int i = 0; i < Pieces; i++)
         {
             var n = piece[i];
             if (!Node.Alive(n)) continue;
             bool left = (i & 1) == 0;
             float x = left ? host.Screen.Width * 0.15f : host.Screen.Width * 0.85f;
-            piecePos[i] = new Vector2(x, SlotY);
+            piecePos[i] = new Vector2(x, l.SlotY);
             float ang = (left ? 60f : 120f) + (Rand() - 0.5f) * 50f;
             float sp = c * (9f + 7f * Rand());
             pieceVel[i] = sp * new Vector2(MathF.Cos(ang * MathF.PI / 180f), MathF.Sin(ang * MathF.PI / 180f));
@@ -140,13 +152,13 @@ public sealed partial class BoardView
         }
     }
 
-    private void StepConfetti(float now)
+    private void StepConfetti(float now, BoardLayout l)
     {
         float age = now - confettiAt;
-        if (age < 0 || age > PieceLife + 0.1f) return;
-        float dt = host.Time.Delta, g = 14f * MathF.Max(CellSize, 8f);
-        bool done = age > PieceLife;
-        float fade = Math.Clamp((PieceLife - age) / 0.5f, 0, 1);
+        if (age < 0 || age > Timings.Confetti + 0.1f) return;
+        float dt = host.Time.Delta, g = 14f * MathF.Max(l.CellSize, 8f);
+        bool done = age > Timings.Confetti;
+        float fade = Math.Clamp((Timings.Confetti - age) / Timings.ConfettiFade, 0, 1);
         for (int i = 0; i < Pieces; i++)
         {
             var n = piece[i];

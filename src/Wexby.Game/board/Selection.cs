@@ -1,28 +1,22 @@
-// The selection ring for playing with keys or a pad: a frame around one vehicle in the lot, moved in reading
-// order by Tab or to the nearest vehicle by the arrows. It hangs from the vehicle's node, so it rides along
-// when the vehicle drives off, and moves on to the next vehicle once that one has left the lot.
+// The vehicle the keys act on when playing with keys or a pad: moved in reading order by Tab or to the
+// nearest vehicle by the arrows, and handed on to the next vehicle in reading order once it has left the lot.
+// Plain bookkeeping over the play state; the ring that shows it is drawn by Rings.
 using System.Numerics;
-using Wexby.Game.Media;
 using Wexby.Game.Play;
 using Wexby.Host;
 
 namespace Wexby.Game.Board;
 
-public sealed partial class BoardView
+public sealed class Selection(Session session)
 {
-    private static readonly Rgba RingLight = new(1f, 0.9f, 0.35f, 1f);
-    private static readonly Rgba RingDark = new(0.05f, 0.05f, 0.08f, 0.8f);
-
-    private Node? ring;
     private Level? selectedLevel;
     /// <summary>Where the selected vehicle stood in reading order, to find the next one when it leaves.</summary>
     private (int Row, int Col) selectedAt;
 
+    private State St => session.State;
+
     /// <summary>The vehicle the keys act on, or −1 before the keys are first used on this level.</summary>
     public int Selected { get; private set; } = -1;
-
-    /// <summary>The ring is on screen: the player uses keys and the selected vehicle is on the board.</summary>
-    public bool SelectionShows => Node.Alive(ring) && ring!.Children.Count > 0 && ring.Children[0].Enabled;
 
     /// <summary>A vehicle's place in reading order: its top row first (rows counted from the top), then its leftmost column.</summary>
     private static (int Row, int Col) ReadingKey(State st, int id)
@@ -87,7 +81,7 @@ public sealed partial class BoardView
     /// to the nearest vehicle that way. When the selection was not showing the key only shows it. False when
     /// the key is not one that moves the selection.
     /// </summary>
-    public bool MoveSelection(KeyPress k, bool reveal)
+    public bool Move(KeyPress k, bool reveal)
     {
         int dir = k.Direction;
         if (k.Key != Key.Tab && dir < 0) return false;
@@ -108,7 +102,7 @@ public sealed partial class BoardView
     }
 
     /// <summary>Makes sure something is selected; false when the lot is empty.</summary>
-    public bool EnsureSelection()
+    public bool Ensure()
     {
         if (IsSelectable(Selected)) return true;
         var order = ReadingOrder(St);
@@ -119,22 +113,22 @@ public sealed partial class BoardView
 
     private bool IsSelectable(int id) => session.Loaded && session.Level == selectedLevel && (uint)id < (uint)St.V.Count && St.InLot[id];
 
-    private void Select(int id)
+    /// <summary>Selects vehicle id, when it stands in the lot.</summary>
+    public void Select(int id)
     {
+        if ((uint)id >= (uint)St.V.Count || !St.InLot[id]) return;
         Selected = id;
         selectedLevel = session.Level;
         selectedAt = ReadingKey(St, id);
     }
 
     /// <summary>
-    /// Once a frame: the ring shows on the selected vehicle while keys are in use. A selected vehicle that has
-    /// left the lot hands the ring at once to the next vehicle in reading order, so keys can tap on as fast as clicks.
-    /// A new level starts with the first vehicle selected.
+    /// Once a frame: a selected vehicle that has left the lot hands the selection at once to the next vehicle in
+    /// reading order, so keys can tap on as fast as clicks. A new level starts with nothing selected, or with the
+    /// first vehicle when the player is on keys.
     /// </summary>
-    public void FollowSelection()
+    public void Follow(bool keys)
     {
-        if (!session.Loaded) return;
-        bool keys = host.Input.KeyMode;
         if (session.Level != selectedLevel) Selected = -1;
         else if (Selected >= 0 && !St.InLot[Selected])
         {
@@ -144,54 +138,6 @@ public sealed partial class BoardView
             else Select(order[next >= 0 ? next : order.Count - 1]);
         }
         // A player on keys finds the ring on the first vehicle of a new level at once.
-        if (keys && Selected < 0) EnsureSelection();
-
-        Cars.TryGetValue(Selected, out var car);
-        bool show = keys && Selected >= 0 && Node.Alive(car) && session.Outcome == Outcome.Playing;
-        if (!show)
-        {
-            if (Node.Alive(ring)) foreach (var bar in ring!.Children) bar.Enabled = false;
-            return;
-        }
-        if (!Node.Alive(ring) || ring!.Parent != car)
-        {
-            ring?.Destroy();
-            ring = MakeRing(car!);
-        }
-        FitRing(car!, St.V[Selected]);
-    }
-
-    private Node MakeRing(Node car)
-    {
-        var r = host.Scene.Create("Ring", car);
-        for (int i = 0; i < 8; i++)
-        {
-            var bar = host.Scene.Create("RingBar", r);
-            bar.Sprite = art.White;
-            bar.Order = i < 4 ? 7 : 8;
-            bar.Tint = i < 4 ? RingDark : RingLight;
-        }
-        return r;
-    }
-
-    /// <summary>Lays the ring's bars around the vehicle's image in its own units, a steady few pixels thick on screen.</summary>
-    private void FitRing(Node car, Vehicle v)
-    {
-        float k = MathF.Max(1e-3f, car.Scale.X);
-        float light = MathF.Max(2f, 0.05f * CellSize) / k, dark = light + 2f / k, gap = MathF.Max(2f, 0.04f * CellSize) / k;
-        float hx = Art.Cell * (int)v.Kind / 2f + gap, hy = Art.Cell / 2f + gap;
-        float pulse = 0.75f + 0.25f * MathF.Sin(5f * host.Time.Now);
-        var bars = ring!.Children;
-        for (int i = 0; i < 8; i++)
-        {
-            float t = i < 4 ? dark : light;
-            var bar = bars[i];
-            bar.Enabled = true;
-            bool across = i % 4 < 2;     // the bars along the top and bottom edges
-            float sign = i % 2 == 0 ? 1 : -1;
-            bar.Position = across ? new Vector3(0, sign * (hy + t / 2), 0) : new Vector3(sign * (hx + t / 2), 0, 0);
-            bar.Scale = across ? new Vector3(2 * hx + 2 * t, t, 1) : new Vector3(t, 2 * hy + 2 * t, 1);
-            if (i >= 4) bar.Tint = RingLight with { A = pulse };
-        }
+        if (keys && Selected < 0) Ensure();
     }
 }

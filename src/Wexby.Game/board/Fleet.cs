@@ -1,0 +1,155 @@
+// The vehicles' nodes: each vehicle's picture and upright color badge, its glow, and its resting pose in the
+// lot or lying in its slot. The pictures are looked up when the board is laid out, so a vehicle dressed again
+// as it parks or is revealed during a playback builds no lookup key.
+using System.Numerics;
+using Wexby.Game.Media;
+using Wexby.Game.Settings;
+using Wexby.Host;
+
+namespace Wexby.Game.Board;
+
+public sealed class Fleet(HostContext host, Art art, Prefs prefs)
+{
+    private const string BadgeName = "Sym";
+
+    private readonly Dictionary<(int Color, Kind Kind, bool Hidden), Sprite> bodies = [];
+    private readonly Dictionary<int, Sprite> badges = [];
+    private Sprite? hiddenBadge;
+
+    /// <summary>The nodes of the vehicles in the lot, on the road or in a slot, by vehicle id.</summary>
+    public Dictionary<int, Node> Cars { get; } = [];
+
+    /// <summary>Each vehicle's glow, a child of its node, lit while it has a clear way out.</summary>
+    public Dictionary<int, Node> Glows { get; } = [];
+
+    /// <summary>Makes the nodes of every vehicle of st in the lot or a slot under root, each in its resting pose.</summary>
+    public void Build(Node root, BoardLayout l, State st)
+    {
+        Cars.Clear();
+        Glows.Clear();
+        Wardrobe(st);
+        for (int id = 0; id < st.V.Count; id++)
+        {
+            if (!st.InLot[id] && Array.IndexOf(st.Slot, id) < 0) continue;
+            var car = host.Scene.Create("Car" + id, root);
+            car.Order = (int)Layer.Vehicle;
+            Cars[id] = car;
+            var glow = host.Scene.Create("Glow" + id, car);
+            glow.Sprite = art.White;
+            glow.Order = (int)Layer.Glow;
+            Glows[id] = glow;
+            var badge = host.Scene.Create(BadgeName, car);
+            badge.Order = (int)Layer.Vehicle;
+            Place(l, st, id);
+        }
+    }
+
+    /// <summary>A vehicle leaves the picture's count (it drives off); its node lives on until its departure ends.</summary>
+    public Node? Remove(int id)
+    {
+        Cars.Remove(id, out var node);
+        Glows.Remove(id);
+        return node;
+    }
+
+    /// <summary>Puts vehicle id's node in its resting pose: in its lot cells, or lying in its slot.</summary>
+    public void Place(BoardLayout l, State st, int id)
+    {
+        var v = st.V[id];
+        var node = Cars[id];
+        if (st.InLot[id])
+        {
+            Dress(node, v, v.Hidden);
+            var p = l.LotCenter(v);
+            node.Position = new Vector3(p.X, p.Y, 0);
+            Turn(node, BoardLayout.Angle(v.Dir));
+            node.Scale = new Vector3(l.LotScale(prefs.CarSize.Value));
+        }
+        else
+        {
+            Parked(l, node, v, Array.IndexOf(st.Slot, id));
+        }
+        var glow = Glows[id];
+        glow.Scale = new Vector3(Art.Cell * (int)v.Kind + 14, Art.Cell + 14, 1);
+        glow.Position = Vector3.Zero;
+    }
+
+    /// <summary>The parked pose in slot i: along the row, front to the right.</summary>
+    public void Parked(BoardLayout l, Node node, Vehicle v, int i)
+    {
+        Dress(node, v, v.Hidden);
+        var p = l.SlotPos(i);
+        node.Position = new Vector3(p.X, p.Y, 0);
+        Turn(node, 0);
+        node.Scale = new Vector3(l.ParkedScale(v));
+    }
+
+    /// <summary>The glows of the vehicles with a clear way out pulse while hints are on and the level is played.</summary>
+    public void Pulse(State st, float now, bool over)
+    {
+        bool hints = prefs.Hints.On;
+        float a = prefs.HintGlow.Value * (0.55f + 0.45f * MathF.Sin(Timings.GlowPulse * now));
+        foreach (var (id, glow) in Glows)
+        {
+            bool on = hints && st.InLot[id] && st.Clear(id) && !over;
+            glow.Enabled = on;
+            if (on) glow.Tint = new Rgba(1, 1, 0.75f, a);
+        }
+    }
+
+    /// <summary>
+    /// Gives a vehicle's node its picture and its badge: the shape of its color (none with symbols off), or the
+    /// question mark while it is hidden, which tells no color.
+    /// </summary>
+    public void Dress(Node node, Vehicle v, bool hidden)
+    {
+        node.Sprite = BodyOf(v, hidden);
+        var badge = node.Find(BadgeName);
+        if (badge is null) return;
+        badge.Enabled = hidden || prefs.Symbols.On;
+        badge.Sprite = hidden ? hiddenBadge ??= art.HiddenBadge() : BadgeOf(v.Color);
+        // Thirty percent of the way from the rear, a little nearer the viewer than its vehicle.
+        badge.Position = new Vector3(-0.2f * Art.Cell * (int)v.Kind, 0, -0.5f);
+        float k = 0.5f * Art.Cell / Art.BadgeSize;
+        badge.Scale = new Vector3(k, k, 1);
+    }
+
+    /// <summary>Turns a vehicle to deg degrees; its badge turns back by as much and stays upright.</summary>
+    public static void Turn(Node node, float deg)
+    {
+        node.Rotation = deg;
+        var badge = node.Find(BadgeName);
+        if (badge is not null) badge.Rotation = -deg;
+    }
+
+    /// <summary>Looks up every picture the vehicles of the board can wear: hidden, shown, and their badges.</summary>
+    private void Wardrobe(State st)
+    {
+        bodies.Clear();
+        badges.Clear();
+        hiddenBadge = null;
+        foreach (var v in st.V)
+        {
+            BodyOf(v, false);
+            if (v.Hidden)
+            {
+                BodyOf(v, true);
+                hiddenBadge ??= art.HiddenBadge();
+            }
+            BadgeOf(v.Color);
+        }
+    }
+
+    private Sprite BodyOf(Vehicle v, bool hidden)
+    {
+        var key = (v.Color, v.Kind, hidden);
+        if (!bodies.TryGetValue(key, out var s)) bodies[key] = s = art.Body(v.Color, v.Kind, hidden);
+        return s;
+    }
+
+    private Sprite BadgeOf(int color)
+    {
+        if (!badges.TryGetValue(color, out var s)) badges[color] = s = art.Badge(color);
+        return s;
+    }
+}

@@ -1,0 +1,57 @@
+// How long every animation of the game takes, in seconds at the settings' default speeds (the speed settings
+// divide the drive and boarding times). Retune the feel here: nothing else writes an animation's length.
+namespace Wexby.Game;
+
+public static class Timings
+{
+    // Playback of a move.
+    /// <summary>A passenger's walk from the line into its vehicle.</summary>
+    public const float Board = 0.09f;
+    /// <summary>A passenger's walk while the bot plays, at its default pace (the bot's speed divides it).</summary>
+    public const float BotBoard = 0.05f;
+    /// <summary>A crane's lift and carry, and a bump's run forward and back.</summary>
+    public const float Drive = 0.45f;
+    /// <summary>A crane's carry while the bot plays, at its default pace.</summary>
+    public const float BotDrive = 0.6f;
+    /// <summary>Longest drive of the bot at its default pace, however slow the driving-speed setting.</summary>
+    public const float BotRoad = 1.2f;
+    /// <summary>Driving speed on the road, in lot cells a second.</summary>
+    public const float RoadCellsPerSecond = 14f;
+    /// <summary>A taken-back vehicle's drive from its slot to its cells.</summary>
+    public const float Back = 0.28f;
+    /// <summary>A bump's run toward the blocker, then back, as parts of <see cref="Drive"/>.</summary>
+    public const float BumpThere = 0.5f, BumpBack = 0.4f;
+    /// <summary>The sideways shake of a vehicle refused for want of a free slot.</summary>
+    public const float Reject = 0.18f;
+    /// <summary>A warm red flash on a blocker, a revealed vehicle or the slots, fading back.</summary>
+    public const float Flash = 0.4f;
+    /// <summary>Longest a boarding or a drive waits for the picture to catch up before it shows anyway.</summary>
+    public const float MaxWait = 5f;
+    /// <summary>Longest a vehicle gives way on the road before it drives on regardless, so traffic never locks.</summary>
+    public const float MaxGiveWay = 4f;
+
+    // The level's arrival and end.
+    /// <summary>A new level's slide and fade in.</summary>
+    public const float Arrive = 0.35f;
+    /// <summary>The board's shake on a loss.</summary>
+    public const float Shake = 0.3f;
+    /// <summary>The dim laid over the board on a loss.</summary>
+    public const float LossDim = 0.25f;
+    /// <summary>How long a piece of the win's confetti flies, and the fade at the end of it.</summary>
+    public const float Confetti = 1.7f, ConfettiFade = 0.5f;
+    /// <summary>The end panel's fade in, and the win's tap count ticking up.</summary>
+    public const float PanelFade = 0.25f, TapTick = 0.6f;
+    /// <summary>A wait for a level shorter than this shows no "Making…" card.</summary>
+    public const float CardDelay = 0.15f;
+
+    // Pulses, in radians a second.
+    /// <summary>The glow of the vehicles with a clear way out.</summary>
+    public const float GlowPulse = 4f;
+    /// <summary>The selection ring of keys and pads.</summary>
+    public const float SelectionPulse = 5f;
+    /// <summary>The hint ring.</summary>
+    public const float HintPulse = 6f;
+
+    /// <summary>Least time between two relayouts for changed settings, while a slider is dragged.</summary>
+    public const float LookEvery = 0.15f;
+}
