@@ -45,6 +45,8 @@ internal sealed partial class DesktopWindow : XnaGame
     private readonly DesktopOptions options;
     private readonly GraphicsDeviceManager graphics;
     private readonly HashSet<Keys> keysDown = [];
+    // The fonts are found, read and checked while the window opens: the two take about as long.
+    private readonly Task<TextFaces> faces = Task.Run(() => new TextFaces());
     private TextFaces? text;
     private Sound? sound;
     private DesktopPlatform? platform;
@@ -105,7 +107,7 @@ internal sealed partial class DesktopWindow : XnaGame
 
     protected override void LoadContent()
     {
-        text = new TextFaces();
+        text = faces.GetAwaiter().GetResult();
         if (text.RegularFile is null) Console.Error.WriteLine("wexby: no font file found; using the built-in face");
         sound = new Sound(options.Mute);
         platform = new DesktopPlatform(GraphicsDevice, text, sound);
@@ -147,7 +149,7 @@ internal sealed partial class DesktopWindow : XnaGame
     {
         if (loop is null || platform is null) return;
         GatherPointer();
-        input.Delta = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        TakeTimes((float)gameTime.ElapsedGameTime.TotalSeconds);
         input.ScreenWidth = Width; input.ScreenHeight = Height;
         input.Pointer = pointer; input.PointerHeld = lastMouse.LeftButton == ButtonState.Pressed;
         input.Events = events; input.Keys = TakeKeys(); input.Pads = ReadPads();
@@ -164,6 +166,7 @@ internal sealed partial class DesktopWindow : XnaGame
         KeepWindow(gameTime.TotalGameTime.TotalSeconds);
         var step = TimeSpan.FromSeconds(1.0 / platform.FrameRate);
         if (TargetElapsedTime != step) TargetElapsedTime = step;
+        Rest(shotPending || (!done && options.LastFrame is int last && loop.FrameCount >= last));
         base.Update(gameTime);
     }
 

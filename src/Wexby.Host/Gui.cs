@@ -133,6 +133,7 @@ public sealed partial class Gui
     {
         if (Current.Type == GuiEventType.PointerUp) hot = 0;
         EndFocusPass();
+        EndCoverPass();
     }
 
     /// <summary>Pointer in GUI units of the current group.</summary>
@@ -170,11 +171,12 @@ public sealed partial class Gui
         return new Rect(a.X, a.Y, b.X - a.X, b.Y - a.Y);
     }
 
-    private bool PointerIn(Rect r)
+    /// <summary>Whether the pointer is inside r for control id: within the clip, and under no cover laid after it.</summary>
+    private bool PointerIn(Rect r, int id)
     {
         var p = Pointer;
         var abs = new Vector2(p.X + offset.X, p.Y + offset.Y);
-        return r.Contains(p) && clip.Contains(abs);
+        return r.Contains(p) && clip.Contains(abs) && !UnderCover(id);
     }
 
     private Rgba Tinted(Rgba c) => (c * Color) with { A = c.A * Color.A * (Enabled ? 1f : 0.45f) };
@@ -203,7 +205,7 @@ public sealed partial class Gui
     public Vector2 BeginScrollView(Rect view, Vector2 scroll, Rect content)
     {
         float max = MathF.Max(0, content.Height - view.Height);
-        if (Current.Type == GuiEventType.ScrollWheel && PointerIn(view) && Enabled)
+        if (Current.Type == GuiEventType.ScrollWheel && PointerIn(view, nextId) && Enabled)
         {
             scroll.Y += Current.Wheel * 20f;
             Current.Use();
@@ -314,7 +316,7 @@ public sealed partial class Gui
         var s = style ?? ButtonStyle;
         int id = nextId++;
         var (focused, clicked) = TakeFocus(r);
-        bool inside = PointerIn(r);
+        bool inside = PointerIn(r, id);
         switch (Current.Type)
         {
             case GuiEventType.PointerDown when inside && Enabled:
@@ -367,7 +369,7 @@ public sealed partial class Gui
         var (focused, _) = TakeFocus(r, slider: true);
         if (focused && repaintPass && nudge != 0)
             value = Math.Clamp(value + nudge * (step > 0 ? step : (max - min) / 20), MathF.Min(min, max), MathF.Max(min, max));
-        bool inside = PointerIn(r);
+        bool inside = PointerIn(r, id);
         float FromPointer() => min + (max - min) * Math.Clamp((Pointer.X - r.X - 8) / MathF.Max(1, r.Width - 16), 0, 1);
         switch (Current.Type)
         {

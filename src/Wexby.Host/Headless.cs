@@ -101,6 +101,8 @@ public sealed class HeadlessHost
     public int Height { get; private set; }
     public Rect? SafeArea { get; set; }
     public float Step { get; set; } = 1f / 60f;
+    /// <summary>Whether the window "has the focus"; tests take it away.</summary>
+    public bool Focused { get; set; } = true;
 
     public HeadlessHost(int width = 390, int height = 844, MemoryMedium? medium = null)
     {
@@ -140,7 +142,7 @@ public sealed class HeadlessHost
             keys.Clear();
             pads.Clear();
             pads.AddRange(padStates.Values);
-            input.Keys = deliveredKeys; input.Pads = pads;
+            input.Keys = deliveredKeys; input.Pads = pads; input.Focused = Focused;
             Loop.Frame(input);
         }
     }

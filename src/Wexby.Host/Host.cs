@@ -12,6 +12,10 @@ public interface IComponent
     void Update();
     /// <summary>Once per GUI event of the frame (input events first, then the repaint).</summary>
     void OnGui();
+    /// <summary>Something is under way that the picture does not show yet (work on another thread, a delay
+    /// before a card): the host keeps frames coming at the full rate rather than resting. What moves on
+    /// screen needs no word here; the host sees the picture change.</summary>
+    bool Animating => false;
 }
 
 /// <summary>What only a platform can do. The desktop backend draws and plays; the headless one records.</summary>
@@ -55,9 +59,16 @@ public interface IPlatform
 /// <summary>Frame time and the frame's delta, in seconds.</summary>
 public sealed class Time
 {
-    /// <summary>Seconds since the game started, taken at the start of the frame.</summary>
+    /// <summary>Seconds since the game started, taken at the start of the frame; a pause stops it.</summary>
     public float Now { get; internal set; }
     public float Delta { get; internal set; }
+    /// <summary>
+    /// The clock for what loops for ever only to catch the eye (a pulsing glow, a bobbing hand): it runs with
+    /// <see cref="Now"/> while the player is about and stops <see cref="AmbientFor"/> seconds after the last
+    /// input, so a screen left alone comes to rest; it goes on from where it stopped.
+    /// </summary>
+    public float Ambient { get; internal set; }
+    public const float AmbientFor = 10f;
 }
 
 /// <summary>The pointer as seen at the start of the frame; positions in pixels, origin bottom-left.</summary>
@@ -91,6 +102,10 @@ public sealed class Input
 /// <summary>Screen size and safe area in pixels; the safe area's origin is the bottom-left corner.</summary>
 public sealed class Screen
 {
+    /// <summary>The window has the keyboard focus.</summary>
+    public bool Focused { get; internal set; } = true;
+    /// <summary>The window is minimised: nothing of it is seen.</summary>
+    public bool Minimised { get; internal set; }
     public int Width { get; internal set; } = 390;
     public int Height { get; internal set; } = 844;
     public Rect SafeArea { get; internal set; } = new(0, 0, 390, 844);
@@ -110,6 +125,8 @@ public sealed class HostContext
     public Input Input { get; } = new();
     public Screen Screen { get; } = new();
     public Gui Gui { get; }
+    /// <summary>While the window is out of focus, time stands still and nothing runs: the game's setting.</summary>
+    public bool PauseWhenUnfocused { get; set; } = true;
 
     public HostContext(IPlatform platform, Store store)
     {

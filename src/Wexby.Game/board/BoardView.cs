@@ -183,6 +183,8 @@ public sealed class BoardView
     /// Once a frame: the scene follows the screen and the settings, the glows of the vehicles with a clear way
     /// out pulse, and the effects and flashes step.
     /// </summary>
+    private int lookSeen;
+
     public void Update()
     {
         if (!session.Loaded) return;
@@ -201,14 +203,16 @@ public sealed class BoardView
             Rebuild();
         }
 
-        if (prefs.Changed && now > nextLook && !Busy)
+        // A setting written since the last repaint: the pictures are painted again and the board laid out anew.
+        if (prefs.Version != lookSeen && now > nextLook && !Busy)
         {
-            prefs.Changed = false;
+            lookSeen = prefs.Version;
             nextLook = now + Timings.LookEvery;
             art.Reset();
             Rebuild();
         }
-        Fleet.Pulse(St, now, session.Outcome != Outcome.Playing);
+        // The glows pulse on the clock that comes to rest when the player is away.
+        Fleet.Pulse(St, host.Time.Ambient, session.Outcome != Outcome.Playing);
         effects.Update(Root, Layout, Busy);
         Flashes.Step(host.Time.Delta);
     }
@@ -245,7 +249,7 @@ public sealed class BoardView
         for (int i = 0; i < awayPaths.Length; i++) awayPaths[i] = Layout.Away(i);
         Fleet.Build(Root, Layout, St);
         // A new glow starts white and fully opaque: give it this frame's state before it is ever drawn.
-        Fleet.Pulse(St, host.Time.Now, session.Outcome != Outcome.Playing);
+        Fleet.Pulse(St, host.Time.Ambient, session.Outcome != Outcome.Playing);
 
         Queue();
         Line.Decorate();

@@ -37,8 +37,8 @@ public sealed partial class Hud
         float g = (cw - 50) / 4, y = y0 - RowRise;
         var undo = new Rect(cx + 15, y, g, RowHeight);
         var hint = new Rect(cx + cw - 15 - g, y, g, RowHeight);
-        Rects.Add(undo);
-        Rects.Add(hint);
+        gui.Cover(undo);
+        gui.Cover(hint);
         Live(idle && session.CanUndo);
         if (gui.Button(undo, "Undo", TextFit.Within(gui, undoStyle, "Undo", g - 28))) session.Undo();
         RowIcon(undo, Pictogram.Undo, undoStyle.TextColor);
@@ -74,14 +74,14 @@ public sealed partial class Hud
         var st = TextFit.Within(gui, bannerStyle, text, bw - 16);
         float x = (w - bw - rw - (rewind ? 8 : 0)) / 2;
         var r = new Rect(x, y, bw, 30);
-        Rects.Add(r);
+        gui.Cover(r);
         gui.Fill(r, BannerBack, 15);
         Live(session.CanUndo);
         if (gui.Button(r, text, st)) session.Undo();
         if (rewind)
         {
             var rr = new Rect(x + bw + 8, y, rw, 30);
-            Rects.Add(rr);
+            gui.Cover(rr);
             Live(session.CanRewind);
             if (gui.Button(rr, "Rewind", TextFit.Within(gui, rowStyle, "Rewind", rw - 8))) session.Rewind();
         }

@@ -34,16 +34,6 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
     private Action OnRetry => retry ??= () => session.Retry();
 
     /// <summary>
-    /// True while the bars' controls must not take the current event because the menu or an end-of-level
-    /// panel, drawn later, covers the pointer. Immediate-mode controls take events in drawing order, so with
-    /// large text the bars would otherwise steal clicks meant for the panel over them.
-    /// </summary>
-    private bool covered;
-
-    /// <summary>The rectangles the HUD drew controls in this pass, in GUI units; a press there is not a tap on the board.</summary>
-    public List<Rect> Rects { get; } = [];
-
-    /// <summary>
     /// Widest the booster bar, the menu and the panels spread, in GUI units. A phone is well inside it; a wide
     /// window centers them in a column this wide instead of stretching their buttons from edge to edge.
     /// </summary>
@@ -64,8 +54,8 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
 
     internal static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Enables the next controls when their condition holds and nothing later covers the pointer.</summary>
-    private void Live(bool condition) => host.Gui.Enabled = condition && !covered;
+    /// <summary>Enables the next controls when their condition holds.</summary>
+    private void Live(bool condition) => host.Gui.Enabled = condition;
 
     /// <summary>The end-of-level panel shows: the level is over and its playback has finished.</summary>
     public bool PanelShowing => !board.Busy && (session.Won || (session.Lost && !pages.IsOpen(Page.Menu)));
@@ -78,11 +68,8 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
     {
         var gui = host.Gui;
         var screen = host.Screen;
-        Rects.Clear();
-        var e = gui.Event;
-        bool repaint = e.Type == GuiEventType.Repaint;
+        bool repaint = gui.Event.Type == GuiEventType.Repaint;
         bool endPanel = PanelShowing;
-        covered = !repaint && (pages.IsOpen(Page.Menu) || (endPanel && PanelRect(w, h, PanelHeight).Contains(e.Position)));
         Live(true);
 
         // The fade of an arriving level or the dim of a loss lies over the board, under everything the HUD draws.
@@ -106,7 +93,10 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
             gui.Label(new Rect(12, top + 26, room, 32), levelText,
                 TextFit.Within(gui, gui.Variant(title, alignment: Align.TopLeft), levelText, room));
         }
-        Rects.Add(menuButton);
+        // How hard the level is, under its title; a marked hard level says so.
+        if (session.Grade is { } grade)
+            gui.Label(new Rect(0, top + 60, w, 18), Words.Grade(grade), small);
+        gui.Cover(menuButton);
         if (gui.Button(menuButton, "Menu", menuStyle)) pages.ToggleMenu();
         gui.DrawTexture(new Rect(menuButton.X + 8, menuButton.Y + 8, 18, 18), art.Icon(Pictogram.Menu), ScaleMode.Fit);
         if (session.Bot.On)
@@ -140,7 +130,7 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
 
         // Booster bar.
         float y0 = h - bottom - Layout.BarTop;
-        Rects.Add(new Rect(10, y0, w - 20, 60));
+        gui.Cover(new Rect(10, y0, w - 20, 60));
         var (cx, cw) = ColumnOf(w);
         float g = (cw - 50) / 4;
         // With large text on a narrow screen the labels shrink rather than spill out of their buttons.
@@ -155,8 +145,6 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         Live(true);
         if (BarButton(cx, g, y0, 3, Pictogram.Retry, "Retry", -1, retryBar)) session.Retry();
         PlayRow(w, y0, idle: true);
-
-        covered = false;
         Live(true);
 
         if (toasts.Showing)
@@ -202,7 +190,6 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
             if (PanelHeight > 220) RewindRow(PanelRect(w, h, PanelHeight));
         }
         gui.Color = tint;
-        covered = false;
         host.Gui.Enabled = true;
         DrawMaking(w, h);
     }
@@ -269,7 +256,7 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         // On a phone at text size 1 the frame is (30, y, w − 60, 220); see Frame for wide and narrow screens.
         var r = PanelRect(w, h, PanelHeight);
         float x = r.X, fw = r.Width, y = r.Y;
-        Rects.Add(r);
+        gui.Cover(r);
         PanelFrame.Solid(gui, r);
         // The keys start on the panel's first button: Next level, or Continue.
         gui.BeginFocus(PanelScope(head, b is not null));

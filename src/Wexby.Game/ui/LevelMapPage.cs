@@ -12,17 +12,14 @@ namespace Wexby.Game.Ui;
 /// <summary>The best a level was won with: stars 0 to 3 and the fewest taps.</summary>
 public readonly record struct LevelRecord(int Stars, int Taps);
 
-/// <summary>How a level stands on the map beside its record: marked hard, and a word for its difficulty.</summary>
-public readonly record struct LevelMark(bool Hard, string? Label);
-
 /// <summary>What the game keeps of each level won, as the level map shows it.</summary>
 public interface ILevelRecords
 {
     /// <summary>The best of level n (1 or more), or null when it has not been won (or nothing is kept).</summary>
     LevelRecord? Best(int level);
 
-    /// <summary>Level n's mark on the map; none unless the level list tells one.</summary>
-    LevelMark Mark(int level) => default;
+    /// <summary>How hard level n is and whether it is marked, when known without making it; else null.</summary>
+    ListNote? Grade(int level) => null;
 }
 
 /// <summary>Records for a game that keeps none: every tile shows its number alone.</summary>
@@ -38,6 +35,8 @@ public sealed class SessionRecords(Session session) : ILevelRecords
 {
     public LevelRecord? Best(int level) =>
         session.BestStars(level) is > 0 and var stars ? new LevelRecord(stars, session.FewestTaps(level)) : null;
+
+    public ListNote? Grade(int level) => session.GradeOf(level);
 }
 
 public sealed class LevelMapPage(HostContext host, Session session, Art art, Func<ILevelRecords> records)
@@ -47,6 +46,9 @@ public sealed class LevelMapPage(HostContext host, Session session, Art art, Fun
     private static readonly Rgba Open = new(0.93f, 0.93f, 0.9f, 1f);
     private static readonly Rgba HardFace = new(0.72f, 0.2f, 0.42f, 1f);
     private static readonly Rgba PathDot = new(1f, 1f, 1f, 0.75f);
+    /// <summary>The bar under each difficulty word, from easy to the hardest.</summary>
+    private static readonly Rgba[] LabelTint =
+        [new(0.45f, 0.8f, 0.45f, 1f), new(0.95f, 0.8f, 0.35f, 1f), new(0.95f, 0.55f, 0.3f, 1f), new(0.85f, 0.3f, 0.25f, 1f)];
 
     /// <summary>Height of one stop on the path, in GUI units.</summary>
     public const float RowHeight = 86;
@@ -224,8 +226,9 @@ public sealed class LevelMapPage(HostContext host, Session session, Art art, Fun
         bool here = n == session.Number && session.Playing == PlayKind.Numbered;
         float rad = here ? Current : Stop, cx = StopX(n, w), cy = RowY(n) - 6;
         var best = book.Best(n);
-        var mark = book.Mark(n);
-        var face = mark.Hard ? HardFace : best is null ? Open : Won;
+        var grade = book.Grade(n);
+        bool hard = grade is { Marked: true };
+        var face = hard ? HardFace : best is null ? Open : Won;
         var t = new Rect(cx - rad, cy - rad, 2 * rad, 2 * rad);
         if (here)
         {
@@ -238,7 +241,7 @@ public sealed class LevelMapPage(HostContext host, Session session, Art art, Fun
         gui.Fill(new Rect(t.X + rad * 0.35f, t.Y + 3, rad * 1.3f, rad * 0.7f), new Rgba(1, 1, 1, 0.22f), rad * 0.35f);
         bool pressed = gui.Button(t, "", Style.None);
         string shown = captions.Of("", n);
-        var st = best is null && !mark.Hard ? dark : number;
+        var st = best is null && !hard ? dark : number;
         gui.Label(t, shown, TextFit.Within(gui, st, shown, t.Width - 6));
         if (here) gui.DrawTexture(new Rect(cx - 11, t.Y - 30, 22, 22), art.Icon(Pictogram.Map), ScaleMode.Fit, tint: Here);
         float below = t.Y + t.Height + 3;
@@ -250,7 +253,13 @@ public sealed class LevelMapPage(HostContext host, Session session, Art art, Fun
                 taps);
         }
         else if (n == reached) gui.Label(new Rect(cx - 40, below, 80, 14), "next", small);
-        if (mark.Label is { } label) gui.Label(new Rect(cx - rad - 74, cy - 8, 70, 16), label, labelStyle);
+        // The level's difficulty in a word on the path's other side, in the color of how hard it is.
+        if (grade is { } g)
+        {
+            var tint = LabelTint[Math.Clamp((int)g.Label, 0, LabelTint.Length - 1)];
+            gui.Label(new Rect(cx - rad - 84, cy - 8, 80, 16), Difficulty.Name(g.Label), labelStyle);
+            gui.Fill(new Rect(cx - rad - 30, cy + 9, 26, 3), tint, 1.5f);
+        }
         return pressed;
     }
 

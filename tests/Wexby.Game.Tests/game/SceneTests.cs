@@ -136,9 +136,10 @@ public class SceneTests
         if (inset) r.Host.SafeArea = new Rect(0, 40, w, h - 80);
         r.Start();
         float s = r.G.Scale;
-        // The bar as the HUD records it, in GUI units from the top; its upper edge in pixels from the bottom.
-        var bar = r.G.Hud.Rects.Single(u => u.Height == 60);
-        float barTop = h - bar.Y * s;
+        // The bar is the widest area the HUD lays over its Retry button; its upper edge in pixels from the bottom.
+        var retry = r.Host.Gui.Commands.Single(c => c.Kind == DrawKind.Text && c.Text == "Retry").Rect;
+        var bar = r.Host.Gui.Covers.Where(c => c.Contains(retry.X + retry.Width / 2, retry.Y + retry.Height / 2)).MaxBy(c => c.Width);
+        float barTop = h - bar.Y;
         float roadBottom = RoadBottom(r);
         Assert.True(roadBottom >= barTop + 4 * s, $"the road starts at {roadBottom} px, the bar reaches {barTop} px");
         // The passenger line stays on the screen however far the board rises.

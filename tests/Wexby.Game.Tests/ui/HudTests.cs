@@ -46,12 +46,12 @@ public class HudTests
         {
             var t = TextRect(r, name);
             float x = t.X + t.Width / 2, y = t.Y + t.Height / 2;
-            Assert.True(r.G.Hud.Rects.Any(u => u.Contains(x, y)), name + " is not in a recorded rectangle");
+            Assert.True(r.Host.Gui.Covers.Any(u => u.Contains(x, y)), name + " lies under no cover");
         }
     }
 
     [Fact]
-    public void RecordedRectanglesCoverEveryControlSoPressesOnThemMissTheBoard()
+    public void CoversLieOverEveryControlSoPressesOnThemMissTheBoard()
     {
         var r = Rig();
         AllControlsAreCovered(r, "Menu", "Slot +", "Crane", "Shuffle", "Retry");
@@ -69,11 +69,10 @@ public class HudTests
         r.G.Session.Retry();
         r.G.Pages.Open(Page.About);
         r.Host.Frames();
-        Assert.Contains(new Rect(0, 0, 390, 844), r.G.Hud.Rects);
+        Assert.Contains(new Rect(0, 0, 390, 844), r.Host.Gui.Covers);
         r.G.Pages.Close(Page.About);
 
         // A press on the Menu button opens the menu and taps nothing, even over the lot's edge.
-        r.G.Hud.Rects.Clear();
         r.Host.Frames();
         Click(r, "Menu");
         Assert.True(r.G.Pages.IsOpen(Page.Menu));
@@ -258,7 +257,7 @@ public class HudTests
         var texts = r.Host.Gui.Texts.ToList();
         int i = texts.IndexOf("Settings");
         Assert.Equal(["Settings", "Levels", "Next level", "Daily puzzle", "Copy level code", "Play a code", "Bot plays: off",
-            "How to play", "About", "Close"], texts.Skip(i).Take(10));
+            "How to play", "About", "Level editor", "Close"], texts.Skip(i).Take(11));
 
         Click(r, "Close");
         Assert.False(r.G.Pages.IsOpen(Page.Menu));
@@ -316,7 +315,7 @@ public class HudTests
         Click(r, "Settings");
         Assert.True(r.G.Pages.IsOpen(Page.Settings));
 
-        r.G.Prefs.All.Single(s => s.Key == key).Value = value;
+        r.G.Prefs.All.Single(s => s.Key == key).Put(value);
         r.Host.Frames();
         CloseSettings(r);
         Assert.False(r.G.Pages.IsOpen(Page.Settings));
@@ -390,8 +389,10 @@ public class HudTests
         r.Host.Wheel(100);
         r.Host.Frames();
         var close = TextRect(r, "Close");
-        var crane = r.G.Hud.Rects[^1];   // the booster bar, drawn last before the menu
-        Assert.True(crane.Contains(close.X / s + close.Width / s / 2, close.Y / s + close.Height / s / 2));
+        // The booster bar: the widest area laid over the Crane button.
+        var craneText = TextRect(r, "Crane");
+        var crane = r.Host.Gui.Covers.Where(c => c.Width < r.Host.Width && c.Contains(craneText.X + craneText.Width / 2, craneText.Y + craneText.Height / 2)).MaxBy(c => c.Width);
+        Assert.True(crane.Contains(close.X + close.Width / 2, close.Y + close.Height / 2));
         r.ClickText("Close");   // inside Close, and inside the bar beneath it
         Assert.False(r.G.Pages.IsOpen(Page.Menu));
         Assert.False(r.G.Session.CraneArmed);
@@ -498,7 +499,7 @@ public class HudTests
         // Every menu entry's label fits inside the menu's frame, which fits the screen.
         r.G.Pages.Open(Page.Menu);
         r.Host.Frames();
-        var frame = r.G.Hud.Rects[^1];
+        var frame = Hud.MenuRect(W, h / s);
         Assert.InRange(frame.X, 0, W);
         Assert.InRange(frame.XMax, frame.X, W);
         // Where the entries scroll, those out of view are not drawn: the wheel brings the rest in.
@@ -506,7 +507,7 @@ public class HudTests
         for (int pass = 0; pass < 2; pass++)
         {
             foreach (var entry in new[] { "Settings", "Levels", "Next level", "Daily puzzle", "Copy level code", "Play a code",
-                         "Bot plays: off", "How to play", "About", "Close" })
+                         "Bot plays: off", "How to play", "About", "Level editor", "Close" })
             {
                 if (TextsOf(r, entry).SingleOrDefault() is not { Text: not null } c) continue;
                 seen.Add(entry);
@@ -517,8 +518,8 @@ public class HudTests
             r.Host.Wheel(1000);
             r.Host.Frames();
         }
-        Assert.Equal(10, seen.Count);
-        if (w == 390 && textSize == 1f) Assert.Equal(new Rect(30, 844 / 2f - 309, 330, 618), frame);
+        Assert.Equal(11, seen.Count);
+        if (w == 390 && textSize == 1f) Assert.Equal(new Rect(30, 844 / 2f - 338, 330, 676), frame);
         // Where the screen is shorter than the menu, the frame keeps inside it and the entries scroll.
         Assert.InRange(frame.Y, 0, frame.YMax);
         Assert.InRange(frame.YMax, frame.Y, r.Host.Height / s);
