@@ -221,7 +221,7 @@ public sealed partial class WexbyGame : IComponent
     }
 
     /// <summary>The session's counters kept in the host's store.</summary>
-    private sealed class StoreProgress(Store store) : IProgress
+    internal sealed class StoreProgress(Store store) : IProgress
     {
         public int Get(string key, int fallback) => store.GetInt(key, fallback);
         public void Set(string key, int value) => store.SetInt(key, value);
