@@ -18,6 +18,7 @@ public sealed partial class Hud
 
     // Made once, so a steady frame allocates nothing.
     private readonly Style rowStyle = new(host.Gui.ButtonStyle) { FontSize = 15 };
+    private readonly Style rewindStyle = new(host.Gui.ButtonStyle) { FontSize = 17, Bold = true, WordWrap = true };
     private readonly Style undoStyle = new(host.Gui.ButtonStyle) { FontSize = 15, Bold = true, Indent = 10, Face = new Rgba(0.93f, 0.94f, 0.96f, 1), TextColor = new Rgba(0.16f, 0.2f, 0.28f, 1) };
     private readonly Style hintStyle = new(host.Gui.ButtonStyle) { FontSize = 15, Bold = true, Indent = 10, Face = new Rgba(1f, 0.78f, 0.2f, 1), TextColor = new Rgba(0.3f, 0.2f, 0.02f, 1) };
     private readonly Style bannerStyle = new(host.Gui.LabelStyle) { FontSize = 15, Alignment = Align.MiddleCenter, TextColor = Rgba.White };
@@ -95,7 +96,7 @@ public sealed partial class Hud
         string text = session.Rewinding ? "Rewinding…" : "Rewind";
         Live(session.CanRewind);
         var r = new Rect(panel.X + 40, panel.Y + 194, panel.Width - 80, 46);
-        if (gui.Button(r, text, TextFit.Within(gui, panelButton, text, r.Width - 8))) session.Rewind();
+        if (gui.Button(r, text, TextFit.Within(gui, rewindStyle, text, r.Width - 8))) session.Rewind();
         Live(true);
     }
 
