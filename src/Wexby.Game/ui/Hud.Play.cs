@@ -39,7 +39,7 @@ public sealed partial class Hud
         gui.Cover(hint);
         Live(idle && session.CanUndo);
         if (gui.Button(undo, "Undo", TextFit.Within(gui, rowStyle, "Undo", g - 8))) session.Undo();
-        string hintText = session.HintAsked && session.HintCar < 0 && !session.NoWay ? "Hint…" : "Hint";
+        string hintText = session.Thinking ? "Thinking…" : "Hint";
         Live(idle && session.CanHint);
         if (gui.Button(hint, hintText, TextFit.Within(gui, rowStyle, hintText, g - 8))) session.AskHint();
     }
