@@ -50,6 +50,7 @@ public sealed partial class WexbyGame : IComponent
     public HowToPlayPage HowToPlay { get; private set; } = null!;
     public Tutorial Tutorial { get; private set; } = null!;
     public LevelMapPage Map { get; private set; } = null!;
+    public Edit.EditorPage Editor { get; private set; } = null!;
 
     /// <summary>GUI units to pixels: the screen measured against a 390 × 844 phone, times the text size.</summary>
     public float Scale => Layout.Scale(Host.Screen, Prefs);
@@ -95,6 +96,11 @@ public sealed partial class WexbyGame : IComponent
         Tutorial = new Tutorial(host, Session, Board, Art, Toasts);
         if (Records == LevelRecords.None) Records = new SessionRecords(Session);
         Map = new LevelMapPage(host, Session, Art, () => Records);
+        Editor = new Edit.EditorPage(host, Art, Prefs, Worker, new Edit.MyLevels(host.Store), level =>
+        {
+            Pages.CloseAll();
+            Session.PlayMade(level);
+        }, () => Session.Loaded ? Session.Level : null);
         Pages.Opened += p =>
         {
             if (p == Page.Settings)
@@ -193,6 +199,7 @@ public sealed partial class WexbyGame : IComponent
             Page.About => About.Draw(whole, top, bottom),
             Page.HowToPlay => HowToPlay.Draw(whole, top, bottom),
             Page.Levels => Map.Draw(whole, top, bottom),
+            Page.Editor => Editor.Draw(whole, top, bottom),
             _ => false,
         };
         if (closed) Pages.Pop();
@@ -203,6 +210,7 @@ public sealed partial class WexbyGame : IComponent
     {
         // The reset's question is answered "no" before the page itself closes.
         if (Pages.Top == Page.Settings && Settings.Confirming) Settings.Confirming = false;
+        else if (Pages.Top == Page.Editor && Editor.Back()) return;
         else if (Pages.FullScreen) Pages.Pop();
         else Pages.ToggleMenu();
     }
@@ -211,13 +219,14 @@ public sealed partial class WexbyGame : IComponent
     {
         // Changed difficulty or custom-level settings apply to the level being played once the page closes.
         if (page == Page.Menu) Menu.Reset();
+        if (page == Page.Editor) Editor.Closed();
         if (page != Page.Settings || Prefs.LevelSignature() == Signature) return;
         Session.DropAhead();
         if (Session.Playing == PlayKind.Numbered) Session.RequestLevel(Session.Number);
     }
 
     /// <summary>The session's counters kept in the host's store.</summary>
-    private sealed class StoreProgress(Store store) : IProgress
+    internal sealed class StoreProgress(Store store) : IProgress
     {
         public int Get(string key, int fallback) => store.GetInt(key, fallback);
         public void Set(string key, int value) => store.SetInt(key, value);

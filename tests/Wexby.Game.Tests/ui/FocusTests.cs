@@ -28,7 +28,8 @@ public class FocusTests
     [InlineData(6, "bot")]
     [InlineData(7, "how")]
     [InlineData(8, "about")]
-    [InlineData(9, "close")]
+    [InlineData(9, "editor")]
+    [InlineData(10, "close")]
     public void EveryMenuEntryWorksByKeyboardFromTheFirstOne(int entry, string what)
     {
         var r = Rig();
@@ -56,6 +57,7 @@ public class FocusTests
             case "bot": Assert.True(r.S.Bot.On); break;
             case "how": Assert.Equal(Page.HowToPlay, r.G.Pages.Top); break;
             case "about": Assert.Equal(Page.About, r.G.Pages.Top); break;
+            case "editor": Assert.Equal(Page.Editor, r.G.Pages.Top); break;
             case "close": Assert.False(r.G.Pages.Any); Assert.Equal(1, r.S.Number); break;
         }
     }
@@ -71,7 +73,7 @@ public class FocusTests
         r.Host.PressKey(Key.Tab);   // shows the ring where the focus is
         Assert.Equal(0, r.Host.Gui.FocusIndex);
         r.Host.PressKey(Key.Tab, KeyMods.Shift);
-        Assert.Equal(9, r.Host.Gui.FocusIndex);
+        Assert.Equal(10, r.Host.Gui.FocusIndex);
         r.Host.PressKey(Key.Tab);
         Assert.Equal(0, r.Host.Gui.FocusIndex);
         Assert.True(RingDrawn(r));
