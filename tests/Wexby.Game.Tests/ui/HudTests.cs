@@ -499,15 +499,14 @@ public class HudTests
         // Every menu entry's label fits inside the menu's frame, which fits the screen.
         r.G.Pages.Open(Page.Menu);
         r.Host.Frames();
-        var frame = Hud.MenuRect(W, h / s);
+        var frame = Hud.MenuRect(W, h / s, r.G.Menu.Height);
         Assert.InRange(frame.X, 0, W);
         Assert.InRange(frame.XMax, frame.X, W);
         // Where the entries scroll, those out of view are not drawn: the wheel brings the rest in.
         var seen = new HashSet<string>();
         for (int pass = 0; pass < 2; pass++)
         {
-            foreach (var entry in new[] { "Settings", "Levels", "Next level", "Daily puzzle", "Copy level code", "Play a code",
-                         "Bot plays: off", "How to play", "About", "Level editor", "Close" })
+            foreach (var entry in r.G.Menu.Entries.Select(e => e.Label()))
             {
                 if (TextsOf(r, entry).SingleOrDefault() is not { Text: not null } c) continue;
                 seen.Add(entry);
