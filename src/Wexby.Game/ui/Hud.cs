@@ -114,12 +114,12 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
 
         // Booster bar.
         float y0 = h - bottom - Layout.BarTop;
-        gui.Cover(new Rect(10, y0, w - 20, 60));
+        gui.Cover(new Rect(10, y0, w - 20, BarHeight + 4));
         var (cx, cw) = ColumnOf(w);
-        float g = (cw - 50) / 4;
+        float g = BarButtonWidth(w);
         // With large text on a narrow screen the labels shrink rather than spill out of their buttons.
         bool BarButton(int k, string text) =>
-            gui.Button(new Rect(cx + 15 + k * (g + 10), y0, g, 56), text, TextFit.Within(gui, bar, text, g - 8));
+            gui.Button(BarButtonRect(w, y0, k), text, TextFit.Within(gui, bar, text, g - 8));
         // Helpers take effect during a playback like taps do; each is dimmed only when it cannot apply.
         Live(session.CanExtraSlot);
         if (BarButton(0, captions.Of("Slot +\n", session.ExtraLeft))) session.ExtraSlot();
@@ -139,7 +139,7 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
             // Undo and Hint, between the two; a longer one stands just above that row, so it covers neither.
             // A message too long for one line shrinks a little; one that would have to shrink below 14 wraps
             // instead and grows the pill upward.
-            float between = cw - 2 * (15 + g) - 12;
+            float between = cw - 2 * (BarInset + g) - 12;
             float bottomY = gui.TextWidth(toastStyle, toast) + 28 <= between ? y0 - 6 : y0 - RowRise - 6;
             var ts = gui.Variant(TextFit.Within(gui, toastStyle, toast, w - 48), alignment: Align.MiddleCenter);
             var line = new Rect(0, bottomY - 28, w, 28);
@@ -172,14 +172,31 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
                     "Continue (+1 slot)", OnContinue, "Retry", OnRetry);
             else
                 Panel(w, h, "Out of space", "Every slot is full and nobody can board", "Retry", OnRetry, null, null);
-            if (PanelHeight > 220) RewindRow(PanelRect(w, h, PanelHeight));
+            if (PanelHeight > BasePanelHeight) RewindRow(PanelRect(w, h, PanelHeight));
         }
         gui.Color = tint;
         host.Gui.Enabled = true;
         DrawMaking(w, h);
     }
 
-    internal static Rect PanelRect(float w, float h, float height = 220) => Frame(w, h / 2 - 110, height);
+    /// <summary>Height of an end-of-level panel with its heading, its line and one row of buttons.</summary>
+    internal const float BasePanelHeight = 220;
+
+    /// <summary>The booster bar's buttons: their height, the inset of the first from the column's left edge, and the gap between two.</summary>
+    internal const float BarHeight = 56, BarInset = 15, BarSpacing = 10;
+
+    /// <summary>The width of each of the booster bar's four buttons on a screen w GUI units wide; Undo and Hint are as wide.</summary>
+    internal static float BarButtonWidth(float w) => (ColumnOf(w).W - 50) / 4;
+
+    /// <summary>The booster bar's button k (0 … 3, left to right) on a screen w units wide, its top at y0.</summary>
+    internal static Rect BarButtonRect(float w, float y0, int k)
+    {
+        float g = BarButtonWidth(w);
+        return new Rect(ColumnOf(w).X + BarInset + k * (g + BarSpacing), y0, g, BarHeight);
+    }
+
+    /// <summary>An end-of-level panel's frame, centered on the screen as if it were of the base height.</summary>
+    internal static Rect PanelRect(float w, float h, float height = BasePanelHeight) => Frame(w, h / 2 - BasePanelHeight / 2, height);
     /// <summary>The menu's frame: centered and as tall as its entries, or the screen less 10 above and below,
     /// where its entries then scroll.</summary>
     internal static Rect MenuRect(float w, float h)
@@ -210,7 +227,7 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         var gui = host.Gui;
         var button = panelButton;
 
-        // On a phone at text size 1 the frame is (30, y, w − 60, 220); see Frame for wide and narrow screens.
+        // On a phone at text size 1 the frame is (30, y, w − 60, BasePanelHeight); see Frame for wide and narrow screens.
         var r = PanelRect(w, h, PanelHeight);
         float x = r.X, fw = r.Width, y = r.Y;
         gui.Cover(r);
