@@ -45,10 +45,11 @@ click 101 587 0.9;  shot tap            # the orange car drives out; its four pa
 sleep 2
 key Escape;         shot menu
 click 195 161 0.8;  shot settings
-click 241 365 0.5                       # the third color...
-for _ in 1 2 3 4 5; do click 269 681 0.25; done   # ...its hue +10, five times
+wheel 195 500 12;   click 348 745 0.5   # the advanced settings shown...
+wheel 195 500 10;   click 241 480 0.5   # ...the third color...
+for _ in 1 2 3 4 5; do click 269 794 0.25; done   # ...its hue +10, five times
 sleep 0.5;          shot colors
-click 342 681 0.5                       # the hue row's Reset puts the color back
+click 342 794 0.5                       # the hue row's Reset puts the color back
 wheel 195 500 15
 drag 40 700 -420;   shot scrolled
 wheel 195 500 40;   shot switches       # the end of the page: switches, the bot's three modes, custom levels

@@ -167,6 +167,8 @@ public sealed class BoardView
     /// Once a frame: the scene follows the screen and the settings, the glows of the vehicles with a clear way
     /// out pulse, and the effects and flashes step.
     /// </summary>
+    private int lookSeen;
+
     public void Update()
     {
         if (!session.Loaded) return;
@@ -185,9 +187,10 @@ public sealed class BoardView
             Rebuild();
         }
 
-        if (prefs.Changed && now > nextLook && !Busy)
+        // A setting written since the last repaint: the pictures are painted again and the board laid out anew.
+        if (prefs.Version != lookSeen && now > nextLook && !Busy)
         {
-            prefs.Changed = false;
+            lookSeen = prefs.Version;
             nextLook = now + Timings.LookEvery;
             art.Reset();
             Rebuild();

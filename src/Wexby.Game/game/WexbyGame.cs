@@ -47,6 +47,7 @@ public sealed partial class WexbyGame : IComponent
     public HowToPlayPage HowToPlay { get; private set; } = null!;
     public Tutorial Tutorial { get; private set; } = null!;
     public LevelMapPage Map { get; private set; } = null!;
+    public Edit.EditorPage Editor { get; private set; } = null!;
 
     /// <summary>GUI units to pixels: the screen measured against the reference phone, times the text size.</summary>
     public float Scale => Layout.Scale(Host.Screen, Prefs);
@@ -71,18 +72,31 @@ public sealed partial class WexbyGame : IComponent
             Assistant = { Worker = Worker },
             Loader = { Worker = ThreadedWork ? Worker : null, MakeAhead = MakeAhead },
         };
+        var bot = Session.Bot;
+        Prefs.Follow(() =>
+        {
+            bot.Mode = (BotMode)Prefs.BotMode.Index;
+            bot.Speed = Prefs.BotSpeed.Value;
+            bot.Pause = Prefs.BotPause.Value;
+        }, Prefs.BotMode, Prefs.BotSpeed, Prefs.BotPause);
+        Prefs.Follow(() => Session.Assistant.WarnDeadEnds = Prefs.WarnDeadEnd.On, Prefs.WarnDeadEnd);
         Toasts = new Toasts(() => host.Time.Now);
         Session.Told += said => Toasts.Show(Words.Of(said));
         Board = new BoardView(host, Session, Prefs, Art, Sounds);
         var wordmark = new Wordmark(host.Platform);
         Hud = new Hud(host, Session, Board, Pages, wordmark, Art, Toasts);
         Menu = new MenuPage(host, Session, Pages, Hud, Toasts);
-        Settings = new SettingsPage(host, Prefs, Art);
+        Settings = new SettingsPage(host, Prefs, Art) { Cap = s => s == Prefs.QueueShown ? Board.Layout.LineRoom(int.MaxValue) : null };
         About = new AboutPage(host, wordmark);
         HowToPlay = new HowToPlayPage(host, wordmark, Art);
         Tutorial = new Tutorial(host, Session, Board, Art, Toasts);
         if (Records == LevelRecords.None) Records = new SessionRecords(Session);
         Map = new LevelMapPage(host, Session, Art, () => Records);
+        Editor = new Edit.EditorPage(host, Art, Prefs, Worker, new Edit.MyLevels(host.Store), level =>
+        {
+            Pages.CloseAll();
+            Session.PlayMade(level);
+        }, () => Session.Loaded ? Session.Level : null);
         Pages.Opened += p =>
         {
             if (p == Page.Settings)
@@ -114,12 +128,7 @@ public sealed partial class WexbyGame : IComponent
 
         // The pause after a win counts from the end of its playback, when the player sees the panel.
         if (Board.Busy && Session.Won) Session.WonAt = Host.Time.Now;
-        var bot = Session.Bot;
-        bot.Mode = (BotMode)(int)Prefs.BotMode.Value;
-        bot.Speed = Prefs.BotSpeed.Value;
-        bot.Pause = Prefs.BotPause.Value;
-        if (bot.On && !Board.Busy && !Pages.IsOpen(Page.Menu) && !Pages.IsOpen(Page.Settings)) Session.BotStep();
-        Session.Assistant.WarnDeadEnds = Prefs.WarnDeadEnd.On;
+        if (Session.Bot.On && !Board.Busy && !Pages.IsOpen(Page.Menu) && !Pages.IsOpen(Page.Settings)) Session.BotStep();
 
         BoardKeys();
         Board.FollowSelection();
@@ -185,6 +194,7 @@ public sealed partial class WexbyGame : IComponent
             Page.About => About.Draw(whole, top, bottom),
             Page.HowToPlay => HowToPlay.Draw(whole, top, bottom),
             Page.Levels => Map.Draw(whole, top, bottom),
+            Page.Editor => Editor.Draw(whole, top, bottom),
             _ => false,
         };
         if (closed) Pages.Pop();
@@ -195,6 +205,7 @@ public sealed partial class WexbyGame : IComponent
     {
         // The reset's question is answered "no" before the page itself closes.
         if (Pages.Top == Page.Settings && Settings.Confirming) Settings.Confirming = false;
+        else if (Pages.Top == Page.Editor && Editor.Back()) return;
         else if (Pages.FullScreen) Pages.Pop();
         else Pages.ToggleMenu();
     }
@@ -203,13 +214,14 @@ public sealed partial class WexbyGame : IComponent
     {
         // Changed difficulty or custom-level settings apply to the level being played once the page closes.
         if (page == Page.Menu) Menu.Reset();
+        if (page == Page.Editor) Editor.Closed();
         if (page != Page.Settings || Prefs.LevelSignature() == Signature) return;
         Session.DropAhead();
         if (Session.Playing == PlayKind.Numbered) Session.RequestLevel(Session.Number);
     }
 
     /// <summary>The session's counters kept in the host's store.</summary>
-    private sealed class StoreProgress(Store store) : IProgress
+    internal sealed class StoreProgress(Store store) : IProgress
     {
         public int Get(string key, int fallback) => store.GetInt(key, fallback);
         public void Set(string key, int value) => store.SetInt(key, value);

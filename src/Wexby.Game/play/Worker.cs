@@ -20,6 +20,8 @@ public enum JobKind
     Level,
     /// <summary>The next numbered level, made while this one is played.</summary>
     Ahead,
+    /// <summary>The editor's verdict on the level being made.</summary>
+    Verdict,
 }
 
 /// <summary>A piece of work given to the <see cref="Worker"/>; cancel it to drop its result.</summary>

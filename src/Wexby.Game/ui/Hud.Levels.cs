@@ -25,6 +25,10 @@ public sealed partial class Hud
                     : captions.Of("", session.Taps, " taps" + days);
                 Panel(w, h, "Daily puzzle done", sub, captions.Of("Back to level ", session.Reached), OnNext, null, null);
                 break;
+            case PlayKind.Made:
+                Panel(w, h, "Your level done", captions.Of("", session.Taps, " taps · not counted in your progress"),
+                    "Back to the editor", () => pages.Show(Page.Editor), null, null);
+                break;
             default:
                 Panel(w, h, captions.Of("Level ", session.Number, " done"), captions.Of("", TickedTaps(session.Taps), session.FirstTry ? " taps · first try" : " taps"),
                     "Next level", OnNext, null, null);

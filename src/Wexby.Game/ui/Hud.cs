@@ -86,6 +86,9 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
             gui.Label(new Rect(12, top + 26, room, 32), levelText,
                 TextFit.Within(gui, gui.Variant(title, alignment: Align.TopLeft), levelText, room));
         }
+        // How hard the level is, under its title; a marked hard level says so.
+        if (session.Grade is { } grade)
+            gui.Label(new Rect(0, top + 60, w, 18), Words.Grade(grade), small);
         gui.Cover(menuButton);
         if (gui.Button(menuButton, "Menu", bar)) pages.ToggleMenu();
         if (session.Bot.On)

@@ -16,6 +16,9 @@ public interface ILevelRecords
 {
     /// <summary>The best of level n (1 or more), or null when it has not been won (or nothing is kept).</summary>
     LevelRecord? Best(int level);
+
+    /// <summary>How hard level n is and whether it is marked, when known without making it; else null.</summary>
+    ListNote? Grade(int level) => null;
 }
 
 /// <summary>Records for a game that keeps none: every tile shows its number alone.</summary>
@@ -31,11 +34,18 @@ public sealed class SessionRecords(Session session) : ILevelRecords
 {
     public LevelRecord? Best(int level) =>
         session.BestStars(level) is > 0 and var stars ? new LevelRecord(stars, session.FewestTaps(level)) : null;
+
+    public ListNote? Grade(int level) => session.GradeOf(level);
 }
 
 public sealed class LevelMapPage(HostContext host, Session session, Art art, Func<ILevelRecords> records)
 {
     private static readonly Rgba Here = new(0.95f, 0.75f, 0.3f, 1f);
+
+    /// <summary>The ring of a marked hard level's tile, and the bar each label shows along a won tile's foot.</summary>
+    private static readonly Rgba HardRing = new(0.85f, 0.3f, 0.25f, 1f);
+    private static readonly Rgba[] LabelTint =
+        [new(0.45f, 0.8f, 0.45f, 1f), new(0.95f, 0.8f, 0.35f, 1f), new(0.95f, 0.55f, 0.3f, 1f), new(0.85f, 0.3f, 0.25f, 1f)];
 
     /// <summary>Space between tiles and their least width, in GUI units.</summary>
     private const float Gap = 8, MinTile = 64;
@@ -127,11 +137,13 @@ public sealed class LevelMapPage(HostContext host, Session session, Art art, Fun
                 int n = row * cols + c + 1;
                 if (n > reached) break;
                 var t = new Rect(4 + c * (tw + Gap), 4 + row * RowHeight, tw, RowHeight - Gap);
+                var grade = book.Grade(n);
                 if (n == session.Number && session.Playing == PlayKind.Numbered) gui.Fill(new Rect(t.X - 2, t.Y - 2, t.Width + 4, t.Height + 4), Here, 12);
+                else if (grade is { Marked: true }) gui.Fill(new Rect(t.X - 2, t.Y - 2, t.Width + 4, t.Height + 4), HardRing, 12);
                 if (gui.Button(t, "", gui.ButtonStyle)) play = n;
                 string shown = captions.Of("", n);
                 gui.Label(new Rect(t.X, t.Y + 8, t.Width, 24), shown, TextFit.Within(gui, number, shown, t.Width - 6));
-                Tile(gui, t, book.Best(n), n == reached);
+                Tile(gui, t, book.Best(n), n == reached, grade);
             }
         gui.EndScrollView();
         gui.Enabled = enabled;
@@ -148,15 +160,19 @@ public sealed class LevelMapPage(HostContext host, Session session, Art art, Fun
     }
 
     /// <summary>Under the number: three stars and the fewest taps of a level won, or "next" on the level reached.</summary>
-    private void Tile(Gui gui, Rect t, LevelRecord? best, bool next)
+    /// <remarks>Its label, when known, shows as a word on a tile not won yet and as a colored bar along a won one's foot.</remarks>
+    private void Tile(Gui gui, Rect t, LevelRecord? best, bool next, ListNote? grade)
     {
         if (best is { } b)
         {
             float sx = t.X + t.Width / 2 - 25;
             for (int i = 0; i < 3; i++)
                 gui.DrawTexture(new Rect(sx + i * 17, t.Y + 34, 16, 16), art.Star(i < b.Stars), ScaleMode.Fit);
-            gui.Label(new Rect(t.X, t.Y + 52, t.Width, 14), captions.Of("", b.Taps, b.Taps == 1 ? " tap" : " taps"), small);
+            gui.Label(new Rect(t.X, t.Y + 50, t.Width, 14), captions.Of("", b.Taps, b.Taps == 1 ? " tap" : " taps"), small);
+            if (grade is { } g) gui.Fill(new Rect(t.X + 10, t.Y + t.Height - 5, t.Width - 20, 3), LabelTint[Math.Clamp((int)g.Label, 0, 3)], 1);
+            return;
         }
-        else if (next) gui.Label(new Rect(t.X, t.Y + 42, t.Width, 14), "next", small);
+        if (next) gui.Label(new Rect(t.X, t.Y + 36, t.Width, 14), "next", small);
+        if (grade is { } l) gui.Label(new Rect(t.X, t.Y + 50, t.Width, 14), Difficulty.Name(l.Label), small);
     }
 }

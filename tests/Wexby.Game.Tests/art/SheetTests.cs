@@ -72,9 +72,9 @@ public class SheetTests
             if (c < 8)
             {
                 sheet.Put(art.Person(c).Texture, pad + 3 * colW, top + 8 * d);
-                prefs.Symbols.Value = 0;
+                prefs.Symbols.On = false;
                 sheet.Put(art.Person(c).Texture, pad + 3 * colW + 48 * d + pad, top + 8 * d);
-                prefs.Symbols.Value = 1;
+                prefs.Symbols.On = true;
             }
             sheet.Put(art.Slot().Texture, pad + 3 * colW + 2 * (48 * d + pad), top);
             sheet.Put(c < 8 ? art.Badge(c).Texture : art.HiddenBadge().Texture, badges, top + 12 * d);
@@ -82,7 +82,7 @@ public class SheetTests
         sheet.Put(art.Ring().Texture, badges, pad + 9 * rowH);
         sheet.Put(art.Pointer().Texture, badges, pad + 9 * rowH + 52 * d);
         // A last row with the arrows and symbols off.
-        prefs.Symbols.Value = 0;
+        prefs.Symbols.On = false;
         prefs.Arrows.Value = 0;
         for (int k = 0; k < 3; k++) sheet.Put(art.Car(k, kinds[k], false).Texture, pad + k * colW, pad + 9 * rowH);
 

@@ -122,7 +122,7 @@ public class SpriteTests
     [Fact]
     public void TheChevronFollowsTheArrowSettingAndPaintsOnlyTheFront()
     {
-        prefs.Symbols.Value = 0;
+        prefs.Symbols.On = false;
         var with = art.Car(0, Kind.Car, false).Texture;
         prefs.Arrows.Value = 0;
         var bare = art.Car(0, Kind.Car, false).Texture;
@@ -142,7 +142,7 @@ public class SpriteTests
     {
         var on = art.Car(5, Kind.Van, false);
         var person = art.Person(5);
-        prefs.Symbols.Value = 0;
+        prefs.Symbols.On = false;
         var off = art.Car(5, Kind.Van, false);
         var bare = art.Person(5);
         Assert.NotSame(on, off);
@@ -150,7 +150,7 @@ public class SpriteTests
         Assert.Equal(4, art.CacheCount);
         prefs.Arrows.Value = 0.5f;
         Assert.NotSame(off, art.Car(5, Kind.Van, false));
-        prefs.Symbols.Value = 1;
+        prefs.Symbols.On = true;
         prefs.Arrows.Value = 1;
         Assert.Same(on, art.Car(5, Kind.Van, false));
         Assert.Same(person, art.Person(5));
@@ -161,13 +161,13 @@ public class SpriteTests
     [Fact]
     public void HiddenVehiclesLookAlikeAndAlwaysShowTheMark()
     {
-        prefs.Symbols.Value = 0;
+        prefs.Symbols.On = false;
         var a = art.Car(0, Kind.Van, true);
         var b = art.Car(5, Kind.Van, true);
         Assert.NotSame(a, b);
         Assert.Equal(a.Texture.Pixels, b.Texture.Pixels);
         Assert.Contains(Rgba.White, a.Texture.Pixels);   // the question mark
-        prefs.Symbols.Value = 1;
+        prefs.Symbols.On = true;
         Assert.Equal(a.Texture.Pixels, art.Car(0, Kind.Van, true).Texture.Pixels); // never a symbol
         // The body under the board's upright badge carries no mark, and no trace of its color.
         Assert.DoesNotContain(Rgba.White, art.Body(0, Kind.Van, true).Texture.Pixels);

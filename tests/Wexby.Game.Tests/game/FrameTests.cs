@@ -152,15 +152,12 @@ public class FrameTests
         r.Host.Frames(1);
         var root1 = r.G.Board.Root;
         Assert.NotSame(root0, root1);
-        Assert.False(r.G.Prefs.Changed);
 
         r.G.Prefs.Road.Value = 0.5f;
         r.Host.Frames(2);
         Assert.Same(root1, r.G.Board.Root);
-        Assert.True(r.G.Prefs.Changed);
         r.Host.Frames(8);
         Assert.NotSame(root1, r.G.Board.Root);
-        Assert.False(r.G.Prefs.Changed);
         var road = r.Host.Context.Scene.Named("r").Single(n => n.Order == (int)Layer.Road);
         Assert.Equal(BoardView.Gray(0.5f), road.Tint);
     }
@@ -182,7 +179,7 @@ public class FrameTests
         Assert.True(r.G.Board.Busy);
         Assert.False(r.G.Board.Glows[2].Enabled);
 
-        r.G.Prefs.Hints.Value = 0;
+        r.G.Prefs.Hints.On = false;
         r.Settle();
         r.Host.Frames(1);
         Assert.All(r.G.Board.Glows.Values, g => Assert.False(g.Enabled));

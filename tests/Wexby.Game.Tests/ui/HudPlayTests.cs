@@ -97,7 +97,7 @@ public class HudPlayTests
         r.Host.Frames();
         Assert.DoesNotContain(banner, r.Host.Gui.Texts);
 
-        r.G.Prefs.WarnDeadEnd.Value = 0;
+        r.G.Prefs.WarnDeadEnd.On = false;
         Play(r, 2);
         Assert.DoesNotContain(banner, r.Host.Gui.Texts);
         Play(r, 1);
