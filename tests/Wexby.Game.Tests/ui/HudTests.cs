@@ -44,12 +44,12 @@ public class HudTests
             .OrderBy(q => MathF.Round(q.Rect.Width) * MathF.Round(q.Rect.Height)).ThenBy(q => q.Rect.Y).First().Rect;
     }
 
-    /// <summary>The frame of the menu or a panel drawn around a label, in pixels: its outer edge.</summary>
-    private static Rect FrameAround(GameRig r, string label, float s)
+    /// <summary>The frame of the menu or a panel drawn around a label, in pixels: the largest solid quad under it short of the screen.</summary>
+    private static Rect FrameAround(GameRig r, string label)
     {
         var t = TextRect(r, label);
         float x = t.X + t.Width / 2, y = t.Y + t.Height / 2;
-        return r.Host.Gui.Commands.Where(q => q.Kind == DrawKind.Quad && MathF.Abs(q.Radius - 14 * s) < 0.01f && q.Rect.Contains(x, y))
+        return r.Host.Gui.Commands.Where(q => q.Kind == DrawKind.Quad && q.Color.A > 0.5f && q.Rect.Width < r.Host.Width - 1 && q.Rect.Contains(x, y))
             .MaxBy(q => q.Rect.Width * q.Rect.Height).Rect;
     }
 
@@ -478,7 +478,7 @@ public class HudTests
         var r = new GameRig(GameRig.Lot, w, h, setup: s => s.SetFloat("textSize", textSize));
         Assert.Equal(scale, r.Host.Gui.Matrix.M11, 4);
         // The Retry button keeps its place above the bottom edge in GUI units: as far up as on the reference
-        // phone, where a unit is a pixel; and its label stays in its middle.
+        // phone, where a unit is a pixel; and its label, under its icon, stays in its middle.
         var reference = new GameRig(GameRig.Lot);
         float there = Reference.Height - ButtonAround(reference, "Retry").YMax;
         var retry = ButtonAround(r, "Retry");
@@ -538,7 +538,7 @@ public class HudTests
         // Every menu entry's label fits inside the menu's frame, which fits the screen.
         r.G.Pages.Open(Page.Menu);
         r.Host.Frames();
-        var drawn = FrameAround(r, "Settings", s);
+        var drawn = FrameAround(r, "Settings");
         var frame = new Rect(drawn.X / s, drawn.Y / s, drawn.Width / s, drawn.Height / s);
         Assert.InRange(frame.X, 0, W);
         Assert.InRange(frame.XMax, frame.X, W);
