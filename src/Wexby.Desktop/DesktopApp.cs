@@ -45,6 +45,8 @@ internal sealed partial class DesktopWindow : XnaGame
     private readonly DesktopOptions options;
     private readonly GraphicsDeviceManager graphics;
     private readonly HashSet<Keys> keysDown = [];
+    // The fonts are found, read and checked while the window opens: the two take about as long.
+    private readonly Task<TextFaces> faces = Task.Run(() => new TextFaces());
     private TextFaces? text;
     private Sound? sound;
     private DesktopPlatform? platform;
@@ -105,7 +107,7 @@ internal sealed partial class DesktopWindow : XnaGame
 
     protected override void LoadContent()
     {
-        text = new TextFaces();
+        text = faces.GetAwaiter().GetResult();
         if (text.RegularFile is null) Console.Error.WriteLine("wexby: no font file found; using the built-in face");
         sound = new Sound(options.Mute);
         platform = new DesktopPlatform(GraphicsDevice, text, sound);

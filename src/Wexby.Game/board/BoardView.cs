@@ -244,7 +244,7 @@ public sealed class BoardView
         Line.Build(Root, Layout);
         Playback.Reset();
 
-        Scenery.Build(Root, Layout, St);
+        Scenery.Build(Root, Layout, St, session.Number);
         awayPaths = new RoadPath[St.Slot.Length];
         for (int i = 0; i < awayPaths.Length; i++) awayPaths[i] = Layout.Away(i);
         Fleet.Build(Root, Layout, St);

@@ -29,6 +29,8 @@ public static class ProgressKeys
     public const string DailyLast = "dailyLast";
     public const string DailyStreak = "dailyStreak";
     public const string DailyBest = "dailyBest";
+    /// <summary>Marked hard levels won.</summary>
+    public const string HardWon = "hardWon";
 
     public static string Of(Helper h) => h switch { Helper.Extra => Extra, Helper.Crane => Crane, _ => Shuffle };
 }
@@ -85,20 +87,27 @@ public sealed class Progress(IProgress store)
     /// Counts a won numbered level n: its best, every fifth win one more of each helper, and the next level
     /// reached, saved in one write so a win is never lost to a closed window. True when the bonus was earned.
     /// </summary>
-    public bool CountWin(int n, int stars, int taps)
+    /// <remarks>The first win of a marked hard level earns one more of each helper too.</remarks>
+    public bool CountWin(int n, int stars, int taps, bool marked = false)
     {
         int done = Done < int.MaxValue ? Done + 1 : Done;
         store.Set(ProgressKeys.Done, done);
-        bool bonus = done % BonusEvery == 0;
+        bool hard = marked && n <= Bests.Levels && Bests.Read(store.GetText(ProgressKeys.Best), n) == 0;
+        if (hard) store.Set(ProgressKeys.HardWon, HardWon + 1);
+        int more = (done % BonusEvery == 0 ? 1 : 0) + (hard ? 1 : 0);
+        bool bonus = more > 0;
         if (bonus)
             foreach (var h in (ReadOnlySpan<Helper>)[Helper.Extra, Helper.Crane, Helper.Shuffle])
-                store.Set(ProgressKeys.Of(h), Math.Clamp(Left(h) + 1, 0, MaxHelpers));
+                store.Set(ProgressKeys.Of(h), Math.Clamp(Left(h) + more, 0, MaxHelpers));
         KeepBest(n, stars, taps);
         // A replay of an earlier level never lowers the level reached.
         store.Set(ProgressKeys.Level, Math.Max(Reached, n < MaxLevel ? n + 1 : n));
         store.Save();
         return bonus;
     }
+
+    /// <summary>Marked hard levels won, each counted at its first win.</summary>
+    public int HardWon => Math.Max(0, store.Get(ProgressKeys.HardWon, 0));
 
     /// <summary>The best stars won at level n so far, 0 before its first win.</summary>
     public int BestStars(int n) => Bests.Read(store.GetText(ProgressKeys.Best), n) & 3;

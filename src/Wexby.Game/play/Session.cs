@@ -53,6 +53,8 @@ public enum Notice
     CannotBeWon,
     /// <summary>The level chooser played another level than asked for; <see cref="Said.Text"/> says why.</summary>
     LevelNote,
+    /// <summary>A marked hard level begins.</summary>
+    HardLevel,
 }
 
 /// <summary>A notice with what it is about.</summary>
@@ -131,6 +133,10 @@ public sealed class Session
     public int BestStars(int n) => Progress.BestStars(n);
     public int FewestTaps(int n) => Progress.FewestTaps(n);
     public int DailyStreak => Progress.DailyStreak;
+    /// <summary>How hard the level played is and whether it is marked; null before it is rated.</summary>
+    public ListNote? Grade => Loader.Grade;
+    /// <summary>How hard numbered level n is, when known without making it.</summary>
+    public ListNote? GradeOf(int n) => Loader.GradeOf(n);
     public int? DailyBest => Progress.DailyBest(Day);
 
     public int HintCar => Assistant.HintCar;
@@ -206,7 +212,7 @@ public sealed class Session
                 if (Playing == PlayKind.Daily) Progress.DailyWon(Day, Taps);
                 // Shared levels and the daily puzzle play outside progress: no count, no helpers, no level reached.
                 if (Playing != PlayKind.Numbered) return Notes.Won;
-                return Progress.CountWin(Number, a.Stars, Taps) ? Notes.Won | Notes.HelperEarned : Notes.Won;
+                return Progress.CountWin(Number, a.Stars, Taps, Grade?.Marked == true) ? Notes.Won | Notes.HelperEarned : Notes.Won;
             case Outcome.Lost:
                 Loader.Lost();
                 return Notes.Lost;

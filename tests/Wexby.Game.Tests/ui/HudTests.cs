@@ -455,9 +455,9 @@ public class HudTests
     {
         var r = new GameRig(GameRig.Lot, w, h, setup: s => s.SetFloat("textSize", textSize));
         Assert.Equal(scale, r.Host.Gui.Matrix.M11, 4);
-        // The Retry button keeps its place above the bottom edge in GUI units.
+        // The Retry button keeps its place above the bottom edge in GUI units; its label sits under its icon.
         var retry = TextRect(r, "Retry");
-        Assert.Equal(h / scale - 66 + 28, (retry.Y + retry.Height / 2) / scale, 1);
+        Assert.Equal(h / scale - 66 + 28 + 10, (retry.Y + retry.Height / 2) / scale, 1);
     }
     private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
