@@ -42,7 +42,7 @@ public sealed partial class Hud
         Live(idle && session.CanUndo);
         if (gui.Button(undo, "Undo", TextFit.Within(gui, undoStyle, "Undo", g - 28))) session.Undo();
         RowIcon(undo, Pictogram.Undo, undoStyle.TextColor);
-        string hintText = session.HintAsked && session.HintCar < 0 && !session.NoWay ? "Hint…" : "Hint";
+        string hintText = session.Thinking ? "Thinking…" : "Hint";
         Live(idle && session.CanHint);
         if (gui.Button(hint, hintText, TextFit.Within(gui, hintStyle, hintText, g - 28))) session.AskHint();
         RowIcon(hint, Pictogram.Hint, hintStyle.TextColor);
