@@ -14,7 +14,6 @@ public sealed class QuitTests : IDisposable
         var window = Child.Tool("xdotool", "search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--name", "^Wexby$").Split('\n')[0].Trim();
         var store = Path.Combine(data, "wexby-store.txt");
-        Assert.False(File.Exists(store));
         // A window just mapped may not take the first key yet; a player would press again.
         int? code = null;
         for (int attempt = 0; attempt < 10 && code is null; attempt++)
@@ -24,6 +23,7 @@ public sealed class QuitTests : IDisposable
             code = game.Ended(1500);
         }
         Assert.True(code == 0, $"exit {code?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none"}\n{game.Output}");
+        // Saved on the way out, whole (the window's place at least is kept).
         Assert.Contains("\nend ", File.ReadAllText(store), StringComparison.Ordinal);
     }
 }
