@@ -108,9 +108,9 @@ public sealed class Screen
     public bool Focused { get; internal set; } = true;
     /// <summary>The window is minimised: nothing of it is seen.</summary>
     public bool Minimised { get; internal set; }
-    public int Width { get; internal set; } = 390;
-    public int Height { get; internal set; } = 844;
-    public Rect SafeArea { get; internal set; } = new(0, 0, 390, 844);
+    public int Width { get; internal set; } = Reference.Width;
+    public int Height { get; internal set; } = Reference.Height;
+    public Rect SafeArea { get; internal set; } = new(0, 0, Reference.Width, Reference.Height);
 }
 
 /// <summary>One running host: the platform, the store, the scene and camera, sequences, time, input, screen and GUI.

@@ -52,14 +52,14 @@ public sealed partial class WexbyGame : IComponent
     public LevelMapPage Map { get; private set; } = null!;
     public Edit.EditorPage Editor { get; private set; } = null!;
 
-    /// <summary>GUI units to pixels: the screen measured against a 390 × 844 phone, times the text size.</summary>
+    /// <summary>GUI units to pixels: the screen measured against the reference phone, times the text size.</summary>
     public float Scale => Layout.Scale(Host.Screen, Prefs);
 
     public void Start(HostContext host)
     {
         Host = host;
         // A desktop window has no orientation to lock; the frame rate is all the platform is asked for.
-        host.Platform.SetFrameRate(60);
+        host.Platform.SetFrameRate(Reference.FrameRate);
         Worker = new Worker(ThreadedWork);
         LevelWorker = ThreadedWork ? new Worker() : null;
         Prefs = new Prefs(host.Store);
@@ -84,6 +84,7 @@ public sealed partial class WexbyGame : IComponent
             bot.Pause = Prefs.BotPause.Value;
         }, Prefs.BotMode, Prefs.BotSpeed, Prefs.BotPause);
         Prefs.Follow(() => Session.Assistant.WarnDeadEnds = Prefs.WarnDeadEnd.On, Prefs.WarnDeadEnd);
+        Session.Progress.UseList(Levels.Lines);
         Toasts = new Toasts(() => host.Time.Now);
         Session.Told += said => Toasts.Show(Words.Of(said));
         Board = new BoardView(host, Session, Prefs, Art, Sounds);

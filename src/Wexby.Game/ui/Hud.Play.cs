@@ -23,7 +23,7 @@ public sealed partial class Hud
     private readonly Style bannerStyle = new(host.Gui.LabelStyle) { FontSize = 15, Alignment = Align.MiddleCenter, TextColor = Rgba.White };
 
     /// <summary>Height of the end-of-level panel: the loss panel grows a row for Rewind.</summary>
-    private float PanelHeight => session.Lost && session.UndoDepth > 0 ? 220 + PanelRow : 220;
+    private float PanelHeight => session.Lost && session.UndoDepth > 0 ? BasePanelHeight + PanelRow : BasePanelHeight;
     private const float PanelRow = 58;
 
     /// <summary>
@@ -34,9 +34,9 @@ public sealed partial class Hud
     {
         var gui = host.Gui;
         var (cx, cw) = ColumnOf(w);
-        float g = (cw - 50) / 4, y = y0 - RowRise;
-        var undo = new Rect(cx + 15, y, g, RowHeight);
-        var hint = new Rect(cx + cw - 15 - g, y, g, RowHeight);
+        float g = BarButtonWidth(w), y = y0 - RowRise;
+        var undo = new Rect(cx + BarInset, y, g, RowHeight);
+        var hint = new Rect(cx + cw - BarInset - g, y, g, RowHeight);
         gui.Cover(undo);
         gui.Cover(hint);
         Live(idle && session.CanUndo);

@@ -130,9 +130,9 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
 
         // Booster bar.
         float y0 = h - bottom - Layout.BarTop;
-        gui.Cover(new Rect(10, y0, w - 20, 60));
+        gui.Cover(new Rect(10, y0, w - 20, BarHeight + 4));
         var (cx, cw) = ColumnOf(w);
-        float g = (cw - 50) / 4;
+        float g = BarButtonWidth(w);
         // With large text on a narrow screen the labels shrink rather than spill out of their buttons.
         // Helpers take effect during a playback like taps do; each is dimmed only when it cannot apply. Each
         // helper shows how many are left in a badge on its corner.
@@ -154,7 +154,7 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
             // Undo and Hint, between the two; a longer one stands just above that row, so it covers neither.
             // A message too long for one line shrinks a little; one that would have to shrink below 14 wraps
             // instead and grows the pill upward.
-            float between = cw - 2 * (15 + g) - 12;
+            float between = cw - 2 * (BarInset + g) - 12;
             float bottomY = gui.TextWidth(toastStyle, toast) + 28 <= between ? y0 - 6 : y0 - RowRise - 6;
             var ts = gui.Variant(TextFit.Within(gui, toastStyle, toast, w - 48), alignment: Align.MiddleCenter);
             var line = new Rect(0, bottomY - 28, w, 28);
@@ -187,14 +187,24 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
                     "Continue (+1 slot)", OnContinue, "Retry", OnRetry);
             else
                 Panel(w, h, "Out of space", "Every slot is full and nobody can board", "Retry", OnRetry, null, null);
-            if (PanelHeight > 220) RewindRow(PanelRect(w, h, PanelHeight));
+            if (PanelHeight > BasePanelHeight) RewindRow(PanelRect(w, h, PanelHeight));
         }
         gui.Color = tint;
         host.Gui.Enabled = true;
         DrawMaking(w, h);
     }
 
-    internal static Rect PanelRect(float w, float h, float height = 220) => Frame(w, h / 2 - 110, height);
+    /// <summary>Height of an end-of-level panel with its heading, its line and one row of buttons.</summary>
+    internal const float BasePanelHeight = 220;
+
+    /// <summary>The booster bar's buttons: their height, the inset of the first from the column's left edge, and the gap between two.</summary>
+    internal const float BarHeight = 56, BarInset = 15, BarSpacing = 10;
+
+    /// <summary>The width of each of the booster bar's four buttons on a screen w GUI units wide; Undo and Hint are as wide.</summary>
+    internal static float BarButtonWidth(float w) => (ColumnOf(w).W - 50) / 4;
+
+    /// <summary>An end-of-level panel's frame, centered on the screen as if it were of the base height.</summary>
+    internal static Rect PanelRect(float w, float h, float height = BasePanelHeight) => Frame(w, h / 2 - BasePanelHeight / 2, height);
     /// <summary>The menu's frame: centered and as tall as its entries, or the screen less 10 above and below,
     /// where its entries then scroll.</summary>
     internal static Rect MenuRect(float w, float h)
@@ -215,7 +225,7 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
     private bool BarButton(float cx, float g, float y0, int k, Pictogram icon, string text, int left, Style face)
     {
         var gui = host.Gui;
-        var r = new Rect(cx + 15 + k * (g + 10), y0, g, 56);
+        var r = new Rect(cx + BarInset + k * (g + BarSpacing), y0, g, BarHeight);
         bool pressed = gui.Button(r, text, TextFit.Within(gui, face, text, g - 8));
         var tint = gui.Enabled ? Rgba.White : new Rgba(1, 1, 1, 0.4f);
         gui.DrawTexture(new Rect(r.X + (g - 24) / 2, r.Y + 4, 24, 24), art.Icon(icon), ScaleMode.Fit, tint: tint);
@@ -253,7 +263,7 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         var gui = host.Gui;
         var button = panelButton;
 
-        // On a phone at text size 1 the frame is (30, y, w − 60, 220); see Frame for wide and narrow screens.
+        // On a phone at text size 1 the frame is (30, y, w − 60, BasePanelHeight); see Frame for wide and narrow screens.
         var r = PanelRect(w, h, PanelHeight);
         float x = r.X, fw = r.Width, y = r.Y;
         gui.Cover(r);
