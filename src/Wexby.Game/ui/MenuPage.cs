@@ -1,5 +1,5 @@
 // The menu: a modal box over the board with its entries, from one list: settings, the level map, skipping ahead,
-// the daily puzzle, level codes out and in, the bot switch, the pages, the level editor and Close.
+// the daily puzzle, level codes out and in, the bot switch, the pages, the level editor, Quit and Close.
 using System.Numerics;
 using Wexby.Game.Play;
 using Wexby.Host;
@@ -23,6 +23,7 @@ public sealed class MenuPage(HostContext host, Session session, PageStack pages,
         new("How to play", () => pages.Show(Page.HowToPlay)),
         new("About", () => pages.Show(Page.About)),
         new("Level editor", () => pages.Show(Page.Editor)),
+        new("Quit", host.Quit),
         new("Close", () => pages.Close(Page.Menu)),
     ];
 
@@ -71,7 +72,7 @@ public sealed class MenuPage(HostContext host, Session session, PageStack pages,
             return;
         }
 
-        // On a phone at text size 1 the frame is (30, y, w − 60, 676) and the buttons (60, …, w − 120, 48).
+        // On a phone at text size 1 the frame is (30, y, w − 60, 734) and the buttons (60, …, w − 120, 48).
         // Where the screen is shorter than that (large text), the entries scroll inside the frame.
         float a = Hud.Margin(Hud.ColumnOf(w).W);
         PanelFrame.Solid(gui, r);
