@@ -166,6 +166,7 @@ internal sealed partial class DesktopWindow : XnaGame
         KeepWindow(gameTime.TotalGameTime.TotalSeconds);
         var step = TimeSpan.FromSeconds(1.0 / platform.FrameRate);
         if (TargetElapsedTime != step) TargetElapsedTime = step;
+        if (platform.QuitAsked) { Exit(); return; }
         Rest(shotPending || (!done && options.LastFrame is int last && loop.FrameCount >= last));
         base.Update(gameTime);
     }

@@ -55,6 +55,9 @@ public sealed class HeadlessPlatform : IPlatform
         return true;
     }
     public void SetFrameRate(int fps) => FrameRate = fps;
+    /// <summary>How many times the game asked to close.</summary>
+    public int Quits { get; private set; }
+    public void Quit() => Quits++;
 
     /// <summary>What the clipboard holds; null is an empty clipboard.</summary>
     public string? Clipboard { get; set; }

@@ -51,6 +51,8 @@ public interface IPlatform
     bool SetClipboard(string text) => false;
     /// <summary>Today's date on the player's calendar (local time).</summary>
     DateOnly Today { get; }
+    /// <summary>Closes the game once this frame is over. The caller saves first (<see cref="HostContext.Quit"/>).</summary>
+    void Quit();
     /// <summary>An unseeded uniform integer in [0, n), for the bot's picks: the game's one source of chance
     /// that is not drawn from a level's seed.</summary>
     int RandomInt(int n);
@@ -127,6 +129,13 @@ public sealed class HostContext
     public Gui Gui { get; }
     /// <summary>While the window is out of focus, time stands still and nothing runs: the game's setting.</summary>
     public bool PauseWhenUnfocused { get; set; } = true;
+
+    /// <summary>Saves what is kept, then closes the game.</summary>
+    public void Quit()
+    {
+        Store.Save();
+        Platform.Quit();
+    }
 
     public HostContext(IPlatform platform, Store store)
     {

@@ -128,6 +128,7 @@ public sealed partial class WexbyGame : IComponent
         // The chapter's tune, dipped while a win celebrates.
         bool winning = Session.Loaded && Session.Won && (!Board.EndShown || Host.Time.Now - Board.EndShownAt < 4f);
         Sounds.Step(Session.Loaded ? Math.Max(1, Session.Number) : 0, winning, Host.Time.Delta);
+        if (Bindings.Quit.In(Host.Input.Keys)) Host.Quit();
         if (!Session.Loaded) return;
         // What the host has to tell the player (a store set aside, a save that failed), one toast at a time.
         if (!Toasts.Showing && Host.Notices.TryTake(out var notice)) Toasts.Show(notice);

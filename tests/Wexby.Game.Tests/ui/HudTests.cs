@@ -279,7 +279,7 @@ public class HudTests
         var texts = r.Host.Gui.Texts.ToList();
         int i = texts.IndexOf("Settings");
         Assert.Equal(["Settings", "Levels", "Next level", "Daily puzzle", "Copy level code", "Play a code", "Bot plays: off",
-            "How to play", "About", "Level editor", "Close"], texts.Skip(i).Take(11));
+            "How to play", "About", "Level editor", "Quit", "Close"], texts.Skip(i).Take(12));
 
         Click(r, "Close");
         Assert.False(r.G.Pages.IsOpen(Page.Menu));
@@ -547,7 +547,7 @@ public class HudTests
         for (int pass = 0; pass < 2; pass++)
         {
             foreach (var entry in new[] { "Settings", "Levels", "Next level", "Daily puzzle", "Copy level code", "Play a code",
-                         "Bot plays: off", "How to play", "About", "Level editor", "Close" })
+                         "Bot plays: off", "How to play", "About", "Level editor", "Quit", "Close" })
             {
                 if (TextsOf(r, entry).SingleOrDefault() is not { Text: not null } c) continue;
                 seen.Add(entry);
@@ -558,8 +558,8 @@ public class HudTests
             r.Host.Wheel(1000);
             r.Host.Frames();
         }
-        Assert.Equal(11, seen.Count);
-        if (w == 390 && textSize == 1f) Assert.Equal(new Rect(30, 844 / 2f - 338, 330, 676), frame);
+        Assert.Equal(12, seen.Count);
+        if (w == 390 && textSize == 1f) Assert.Equal(new Rect(30, 844 / 2f - 367, 330, 734), frame);
         // Where the screen is shorter than the menu, the frame keeps inside it and the entries scroll.
         Assert.InRange(frame.Y, 0, frame.YMax);
         Assert.InRange(frame.YMax, frame.Y, r.Host.Height / s);
