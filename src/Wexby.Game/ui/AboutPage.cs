@@ -57,8 +57,8 @@ public sealed class AboutPage(HostContext host, Wordmark wordmark)
         var button = PanelFrame.PageButton(gui);
 
         gui.Fill(r, PanelFrame.Page, blend: false);
-        // The site button comes first in drawing order; the keys start on Close.
-        gui.BeginFocus("about", start: 1);
+        // The site and licenses buttons come first in drawing order; the keys start on Close.
+        gui.BeginFocus("about", start: 2);
         float x = r.X + 24, w = r.Width - 48;
         wordmark.Draw(gui, new Rect(x, r.Y + top + 16, 180, 26));
 
