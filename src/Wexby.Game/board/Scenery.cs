@@ -61,6 +61,17 @@ public sealed class Scenery(HostContext host, Art art, Prefs prefs)
         side.Order = (int)Layer.Road;
         side.Position = new Vector3(wpx / 2f, midY, 0);
         side.Scale = new Vector3(c * (w + 2), c * h, 1);
+        // The top lane runs on to both edges of the screen: full vehicles leave along it.
+        float ring = c * (w + 2), stub = (wpx - ring) / 2, laneY = l.Lanes.Top;
+        for (int i = 0; i < 2 && stub > 0; i++)
+        {
+            var lane = host.Scene.Create("Lane", root);
+            lane.Sprite = art.White;
+            lane.Tint = gray;
+            lane.Order = (int)Layer.Road;
+            lane.Position = new Vector3(i == 0 ? stub / 2 : wpx - stub / 2, laneY, 0);
+            lane.Scale = new Vector3(stub + 1, c, 1);
+        }
         for (int i = 0; i < 4; i++)
         {
             var corner = host.Scene.Create("Corner", root);
