@@ -45,10 +45,11 @@ click 101 587 0.9;  shot tap            # the orange car drives out; its four pa
 sleep 2
 key Escape;         shot menu
 click 195 161 0.8;  shot settings
-click 241 365 0.5                       # the third color...
-for _ in 1 2 3 4 5; do click 269 681 0.25; done   # ...its hue +10, five times
+wheel 195 500 12;   click 348 745 0.5   # the advanced settings shown...
+wheel 195 500 10;   click 241 480 0.5   # ...the third color...
+for _ in 1 2 3 4 5; do click 269 794 0.25; done   # ...its hue +10, five times
 sleep 0.5;          shot colors
-click 342 681 0.5                       # the hue row's Reset puts the color back
+click 342 794 0.5                       # the hue row's Reset puts the color back
 wheel 195 500 15
 drag 40 700 -420;   shot scrolled
 wheel 195 500 40;   shot switches       # the end of the page: switches, the bot's three modes, custom levels
@@ -68,10 +69,10 @@ click 195 469 1.5                       # "Next level"
 # Skip to level 7 through the menu (each skip asks first), then lose it: every slot fills with cars nobody waits for.
 for _ in 1 2 3 4 5; do key Escape; click 195 277 0.6; click 116 469 1.2; done
 shot level7
-for p in "302 503" "88 343" "302 396" "88 663" "142 663"; do click $p 4; done
+for p in "250 663" "304 611" "304 503" "196 395" "142 557"; do click $p 4; done   # five blue cars; orange waits
 sleep 1;            shot loss
 click 116 469 1.5;  shot continued      # "Continue (+1 slot)"
-for p in "302 610" "302 556" "88 396" "195 396"; do click $p 7; done
+for p in "88 449" "304 395"; do click $p 7; done   # the orange car, then the green one
 sleep 1;            shot win7
 
 # The level map at level 8; level 1 played again from it, its code copied and played back as a shared level.

@@ -29,6 +29,7 @@ public static class Program
     [
         LevelsCommand(io), MakeCommand(io), SolveCommand(io), ShowCommand(io), MeasureCommand(io),
         BenchCommand(io), HintCommand(io), DailyCommand(io), CurveTool.RateCommand(io), CurveTool.CurveCommand(io),
+        Check.Command(io),
     ];
 
     /// <summary>Runs the tool on args with the given streams and returns the exit status.</summary>

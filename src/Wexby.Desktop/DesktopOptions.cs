@@ -1,13 +1,15 @@
 // The executable's command line: a size for the window, unattended runs, and the answers that need no window.
+// Read by the same parser as the wexby tool, so both take --opt value, --opt=value and -?.
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Wexby.Desktop;
 
 public sealed class DesktopOptions
 {
-    public const string Usage =
-        "usage: Wexby [options]\n" +
-        "\n" +
+    /// <summary>The options as --help lists them; every one here is one the parser takes.</summary>
+    private const string OptionsHelp =
         "options:\n" +
         "  --size WxH         window size in pixels, each 100..8192 (default: the window as you left it,\n" +
         "                     else portrait at 85% of the screen's height); the window is not remembered\n" +
@@ -19,12 +21,19 @@ public sealed class DesktopOptions
         "  --demo             the host's small demo scene instead of the game\n" +
         "  --write-icon DIR   write the game's icon as PNG files and an ICO into DIR, then exit\n" +
         "  --version          print the version, then exit\n" +
-        "  -h, --help         print this, then exit\n" +
-        "\n" +
+        "  -h, -?, --help     print this, then exit\n" +
+        "  (a value may also follow an equals sign: --size=390x844)\n";
+
+    /// <summary>
+    /// The keys and buttons as --help lists them. The game's table of bindings is the one source these lines
+    /// should come from; until it is read here, they are kept to match it by hand.
+    /// </summary>
+    private const string KeysHelp =
         "keys: F11 or Alt+Enter fullscreen, F12 screenshot, Escape menu; Tab and the arrows move the ring,\n" +
         "      Enter or Space taps or presses, 1-4 the helpers and Retry\n" +
-        "gamepad: the D-pad or left stick moves, A taps or presses, B goes back, Start opens the menu\n" +
-        "\n" +
+        "gamepad: the D-pad or left stick moves, A taps or presses, B goes back, Start opens the menu\n";
+
+    private const string EnvironmentHelp =
         "environment:\n" +
         "  WEXBY_DATA_DIR      folder for progress, settings and screenshots (default: $XDG_DATA_HOME/Wexby or\n" +
         "                      ~/.local/share/Wexby on Linux, %APPDATA%\\Wexby on Windows,\n" +
@@ -33,8 +42,10 @@ public sealed class DesktopOptions
         "  WEXBY_FONT          a font file for regular text (default: DejaVu Sans or another system sans-serif)\n" +
         "  WEXBY_FONT_BOLD     a font file for bold text\n" +
         "  WEXBY_SYSTEM_FONTS  0 to use no system font: the named files, else the built-in face\n" +
-        "  WEXBY_DRAW_TIMES    N to print how long drawing took (p50, p99, max) over the last N frames at exit\n" +
-        "\n" +
+        "  WEXBY_DRAW_TIMES    N to print how long drawing took (p50, p99, max) over the last N frames at exit\n";
+
+    public static string Usage =>
+        "usage: Wexby [options]\n\n" + OptionsHelp + "\n" + KeysHelp + "\n" + EnvironmentHelp + "\n" +
         "exit status: 0 done, 1 no window could be opened or the screenshot was not saved, 2 bad options";
 
     public int? Width { get; init; }
@@ -61,59 +72,78 @@ public sealed class DesktopOptions
     /// <summary>Reads the command line; on a fault, one line saying what is wrong and false.</summary>
     public static bool TryParse(string[] args, out DesktopOptions options, out string? error)
     {
+        ArgumentNullException.ThrowIfNull(args);
+        var size = Valued<(int W, int H)?>("--size", v =>
+        {
+            var parts = v?.ToLowerInvariant().Split('x');
+            return parts is { Length: 2 } && Whole(parts[0]) is int w and >= 100 and <= 8192
+                && Whole(parts[1]) is int h and >= 100 and <= 8192 ? (w, h) : null;
+        }, "--size wants WxH, each 100..8192");
+        var frames = Valued<int?>("--frames", v => Whole(v) is int n and >= 1 ? n : null,
+            "--frames wants a whole number from 1");
+        var screenshot = Valued("--screenshot", Named, "--screenshot wants a file path");
+        var shots = Valued("--shots", Named, "--shots wants a folder");
+        var icon = Valued("--write-icon", Named, "--write-icon wants a folder");
+        var mute = new Option<bool>("--mute");
+        var demo = new Option<bool>("--demo");
+        var full = new Option<bool>("--fullscreen");
+        var version = new Option<bool>("--version");
+        var help = new Option<bool>("--help", "-h", "-?");
+
+        var root = new RootCommand();
+        // The parser's own help and version answers are replaced by the game's.
+        root.Options.Clear();
+        foreach (var o in new Option[] { size, frames, screenshot, shots, icon, mute, demo, full, version, help })
+            root.Options.Add(o);
+        // No response files: an argument starting with @ is never read as a file of arguments.
+        var parsed = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+
         options = new DesktopOptions();
         error = null;
-        int? w = null, h = null, frames = null;
-        string? shot = null, shots = null, icon = null;
-        bool mute = false, demo = false, full = false, help = false, version = false;
-        for (int i = 0; i < args.Length; i++)
+        if (parsed.UnmatchedTokens.Count > 0)
         {
-            string a = args[i];
-            string? Next() => i + 1 < args.Length ? args[++i] : null;
-            switch (a)
-            {
-                case "--size":
-                    var s = Next();
-                    var parts = s?.ToLowerInvariant().Split('x');
-                    if (parts is not { Length: 2 } || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var pw)
-                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var ph)
-                        || pw < 100 || ph < 100 || pw > 8192 || ph > 8192)
-                    { error = Fault($"--size wants WxH, each 100..8192 (got {Shown(s)})"); return false; }
-                    w = pw; h = ph; break;
-                case "--screenshot":
-                    shot = Next();
-                    if (string.IsNullOrWhiteSpace(shot)) { error = Fault("--screenshot wants a file path"); return false; }
-                    break;
-                case "--frames":
-                    var f = Next();
-                    if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
-                    { error = Fault($"--frames wants a whole number from 1 (got {Shown(f)})"); return false; }
-                    frames = n; break;
-                case "--shots":
-                    shots = Next();
-                    if (string.IsNullOrWhiteSpace(shots)) { error = Fault("--shots wants a folder"); return false; }
-                    break;
-                case "--write-icon":
-                    icon = Next();
-                    if (string.IsNullOrWhiteSpace(icon)) { error = Fault("--write-icon wants a folder"); return false; }
-                    break;
-                case "--mute": mute = true; break;
-                case "--demo": demo = true; break;
-                case "--fullscreen": full = true; break;
-                case "--version": version = true; break;
-                case "-h" or "--help": help = true; break;
-                default: error = Fault($"unknown option {Shown(a)}"); return false;
-            }
+            error = Fault($"unknown option {Shown(parsed.UnmatchedTokens[0])}");
+            return false;
         }
+        if (parsed.Errors.Count > 0)
+        {
+            error = Fault(parsed.Errors[0].Message);
+            return false;
+        }
+        var wh = parsed.GetValue(size);
         options = new DesktopOptions
         {
-            Width = w, Height = h, Screenshot = shot, Frames = frames, ShotsFolder = shots, Mute = mute, Demo = demo,
-            Fullscreen = full, Help = help, Version = version, IconFolder = icon,
+            Width = wh?.W, Height = wh?.H, Screenshot = parsed.GetValue(screenshot), Frames = parsed.GetValue(frames),
+            ShotsFolder = parsed.GetValue(shots), Mute = parsed.GetValue(mute), Demo = parsed.GetValue(demo),
+            Fullscreen = parsed.GetValue(full), Help = parsed.GetValue(help), Version = parsed.GetValue(version),
+            IconFolder = parsed.GetValue(icon),
         };
         return true;
     }
 
-    private static string Fault(string what) => $"wexby: {what}; see --help";
+    /// <summary>
+    /// An option that takes one value, read by read (null when it is no good); a missing or bad value is the
+    /// one-line fault wants, with the value as typed.
+    /// </summary>
+    private static Option<T> Valued<T>(string name, Func<string?, T> read, string wants) => new(name)
+    {
+        Arity = ArgumentArity.ZeroOrOne,
+        CustomParser = r =>
+        {
+            string? text = r.Tokens.Count > 0 ? r.Tokens[0].Value : null;
+            var value = read(text);
+            if (value is null)
+                r.AddError($"{wants} (got {Shown(text)})");
+            return value!;
+        },
+    };
+
+    private static string? Named(string? text) => string.IsNullOrWhiteSpace(text) ? null : text;
+
+    private static int? Whole(string? text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : null;
+
+    private static string Fault(string what) => $"Wexby: {what}; see --help";
 
     /// <summary>A value as the player typed it, quoted, or "nothing" when it is missing.</summary>
     private static string Shown(string? value) => value is null ? "nothing" : $"\"{value}\"";

@@ -1,5 +1,7 @@
 // Pointer events straight from SDL's event Queue. MonoGame only offers the mouse's state once per frame,
 // which loses a press and release that both fall inside one frame; an SDL event watch sees every one.
+// The same watch notes when the window must be painted again (shown, uncovered, restored), which MonoGame
+// does not pass on.
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -10,6 +12,10 @@ namespace Wexby.Desktop;
 internal static unsafe class PointerEvents
 {
     private const uint MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402, MouseWheel = 0x403;
+    private const uint WindowEvent = 0x200;
+    // SDL_WindowEventID: shown, exposed, resized, size changed, maximized, restored.
+    private const byte Shown = 1, Exposed = 3, Resized = 5, SizeChanged = 6, Maximized = 8, Restored = 9;
+    private static int repaint;
     private static readonly Lock Gate = new();
     private static readonly List<PointerEvent> Queue = [];
     private static bool installed;
@@ -44,6 +50,8 @@ internal static unsafe class PointerEvents
     {
         // SDL_Event layout: type, timestamp, windowID, which (4 bytes each), then the event's own fields.
         uint type = *(uint*)ev;
+        if (type == WindowEvent && ev[12] is Shown or Exposed or Resized or SizeChanged or Maximized or Restored)
+            Interlocked.Exchange(ref repaint, 1);
         if (type is MouseMotion or MouseButtonDown or MouseButtonUp) last = new Vector2(*(int*)(ev + 20), *(int*)(ev + 24));
         PointerEvent? e = type switch
         {
@@ -60,6 +68,10 @@ internal static unsafe class PointerEvents
             lock (Gate) { Queue.Add(pe); Live = true; }
         return 0;
     }
+
+    /// <summary>Whether the window was shown, uncovered or resized since the last call: its picture must be
+    /// drawn again though nothing in it changed.</summary>
+    public static bool TakeRepaint() => Interlocked.Exchange(ref repaint, 0) != 0;
 
     /// <summary>Takes the events since the last call into list (emptied first); runs of moves collapse into their last one.</summary>
     public static void Drain(List<PointerEvent> list)

@@ -7,6 +7,7 @@ public static partial class Program
 {
     public static int Main(string[] args)
     {
+        Diagnostics.SwitchOff(args);
         if (!DesktopOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine(error);

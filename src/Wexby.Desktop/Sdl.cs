@@ -113,6 +113,38 @@ internal static unsafe class Sdl
         }
     }
 
+    /// <summary>
+    /// Waits until an event is queued, or ms milliseconds at most, leaving it for MonoGame to take; false when
+    /// SDL cannot wait (the caller then sleeps).
+    /// </summary>
+    public static bool WaitForEvent(int ms)
+    {
+        nint wait = Export("SDL_WaitEventTimeout");
+        if (wait == 0) return false;
+        ((delegate* unmanaged[Cdecl]<void*, int, int>)wait)(null, ms);
+        return true;
+    }
+
+    /// <summary>Tells the window system the least size the window may be made; false when SDL is not at hand.</summary>
+    public static bool SetMinimumSize(nint window, int w, int h)
+    {
+        nint set = Export("SDL_SetWindowMinimumSize");
+        if (set == 0 || window == 0) return false;
+        ((delegate* unmanaged[Cdecl]<nint, int, int, void>)set)(window, w, h);
+        return true;
+    }
+
+    // SDL_WINDOW_MINIMIZED and SDL_WINDOW_HIDDEN.
+    private const uint Minimized = 0x40, Hidden = 0x8;
+
+    /// <summary>The window is minimised or hidden, so nothing drawn in it would be seen.</summary>
+    public static bool Unseen(nint window)
+    {
+        nint flags = Export("SDL_GetWindowFlags");
+        if (flags == 0 || window == 0) return false;
+        return (((delegate* unmanaged[Cdecl]<nint, uint>)flags)(window) & (Minimized | Hidden)) != 0;
+    }
+
     /// <summary>The usable area of every screen (without task bars where the system says so); empty when unknown.</summary>
     public static List<Rect> Screens()
     {

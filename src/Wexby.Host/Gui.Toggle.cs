@@ -16,7 +16,7 @@ public sealed partial class Gui
         int id = nextId++;
         var (focused, pressed) = TakeFocus(r);
         if (pressed) on = !on;
-        bool inside = PointerIn(r);
+        bool inside = PointerIn(r, id);
         switch (Current.Type)
         {
             case GuiEventType.PointerDown when inside && Enabled:

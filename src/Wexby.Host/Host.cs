@@ -12,6 +12,10 @@ public interface IComponent
     void Update();
     /// <summary>Once per GUI event of the frame (input events first, then the repaint).</summary>
     void OnGui();
+    /// <summary>Something is under way that the picture does not show yet (work on another thread, a delay
+    /// before a card): the host keeps frames coming at the full rate rather than resting. What moves on
+    /// screen needs no word here; the host sees the picture change.</summary>
+    bool Animating => false;
 }
 
 /// <summary>What only a platform can do. The desktop backend draws and plays; the headless one records.</summary>
@@ -47,6 +51,8 @@ public interface IPlatform
     bool SetClipboard(string text) => false;
     /// <summary>Today's date on the player's calendar (local time).</summary>
     DateOnly Today { get; }
+    /// <summary>Closes the game once this frame is over. The caller saves first (<see cref="HostContext.Quit"/>).</summary>
+    void Quit();
     /// <summary>An unseeded uniform integer in [0, n), for the bot's picks: the game's one source of chance
     /// that is not drawn from a level's seed.</summary>
     int RandomInt(int n);
@@ -55,9 +61,16 @@ public interface IPlatform
 /// <summary>Frame time and the frame's delta, in seconds.</summary>
 public sealed class Time
 {
-    /// <summary>Seconds since the game started, taken at the start of the frame.</summary>
+    /// <summary>Seconds since the game started, taken at the start of the frame; a pause stops it.</summary>
     public float Now { get; internal set; }
     public float Delta { get; internal set; }
+    /// <summary>
+    /// The clock for what loops for ever only to catch the eye (a pulsing glow, a bobbing hand): it runs with
+    /// <see cref="Now"/> while the player is about and stops <see cref="AmbientFor"/> seconds after the last
+    /// input, so a screen left alone comes to rest; it goes on from where it stopped.
+    /// </summary>
+    public float Ambient { get; internal set; }
+    public const float AmbientFor = 10f;
 }
 
 /// <summary>The pointer as seen at the start of the frame; positions in pixels, origin bottom-left.</summary>
@@ -91,9 +104,13 @@ public sealed class Input
 /// <summary>Screen size and safe area in pixels; the safe area's origin is the bottom-left corner.</summary>
 public sealed class Screen
 {
-    public int Width { get; internal set; } = 390;
-    public int Height { get; internal set; } = 844;
-    public Rect SafeArea { get; internal set; } = new(0, 0, 390, 844);
+    /// <summary>The window has the keyboard focus.</summary>
+    public bool Focused { get; internal set; } = true;
+    /// <summary>The window is minimised: nothing of it is seen.</summary>
+    public bool Minimised { get; internal set; }
+    public int Width { get; internal set; } = Reference.Width;
+    public int Height { get; internal set; } = Reference.Height;
+    public Rect SafeArea { get; internal set; } = new(0, 0, Reference.Width, Reference.Height);
 }
 
 /// <summary>One running host: the platform, the store, the scene and camera, sequences, time, input, screen and GUI.
@@ -110,6 +127,15 @@ public sealed class HostContext
     public Input Input { get; } = new();
     public Screen Screen { get; } = new();
     public Gui Gui { get; }
+    /// <summary>While the window is out of focus, time stands still and nothing runs: the game's setting.</summary>
+    public bool PauseWhenUnfocused { get; set; } = true;
+
+    /// <summary>Saves what is kept, then closes the game.</summary>
+    public void Quit()
+    {
+        Store.Save();
+        Platform.Quit();
+    }
 
     public HostContext(IPlatform platform, Store store)
     {

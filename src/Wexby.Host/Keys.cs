@@ -17,6 +17,8 @@ public enum Key
     D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     Menu, Back,
+    /// <summary>Keys the window answers itself (full screen, screenshot); named so the game can list them.</summary>
+    F11, F12,
 }
 
 [Flags]

@@ -11,9 +11,9 @@ public readonly record struct PointerEvent(PointerKind Kind, Vector2 Position, f
 /// <summary>What a backend gathered for one frame. A backend may fill the same one every frame.</summary>
 public sealed class FrameInput
 {
-    public float Delta { get; set; } = 1f / 60f;
-    public int ScreenWidth { get; set; } = 390;
-    public int ScreenHeight { get; set; } = 844;
+    public float Delta { get; set; } = Reference.FrameStep;
+    public int ScreenWidth { get; set; } = Reference.Width;
+    public int ScreenHeight { get; set; } = Reference.Height;
     /// <summary>Safe area in pixels, origin bottom-left; null means the whole window.</summary>
     public Rect? SafeArea { get; set; }
     /// <summary>Pointer position at the end of the frame's input, window pixels, origin top-left.</summary>
@@ -26,12 +26,19 @@ public sealed class FrameInput
     public IReadOnlyList<KeyPress> Keys { get; set; } = [];
     /// <summary>Every pad connected now; one that comes or goes between frames is simply in or out of the list.</summary>
     public IReadOnlyList<PadState> Pads { get; set; } = [];
+    /// <summary>Seconds the backend rested since the last frame, beyond <see cref="Delta"/>: they count on
+    /// the clock but move nothing, so motion that starts after a rest starts smoothly.</summary>
+    public float Rested { get; set; }
+    public bool Focused { get; set; } = true;
+    public bool Minimised { get; set; }
 }
 
 /// <summary>
 /// Runs the component: <see cref="Start"/> once, then <see cref="Frame"/> per frame in the fixed order
 /// input and screen → Update → sequences → GUI passes (one per input event, then the repaint).
-/// After a frame, <see cref="Gui.Commands"/> and the scene's draw list are what the backend renders.
+/// After a frame, <see cref="Gui.Commands"/> and the scene's draw list are what the backend renders, when
+/// <see cref="Changed"/> says they differ from the last frame's; <see cref="Resting"/> says the backend may
+/// wait for input before the next frame.
 /// </summary>
 public sealed class HostLoop(HostContext ctx, IComponent component)
 {
@@ -40,8 +47,21 @@ public sealed class HostLoop(HostContext ctx, IComponent component)
     // The frame's keys and the pads gone since the last frame, in lists kept from frame to frame.
     private readonly List<KeyPress> keys = [];
     private readonly List<int> gone = [];
+    private readonly FramePicture picture = new();
+    private float lastInput;
+    private int quiet;
     public HostContext Context => ctx;
     public long FrameCount { get; private set; }
+
+    /// <summary>Frames in a row that changed nothing before the loop rests.</summary>
+    public const int RestAfter = 10;
+    /// <summary>The last frame's picture differs from the one before (or is the first): it must be drawn.</summary>
+    public bool Changed { get; private set; } = true;
+    /// <summary>The window is out of focus and the game pauses then: the last frame ran nothing.</summary>
+    public bool Paused { get; private set; }
+    /// <summary>Nothing has changed, moved or been pressed for a while and nothing is under way: the backend
+    /// may wait for input (or a short timeout, for clocks) before the next frame.</summary>
+    public bool Resting => Paused || quiet >= RestAfter;
 
     public void Start(int screenWidth, int screenHeight, Rect? safeArea = null)
     {
@@ -53,8 +73,18 @@ public sealed class HostLoop(HostContext ctx, IComponent component)
     public void Frame(FrameInput input)
     {
         if (!started) Start(input.ScreenWidth, input.ScreenHeight, input.SafeArea);
+        bool resized = input.ScreenWidth != ctx.Screen.Width || input.ScreenHeight != ctx.Screen.Height;
+        ctx.Screen.Focused = input.Focused;
+        ctx.Screen.Minimised = input.Minimised;
+        // Paused, the game stands as it was; a new window size is still laid out.
+        Paused = !input.Focused && ctx.PauseWhenUnfocused && !resized;
+        if (Paused)
+        {
+            Changed = false;
+            return;
+        }
         ctx.Time.Delta = input.Delta;
-        ctx.Time.Now += input.Delta;
+        ctx.Time.Now += input.Delta + input.Rested;
         SetScreen(input.ScreenWidth, input.ScreenHeight, input.SafeArea);
 
         // Indexed, not enumerated: a frame allocates nothing to read its input.
@@ -78,6 +108,9 @@ public sealed class HostLoop(HostContext ctx, IComponent component)
         if (keys.Count > 0) ctx.Input.KeyMode = true;
         else if (down) ctx.Input.KeyMode = false;
         ctx.Input.PointerPosition = new Vector2(at.X, input.ScreenHeight - at.Y);
+        bool acted = events.Count > 0 || keys.Count > 0 || input.BackPressed;
+        if (acted) lastInput = ctx.Time.Now;
+        if (ctx.Time.Now - lastInput < Time.AmbientFor) ctx.Time.Ambient += input.Delta + input.Rested;
 
         component.Update();
         ctx.Sequences.Tick();
@@ -93,6 +126,9 @@ public sealed class HostLoop(HostContext ctx, IComponent component)
         component.OnGui();
         ctx.Gui.EndPass();
         FrameCount++;
+
+        Changed = picture.Take(ctx) || resized;
+        quiet = Changed || acted || ctx.Sequences.Count > 0 || component.Animating ? 0 : quiet + 1;
     }
 
     /// <summary>The frame's key presses, then those of each connected pad; a pad that went away starts afresh when it returns.</summary>

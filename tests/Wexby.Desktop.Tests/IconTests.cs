@@ -24,9 +24,9 @@ public sealed class IconTests : IDisposable
             Assert.Equal(0f, px[0].A);                          // rounded corners stay clear
             Assert.Equal(0f, px[size * size - 1].A);
             var body = Art.Default[0];
-            // The car's body runs along the diagonal, between its rear window and its arrow; at the
-            // smallest size the pixels blend, but orange still wins.
-            var c = px[(int)(size * 0.36f) * size + (int)(size * 0.36f)];
+            // The car's hood lies on the diagonal, between its windscreen and its chevron; at the smallest size
+            // the pixels blend, but orange still wins.
+            var c = px[(int)(size * 0.655f) * size + (int)(size * 0.655f)];
             float tol = size < 32 ? 0.2f : 0.02f;
             Assert.True(MathF.Abs(c.R - body.R) < tol && MathF.Abs(c.G - body.G) < tol && MathF.Abs(c.B - body.B) < tol,
                 $"size {size}: {c} is not the car's orange");

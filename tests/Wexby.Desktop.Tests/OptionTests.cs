@@ -20,6 +20,9 @@ public class OptionTests
         { ["-size", "390x844"], "unknown option \"-size\"" },
         { ["390x844"], "unknown option \"390x844\"" },
         { ["--mute", "--help", "--what"], "unknown option \"--what\"" },
+        { ["--size=abc"], "--size wants WxH, each 100..8192 (got \"abc\")" },
+        { ["--frames="], "--frames wants a whole number from 1" },
+        { ["@args.txt"], "unknown option \"@args.txt\"" },
     };
 
     [Theory]
@@ -31,7 +34,7 @@ public class OptionTests
         Assert.Equal("", stdout);
         var line = Assert.Single(stderr.TrimEnd('\n').Split('\n'));
         Assert.Contains(says!, line);
-        Assert.StartsWith("wexby: ", line);
+        Assert.StartsWith("Wexby: ", line);
         Assert.EndsWith("; see --help", line);
     }
 
@@ -42,6 +45,8 @@ public class OptionTests
     [InlineData(new[] { "--screenshot", "a.png" }, "one-off")]
     [InlineData(new[] { "--mute", "--shots", "s" }, "")]
     [InlineData(new string[0], "")]
+    [InlineData(new[] { "--size=390x844" }, "390x844 one-off")]
+    [InlineData(new[] { "--frames=3", "--size:400X900" }, "400x900 one-off")]
     public void OptionsReadAsTheySay(string[] args, string reads)
     {
         Assert.True(DesktopOptions.TryParse(args, out var o, out var error), error);
@@ -55,6 +60,8 @@ public class OptionTests
     [Fact]
     public void HelpNamesEveryOptionAndVariableAndExitsZero()
     {
+        Assert.Equal(Run(["--help"]), Run(["-?"]));
+        Assert.Equal(Run(["--help"]), Run(["-h"]));
         var (code, stdout, stderr) = Run(["--help"]);
         Assert.Equal((0, ""), (code, stderr));
         foreach (var word in new[] { "--size", "--fullscreen", "--screenshot", "--frames", "--shots", "--mute", "--demo",
@@ -62,7 +69,7 @@ public class OptionTests
                                      "WEXBY_DATA_DIR", "XDG_DATA_HOME", "WEXBY_FONT", "WEXBY_FONT_BOLD", "WEXBY_SYSTEM_FONTS" })
             Assert.Contains(word, stdout);
         // Every option the help names is one the parser takes.
-        foreach (var opt in stdout.Split([' ', ',', '\n'], StringSplitOptions.RemoveEmptyEntries).Where(t => t.StartsWith("--", StringComparison.Ordinal)).Distinct())
+        foreach (var opt in System.Text.RegularExpressions.Regex.Matches(stdout, "--[a-z][a-z-]*").Select(m => m.Value).Distinct())
         {
             var args = opt is "--size" ? [opt, "200x300"] : opt is "--screenshot" or "--frames" or "--shots" or "--write-icon" ? new[] { opt, "7" } : [opt];
             Assert.True(DesktopOptions.TryParse(args, out _, out var error), $"{opt}: {error}");

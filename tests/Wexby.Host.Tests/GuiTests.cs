@@ -36,6 +36,34 @@ public class GuiTests
         Assert.Equal(clicks, n);
     }
 
+    [Theory]
+    [InlineData(150, 105, "under")]     // on the part of the first button the panel leaves free
+    [InlineData(150, 125, "")]          // on the first button where the panel lies over it: the panel's, and it has none there
+    [InlineData(150, 160, "over")]      // on the panel's own button
+    [InlineData(95, 190, "")]           // on the bare panel
+    [InlineData(300, 400, "board")]     // beside everything: what lies under it all
+    public void APressGoesToTheTopmostControlAndOnlyAnUncoveredOneReachesWhatLiesUnder(float x, float y, string expected)
+    {
+        var (host, probe) = Probe.Run();
+        var got = new List<string>();
+        probe.Draw = g =>
+        {
+            if (g.Button(Box, "Under")) got.Add("under");
+            // A panel over the first button, with a button of its own, drawn later.
+            g.Cover(new Rect(90, 120, 120, 80));
+            if (g.Button(new Rect(100, 150, 100, 30), "Over")) got.Add("over");
+            if (g.TakeUncovered(out var px))
+            {
+                Assert.Equal(new Vector2(300, 400), px);
+                got.Add("board");
+            }
+        };
+        host.Frames();   // the first repaint lays the cover
+        host.Click(x, y, 1);
+        Assert.Equal(expected == "" ? [] : [expected], got);
+        Assert.Contains(new Rect(90, 120, 120, 80), host.Gui.Covers);
+    }
+
     [Fact]
     public void PressAndReleaseInOneFrameIsOneClick()
     {
@@ -198,8 +226,9 @@ public class GuiTests
             if (g.Button(Box, "Go")) n++;
         };
         host.Frames();
-        var bg = host.Gui.Commands.Where(c => c.Kind == DrawKind.Quad).ElementAt(1);
-        Assert.Equal(new Rect(200, 200, 200, 100), bg.Rect);
+        // Shadow, edge, then the face: as wide as the button, its raised edge (4 units) showing below it.
+        var bg = host.Gui.Commands.Where(c => c.Kind == DrawKind.Quad).ElementAt(2);
+        Assert.Equal(new Rect(200, 200, 200, 92), bg.Rect);
         var label = host.Gui.Commands.Single(c => c.Kind == DrawKind.Text);
         Assert.Equal(28f, label.PixelSize);   // text is rasterized at its final size
         host.Click(190, 140, 2);

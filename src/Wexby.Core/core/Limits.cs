@@ -53,6 +53,12 @@ public static class Limits
     public const int CodeLength = 12 * Obstacles + 24 * Vehicles + Passengers + 64;
 
     /// <summary>
+    /// Colors a level may use in the game, a to h in a level code: as many as the palette draws and the player can
+    /// tell apart by color and shape.
+    /// </summary>
+    public const int Colors = 8;
+
+    /// <summary>
     /// The largest level number: past any level a player reaches (one a minute for nineteen centuries), and far
     /// enough below the int range that the next number, and the count of any range of them, never overflows.
     /// </summary>

@@ -76,6 +76,16 @@ public static class Curve
     /// <summary>A level past the list is marked when it rates Hard or Expert.</summary>
     public static bool MarkedPast(DifficultyLabel label) => label >= DifficultyLabel.Hard;
 
+    /// <summary>
+    /// The note of a level made outside the list (past it, in play, shared or daily): its rating, marked when
+    /// it rates Hard or Expert. Costs one <see cref="Difficulty.Rate"/>: a few milliseconds, for the worker.
+    /// </summary>
+    public static ListNote Graded(Level level)
+    {
+        var r = Difficulty.Rate(level);
+        return new ListNote(r.Label, r.Score, MarkedPast(r.Label));
+    }
+
     /// <summary>The score list level n is picked to.</summary>
     public static int Target(int n)
     {

@@ -1,5 +1,5 @@
-// The board's small marks: the upright color badge a vehicle carries, and the ring and pointer that mark the
-// front of the passenger line.
+// The board's small marks: the upright color disc a vehicle carries on its roof, and the halo and pointer
+// that mark the front of the passenger line.
 using System.Globalization;
 using Wexby.Host;
 
@@ -7,10 +7,13 @@ namespace Wexby.Game.Media;
 
 public sealed partial class Art
 {
-    /// <summary>Width and height in pixels of a vehicle's color badge.</summary>
+    /// <summary>Width and height in units of a vehicle's color badge.</summary>
     public const int BadgeSize = 40;
 
-    /// <summary>A vehicle without its painted symbol: the board puts an upright <see cref="Badge"/> on it instead.</summary>
+    /// <summary>The radius in units of the disc a badge is painted with.</summary>
+    public const float BadgeDisc = 17.5f;
+
+    /// <summary>A vehicle without its roof disc: the board puts an upright <see cref="Badge"/> on it instead.</summary>
     public Sprite Body(int color, Kind kind, bool hidden)
     {
         int k = (int)kind;
@@ -18,62 +21,75 @@ public sealed partial class Art
         float arrows = prefs.Arrows.Value;
         string key = "body" + color.ToString(CultureInfo.InvariantCulture) + kind + hidden + Text(arrows);
         // A hidden vehicle's question mark rides on its upright badge too, so it never lies on its side.
-        return Keep(key, k * Cell, Cell, () => PaintCar(Of(color), color, kind, hidden, arrows, false, questionMark: false));
+        return Keep(key, k * Cell, Cell, () => PaintCar(Of(color), color, kind, hidden, arrows, false, questionMark: false, detail: Detail), Detail);
     }
 
-    /// <summary>The symbol of a color on a disc of that color, for the roof of a vehicle; it stays upright as the vehicle turns.</summary>
+    /// <summary>The symbol of a color on a pale disc of that color, for the roof of a vehicle; it stays upright as the vehicle turns.</summary>
     public Sprite Badge(int color) =>
-        Keep("badge" + color.ToString(CultureInfo.InvariantCulture), BadgeSize, BadgeSize, () => PaintBadge(Of(color), color));
+        Keep("badge" + color.ToString(CultureInfo.InvariantCulture), BadgeSize, BadgeSize, () => PaintBadge(Of(color), color, Detail), Detail);
 
     /// <summary>The badge of a hidden vehicle: a gray disc with a white question mark, upright like the others.</summary>
-    public Sprite HiddenBadge() => Keep("badge?", BadgeSize, BadgeSize, PaintHiddenBadge);
+    public Sprite HiddenBadge() => Keep("badge?", BadgeSize, BadgeSize, () => PaintHiddenBadge(Detail), Detail);
 
-    /// <summary>The pixels of a hidden vehicle's badge, 40 by 40.</summary>
-    public static Rgba[] PaintHiddenBadge()
+    // The disc's colors for a body color: a pale tint of it, a rim darker than the body, and the symbol's ink.
+    private static Rgba DiscFill(Rgba body) => Lighter(body, 0.78f);
+    private static Rgba DiscRim(Rgba body) => Darker(body, 0.3f);
+    private static Rgba DiscInk(Rgba body) => Darker(body, Luma(body) > 0.55f ? 0.62f : 0.25f);
+
+    private static float Luma(Rgba c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+
+    /// <summary>The pixels of a hidden vehicle's badge, 40 by 40 units: a gray disc with a white question mark.</summary>
+    public static Rgba[] PaintHiddenBadge(int detail = 1)
     {
-        var px = BadgeDisc(HiddenGray);
-        Glyph(px, BadgeSize, BadgeSize, 0, "?", Rgba.White);
-        return px;
+        var c = new Canvas(BadgeSize, BadgeSize, detail);
+        HiddenDisc(c, 20, 20, BadgeDisc);
+        return c.Pixels;
     }
 
-    /// <summary>The disc every badge is painted on, 40 by 40: the fill with a darker rim, clear around it.</summary>
-    private static Rgba[] BadgeDisc(Rgba fill)
+    /// <summary>The pixels of a color badge, 40 by 40 units: a pale disc with a darker rim and the symbol.</summary>
+    public static Rgba[] PaintBadge(Rgba body, int color, int detail = 1)
     {
-        const int n = BadgeSize;
-        var rim = Darker(fill, 0.35f);
-        var px = new Rgba[n * n];
-        for (int i = 0; i < n; i++)
-            for (int j = 0; j < n; j++)
-            {
-                float d = Len(j - 19.5f, i - 19.5f);
-                px[i * n + j] = d > 19f ? Rgba.Clear : d > 16.5f ? rim : fill;
-            }
-        return px;
+        var c = new Canvas(BadgeSize, BadgeSize, detail);
+        RoofDisc(c, 20, 20, BadgeDisc, body, color);
+        return c.Pixels;
     }
 
-    /// <summary>The pixels of a color badge, 40 by 40: a disc with a darker rim and the symbol in ink.</summary>
-    public static Rgba[] PaintBadge(Rgba c, int color)
+    /// <summary>A question mark size units tall centered on (cx, cy): a hook, a stem and a dot.</summary>
+    private static void QuestionMark(Canvas c, float cx, float cy, float size, Rgba ink)
     {
-        const int n = BadgeSize;
-        var px = BadgeDisc(c);
-        Shape(px, n, n, color, 20, 20, 11.5f, Ink(c));
-        return px;
+        float s = size / 26f, w = 4.2f * s;
+        c.Fill(Shape.Arc(cx, cy + 5.5f * s, 5.5f * s, w, -MathF.PI / 2, 1.25f * MathF.PI), ink);
+        c.Fill(Shape.Stroke(cx, cy, cx, cy - 3 * s, w), ink);
+        c.Fill(Shape.Disc(cx, cy - 9 * s, 2.5f * s), ink);
     }
 
-    /// <summary>The outline around the front passenger: a bright ring over a faint disc.</summary>
-    public Sprite Ring() => Keep("ring", PersonSize, PersonSize, PaintRing);
+    /// <summary>The halo at the front passenger's feet: a bright gold ring lying on the ground.</summary>
+    public Sprite Ring() => Keep("ring", PersonSize, PersonSize, () => PaintRing(Detail), Detail);
 
-    public static Rgba[] PaintRing()
+    public static Rgba[] PaintRing(int detail = 1)
     {
-        const int n = PersonSize;
-        var px = new Rgba[n * n];
-        for (int i = 0; i < n; i++)
-            for (int j = 0; j < n; j++)
-            {
-                float d = Len(j - 23.5f, i - 23.5f);
-                px[i * n + j] = d > 23.5f ? Rgba.Clear : d > 20.5f ? Rgba.White : new Rgba(1, 1, 1, 0.16f);
-            }
-        return px;
+        var c = new Canvas(PersonSize, PersonSize, detail);
+        c.Fill(Shape.Ellipse(24, 5.6f, 17, 4), Gold);
+        c.Cut(Shape.Ellipse(24, 5.6f, 14.4f, 2.4f), 0.25f);
+        return c.Pixels;
+    }
+
+    /// <summary>
+    /// The glow behind a vehicle that can leave: white, soft toward its rounded edge, a vehicle of the kind plus
+    /// a margin of GlowMargin units all round; tinted and pulsed by the board.
+    /// </summary>
+    public Sprite Glow(Kind kind) => Keep("glow" + kind, (int)kind * Cell + 2 * GlowMargin, Cell + 2 * GlowMargin, () => PaintGlow(kind));
+
+    /// <summary>How far a vehicle's glow reaches past its picture, in units.</summary>
+    public const int GlowMargin = 8;
+
+    public static Rgba[] PaintGlow(Kind kind)
+    {
+        int w = (int)kind * Cell + 2 * GlowMargin, h = Cell + 2 * GlowMargin;
+        var c = new Canvas(w, h);
+        c.Shadow(Shape.Box(GlowMargin + 2, GlowMargin + 6, w - 2 * GlowMargin - 4, h - 2 * GlowMargin - 12, 16), GlowMargin, 1);
+        for (int i = 0; i < c.Pixels.Length; i++) c.Pixels[i] = Rgba.White with { A = c.Pixels[i].A };
+        return c.Pixels;
     }
 
     /// <summary>Width and height in pixels of the plain disc.</summary>
@@ -96,19 +112,14 @@ public sealed partial class Art
         return px;
     }
 
-    /// <summary>A small white wedge pointing down, over the front passenger.</summary>
-    public Sprite Pointer() => Keep("pointer", 24, 16, PaintPointer);
+    /// <summary>A small gold wedge pointing down, over the front passenger.</summary>
+    public Sprite Pointer() => Keep("pointer", 24, 16, () => PaintPointer(Detail), Detail);
 
-    public static Rgba[] PaintPointer()
+    public static Rgba[] PaintPointer(int detail = 1)
     {
-        const int w = 24, h = 16;
-        var px = new Rgba[w * h];
-        for (int i = 0; i < h; i++)
-            for (int j = 0; j < w; j++)
-            {
-                float half = (i + 0.5f) / h * (w / 2f - 1);
-                px[i * w + j] = MathF.Abs(j + 0.5f - w / 2f) <= half ? Rgba.White : Rgba.Clear;
-            }
-        return px;
+        var c = new Canvas(24, 16, detail);
+        c.Fill(Shape.Triangle(2, 15, 22, 15, 12, 1.5f), GoldRim);
+        c.Fill(Shape.Triangle(4.6f, 13.6f, 19.4f, 13.6f, 12, 4.4f), Gold);
+        return c.Pixels;
     }
 }

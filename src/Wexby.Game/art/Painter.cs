@@ -1,5 +1,5 @@
-// What every painted picture shares: the rounded-rectangle test, the color symbols, the question
-// mark of hidden vehicles, the sprite cache and the plain white sprite of flat rectangles.
+// What every painted picture shares: the rounded-rectangle test, the color symbols, the sprite cache and the
+// plain white sprite of flat rectangles.
 using Wexby.Game.Settings;
 using Wexby.Host;
 
@@ -42,27 +42,8 @@ public sealed partial class Art(IPlatform platform, Prefs prefs)
 
     private const float HalfPi = MathF.PI / 2f;
 
-    /// <summary>
-    /// Paints the symbol of a color index centered on pixel (cx, cy) with size r, over non-empty
-    /// pixels only, so a symbol never spills outside its picture. Other indexes paint nothing.
-    /// </summary>
-    public static void Shape(Rgba[] px, int w, int h, int color, int cx, int cy, float r, Rgba ink)
-    {
-        if ((uint)color >= ColorPrefs.Count) return;
-        for (int i = 0; i < h; i++)
-        {
-            float dy = i - cy;
-            int row = i * w;
-            for (int j = 0; j < w; j++)
-            {
-                if (px[row + j].A <= 0f) continue;
-                float dx = j - cx;
-                if (InSymbol(color, dx, dy, r)) px[row + j] = ink;
-            }
-        }
-    }
-
-    private static bool InSymbol(int color, float dx, float dy, float r)
+    /// <summary>Whether (dx, dy) from a symbol's center lies inside the symbol of color index color, size r.</summary>
+    internal static bool InSymbol(int color, float dx, float dy, float r)
     {
         float ax = MathF.Abs(dx), ay = MathF.Abs(dy);
         switch (color)
@@ -81,34 +62,6 @@ public sealed partial class Art(IPlatform platform, Prefs prefs)
     }
 
     private static float Len(float dx, float dy) => MathF.Sqrt(dx * dx + dy * dy);
-
-    /// <summary>
-    /// Paints the question mark of hidden vehicles, as tall as the picture and centered on its middle
-    /// column, over non-empty pixels only. The game paints no other mark, so x0 and s change nothing.
-    /// </summary>
-    public static void Glyph(Rgba[] px, int w, int h, int x0, string s, Rgba ink)
-    {
-        _ = x0; _ = s;
-        float H = h, cx = w / 2f;
-        float dotY = 0.22f * H, dotR = 0.06f * H;
-        float stemHalf = 0.05f * H, stemLo = 0.32f * H, stemHi = 0.6f * H - 0.9f * 0.18f * H;
-        float hookY = 0.6f * H, hookR = 0.18f * H, hookHalf = 0.05f * H, gapY = -0.2f * 0.18f * H;
-        for (int i = 0; i < h; i++)
-        {
-            float y = i;
-            int row = i * w;
-            for (int j = 0; j < w; j++)
-            {
-                if (px[row + j].A <= 0f) continue;
-                float dx = j - cx;
-                float dd = y - dotY, hy = y - hookY;
-                bool dot = dx * dx + dd * dd < dotR * dotR;
-                bool stem = MathF.Abs(dx) < stemHalf && stemLo < y && y < stemHi;
-                bool hook = MathF.Abs(Len(dx, hy) - hookR) < hookHalf && (hy > gapY || dx > 0);
-                if (dot || stem || hook) px[row + j] = ink;
-            }
-        }
-    }
 
     /// <summary>One world unit of plain white (4×4 pixels, centered), tinted and scaled for flat shapes.</summary>
     public Sprite White
@@ -135,11 +88,14 @@ public sealed partial class Art(IPlatform platform, Prefs prefs)
         people.Clear();
     }
 
-    /// <summary>The sprite cached under key, or one cut from the picture paint makes, uploaded and kept.</summary>
-    private Sprite Keep(string key, int w, int h, Func<Rgba[]> paint)
+    /// <summary>
+    /// The sprite cached under key, or one cut from the picture paint makes, uploaded and kept: w × h units
+    /// painted at detail pixels a unit.
+    /// </summary>
+    private Sprite Keep(string key, int w, int h, Func<Rgba[]> paint, int detail = 1, Wrap wrap = Wrap.Clamp)
     {
         if (cache.TryGetValue(key, out var cached)) return cached;
-        var s = Sprite.Whole(new Texture(platform, w, h, paint(), Filter.Bilinear, Wrap.Clamp));
+        var s = Sprite.Whole(new Texture(platform, w * detail, h * detail, paint(), Filter.Bilinear, wrap), detail);
         cache[key] = s;
         return s;
     }

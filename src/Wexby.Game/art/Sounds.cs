@@ -61,7 +61,7 @@ public sealed class Sounds
     }
 
     /// <summary>Turns every sound off, or back on; the music fades rather than stops.</summary>
-    public void ToggleMute() => prefs.Mute.Value = Muted ? 0 : 1;
+    public void ToggleMute() => prefs.Mute.On = !Muted;
 
     /// <summary>Plays a clip once over whatever already plays, and dips the music under it; nothing at volume 0.</summary>
     public void Play(AudioClip clip, float bend = 1f)

@@ -74,7 +74,7 @@ public sealed class Rings(HostContext host, Session session, Art art)
             hint = MakeHint(fleet.Cars[id], st.V[id]);
             hintCar = id;
         }
-        float beat = 0.5f + 0.5f * MathF.Sin(Timings.HintPulse * host.Time.Now);
+        float beat = 0.5f + 0.5f * MathF.Sin(Timings.HintPulse * host.Time.Ambient);
         float grow = 1f + 0.07f * beat;
         hint!.Scale = new Vector3(grow, grow, 1);
         foreach (var bar in hint.Children) bar.Tint = HintColor with { A = 0.55f + 0.45f * beat };
@@ -122,7 +122,7 @@ public sealed class Rings(HostContext host, Session session, Art art)
         float k = MathF.Max(1e-3f, car.Scale.X);
         float light = MathF.Max(2f, 0.05f * cell) / k, dark = light + 2f / k, gap = MathF.Max(2f, 0.04f * cell) / k;
         float hx = Art.Cell * (int)v.Kind / 2f + gap, hy = Art.Cell / 2f + gap;
-        float pulse = 0.75f + 0.25f * MathF.Sin(Timings.SelectionPulse * host.Time.Now);
+        float pulse = 0.75f + 0.25f * MathF.Sin(Timings.SelectionPulse * host.Time.Ambient);
         var bars = selection!.Children;
         for (int i = 0; i < 8; i++)
         {

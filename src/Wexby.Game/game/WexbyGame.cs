@@ -31,6 +31,9 @@ public sealed partial class WexbyGame : IComponent
     public HostContext Host { get; private set; } = null!;
     /// <summary>The one worker for searches and level making started by play.</summary>
     public Worker Worker { get; private set; } = null!;
+    /// <summary>The thread levels are made on, so a long search never holds up the level a player waits for; null
+    /// when work is stepped by frames, and levels are then made at once.</summary>
+    public Worker? LevelWorker { get; private set; }
     public Prefs Prefs { get; private set; } = null!;
     public Art Art { get; private set; } = null!;
     public Sounds Sounds { get; private set; } = null!;
@@ -47,16 +50,18 @@ public sealed partial class WexbyGame : IComponent
     public HowToPlayPage HowToPlay { get; private set; } = null!;
     public Tutorial Tutorial { get; private set; } = null!;
     public LevelMapPage Map { get; private set; } = null!;
+    public Edit.EditorPage Editor { get; private set; } = null!;
 
-    /// <summary>GUI units to pixels: the screen measured against a 390 × 844 phone, times the text size.</summary>
+    /// <summary>GUI units to pixels: the screen measured against the reference phone, times the text size.</summary>
     public float Scale => Layout.Scale(Host.Screen, Prefs);
 
     public void Start(HostContext host)
     {
         Host = host;
         // A desktop window has no orientation to lock; the frame rate is all the platform is asked for.
-        host.Platform.SetFrameRate(60);
+        host.Platform.SetFrameRate(Reference.FrameRate);
         Worker = new Worker(ThreadedWork);
+        LevelWorker = ThreadedWork ? new Worker() : null;
         Prefs = new Prefs(host.Store);
         Art = new Art(host.Platform, Prefs);
         Sounds = new Sounds(host.Platform, Prefs);
@@ -69,20 +74,34 @@ public sealed partial class WexbyGame : IComponent
         Session = new Session(Levels, new StoreProgress(host.Store), () => host.Time.Now, host.Platform.RandomInt)
         {
             Assistant = { Worker = Worker },
-            Loader = { Worker = ThreadedWork ? Worker : null, MakeAhead = MakeAhead },
+            Loader = { Worker = LevelWorker, MakeAhead = MakeAhead },
         };
+        var bot = Session.Bot;
+        Prefs.Follow(() =>
+        {
+            bot.Mode = (BotMode)Prefs.BotMode.Index;
+            bot.Speed = Prefs.BotSpeed.Value;
+            bot.Pause = Prefs.BotPause.Value;
+        }, Prefs.BotMode, Prefs.BotSpeed, Prefs.BotPause);
+        Prefs.Follow(() => Session.Assistant.WarnDeadEnds = Prefs.WarnDeadEnd.On, Prefs.WarnDeadEnd);
+        Session.Progress.UseList(Levels.Lines);
         Toasts = new Toasts(() => host.Time.Now);
         Session.Told += said => Toasts.Show(Words.Of(said));
         Board = new BoardView(host, Session, Prefs, Art, Sounds);
         var wordmark = new Wordmark(host.Platform);
         Hud = new Hud(host, Session, Board, Pages, wordmark, Art, Toasts);
         Menu = new MenuPage(host, Session, Pages, Hud, Toasts);
-        Settings = new SettingsPage(host, Prefs, Art);
+        Settings = new SettingsPage(host, Prefs, Art) { Cap = s => s == Prefs.QueueShown ? Board.Layout.LineRoom(int.MaxValue) : null };
         About = new AboutPage(host, wordmark);
         HowToPlay = new HowToPlayPage(host, wordmark, Art);
         Tutorial = new Tutorial(host, Session, Board, Art, Toasts);
         if (Records == LevelRecords.None) Records = new SessionRecords(Session);
         Map = new LevelMapPage(host, Session, Art, () => Records);
+        Editor = new Edit.EditorPage(host, Art, Prefs, Worker, new Edit.MyLevels(host.Store), level =>
+        {
+            Pages.CloseAll();
+            Session.PlayMade(level);
+        }, () => Session.Loaded ? Session.Level : null);
         Pages.Opened += p =>
         {
             if (p == Page.Settings)
@@ -98,40 +117,28 @@ public sealed partial class WexbyGame : IComponent
         Session.RequestLevel(Session.Reached);
     }
 
+    /// <summary>Work on the worker or a music fade is under way: the host keeps frames coming.</summary>
+    public bool Animating => Worker.Pending > 0 || LevelWorker?.Pending > 0 || Sounds.Music.Moving;
+
     public void Update()
     {
         Worker.Poll();
+        LevelWorker?.Poll();
         Board.Update();
         // The chapter's tune, dipped while a win celebrates.
         bool winning = Session.Loaded && Session.Won && (!Board.EndShown || Host.Time.Now - Board.EndShownAt < 4f);
         Sounds.Step(Session.Loaded ? Math.Max(1, Session.Number) : 0, winning, Host.Time.Delta);
+        if (Bindings.Quit.In(Host.Input.Keys)) Host.Quit();
         if (!Session.Loaded) return;
         // What the host has to tell the player (a store set aside, a save that failed), one toast at a time.
         if (!Toasts.Showing && Host.Notices.TryTake(out var notice)) Toasts.Show(notice);
 
         // The pause after a win counts from the end of its playback, when the player sees the panel.
         if (Board.Busy && Session.Won) Session.WonAt = Host.Time.Now;
-        var bot = Session.Bot;
-        bot.Mode = (BotMode)(int)Prefs.BotMode.Value;
-        bot.Speed = Prefs.BotSpeed.Value;
-        bot.Pause = Prefs.BotPause.Value;
-        if (bot.On && !Board.Busy && !Pages.IsOpen(Page.Menu) && !Pages.IsOpen(Page.Settings)) Session.BotStep();
-        Session.Assistant.WarnDeadEnds = Prefs.WarnDeadEnd.On;
-        PlayKeys();
+        if (Session.Bot.On && !Board.Busy && !Pages.IsOpen(Page.Menu) && !Pages.IsOpen(Page.Settings)) Session.BotStep();
 
         BoardKeys();
         Board.FollowSelection();
-
-        // A press during a playback is a tap like any other: the rules apply it at once and its animation joins the running ones.
-        if (Session.Outcome != Outcome.Playing || Session.Making is not null || Pages.Any || !Host.Input.PointerDown) return;
-        var p = Host.Input.PointerPosition;
-        float s = Scale;
-        float gx = p.X / s, gy = (Host.Screen.Height - p.Y) / s;
-        foreach (var r in Hud.Rects)
-            if (r.Contains(gx, gy)) return;
-
-        int hit = Board.Hit(p);
-        if (hit >= 0) Session.Tap(hit);
     }
 
     public void OnGui()
@@ -168,19 +175,33 @@ public sealed partial class WexbyGame : IComponent
         if (Pages.FullScreen) DrawPage(w, h, top, bottom);
         // Nor is the board's scene drawn under the page (a Done or Close in this pass shows it again).
         Host.Scene.Hidden = Pages.FullScreen;
+        PressBoard();
+    }
+
+    /// <summary>
+    /// The board lies under every control: it takes a press that no control took and nothing drawn covers. A
+    /// press during a playback is a tap like any other: the rules apply it at once and its animation joins the
+    /// running ones.
+    /// </summary>
+    private void PressBoard()
+    {
+        if (!Host.Gui.TakeUncovered(out var px)) return;
+        if (Session.Outcome != Outcome.Playing || Session.Making is not null || Pages.Any) return;
+        int hit = Board.Hit(new Vector2(px.X, Host.Screen.Height - px.Y));
+        if (hit >= 0) Session.Tap(hit);
     }
 
     private void DrawPage(float w, float h, float top, float bottom)
     {
         var whole = new Rect(0, 0, w, h);
-        Hud.Rects.Clear();
-        Hud.Rects.Add(whole);
+        Host.Gui.Cover(whole);
         bool closed = Pages.Top switch
         {
             Page.Settings => Settings.Draw(w, h, top, bottom),
             Page.About => About.Draw(whole, top, bottom),
             Page.HowToPlay => HowToPlay.Draw(whole, top, bottom),
             Page.Levels => Map.Draw(whole, top, bottom),
+            Page.Editor => Editor.Draw(whole, top, bottom),
             _ => false,
         };
         if (closed) Pages.Pop();
@@ -191,6 +212,7 @@ public sealed partial class WexbyGame : IComponent
     {
         // The reset's question is answered "no" before the page itself closes.
         if (Pages.Top == Page.Settings && Settings.Confirming) Settings.Confirming = false;
+        else if (Pages.Top == Page.Editor && Editor.Back()) return;
         else if (Pages.FullScreen) Pages.Pop();
         else Pages.ToggleMenu();
     }
@@ -199,13 +221,14 @@ public sealed partial class WexbyGame : IComponent
     {
         // Changed difficulty or custom-level settings apply to the level being played once the page closes.
         if (page == Page.Menu) Menu.Reset();
+        if (page == Page.Editor) Editor.Closed();
         if (page != Page.Settings || Prefs.LevelSignature() == Signature) return;
         Session.DropAhead();
         if (Session.Playing == PlayKind.Numbered) Session.RequestLevel(Session.Number);
     }
 
     /// <summary>The session's counters kept in the host's store.</summary>
-    private sealed class StoreProgress(Store store) : IProgress
+    internal sealed class StoreProgress(Store store) : IProgress
     {
         public int Get(string key, int fallback) => store.GetInt(key, fallback);
         public void Set(string key, int value) => store.SetInt(key, value);

@@ -4,8 +4,11 @@ using System.Globalization;
 
 namespace Wexby.Game.Play;
 
-/// <summary>A level to play and, when it is not the one asked for, a line telling the player why.</summary>
-public readonly record struct Chosen(Level Level, string? Note);
+/// <summary>
+/// A level to play, when it is not the one asked for a line telling the player why, and how hard it is (from the
+/// list's note, else rated where the level was made; null only where nobody rated it).
+/// </summary>
+public readonly record struct Chosen(Level Level, string? Note, ListNote? Grade = null);
 
 /// <summary>Where the session gets its levels from.</summary>
 public interface ILevelSource
@@ -18,6 +21,9 @@ public interface ILevelSource
     /// from orders for different ones, and the work, which may then run on any thread.
     /// </summary>
     LevelOrder Order(int n) => new(n.ToString(CultureInfo.InvariantCulture), () => Make(n));
+
+    /// <summary>How hard level n is when that is known without making it (the shipped list's note), else null.</summary>
+    ListNote? GradeOf(int n) => null;
 }
 
 /// <summary>An order for one level: equal keys make the same level.</summary>
@@ -72,50 +78,62 @@ public sealed class LevelChooser(string[] lines, Func<LevelOptions> options, Gen
 
     private Chosen Make(int n, LevelOptions o)
     {
-        var (level, note) = Choose(n, o);
-        if (o.ExtraSlots == 0) return new Chosen(level, note);
+        var (level, note, listed) = Choose(n, o);
+        if (o.ExtraSlots == 0) return new Chosen(level, note, listed && Note(n) is { } known ? known : Curve.Graded(level));
 
         var copy = Level.Decode(level.Encode());
         copy.Slots = Math.Clamp(level.Slots + o.ExtraSlots, 1, State.MaxSlots);
         if (o.ExtraSlots > 0 || Solver.Solve(new State(copy), Budgets.FewerSlotsNodes, Budgets.FewerSlotsMs).Solved)
-            return new Chosen(copy, note);
-        return new Chosen(level, "Fewer slots made this level unsolvable; using the normal number");
+            return new Chosen(copy, note, Curve.Graded(copy));
+        return new Chosen(level, "Fewer slots made this level unsolvable; using the normal number",
+            listed && Note(n) is { } kept ? kept : Curve.Graded(level));
     }
 
-    private (Level, string?) Choose(int n, LevelOptions o)
+    /// <summary>The note of list level n while the settings play the list as it is, else null.</summary>
+    public ListNote? GradeOf(int n)
+    {
+        var o = options();
+        return o.Custom is null && MathF.Abs(o.Difficulty - 50f) < 0.5f && o.ExtraSlots == 0 && FromList(n - 1) is not null
+            ? Note(n) : null;
+    }
+
+    private ListNote? Note(int n) => n >= 1 && n <= Lines.Length ? Curve.ReadNote(Lines[n - 1]) : null;
+
+    /// <summary>The level for n, the note for the player, and whether it is the list's own entry n.</summary>
+    private (Level, string?, bool) Choose(int n, LevelOptions o)
     {
         string? note = null;
         if (o.Custom is { } b)
         {
             var seed = $"wexby-custom-{n}-{b.W}-{b.H}-{b.VMin}-{b.CMin}-{b.Slots}";
-            if (generate(b, seed, 0) is { } made) return (made.Level, null);
+            if (generate(b, seed, 0) is { } made) return (made.Level, null, false);
             note = "Those sizes made no solvable level; playing the standard one";
         }
         else if (MathF.Abs(o.Difficulty - 50f) >= 0.5f)
         {
             float e = o.Difficulty;
             var seed = "wexby-d" + R(e).ToString(CultureInfo.InvariantCulture) + "-" + n.ToString(CultureInfo.InvariantCulture);
-            if (generate(Adjusted(n, e), seed, (e - 50f) / 50f <= 0 ? 1 : 0) is { } made) return (made.Level, null);
+            if (generate(Adjusted(n, e), seed, (e - 50f) / 50f <= 0 ? 1 : 0) is { } made) return (made.Level, null, false);
         }
 
-        if (FromList(n - 1) is { } listed) return (listed, note);
+        if (FromList(n - 1) is { } listed) return (listed, note, true);
 
         var band = Levels.For(n);
         int slack = Levels.StandardSlack(n);
-        if (generate(band, Levels.StandardSeed(n), slack) is { } standard) return (standard.Level, note);
+        if (generate(band, Levels.StandardSeed(n), slack) is { } standard) return (standard.Level, note, false);
 
         // The last entry is the last resort; a list that ends in a line feed has an empty last entry,
         // so the last usable one stands in for it.
         for (int i = Lines.Length - 1; i >= 0; i--)
-            if (FromList(i) is { } last) return (last, note);
+            if (FromList(i) is { } last) return (last, note, false);
 
         // Nothing to fall back on: a few further seeds, then the built-in level.
         for (int k = 1; k <= Budgets.LastResortSeeds; k++)
         {
             var again = generate(band, Levels.StandardSeed(n) + "/again/" + k.ToString(CultureInfo.InvariantCulture), slack);
-            if (again is not null) return (again.Level, note);
+            if (again is not null) return (again.Level, note, false);
         }
-        return (Level.Decode(BuiltIn), "No level could be made; playing a small one instead");
+        return (Level.Decode(BuiltIn), "No level could be made; playing a small one instead", false);
     }
 
     /// <summary>The standard band of n reshaped by difficulty e (0 … 100, 50 leaves it as it is).</summary>
@@ -123,8 +141,8 @@ public sealed class LevelChooser(string[] lines, Func<LevelOptions> options, Gen
     {
         float h = (e - 50f) / 50f;
         var b = Levels.For(n);
-        b.CMin = Math.Clamp(b.CMin + R(2f * h), 1, 8);
-        b.CMax = Math.Clamp(b.CMax + R(2f * h), b.CMin, 8);
+        b.CMin = Math.Clamp(b.CMin + R(2f * h), 1, Limits.Colors);
+        b.CMax = Math.Clamp(b.CMax + R(2f * h), b.CMin, Limits.Colors);
         b.Slots = Math.Clamp(b.Slots - R(1.4f * h), 2, State.MaxSlots);
         b.VMin = Math.Max(b.VMin + R(4f * h), 2);
         b.VMax = Math.Max(b.VMax + R(4f * h), b.VMin);
@@ -135,7 +153,7 @@ public sealed class LevelChooser(string[] lines, Func<LevelOptions> options, Gen
 
     // Colors beyond the eight of the palette cannot be drawn or told apart.
     internal static bool InPalette(Level l) =>
-        l.Vehicles.TrueForAll(v => v.Color < 8) && Array.TrueForAll(l.Queue!, p => p < 8);
+        l.Vehicles.TrueForAll(v => v.Color < Limits.Colors) && Array.TrueForAll(l.Queue!, p => p < Limits.Colors);
 
     /// <summary>Nearest whole number, halves to even.</summary>
     private static int R(float x) => (int)MathF.Round(x, MidpointRounding.ToEven);

@@ -12,6 +12,8 @@ public enum PlayKind
     Shared,
     /// <summary>The puzzle of the day; it plays outside progress and keeps its own streak and best.</summary>
     Daily,
+    /// <summary>A level from the editor, played as it stands (winnable or not); it plays outside progress.</summary>
+    Made,
 }
 
 /// <summary>What the player waits for while a level is made: numbered level n, the daily puzzle, or a code being checked.</summary>
@@ -48,6 +50,12 @@ public sealed class LevelLoader
 
     /// <summary>The level played, null before the first arrives.</summary>
     public Level? Level { get; private set; }
+
+    /// <summary>How hard the level played is, and whether it is a marked hard level; null until one is rated.</summary>
+    public ListNote? Grade { get; private set; }
+
+    /// <summary>How hard numbered level n is, when that is known without making it: the level played, or the list's note.</summary>
+    public ListNote? GradeOf(int n) => n == Number && Playing == PlayKind.Numbered && Grade is { } g ? g : levels.GradeOf(n);
 
     /// <summary>The day of the daily puzzle being played.</summary>
     public DateOnly Day { get; private set; }
@@ -117,7 +125,7 @@ public sealed class LevelLoader
     {
         CancelWait();
         Wait(new Waiting(PlayKind.Daily, 0));
-        Run(() => Levels.Daily(day) is { } made ? new Chosen(made.Level, null) : (Chosen?)null, chosen =>
+        Run(() => Levels.Daily(day) is { } made ? new Chosen(made.Level, null, Curve.Graded(made.Level)) : (Chosen?)null, chosen =>
         {
             if (chosen is null)
             {
@@ -143,11 +151,18 @@ public sealed class LevelLoader
             return;
         }
         Wait(new Waiting(PlayKind.Shared, 0));
-        Run(() => LevelCodes.Winnable(level!) ? new Chosen(level!, null) : (Chosen?)null, chosen =>
+        Run(() => LevelCodes.Winnable(level!) ? new Chosen(level!, null, Curve.Graded(level!)) : (Chosen?)null, chosen =>
         {
             if (chosen is null) session.Say(Notice.CannotBeWon);
             else Begin(PlayKind.Shared, Number, chosen.Value);
         });
+    }
+
+    /// <summary>Plays a level from the editor at once, outside progress; the win panel leads back to the editor.</summary>
+    public Step PlayMade(Level level)
+    {
+        CancelWait();
+        return Begin(PlayKind.Made, Number, new Chosen(level, null));
     }
 
     /// <summary>Forgets levels made ahead (the settings that shape levels changed).</summary>
@@ -163,7 +178,7 @@ public sealed class LevelLoader
     {
         if (Level is null) return Step.Nothing;
         CancelWait();
-        return Begin(Playing, Number, new Chosen(Level, note));
+        return Begin(Playing, Number, new Chosen(Level, note, Grade));
     }
 
     /// <summary>
@@ -218,6 +233,9 @@ public sealed class LevelLoader
         if (kind == PlayKind.Numbered) progress.Reach(n);
         note = chosen.Note;
         if (note is not null) session.Say(Notice.LevelNote, text: note);
+        Grade = chosen.Grade;
+        // A marked hard level says so at its start, a retry too.
+        if (kind == PlayKind.Numbered && Grade is { Marked: true } && note is null) session.Say(Notice.HardLevel);
         Level = chosen.Level;
         var step = session.Begin(chosen.Level);
         if (kind == PlayKind.Numbered) PrepareAfter(n);

@@ -29,6 +29,10 @@ public static class ProgressKeys
     public const string DailyLast = "dailyLast";
     public const string DailyStreak = "dailyStreak";
     public const string DailyBest = "dailyBest";
+    /// <summary>Marked hard levels won.</summary>
+    public const string HardWon = "hardWon";
+    /// <summary>The digest of the list code each list level's best was won on (see <see cref="ListBests"/>).</summary>
+    public const string BestCodes = "bestOf";
 
     public static string Of(Helper h) => h switch { Helper.Extra => Extra, Helper.Crane => Crane, _ => Shuffle };
 }
@@ -54,7 +58,14 @@ public sealed class Progress(IProgress store)
     public int Done => Math.Max(0, store.Get(ProgressKeys.Done, 0));
 
     /// <summary>The furthest level reached: the one after the furthest won or skipped. Replays never lower it.</summary>
-    public int Reached => Math.Clamp(store.Get(ProgressKeys.Level, 1), 1, MaxLevel);
+    public int Reached => Math.Clamp(Math.Max(store.Get(ProgressKeys.Level, 1), floor), 1, MaxLevel);
+
+    /// <summary>
+    /// The least level reached the wins allow, taken as progress loads: the one after the furthest level with a
+    /// best, and where the level itself was lost (a damaged store), the one after as many as were won.
+    /// </summary>
+    private readonly int floor = Math.Max(Bests.Furthest(store.GetText(ProgressKeys.Best)),
+        store.Get(ProgressKeys.Level, 0) < 1 ? Math.Clamp(store.Get(ProgressKeys.Done, 0), 0, MaxLevel) : 0) + 1;
 
     /// <summary>Helpers of a kind left.</summary>
     public int Left(Helper h) => Math.Clamp(store.Get(ProgressKeys.Of(h), StartingHelpers), 0, MaxHelpers);
@@ -78,14 +89,18 @@ public sealed class Progress(IProgress store)
     /// Counts a won numbered level n: its best, every fifth win one more of each helper, and the next level
     /// reached, saved in one write so a win is never lost to a closed window. True when the bonus was earned.
     /// </summary>
-    public bool CountWin(int n, int stars, int taps)
+    /// <remarks>The first win of a marked hard level earns one more of each helper too.</remarks>
+    public bool CountWin(int n, int stars, int taps, bool marked = false)
     {
         int done = Done < int.MaxValue ? Done + 1 : Done;
         store.Set(ProgressKeys.Done, done);
-        bool bonus = done % BonusEvery == 0;
+        bool hard = marked && n <= Bests.Levels && Bests.Read(store.GetText(ProgressKeys.Best), n) == 0;
+        if (hard) store.Set(ProgressKeys.HardWon, HardWon + 1);
+        int more = (done % BonusEvery == 0 ? 1 : 0) + (hard ? 1 : 0);
+        bool bonus = more > 0;
         if (bonus)
             foreach (var h in (ReadOnlySpan<Helper>)[Helper.Extra, Helper.Crane, Helper.Shuffle])
-                store.Set(ProgressKeys.Of(h), Math.Clamp(Left(h) + 1, 0, MaxHelpers));
+                store.Set(ProgressKeys.Of(h), Math.Clamp(Left(h) + more, 0, MaxHelpers));
         KeepBest(n, stars, taps);
         // A replay of an earlier level never lowers the level reached.
         store.Set(ProgressKeys.Level, Math.Max(Reached, n < MaxLevel ? n + 1 : n));
@@ -93,15 +108,32 @@ public sealed class Progress(IProgress store)
         return bonus;
     }
 
+    /// <summary>Marked hard levels won, each counted at its first win.</summary>
+    public int HardWon => Math.Max(0, store.Get(ProgressKeys.HardWon, 0));
+
     /// <summary>The best stars won at level n so far, 0 before its first win.</summary>
     public int BestStars(int n) => Bests.Read(store.GetText(ProgressKeys.Best), n) & 3;
 
     /// <summary>The fewest taps of a win at level n, 0 before its first win.</summary>
     public int FewestTaps(int n) => Bests.Read(store.GetText(ProgressKeys.Best), n) >> 2;
 
+    private IReadOnlyList<string> list = [];
+
+    /// <summary>
+    /// The shipped list the bests are kept against: bests of list levels whose code changed since they were won
+    /// are cleared now, and every best kept from here on records the code it was won on.
+    /// </summary>
+    public void UseList(IReadOnlyList<string> lines)
+    {
+        list = lines;
+        ListBests.Reconcile(store, lines, () => Levels.Make(1, Levels.Budget, double.PositiveInfinity, 0)?.Level.Encode());
+    }
+
     /// <summary>Keeps the best stars and the fewest taps of level n (taps up to 65535); saved with the win.</summary>
     private void KeepBest(int n, int stars, int taps)
     {
+        if (n <= list.Count && !string.IsNullOrWhiteSpace(list[n - 1]))
+            store.SetText(ProgressKeys.BestCodes, Bests.Write(store.GetText(ProgressKeys.BestCodes), n, ListBests.Digest(list[n - 1])));
         if (n > Bests.Levels) return;
         var text = store.GetText(ProgressKeys.Best);
         int old = Bests.Read(text, n);
@@ -155,6 +187,15 @@ public static class Bests
             v = v << 6 | d;
         }
         return v;
+    }
+
+    /// <summary>The furthest level with a value in text (won at least once), 0 when none.</summary>
+    public static int Furthest(string? text)
+    {
+        if (text is null) return 0;
+        for (int n = Math.Min(text.Length / 3, Levels); n >= 1; n--)
+            if (Read(text, n) != 0) return n;
+        return 0;
     }
 
     /// <summary>text with level n's value set to v (18 bits); levels before it that were missing read as 0.</summary>

@@ -53,6 +53,8 @@ public enum Notice
     CannotBeWon,
     /// <summary>The level chooser played another level than asked for; <see cref="Said.Text"/> says why.</summary>
     LevelNote,
+    /// <summary>A marked hard level begins.</summary>
+    HardLevel,
 }
 
 /// <summary>A notice with what it is about.</summary>
@@ -78,7 +80,7 @@ public sealed class Session
         this.draw = draw;
         Progress = new Progress(progress);
         Loader = new LevelLoader(this, levels, Progress, clock);
-        Assistant = new Assistant(this);
+        Assistant = new Assistant(this, clock);
     }
 
     /// <summary>Raised after every action that changed something, with what it did; the board view plays it.</summary>
@@ -131,10 +133,16 @@ public sealed class Session
     public int BestStars(int n) => Progress.BestStars(n);
     public int FewestTaps(int n) => Progress.FewestTaps(n);
     public int DailyStreak => Progress.DailyStreak;
+    /// <summary>How hard the level played is and whether it is marked; null before it is rated.</summary>
+    public ListNote? Grade => Loader.Grade;
+    /// <summary>How hard numbered level n is, when known without making it.</summary>
+    public ListNote? GradeOf(int n) => Loader.GradeOf(n);
     public int? DailyBest => Progress.DailyBest(Day);
 
     public int HintCar => Assistant.HintCar;
     public bool HintAsked => Assistant.HintAsked;
+    /// <summary>The hint's answer is taking a while: its button says so.</summary>
+    public bool Thinking => Assistant.Thinking;
     public bool NoWay => Assistant.NoWay;
     public bool NoWayFromHint => Assistant.NoWayFromHint;
     public bool Rewinding => Assistant.Rewinding;
@@ -160,6 +168,7 @@ public sealed class Session
     public Step RequestLevel(int n) => Loader.Request(n);
     public void RequestDaily(DateOnly day) => Loader.RequestDaily(day);
     public void RequestCode(string? text) => Loader.RequestCode(text);
+    public Step PlayMade(Level level) => Loader.PlayMade(level);
     public void DropAhead() => Loader.DropAhead();
     public Step Retry() => Loader.Retry();
     public Step Next() => Loader.Next();
@@ -205,7 +214,7 @@ public sealed class Session
                 if (Playing == PlayKind.Daily) Progress.DailyWon(Day, Taps);
                 // Shared levels and the daily puzzle play outside progress: no count, no helpers, no level reached.
                 if (Playing != PlayKind.Numbered) return Notes.Won;
-                return Progress.CountWin(Number, a.Stars, Taps) ? Notes.Won | Notes.HelperEarned : Notes.Won;
+                return Progress.CountWin(Number, a.Stars, Taps, Grade?.Marked == true) ? Notes.Won | Notes.HelperEarned : Notes.Won;
             case Outcome.Lost:
                 Loader.Lost();
                 return Notes.Lost;
@@ -338,13 +347,17 @@ public enum BotMode { Greedy, Solver, Random }
 /// <summary>The automatic player's switch and pace, and its plan while it follows the solver.</summary>
 public sealed class Bot
 {
+    // The settings' defaults: the game follows its settings, tests start from these.
+    public const BotMode DefaultMode = BotMode.Solver;
+    public const float DefaultSpeed = 1.5f, DefaultPause = 1.5f;
+
     /// <summary>On for this run of the game only; off at every launch.</summary>
     public bool On { get; set; }
-    public BotMode Mode { get; set; } = BotMode.Solver;
+    public BotMode Mode { get; set; } = DefaultMode;
     /// <summary>Taps a second.</summary>
-    public float Speed { get; set; } = 1.5f;
+    public float Speed { get; set; } = DefaultSpeed;
     /// <summary>Seconds it waits after a win.</summary>
-    public float Pause { get; set; } = 1.5f;
+    public float Pause { get; set; } = DefaultPause;
     /// <summary>The rest of the solver's winning taps, or null until it plans.</summary>
     public List<int>? Plan { get; internal set; }
 }

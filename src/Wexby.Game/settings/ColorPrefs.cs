@@ -6,25 +6,57 @@ namespace Wexby.Game.Settings;
 
 public sealed class ColorPrefs(SettingBook book)
 {
-    public const int Count = 8;
+    public const int Count = Limits.Colors;
 
     private static readonly string[] PartNames = ["Hue", "Saturation", "Brightness"];
-    private readonly Setting?[,] hsv = new Setting?[Count, 3];
+    private readonly NumberSetting?[,] hsv = new NumberSetting?[Count, 3];
+
+    /// <summary>The player's colors in this book, a color edited in part kept as the player saw it.</summary>
+    public static ColorPrefs Open(SettingBook book)
+    {
+        var colors = new ColorPrefs(book);
+        colors.KeepEdited();
+        return colors;
+    }
+
+    /// <summary>
+    /// A color the player edited in part keeps the parts they left alone as the palette then had them, so a new
+    /// default palette never changes a color a player chose; colors never edited take the new palette.
+    /// </summary>
+    public void KeepEdited()
+    {
+        bool wrote = false;
+        for (int c = 0; c < Count; c++)
+        {
+            int stored = 0;
+            for (int p = 0; p < 3; p++) if (book.Store.HasKey(Get(c, p).Key)) stored++;
+            if (stored is 0 or 3) continue;
+            var (h, s, v) = Services.RgbToHsv(Art.Former[c]);
+            for (int p = 0; p < 3; p++)
+            {
+                var part = Get(c, p);
+                if (book.Store.HasKey(part.Key)) continue;
+                book.Store.SetFloat(part.Key, MathF.Round(p switch { 0 => h * 360f, 1 => s * 100f, _ => v * 100f }, MidpointRounding.ToEven));
+                wrote = true;
+            }
+        }
+        if (wrote) book.Store.Save();
+    }
 
     /// <summary>The setting of one part (0 hue, 1 saturation, 2 brightness) of one color.</summary>
-    public Setting Get(int color, int part)
+    public NumberSetting Get(int color, int part)
     {
         if ((uint)color >= Count) throw new ArgumentOutOfRangeException(nameof(color), color, "color index is 0..7");
         if ((uint)part >= 3) throw new ArgumentOutOfRangeException(nameof(part), part, "part is 0 hue, 1 saturation, 2 brightness");
         return hsv[color, part] ??= Make(color, part);
     }
 
-    private Setting Make(int color, int part)
+    private NumberSetting Make(int color, int part)
     {
         var (h, s, v) = Services.RgbToHsv(Art.Default[color]);
         float def = part switch { 0 => h * 360f, 1 => s * 100f, _ => v * 100f };
-        return new Setting(book, "Colors", $"c{color}_{part}", PartNames[part], 0, part == 0 ? 360 : 100,
-            MathF.Round(def, MidpointRounding.ToEven), 1, 10, 0, part == 0 ? "°" : "%");
+        return book.Unlisted(Sections.Colors, $"c{color}_{part}", PartNames[part], 0, part == 0 ? 360 : 100,
+            MathF.Round(def, MidpointRounding.ToEven), part == 0 ? "°" : "%");
     }
 
     /// <summary>The color as the player set it (opaque); a hue of 360 is the same as 0.</summary>
@@ -40,6 +72,6 @@ public sealed class ColorPrefs(SettingBook book)
     {
         for (int p = 0; p < 3; p++) book.Store.DeleteKey(Get(color, p).Key);
         book.Store.Save();
-        book.Changed = true;
+        book.WroteAll([Get(color, 0), Get(color, 1), Get(color, 2)]);
     }
 }

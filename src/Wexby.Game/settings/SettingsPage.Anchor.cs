@@ -24,7 +24,7 @@ public sealed partial class SettingsPage
 
     /// <summary>Sets a row's value (its default when null); a text size first notes the point of its row that
     /// must stay put: where the pointer is, or the given y (in the area) for a change made by a key.</summary>
-    private void Set(Setting s, float? value, float rowY, float? at = null)
+    private void Set(NumberSetting s, float? value, float rowY, float? at = null)
     {
         if (s == prefs.TextSize)
         {

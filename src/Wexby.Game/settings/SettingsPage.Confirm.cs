@@ -23,7 +23,7 @@ public sealed partial class SettingsPage
         foreach (var s in prefs.All) prefs.Store.DeleteKey(s.Key);
         for (int c = 0; c < ColorPrefs.Count; c++) prefs.Colors.Reset(c);
         prefs.Store.Save();
-        prefs.Changed = true;
+        prefs.Book.WroteAll(prefs.All);
     }
 
     /// <summary>The question over a dimmed page, centered on the w × h area.</summary>

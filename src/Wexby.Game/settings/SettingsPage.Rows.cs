@@ -1,97 +1,53 @@
-// The settings page's rows as a player reads them: switches for on/off settings, named buttons for a choice,
-// and values with their units; rows that cannot apply are left out.
-using System.Globalization;
+// The settings page's rows, each drawn as its setting's kind says: a switch, a row of named buttons, or a
+// number with its value and unit, a slider, and step and reset buttons (the player's own numbers one step each way).
 using Wexby.Game.Ui;
 using Wexby.Host;
 
 namespace Wexby.Game.Settings;
 
-public enum RowKind { Value, Switch, Choice }
-
 public sealed partial class SettingsPage
 {
-    /// <summary>The settings that pick one of a few named ways; the stored value is the name's index.</summary>
-    private static readonly Dictionary<string, string[]> Choices = new(StringComparer.Ordinal)
-    {
-        ["botMode"] = ["Greedy", "Solver", "Random"],
-    };
-
     // The color of a switch that is on; the amber of the focus ring stays the keys' own.
     private static readonly Rgba Picked = new(0.30f, 0.78f, 0.55f, 1f);
+    private static readonly Rgba NoteColor = new(0.75f, 0.82f, 0.86f, 1f);
 
-    /// <summary>How the page shows a setting: a 0-or-1 setting is a switch, a named choice a row of buttons.</summary>
-    public static RowKind KindOf(Setting s) =>
-        Choices.ContainsKey(s.Key) ? RowKind.Choice
-        : s.Min == 0 && s.Max == 1 && s.Fine >= 1 ? RowKind.Switch
-        : RowKind.Value;
+    private readonly Style note = new(host.Gui.LabelStyle) { FontSize = 13, WordWrap = true, Alignment = Align.MiddleLeft, TextColor = NoteColor };
 
-    /// <summary>The names of a choice setting's buttons, or null for any other setting.</summary>
-    public static string[]? ChoiceNames(Setting s) => Choices.GetValueOrDefault(s.Key);
+    /// <summary>The texts "At this window size the line shows at most 12", made once per number.</summary>
+    private readonly Dictionary<int, string> capNotes = [];
 
-    /// <summary>
-    /// The label as the page shows it: the stored labels spell out what the numbers mean ("(0 off, 1 on)",
-    /// "0 greedy, 1 solver, 2 random") for a page of sliders; the switches and buttons now say it.
-    /// </summary>
-    public static string Shown(Setting s)
+    /// <summary>One setting's row at (x, y) across pw; returns the y below it.</summary>
+    public float Row(Setting s, float x, float y, float pw, Style lab, Style val, Style b) => s switch
     {
-        string l = s.Label;
-        int colon = l.IndexOf(": 0 ", StringComparison.Ordinal);
-        if (colon > 0) return l[..colon];
-        int hint = l.LastIndexOf(" (0 ", StringComparison.Ordinal);
-        if (hint > 0 && l.EndsWith(')')) return l[..hint];
-        return l;
-    }
-
-    /// <summary>
-    /// A value as the page shows it, with its unit: a share from 0 to 1 as a percentage, extra slots with their
-    /// sign, the bot's pace per second; anything else as the setting formats it.
-    /// </summary>
-    public static string ShownValue(Setting s, float v)
-    {
-        var inv = CultureInfo.InvariantCulture;
-        if (Percent(s))
-            return MathF.Round(v * 100, MidpointRounding.ToEven).ToString("0", inv) + "%";
-        return s.Key switch
-        {
-            "extraSlots" => (v > 0 ? "+" : "") + s.Format(v),
-            "botSpeed" => s.Format(v) + "/s",
-            _ => s.Format(v),
-        };
-    }
-
-    /// <summary>A share from 0 to 1 shows as a percentage.</summary>
-    private static bool Percent(Setting s) => s.Min == 0 && s.Max == 1 && s.Fine < 1 && s.Unit.Length == 0;
-
-    /// <summary>A step button's amount in the units the value shows in (percentage points for a share).</summary>
-    public static float ShownStep(Setting s, float f) => Percent(s) ? MathF.Round(f * 100) : f;
-
-    // Shown labels and values made once per setting and value, so a steady page allocates nothing.
-    private readonly Dictionary<Setting, string> shownLabels = [];
-    private readonly Dictionary<(Setting, float), string> shownValues = [];
-
-    private string LabelOf(Setting s)
-    {
-        if (!shownLabels.TryGetValue(s, out var l)) shownLabels[s] = l = Shown(s);
-        return l;
-    }
-
-    private string ValueOf(Setting s, float v)
-    {
-        if (shownValues.TryGetValue((s, v), out var t)) return t;
-        // A slider dragged across many values starts the list over rather than fill it.
-        if (shownValues.Count >= 1024) shownValues.Clear();
-        return shownValues[(s, v)] = ShownValue(s, v);
-    }
+        SwitchSetting sw => SwitchRow(sw, x, y, pw, lab),
+        ChoiceSetting c => ChoiceRow(c, x, y, pw, lab, b),
+        NumberSetting n => NumberRow(n, x, y, pw, lab, val, b),
+        _ => y,
+    };
 
     /// <summary>Whether a setting's row shows now: the custom-level sizes only while custom levels are on,
     /// rumble only while a pad that can rumble is connected.</summary>
     public bool Visible(Setting s) =>
-        s.Section == "Custom levels" ? s == prefs.Custom || prefs.Custom.On
+        s.Section == Sections.Custom ? s == prefs.Custom || prefs.Custom.On
         : s != prefs.Vibrate || host.Platform.CanVibrate;
+
+    /// <summary>The switch that shows the advanced settings; returns the y below it.</summary>
+    private float AdvancedRow(float x, float y, float pw)
+    {
+        // A rule sets the advanced settings apart from the player's own.
+        Tinted(new Rect(x, y, pw, 1), new Rgba(1, 1, 1, 0.12f));
+        y += 10;
+        const float tw = 56, th = 32;
+        float lh = RowLabel(AdvancedLabel, x, y, pw - tw - 12, 40, sec);
+        if (Gui.Toggle(new Rect(x + pw - tw, y + (lh - th) / 2, tw, th), ShowAdvanced) != ShowAdvanced) ShowAdvanced = !ShowAdvanced;
+        return y + lh + 8;
+    }
+
+    public const string AdvancedLabel = "Advanced settings";
 
     /// <summary>
     /// The label of a row at (x, y) across width room, squeezed to fit one line or, where even a smaller font
-    /// would not do, wrapped at its own size; returns the height it took (at least 24).
+    /// would not do, wrapped at its own size; returns the height it took (at least height).
     /// </summary>
     private float RowLabel(string text, float x, float y, float room, float height, Style lab)
     {
@@ -108,32 +64,100 @@ public sealed partial class SettingsPage
         return lh;
     }
 
-    /// <summary>An on/off setting: its label and a switch at the right. Stores 0 or 1. Returns the y below it.</summary>
-    private float SwitchRow(Setting s, float x, float y, float pw, Style lab)
+    /// <summary>An on/off setting: its label and a switch at the right. Returns the y below it.</summary>
+    private float SwitchRow(SwitchSetting s, float x, float y, float pw, Style lab)
     {
         const float tw = 56, th = 32;
-        float lh = RowLabel(LabelOf(s), x, y, pw - tw - 12, 40, lab);
+        float lh = RowLabel(s.Label, x, y, pw - tw - 12, 40, lab);
         bool on = s.On;
-        if (Gui.Toggle(new Rect(x + pw - tw, y + (lh - th) / 2, tw, th), on) != on) s.Value = on ? 0 : 1;
+        if (Gui.Toggle(new Rect(x + pw - tw, y + (lh - th) / 2, tw, th), on) != on) s.On = !on;
         return y + lh + 12;
     }
 
-    /// <summary>A choice: its label, then one button per name with the chosen one marked. Stores the name's
-    /// index. Returns the y below it.</summary>
-    private float ChoiceRow(Setting s, string[] names, float x, float y, float pw, Style lab, Style b)
+    /// <summary>A choice: its label, then one button per name with the chosen one marked. Returns the y below it.</summary>
+    private float ChoiceRow(ChoiceSetting s, float x, float y, float pw, Style lab, Style b)
     {
         var gui = Gui;
-        float lh = RowLabel(LabelOf(s), x, y, pw, 24, lab);
-        float y2 = y + lh + 8, gap = 8, bw = (pw - gap * (names.Length - 1)) / names.Length;
-        int chosen = (int)MathF.Round(s.Value);
-        for (int k = 0; k < names.Length; k++)
+        float lh = RowLabel(s.Label, x, y, pw, 24, lab);
+        int count = s.Names.Count;
+        float y2 = y + lh + 8, gap = 8, bw = (pw - gap * (count - 1)) / count;
+        int chosen = s.Index;
+        for (int k = 0; k < count; k++)
         {
             var r = new Rect(x + k * (bw + gap), y2, bw, 36);
             bool on = k == chosen;
             if (on) gui.Fill(new Rect(r.X - 3, r.Y - 3, r.Width + 6, r.Height + 6), Picked, 12);
             var st = on ? gui.Variant(b, bold: true) : b;
-            if (Button(r, names[k], st)) s.Value = k;
+            if (Button(r, s.Names[k], st)) s.Index = k;
         }
         return y2 + 36 + 14;
+    }
+
+    /// <summary>
+    /// A number: its label and value (with its unit), a slider, and step and reset buttons: the player's own
+    /// numbers step one large step each way, the advanced ones a small and a large step. The label has the room the widest value leaves it; where even a smaller font would not fit it on
+    /// one line (large text on a narrow screen) it wraps at its own size and the row grows by the extra lines.
+    /// Returns the y below it.
+    /// </summary>
+    private float NumberRow(NumberSetting s, float x, float y, float pw, Style lab, Style val, Style b)
+    {
+        var gui = Gui;
+        bool textSize = s == prefs.TextSize;
+        if (textSize) Anchor(y);
+        float shown = textSize && pendingTextSize is { } p ? p : s.Value;
+        float room = pw - MathF.Max(gui.TextWidth(val, s.Format(s.Min)), gui.TextWidth(val, s.Format(s.Max))) - 12;
+        float lh = RowLabel(s.Label, x, y, room, 24, lab);
+        gui.Label(new Rect(x + pw - 90, y, 90, 24), s.Format(shown), val);
+        y += lh - 24;
+
+        // Text size rescales the whole page: while its slider is held the value only shows, so the slider does
+        // not grow away under the finger; it applies when the pointer lets go.
+        var type = gui.Event.Type;
+        bool releasing = type == GuiEventType.PointerUp, held = type is GuiEventType.PointerDown or GuiEventType.PointerDrag;
+        float moved = gui.HorizontalSlider(new Rect(x + 4, y + 32, pw - 8, 20), shown, s.Min, s.Max, s.Fine);
+        // The slider moves in fine steps only; smaller movements are left alone.
+        if (MathF.Abs(moved - shown) > s.Fine / 2)
+        {
+            if (textSize && held) pendingTextSize = Math.Clamp(s.Fine * MathF.Round(moved / s.Fine, MidpointRounding.ToEven), s.Min, s.Max);
+            // A key moved the slider: it applies at once, and the slider keeps its place.
+            else if (textSize) Set(s, moved, y, at: y + 42);
+            else s.Value = moved;
+        }
+        if (textSize && releasing && pendingTextSize is { } chosen)
+        {
+            pendingTextSize = null;
+            Set(s, chosen, y);
+        }
+        float below = y + 56;
+
+        // A number this window cannot show in full says how far it goes here.
+        if (Cap(s) is int cap && cap < s.Max)
+        {
+            if (!capNotes.TryGetValue(cap, out var text))
+                capNotes[cap] = text = "At this window size the line shows at most " + cap.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            float nh = MathF.Max(20, gui.CalcHeight(note, text, pw - 8));
+            gui.Label(new Rect(x + 4, below - 2, pw - 8, nh), text, note);
+            below += nh + 2;
+        }
+        float bw = (pw - 24) / 5;
+        // A button pressed by a key rather than the pointer keeps its own place.
+        float? keyAt = releasing ? null : below + 17;
+        Rect Slot(int k, int span = 1) => new(x + k * (bw + 6), below, span * bw + (span - 1) * 6, 34);
+        float fine = s.Shown(s.Fine), coarse = s.Shown(s.Coarse);
+        // The player's own numbers step by the large step only; so do those whose two steps are one.
+        if (!s.Section.Advanced || Approximately(s.Coarse, s.Fine))
+        {
+            if (Button(Slot(0, 2), StepLabel(coarse, false), b)) Set(s, s.Value - s.Coarse, y, keyAt);
+            if (Button(Slot(2, 2), StepLabel(coarse, true), b)) Set(s, s.Value + s.Coarse, y, keyAt);
+        }
+        else
+        {
+            if (Button(Slot(0), StepLabel(coarse, false), b)) Set(s, s.Value - s.Coarse, y, keyAt);
+            if (Button(Slot(1), StepLabel(fine, false), b)) Set(s, s.Value - s.Fine, y, keyAt);
+            if (Button(Slot(2), StepLabel(fine, true), b)) Set(s, s.Value + s.Fine, y, keyAt);
+            if (Button(Slot(3), StepLabel(coarse, true), b)) Set(s, s.Value + s.Coarse, y, keyAt);
+        }
+        if (Button(Slot(4), "Reset", b)) Set(s, null, y, keyAt);
+        return below + 46;
     }
 }

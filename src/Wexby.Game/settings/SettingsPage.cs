@@ -1,5 +1,6 @@
-// The settings page: every setting as a row (a switch, named buttons, or its value with a slider and step
-// buttons), the color editor, and a reset of everything that asks first.
+// The settings page: the player's own settings first (sound, music, motion, help), then, behind a switch,
+// the advanced ones and the color editor; every setting drawn as its kind says (a switch, named buttons, or its
+// value with a slider), and a reset of everything that asks first.
 using System.Globalization;
 using Wexby.Game.Media;
 using Wexby.Game.Ui;
@@ -18,8 +19,17 @@ public sealed partial class SettingsPage(HostContext host, Prefs prefs, Art art)
     private float dragScroll;
     /// <summary>The current event releases a drag that scrolled the page: it clicks nothing.</summary>
     private bool releaseAfterScroll;
-    /// <summary>The palette index the color editor works on.</summary>
-    public int ColorPick { get; set; }
+    /// <summary>The color editor under the "Colors" heading.</summary>
+    public ColorEditor Colors => colors ??= new ColorEditor(host, prefs, art, this);
+    private ColorEditor? colors;
+    /// <summary>The advanced settings and the color editor show below the player's own; off when the game starts.</summary>
+    public bool ShowAdvanced { get; set; }
+
+    /// <summary>
+    /// The most a number can show at this window size, when that is less than its range (the passengers in line
+    /// are capped by the figures' size); null where every value shows. The game hands in what the board knows.
+    /// </summary>
+    public Func<NumberSetting, int?> Cap { get; set; } = _ => null;
 
     private Texture? swatch;
 
@@ -31,7 +41,6 @@ public sealed partial class SettingsPage(HostContext host, Prefs prefs, Art art)
     private readonly Style b = new(host.Gui.ButtonStyle) { FontSize = 14 };
     private readonly Style pageButton = new(host.Gui.ButtonStyle) { FontSize = 16 };
     private readonly Dictionary<(float Step, bool Up), string> stepLabels = [];
-    private readonly Dictionary<int, string> captions = [];
 
     private Gui Gui => host.Gui;
 
@@ -85,22 +94,32 @@ public sealed partial class SettingsPage(HostContext host, Prefs prefs, Art art)
         if (releaseAfterScroll || Confirming) gui.Enabled = false;
 
         float pw = w - 28, y = 8 - Scroll;
-        string? section = null;
-        foreach (var s in prefs.All)
+        foreach (var section in Sections.Order)
         {
-            if (!Visible(s)) continue;
-            if (s.Section != section)
+            if (section.Advanced)
             {
-                section = s.Section;
-                y += 6;
-                if (section == "Play") y = DrawColors(14, y, pw, sec, lab, val, b);
-                else
-                {
-                    gui.Label(new Rect(14, y, pw, 28), section, sec);
-                    y += 30;
-                }
+                if (section == Sections.FirstAdvanced) y = AdvancedRow(14, y + 6, pw);
+                if (!ShowAdvanced) break;
             }
-            y = Row(s, 14, y, pw, lab, val, b);
+            if (section == Sections.Colors)
+            {
+                y = Colors.Draw(14, y + 6, pw, sec, lab, val, b);
+                continue;
+            }
+            bool headed = false;
+            var all = prefs.All;
+            for (int i = 0; i < all.Count; i++)
+            {
+                var s = all[i];
+                if (s.Section != section || !Visible(s)) continue;
+                if (!headed)
+                {
+                    headed = true;
+                    gui.Label(new Rect(14, y + 6, pw, 28), section.Name, sec);
+                    y += 36;
+                }
+                y = Row(s, 14, y, pw, lab, val, b);
+            }
         }
 
         if (gui.Button(new Rect(14, y + 10, pw, 44), ResetAll, Fit(pageButton, ResetAll, pw))) Confirming = true;
@@ -115,10 +134,6 @@ public sealed partial class SettingsPage(HostContext host, Prefs prefs, Art art)
         return false;
     }
 
-    /// <summary>The painted van of the picked color, fitted into r.</summary>
-    private void Preview(Rect r) =>
-        Gui.DrawTexture(r, art.Car(ColorPick, Kind.Van, false).Texture, ScaleMode.Fit);
-
     private static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8);
 
@@ -132,104 +147,7 @@ public sealed partial class SettingsPage(HostContext host, Prefs prefs, Art art)
         return TextFit.Within(gui, gui.Variant(b, wordWrap: true), label, width - 6, words: true, min: TextFit.Floor(gui));
     }
 
-    private bool Button(Rect r, string label, Style b) => Gui.Button(r, label, Fit(b, label, r.Width));
-
-    /// <summary>
-    /// One setting: a switch, a row of named buttons, or its label and value (with its unit), a slider, and
-    /// step and reset buttons. Returns the y below it.
-    /// The label has the room the widest value leaves it; where even a smaller font would not fit it on one
-    /// line (large text on a narrow screen) it wraps at its own size and the row grows by the extra lines.
-    /// </summary>
-    public float Row(Setting s, float x, float y, float pw, Style lab, Style val, Style b)
-    {
-        switch (KindOf(s))
-        {
-            case RowKind.Switch: return SwitchRow(s, x, y, pw, lab);
-            case RowKind.Choice: return ChoiceRow(s, ChoiceNames(s)!, x, y, pw, lab, b);
-        }
-        var gui = Gui;
-        if (s == prefs.TextSize) Anchor(y);
-        float shown = s == prefs.TextSize && pendingTextSize is { } p ? p : s.Value;
-        float room = pw - MathF.Max(gui.TextWidth(val, ValueOf(s, s.Min)), gui.TextWidth(val, ValueOf(s, s.Max))) - 12;
-        float lh = RowLabel(LabelOf(s), x, y, room, 24, lab);
-        gui.Label(new Rect(x + pw - 90, y, 90, 24), ValueOf(s, shown), val);
-        y += lh - 24;
-
-        // Text size rescales the whole page: while its slider is held the value only shows, so the slider does
-        // not grow away under the finger; it applies when the pointer lets go.
-        bool textSize = s == prefs.TextSize;
-        var type = gui.Event.Type;
-        bool releasing = type == GuiEventType.PointerUp, held = type is GuiEventType.PointerDown or GuiEventType.PointerDrag;
-        float moved = gui.HorizontalSlider(new Rect(x + 4, y + 32, pw - 8, 20), shown, s.Min, s.Max, s.Fine);
-        // The slider moves in fine steps only; smaller movements are left alone.
-        if (MathF.Abs(moved - shown) > s.Fine / 2)
-        {
-            if (textSize && held) pendingTextSize = Math.Clamp(s.Fine * MathF.Round(moved / s.Fine, MidpointRounding.ToEven), s.Min, s.Max);
-            // A key moved the slider: it applies at once, and the slider keeps its place.
-            else if (textSize) Set(s, moved, y, at: y + 42);
-            else s.Value = moved;
-        }
-        if (textSize && releasing && pendingTextSize is { } chosen)
-        {
-            pendingTextSize = null;
-            Set(s, chosen, y);
-        }
-
-        float y2 = y + 56, bw = (pw - 24) / 5;
-        // A button pressed by a key rather than the pointer keeps its own place.
-        float? keyAt = releasing ? null : y2 + 17;
-        Rect Slot(int k, int span = 1) => new(x + k * (bw + 6), y2, span * bw + (span - 1) * 6, 34);
-        if (Approximately(s.Coarse, s.Fine))
-        {
-            if (Button(Slot(0, 2), StepLabel(ShownStep(s, s.Fine), false), b)) Set(s, s.Value - s.Fine, y, keyAt);
-            if (Button(Slot(2, 2), StepLabel(ShownStep(s, s.Fine), true), b)) Set(s, s.Value + s.Fine, y, keyAt);
-        }
-        else
-        {
-            if (Button(Slot(0), StepLabel(ShownStep(s, s.Coarse), false), b)) Set(s, s.Value - s.Coarse, y, keyAt);
-            if (Button(Slot(1), StepLabel(ShownStep(s, s.Fine), false), b)) Set(s, s.Value - s.Fine, y, keyAt);
-            if (Button(Slot(2), StepLabel(ShownStep(s, s.Fine), true), b)) Set(s, s.Value + s.Fine, y, keyAt);
-            if (Button(Slot(3), StepLabel(ShownStep(s, s.Coarse), true), b)) Set(s, s.Value + s.Coarse, y, keyAt);
-        }
-        if (Button(Slot(4), "Reset", b)) Set(s, null, y, keyAt);
-        return y + 102;
-    }
-
-    /// <summary>The color editor: eight swatches, a preview van, the picked color's three rows and the resets;
-    /// ends with the "Play" heading. Returns the y below it.</summary>
-    public float DrawColors(float x, float y, float pw, Style sec, Style lab, Style val, Style b)
-    {
-        var gui = Gui;
-        gui.Label(new Rect(x, y, pw, 28), "Colors", sec);
-
-        float sw = (pw - 24) / 4, sh = 0.7f * sw;
-        int near = TooCloseTo(ColorPick);
-        for (int c = 0; c < ColorPrefs.Count; c++)
-        {
-            float left = x + (sw + 8) * (c % 4), top = y + 30 + (sh + 8) * (c / 4);
-            // Rounded fills rather than the stretched swatch: the corners read better at this size.
-            if (c == ColorPick) gui.Fill(new Rect(left - 3, top - 3, sw + 6, sh + 6), Rgba.White, 9);
-            else if (c == near) gui.Fill(new Rect(left - 3, top - 3, sw + 6, sh + 6), Warn, 9);
-            gui.Fill(new Rect(left, top, sw, sh), prefs.Colors.Of(c), 6);
-            if (gui.InvisibleButton(new Rect(left, top, sw, sh))) ColorPick = c;
-        }
-
-        float y3 = y + 30 + 2 * (sh + 8) + 6;
-        Preview(new Rect(x + pw / 2 - 90, y3, 180, 100));
-        if (!captions.TryGetValue(ColorPick, out var caption))
-            captions[ColorPick] = caption = "Color " + (ColorPick + 1).ToString(CultureInfo.InvariantCulture) + " (" + Art.Names[ColorPick] + " by default)";
-        gui.Label(new Rect(x, y3 + 104, pw, 24), caption, TextFit.Within(gui, gui.Variant(lab, alignment: Align.MiddleLeft), caption, pw));
-
-        float y4 = y3 + 132;
-        for (int part = 0; part < 3; part++) y4 = Row(prefs.Colors.Get(ColorPick, part), x, y4, pw, lab, val, b);
-        if (near >= 0) y4 = CloseWarning(near, x, y4, pw, b);
-
-        if (Button(new Rect(x, y4, pw / 2 - 4, 38), "Reset this color", b)) prefs.Colors.Reset(ColorPick);
-        if (Button(new Rect(x + pw / 2 + 4, y4, pw / 2 - 4, 38), "Reset all colors", b))
-            for (int c = 0; c < ColorPrefs.Count; c++) prefs.Colors.Reset(c);
-        gui.Label(new Rect(x, y4 + 52, pw, 28), "Play", sec);
-        return y4 + 82;
-    }
+    internal bool Button(Rect r, string label, Style b) => Gui.Button(r, label, Fit(b, label, r.Width));
 
     /// <summary>A step button's label, "-0.1" or "+10", made once per step.</summary>
     private string StepLabel(float f, bool up)

@@ -6,9 +6,6 @@ namespace Wexby.Game.Ui;
 
 public sealed partial class Hud
 {
-    /// <summary>A wait shorter than this shows no card: most levels come within a frame or two.</summary>
-    public const float CardDelay = 0.15f;
-
     private readonly Style cardStyle = new(host.Gui.LabelStyle) { FontSize = 18, Bold = true, Alignment = Align.MiddleCenter, TextColor = Rgba.White };
 
     /// <summary>The win panel: the level's number, or that it was a shared level or the daily puzzle, outside progress.</summary>
@@ -28,6 +25,10 @@ public sealed partial class Hud
                     : captions.Of("", session.Taps, " taps" + days);
                 Panel(w, h, "Daily puzzle done", sub, captions.Of("Back to level ", session.Reached), OnNext, null, null);
                 break;
+            case PlayKind.Made:
+                Panel(w, h, "Your level done", captions.Of("", session.Taps, " taps · not counted in your progress"),
+                    "Back to the editor", () => pages.Show(Page.Editor), null, null);
+                break;
             default:
                 Panel(w, h, captions.Of("Level ", session.Number, " done"), captions.Of("", TickedTaps(session.Taps), session.FirstTry ? " taps · first try" : " taps"),
                     "Next level", OnNext, null, null);
@@ -38,13 +39,13 @@ public sealed partial class Hud
     /// <summary>The card over the board while a level is being made: what is made and a turning ring of dots.</summary>
     public void DrawMaking(float w, float h)
     {
-        if (session.Making is not { } wait || host.Time.Now - session.MakingSince < CardDelay && session.Loaded) return;
+        if (session.Making is not { } wait || host.Time.Now - session.MakingSince < Timings.CardDelay && session.Loaded) return;
         string what = Words.Making(wait, captions);
         var gui = host.Gui;
         var (cx, cw) = ColumnOf(w);
         float a = Margin(cw);
         var r = new Rect(cx + a + 20, h / 2 - 60, cw - 2 * a - 40, 120);
-        Rects.Add(r);
+        gui.Cover(r);
         PanelFrame.Solid(gui, r);
         gui.Label(new Rect(r.X + 10, r.Y + 14, r.Width - 20, 30), what, TextFit.Within(gui, cardStyle, what, r.Width - 20));
 

@@ -1,4 +1,4 @@
-// The HUD over the board: top bar, seat counts, the waiting line's count, the booster bar, the toast and
+// The HUD over the board: top bar, seat counts, the waiting line's count, the helpers' bar (HelperBar), the toast and
 // the end-of-level panels. It reads the session and calls its methods; the menu and pages draw over it.
 using System.Globalization;
 using Wexby.Game.Board;
@@ -14,31 +14,23 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
     private static readonly Rgba ToastBack = new(0.02f, 0.03f, 0.04f, 0.72f);
 
     // Styles and label texts are made once, not every pass.
-    private readonly Style title = new(host.Gui.LabelStyle) { FontSize = 24, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
+    private readonly Style title = new(host.Gui.LabelStyle) { FontSize = 26, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
     private readonly Style small = new(host.Gui.LabelStyle) { FontSize = 13, Alignment = Align.TopCenter, TextColor = Soft };
+    private readonly Style count = new(host.Gui.LabelStyle) { FontSize = 15, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White, Indent = 10 };
     private readonly Style seat = new(host.Gui.LabelStyle) { FontSize = 12, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
     private readonly Style toastStyle = new(host.Gui.LabelStyle) { FontSize = 17, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
-    private readonly Style bar = new(host.Gui.ButtonStyle) { FontSize = 15, WordWrap = true };
+    private readonly Style menuStyle = new(host.Gui.ButtonStyle) { FontSize = 15, Bold = true, Indent = 10 };
     private readonly Style headStyle = new(host.Gui.LabelStyle) { FontSize = 25, Bold = true, Alignment = Align.TopCenter, WordWrap = true, TextColor = Rgba.White };
     private readonly Style subStyle = new(host.Gui.LabelStyle) { FontSize = 16, Alignment = Align.TopCenter, WordWrap = true, TextColor = Rgba.White };
     private readonly Style panelButton = new(host.Gui.ButtonStyle) { FontSize = 17, WordWrap = true };
     private readonly Captions captions = new();
+    private readonly HelperBar helpers = new(host, session, art);
     private readonly Dictionary<(string Head, bool Two), string> panelScopes = [];
     private Action? next, cont, retry;
     // Made here rather than in Draw, where a lambda would make Draw build a closure every pass.
     private Action OnNext => next ??= () => session.Next();
     private Action OnContinue => cont ??= () => session.Continue();
     private Action OnRetry => retry ??= () => session.Retry();
-
-    /// <summary>
-    /// True while the bars' controls must not take the current event because the menu or an end-of-level
-    /// panel, drawn later, covers the pointer. Immediate-mode controls take events in drawing order, so with
-    /// large text the bars would otherwise steal clicks meant for the panel over them.
-    /// </summary>
-    private bool covered;
-
-    /// <summary>The rectangles the HUD drew controls in this pass, in GUI units; a press there is not a tap on the board.</summary>
-    public List<Rect> Rects { get; } = [];
 
     /// <summary>
     /// Widest the booster bar, the menu and the panels spread, in GUI units. A phone is well inside it; a wide
@@ -61,8 +53,8 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
 
     internal static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Enables the next controls when their condition holds and nothing later covers the pointer.</summary>
-    private void Live(bool condition) => host.Gui.Enabled = condition && !covered;
+    /// <summary>Enables the next controls when their condition holds.</summary>
+    private void Live(bool condition) => host.Gui.Enabled = condition;
 
     /// <summary>The end-of-level panel shows: the level is over and its playback has finished.</summary>
     public bool PanelShowing => !board.Busy && (session.Won || (session.Lost && !pages.IsOpen(Page.Menu)));
@@ -75,11 +67,8 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
     {
         var gui = host.Gui;
         var screen = host.Screen;
-        Rects.Clear();
-        var e = gui.Event;
-        bool repaint = e.Type == GuiEventType.Repaint;
+        bool repaint = gui.Event.Type == GuiEventType.Repaint;
         bool endPanel = PanelShowing;
-        covered = !repaint && (pages.IsOpen(Page.Menu) || (endPanel && PanelRect(w, h, PanelHeight).Contains(e.Position)));
         Live(true);
 
         // The fade of an arriving level or the dim of a loss lies over the board, under everything the HUD draws.
@@ -90,7 +79,11 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         var menuButton = new Rect(w - 86, top + 8, 76, 36);
         string levelText = session.Playing == PlayKind.Numbered ? captions.Of("Level ", session.Number) : Words.Title(session.Playing, session.Number);
         if ((w + gui.TextWidth(title, levelText)) / 2 <= menuButton.X - 4)
-            gui.Label(new Rect(0, top + 26, w, 32), levelText, title);
+        {
+            float tw = gui.TextWidth(title, levelText) + 30;
+            gui.Fill(new Rect((w - tw) / 2, top + 23, tw, 36), Pill, 18);
+            gui.Label(new Rect(0, top + 25, w, 32), levelText, title);
+        }
         else
         {
             // Large text on a narrow screen: centered, the label would run under the Menu button, so it moves
@@ -99,8 +92,12 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
             gui.Label(new Rect(12, top + 26, room, 32), levelText,
                 TextFit.Within(gui, gui.Variant(title, alignment: Align.TopLeft), levelText, room));
         }
-        Rects.Add(menuButton);
-        if (gui.Button(menuButton, "Menu", bar)) pages.ToggleMenu();
+        // How hard the level is, under its title; a marked hard level says so.
+        if (session.Grade is { } grade)
+            gui.Label(new Rect(0, top + 60, w, 18), Words.Grade(grade), small);
+        gui.Cover(menuButton);
+        if (gui.Button(menuButton, "Menu", menuStyle)) pages.ToggleMenu();
+        gui.DrawTexture(new Rect(menuButton.X + 8, menuButton.Y + 8, 18, 18), art.Icon(Pictogram.Menu), ScaleMode.Fit);
         if (session.Bot.On)
         {
             // Beside the Menu button unless that would cover the wordmark (large text on a narrow screen);
@@ -120,32 +117,21 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
             gui.Label(new Rect(p.X / s - 40, (screen.Height - p.Y) / s + board.SlotWidth * 0.28f / s, 80, 18),
                 captions.Of("", board.ShownSeated(v), "/", st.V[v].Capacity), seat);
         }
-        // Kept below the level label, which large text can stretch down to the line.
-        gui.Label(new Rect(0, MathF.Max(top + Layout.CountTop, (screen.Height - board.QueueY) / s - 0.75f * board.CellSize / s - 14), w, 18),
-            captions.Of("", board.ShownWaiting, " passengers waiting"), small);
+        // Kept below the level label, which large text can stretch down to the line; on a dark pill with a
+        // person before it, so it reads over the skyline.
+        string waiting = captions.Of("", board.ShownWaiting, " passengers waiting");
+        float wy = MathF.Max(top + Layout.CountTop, (screen.Height - board.QueueY) / s - 0.75f * board.CellSize / s - 14);
+        float ww = gui.TextWidth(count, waiting) + 44;
+        gui.Fill(new Rect((w - ww) / 2, wy - 3, ww, 24), Pill, 12);
+        gui.DrawTexture(new Rect((w - ww) / 2 + 9, wy, 16, 16), art.Icon(Pictogram.Person), ScaleMode.Fit, tint: Soft);
+        gui.Label(new Rect(0, wy, w, 18), waiting, count);
         if (board.MoreWaiting > 0) MoreChip(s);
 
-        // Booster bar.
+        // The helpers' bar, and Undo and Hint over it.
         float y0 = h - bottom - Layout.BarTop;
-        Rects.Add(new Rect(10, y0, w - 20, 60));
-        var (cx, cw) = ColumnOf(w);
-        float g = (cw - 50) / 4;
-        // With large text on a narrow screen the labels shrink rather than spill out of their buttons.
-        bool BarButton(int k, string text) =>
-            gui.Button(new Rect(cx + 15 + k * (g + 10), y0, g, 56), text, TextFit.Within(gui, bar, text, g - 8));
-        // Helpers take effect during a playback like taps do; each is dimmed only when it cannot apply.
-        Live(session.CanExtraSlot);
-        if (BarButton(0, captions.Of("Slot +\n", session.ExtraLeft))) session.ExtraSlot();
-        Live(session.CanCrane);
-        if (BarButton(1, session.CraneArmed ? "Tap a car" : captions.Of("Crane\n", session.CraneLeft))) session.ToggleCrane();
-        Live(session.CanShuffle);
-        if (BarButton(2, session.Shuffling ? "Shuffling…" : captions.Of("Shuffle\n", session.ShuffleLeft))) session.Shuffle();
-        Live(true);
-        if (BarButton(3, "Retry")) session.Retry();
-        PlayRow(w, y0, idle: true);
-
-        covered = false;
-        Live(true);
+        helpers.Draw(w, y0);
+        float g = HelperBar.ButtonWidth(w);
+        var cw = ColumnOf(w).W;
 
         if (toasts.Showing)
         {
@@ -154,8 +140,8 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
             // Undo and Hint, between the two; a longer one stands just above that row, so it covers neither.
             // A message too long for one line shrinks a little; one that would have to shrink below 14 wraps
             // instead and grows the pill upward.
-            float between = cw - 2 * (15 + g) - 12;
-            float bottomY = gui.TextWidth(toastStyle, toast) + 28 <= between ? y0 - 6 : y0 - RowRise - 6;
+            float between = cw - 2 * (HelperBar.Inset + g) - 12;
+            float bottomY = gui.TextWidth(toastStyle, toast) + 28 <= between ? y0 - 6 : y0 - HelperBar.RowRise - 6;
             var ts = gui.Variant(TextFit.Within(gui, toastStyle, toast, w - 48), alignment: Align.MiddleCenter);
             var line = new Rect(0, bottomY - 28, w, 28);
             if (ts.FontSize < 14)
@@ -169,7 +155,7 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
             gui.Label(line, toast, ts);
         }
 
-        DeadEndBanner(w, y0);
+        helpers.DeadEndBanner(w, y0);
 
         // The panel fades in once the level's last animation has played.
         var tint = gui.Color;
@@ -187,23 +173,28 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
                     "Continue (+1 slot)", OnContinue, "Retry", OnRetry);
             else
                 Panel(w, h, "Out of space", "Every slot is full and nobody can board", "Retry", OnRetry, null, null);
-            if (PanelHeight > 220) RewindRow(PanelRect(w, h, PanelHeight));
+            if (PanelHeight > BasePanelHeight) RewindRow(PanelRect(w, h, PanelHeight));
         }
         gui.Color = tint;
-        covered = false;
         host.Gui.Enabled = true;
         DrawMaking(w, h);
     }
 
-    internal static Rect PanelRect(float w, float h, float height = 220) => Frame(w, h / 2 - 110, height);
+    /// <summary>Height of an end-of-level panel with its heading, its line and one row of buttons.</summary>
+    internal const float BasePanelHeight = 220;
+
+    /// <summary>An end-of-level panel's frame, centered on the screen as if it were of the base height.</summary>
+    internal static Rect PanelRect(float w, float h, float height = BasePanelHeight) => Frame(w, h / 2 - BasePanelHeight / 2, height);
     /// <summary>The menu's frame: centered and as tall as its entries, or the screen less 10 above and below,
     /// where its entries then scroll.</summary>
-    internal static Rect MenuRect(float w, float h)
+    internal static Rect MenuRect(float w, float h, float height)
     {
-        float fh = MathF.Min(MenuPage.Height, h - 20);
+        float fh = MathF.Min(height, h - 20);
         return Frame(w, h / 2 - fh / 2, fh);
     }
 
+    /// <summary>The dark pill behind the top bar's labels, so they read over any scenery.</summary>
+    private static readonly Rgba Pill = new(0.04f, 0.06f, 0.12f, 0.62f);
     /// <summary>The frame of the menu or a panel at y, across the column less its margins.</summary>
     private static Rect Frame(float w, float y, float height)
     {
@@ -226,10 +217,10 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         var gui = host.Gui;
         var button = panelButton;
 
-        // On a phone at text size 1 the frame is (30, y, w − 60, 220); see Frame for wide and narrow screens.
+        // On a phone at text size 1 the frame is (30, y, w − 60, BasePanelHeight); see Frame for wide and narrow screens.
         var r = PanelRect(w, h, PanelHeight);
         float x = r.X, fw = r.Width, y = r.Y;
-        Rects.Add(r);
+        gui.Cover(r);
         PanelFrame.Solid(gui, r);
         // The keys start on the panel's first button: Next level, or Continue.
         gui.BeginFocus(PanelScope(head, b is not null));

@@ -20,6 +20,7 @@ public static class Words
         Notice.Shuffled => "Shuffled",
         Notice.DailyNotMade => "The daily puzzle could not be made; try again",
         Notice.CannotBeWon => "That level cannot be won: the solver found no way through it",
+        Notice.HardLevel => "Hard level: its first win earns one of each helper",
         _ => s.Text ?? "",
     };
 
@@ -28,8 +29,15 @@ public static class Words
     {
         PlayKind.Shared => "Shared level",
         PlayKind.Daily => "Daily puzzle",
+        PlayKind.Made => "Your level",
         _ => "Level " + N(number),
     };
+
+    /// <summary>How hard a level is, as the line under its title says it: "Medium", or "Hard level · Expert" when marked.</summary>
+    public static string Grade(ListNote g) => (g.Marked ? MarkedGrades : Grades)[Math.Clamp((int)g.Label, 0, 3)];
+
+    private static readonly string[] Grades = ["Easy", "Medium", "Hard", "Expert"];
+    private static readonly string[] MarkedGrades = ["Hard level · Easy", "Hard level · Medium", "Hard level", "Hard level · Expert"];
 
     /// <summary>What is being made while the player waits ("Making level 12…"), the number's text made once.</summary>
     internal static string Making(Waiting w, Captions captions) => w.Kind switch

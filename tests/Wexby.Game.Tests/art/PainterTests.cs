@@ -14,11 +14,12 @@ public class PainterTests
         art = new Art(host.Platform, prefs);
     }
 
-    private static Rgba[] Opaque(int w, int h)
+    /// <summary>A canvas painted opaque gray all over, one pixel a unit.</summary>
+    private static Canvas Opaque(int w, int h)
     {
-        var px = new Rgba[w * h];
-        Array.Fill(px, new Rgba(0.5f, 0.5f, 0.5f, 1));
-        return px;
+        var c = new Canvas(w, h);
+        c.Fill(Shape.Box(-1, -1, w + 2, h + 2, 0), new Rgba(0.5f, 0.5f, 0.5f, 1));
+        return c;
     }
 
     private static readonly Rgba Ink = new(1, 0, 0, 1);
@@ -37,13 +38,13 @@ public class PainterTests
     public void RingLeavesItsCenterAndDiscPaintsIt()
     {
         var ring = Opaque(128, 64);
-        Art.Shape(ring, 128, 64, 6, 38, 32, 11.52f, Ink);
-        Assert.NotEqual(Ink, ring[32 * 128 + 38]);
-        Assert.Equal(Ink, ring[32 * 128 + 46]);
+        ring.Symbol(6, 38, 32, 11.52f, Ink);
+        Assert.NotEqual(Ink, ring.Pixels[32 * 128 + 38]);
+        Assert.Equal(Ink, ring.Pixels[32 * 128 + 46]);
         var disc = Opaque(128, 64);
-        Art.Shape(disc, 128, 64, 0, 38, 32, 11.52f, Ink);
-        Assert.Equal(Ink, disc[32 * 128 + 38]);
-        Assert.Equal(Ink, disc[32 * 128 + 46]);
+        disc.Symbol(0, 38, 32, 11.52f, Ink);
+        Assert.Equal(Ink, disc.Pixels[32 * 128 + 38]);
+        Assert.Equal(Ink, disc.Pixels[32 * 128 + 46]);
     }
 
     [Fact]
@@ -51,20 +52,21 @@ public class PainterTests
     {
         // The hourglass is the same upside down and mirrored: nothing in it points a way, as an arrow would.
         var glass = Opaque(64, 64);
-        Art.Shape(glass, 64, 64, 2, 32, 32, 20, Ink);
-        Assert.Equal(Ink, glass[50 * 64 + 32]);
-        Assert.Equal(Ink, glass[14 * 64 + 32]);
-        Assert.NotEqual(Ink, glass[32 * 64 + 44]);     // narrow at the waist
+        glass.Symbol(2, 32, 32, 20, Ink);
+        var px = glass.Pixels;
+        Assert.Equal(Ink, px[46 * 64 + 32]);
+        Assert.Equal(Ink, px[17 * 64 + 32]);
+        Assert.NotEqual(Ink, px[32 * 64 + 44]);     // narrow at the waist
         for (int y = 0; y < 64; y++)
             for (int x = 0; x < 64; x++)
             {
-                Assert.Equal(glass[y * 64 + x], glass[(63 - y + 1) % 64 * 64 + x]);
-                Assert.Equal(glass[y * 64 + x], glass[y * 64 + (64 - x) % 64]);
+                Assert.Equal(px[y * 64 + x], px[(63 - y) * 64 + x]);
+                Assert.Equal(px[y * 64 + x], px[y * 64 + 63 - x]);
             }
         var star = Opaque(64, 64);
-        Art.Shape(star, 64, 64, 3, 32, 32, 20, Ink);
-        Assert.Equal(Ink, star[51 * 64 + 32]);         // the top point
-        Assert.NotEqual(Ink, star[13 * 64 + 32]);      // straight down lies between two points
+        star.Symbol(3, 32, 32, 20, Ink);
+        Assert.Equal(Ink, star.Pixels[48 * 64 + 32]);         // the top point
+        Assert.NotEqual(Ink, star.Pixels[13 * 64 + 32]);      // straight down lies between two points
     }
 
     [Fact]
@@ -72,30 +74,47 @@ public class PainterTests
     {
         for (int c = 0; c < 8; c++)
         {
-            var empty = new Rgba[64 * 64];
-            Art.Shape(empty, 64, 64, c, 32, 32, 20, Ink);
-            Assert.All(empty, p => Assert.Equal(Rgba.Clear, p));
+            var empty = new Canvas(64, 64);
+            empty.Symbol(c, 32, 32, 20, Ink);
+            Assert.All(empty.Pixels, p => Assert.Equal(Rgba.Clear, p));
         }
         var px = Opaque(64, 64);
-        Art.Shape(px, 64, 64, 8, 32, 32, 20, Ink);
-        Art.Shape(px, 64, 64, -1, 32, 32, 20, Ink);
-        Assert.DoesNotContain(Ink, px);
-        var glyph = new Rgba[128 * 64];
-        Art.Glyph(glyph, 128, 64, 0, "?", Ink);
-        Assert.All(glyph, p => Assert.Equal(Rgba.Clear, p));
+        px.Symbol(8, 32, 32, 20, Ink);
+        px.Symbol(-1, 32, 32, 20, Ink);
+        Assert.DoesNotContain(Ink, px.Pixels);
     }
 
     [Theory]
-    [InlineData(64, 14, true)]    // dot
-    [InlineData(64, 25, true)]    // stem
-    [InlineData(75, 38, true)]    // right side of the hook
-    [InlineData(56, 30, false)]   // on the hook's circle, in its open lower left
-    [InlineData(64, 19, false)]   // the gap between dot and stem
-    public void QuestionMark(int x, int y, bool painted)
+    [InlineData(0.5f, 0.5f, -0.5f)]   // a box's inside is negative
+    [InlineData(-1f, 0.5f, 1f)]       // a unit outside its left edge
+    public void ShapesMeasureTheirEdge(float x, float y, float want) =>
+        Assert.Equal(want, Shape.Box(0, 0, 1, 1, 0).Distance(x, y), 3);
+
+    [Fact]
+    public void EdgesAreSmoothAndShadowsFade()
     {
-        var px = Opaque(128, 64);
-        Art.Glyph(px, 128, 64, 0, "?", Ink);
-        Assert.Equal(painted, px[y * 128 + x] == Ink);
+        var c = new Canvas(32, 32);
+        c.Fill(Shape.Disc(16, 16, 10), Ink);
+        Assert.Equal(Ink, c.Pixels[16 * 32 + 16]);
+        // The pixel the edge crosses is partly covered; one well outside untouched.
+        Assert.InRange(c.Pixels[16 * 32 + 26].A, 0.05f, 0.95f);
+        Assert.Equal(Rgba.Clear, c.Pixels[16 * 32 + 28]);
+        var s = new Canvas(32, 32);
+        s.Shadow(Shape.Disc(16, 16, 8), 4, 0.5f);
+        Assert.Equal(0.5f, s.Pixels[16 * 32 + 16].A, 3);
+        Assert.InRange(s.Pixels[16 * 32 + 24].A, 0.1f, 0.4f);
+    }
+
+    [Fact]
+    public void HiddenBadgeCarriesAQuestionMarkDownItsMiddle()
+    {
+        var px = Art.PaintHiddenBadge();
+        var white = Rgba.White;
+        Assert.Equal(white, px[11 * 40 + 20]);           // the dot
+        Assert.Equal(white, px[19 * 40 + 20]);           // the stem
+        Assert.Equal(white, px[25 * 40 + 26]);           // the right of the hook
+        Assert.NotEqual(white, px[14 * 40 + 20]);        // the gap between dot and stem
+        Assert.NotEqual(white, px[22 * 40 + 14]);        // the hook is open at its lower left
     }
 
     [Fact]

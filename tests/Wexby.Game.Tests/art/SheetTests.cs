@@ -57,37 +57,59 @@ public class SheetTests
     [Fact]
     public void ContactSheetOfEverySprite()
     {
-        const int pad = 12, colW = 256 + pad;
+        // In texture pixels: the board's pictures are painted at Art.Detail pixels a unit.
+        const int d = Art.Detail, pad = 12 * d, colW = 256 * d + pad, rowH = 64 * d + pad;
         Kind[] kinds = [Kind.Car, Kind.Van, Kind.Bus];
-        // Columns: the three kinds; rows: the eight colors, then hidden; people, slots and the vehicles' upright
-        // badges at the side, with the front-of-line ring and pointer under the badges.
-        int badges = pad + 3 * colW + 2 * (48 + pad) + 128 + pad;
-        var sheet = new Sheet(badges + 48 + pad, pad + 9 * (64 + pad) + 64 + pad, new Rgba(0.35f, 0.35f, 0.35f, 1));
+        // Columns: the three kinds; rows: the eight colors, then hidden; people, bays and the vehicles' upright
+        // badges at the side, with the front-of-line halo and pointer under the badges.
+        int badges = pad + 3 * colW + 2 * (48 * d + pad) + 128 * d + pad;
+        var sheet = new Sheet(badges + 48 * d + pad, pad + 10 * rowH, new Rgba(0.25f, 0.26f, 0.28f, 1));
         for (int c = 0; c <= 8; c++)
         {
-            int top = pad + c * (64 + pad);
+            int top = pad + c * rowH;
             for (int k = 0; k < 3; k++)
                 sheet.Put(art.Car(c % 8, kinds[k], c == 8).Texture, pad + k * colW, top);
             if (c < 8)
             {
-                sheet.Put(art.Person(c).Texture, pad + 3 * colW, top + 8);
-                prefs.Symbols.Value = 0;
-                sheet.Put(art.Person(c).Texture, pad + 3 * colW + 48 + pad, top + 8);
-                prefs.Symbols.Value = 1;
+                sheet.Put(art.Person(c).Texture, pad + 3 * colW, top + 8 * d);
+                prefs.Symbols.On = false;
+                sheet.Put(art.Person(c).Texture, pad + 3 * colW + 48 * d + pad, top + 8 * d);
+                prefs.Symbols.On = true;
             }
-            sheet.Put(art.Slot().Texture, pad + 3 * colW + 2 * (48 + pad), top);
-            sheet.Put(c < 8 ? art.Badge(c).Texture : art.Ring().Texture, badges, top + (c < 8 ? 12 : 8));
+            sheet.Put(art.Slot().Texture, pad + 3 * colW + 2 * (48 * d + pad), top);
+            sheet.Put(c < 8 ? art.Badge(c).Texture : art.HiddenBadge().Texture, badges, top + 12 * d);
         }
-        sheet.Put(art.Pointer().Texture, badges, pad + 9 * (64 + pad) + 24);
+        sheet.Put(art.Ring().Texture, badges, pad + 9 * rowH);
+        sheet.Put(art.Pointer().Texture, badges, pad + 9 * rowH + 52 * d);
         // A last row with the arrows and symbols off.
-        prefs.Symbols.Value = 0;
+        prefs.Symbols.On = false;
         prefs.Arrows.Value = 0;
-        for (int k = 0; k < 3; k++) sheet.Put(art.Car(k, kinds[k], false).Texture, pad + k * colW, pad + 9 * (64 + pad));
+        for (int k = 0; k < 3; k++) sheet.Put(art.Car(k, kinds[k], false).Texture, pad + k * colW, pad + 9 * rowH);
 
         var path = Path.Combine(OutDir(), "sprites.png");
         File.WriteAllBytes(path, Png.Encode(sheet.W, sheet.H, sheet.Px));
         Assert.True(new FileInfo(path).Length > 1000);
         if (Docs() is { } docs) File.WriteAllBytes(Path.Combine(docs, "sprites.png"), Png.Encode(sheet.W, sheet.H, sheet.Px));
+    }
+
+    [Fact]
+    public void ContactSheetOfTheScene()
+    {
+        // The four skylines down the left; obstacles, trees, the ground tiles and the icons beside them.
+        const int d = Art.Detail, pad = 16;
+        var sheet = new Sheet(Art.SkylineWidth + 6 * (64 * d + pad) + 2 * pad, pad + 4 * (Art.SkylineHeight + pad) + 2 * (128 + pad),
+            new Rgba(0.3f, 0.32f, 0.34f, 1));
+        for (int p = 0; p < 4; p++) sheet.Put(art.Skyline((Place)p).Texture, pad, pad + p * (Art.SkylineHeight + pad));
+        int x0 = Art.SkylineWidth + 2 * pad;
+        for (int o = 0; o < 3; o++) sheet.Put(art.Thing((Obstacle)o).Texture, x0 + o * (64 * d + pad), pad);
+        for (int t = 0; t < 4; t++) sheet.Put(art.Tree(t).Texture, x0 + t * (64 * d + pad), pad + 64 * d + pad);
+        for (int g = 0; g < 3; g++) sheet.Put(art.Tiles((Ground)g, 64, 64).Texture, x0 + g * (64 * d + pad), pad + 2 * (64 * d + pad));
+        var icons = Enum.GetValues<Pictogram>();
+        for (int i = 0; i < icons.Length; i++)
+            sheet.Put(art.Icon(icons[i]), pad + i % 8 * (128 + pad), pad + 4 * (Art.SkylineHeight + pad) + i / 8 * (128 + pad));
+        var path = Path.Combine(OutDir(), "scene.png");
+        File.WriteAllBytes(path, Png.Encode(sheet.W, sheet.H, sheet.Px));
+        Assert.True(new FileInfo(path).Length > 1000);
     }
 
     [Fact]

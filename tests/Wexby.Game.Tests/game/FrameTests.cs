@@ -14,7 +14,6 @@ public class FrameTests
     [InlineData("about")]
     [InlineData("how")]
     [InlineData("settings")]
-    [InlineData("gui")]
     public void PressesAreIgnoredWhileTheBoardIsNotInPlay(string why)
     {
         var r = new GameRig();
@@ -28,27 +27,31 @@ public class FrameTests
             case "settings": r.G.Pages.Open(Page.Settings); break;
         }
         var p = r.G.Board.Cell(0, 4);
-        if (why == "gui")
-        {
-            float s = r.G.Scale;
-            r.G.Hud.Rects.Add(new Rect(p.X / s - 5, (r.Host.Height - p.Y) / s - 5, 10, 10));
-        }
         string before = string.Join(",", r.St.InLot) + r.St.Taps;
         r.Press(p);
         Assert.Equal(before, string.Join(",", r.St.InLot) + r.St.Taps);
     }
 
-    [Fact]
-    public void APressOnAHudButtonOverAVehicleGoesToTheButtonOnly()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(0)]
+    public void APressOnAHudButtonOverAVehicleGoesToTheButtonOnly(int cranes)
     {
         // The board keeps clear of the bottom bar, so it is lowered by hand to bring the lowest cell of car 1
-        // under the Crane button.
-        var r = new GameRig(setup: s => s.SetFloat("textSize", 2));
+        // under the Crane button. With no cranes left the button is dimmed and takes no press, yet it still
+        // lies over the board.
+        var r = new GameRig(setup: s =>
+        {
+            s.SetFloat("textSize", 2);
+            s.SetInt("bCrane", cranes);
+        });
         r.G.Board.LotOrigin = r.G.Board.LotOrigin with { Y = 60 };
+        r.Host.Frames();
         var at = r.G.Board.Cell(1, 0);
         Assert.Equal(1, r.G.Board.Hit(at));
         r.Press(at);
-        Assert.True(r.G.Session.CraneArmed);   // the Crane button took the press
+        Assert.Equal(cranes > 0, r.G.Session.CraneArmed);   // the Crane button took the press, when it could
+        Assert.Equal(0, r.St.Taps);
         Assert.False(r.G.Board.Busy);
         Assert.Empty(r.Sounds);
     }
@@ -149,17 +152,14 @@ public class FrameTests
         r.Host.Frames(1);
         var root1 = r.G.Board.Root;
         Assert.NotSame(root0, root1);
-        Assert.False(r.G.Prefs.Changed);
 
         r.G.Prefs.Road.Value = 0.5f;
         r.Host.Frames(2);
         Assert.Same(root1, r.G.Board.Root);
-        Assert.True(r.G.Prefs.Changed);
         r.Host.Frames(8);
         Assert.NotSame(root1, r.G.Board.Root);
-        Assert.False(r.G.Prefs.Changed);
-        var road = r.Host.Context.Scene.Named("r").Single(n => n.Order == (int)Layer.Road);
-        Assert.Equal(BoardView.Gray(0.5f), road.Tint);
+        var road = r.Host.Context.Scene.Named("Ground").First(n => n.Order == (int)Layer.Road);
+        Assert.Equal(Scenery.Asphalt(0.5f), road.Tint);
     }
 
     [Fact]
@@ -179,7 +179,7 @@ public class FrameTests
         Assert.True(r.G.Board.Busy);
         Assert.False(r.G.Board.Glows[2].Enabled);
 
-        r.G.Prefs.Hints.Value = 0;
+        r.G.Prefs.Hints.On = false;
         r.Settle();
         r.Host.Frames(1);
         Assert.All(r.G.Board.Glows.Values, g => Assert.False(g.Enabled));

@@ -75,7 +75,7 @@ public class KeyTests
     }
 
     [Fact]
-    public void DigitsAreTheHelpersAndTheUndoAndHintKeysAreLeftAlone()
+    public void DigitsAreTheHelpersAndTheUndoAndHintKeysStayInTheFramesInput()
     {
         var r = new GameRig();
         int slots = r.St.Slot.Length;
@@ -104,8 +104,90 @@ public class KeyTests
             r.Host.Frames();
             Assert.True(r.Host.Context.Input.Pressed(k, m));
         }
-        // The board leaves them alone; Backspace is undo and takes the lift back, with its crane use.
+        // Others may read them still; U took the lift back, with its crane use.
         Assert.Equal((0, cranes), (r.St.Taps, r.S.CraneLeft));
+    }
+
+    [Theory]
+    [InlineData(Key.Z, KeyMods.Ctrl)]
+    [InlineData(Key.U, KeyMods.None)]
+    [InlineData(Key.Backspace, KeyMods.None)]
+    public void AnUndoKeyTakesAMoveBackWhileVehiclesStillDriveAsTheButtonDoes(Key key, KeyMods mods)
+    {
+        var r = new GameRig();
+        r.PressCar(2);
+        r.PressCar(0);
+        Assert.True(r.B.Busy);
+        // Two presses in one frame take two moves back: none is lost to the other or to the motion.
+        r.Host.QueueKey(key, mods);
+        r.Host.QueueKey(key, mods);
+        r.Host.Frames();
+        Assert.Equal(0, r.St.Taps);
+        Assert.True(r.St.InLot[0] && r.St.InLot[2]);
+        r.Settle();
+        Assert.Equal(r.B.LotCenter(r.St.V[2]).X, r.B.Cars[2].Position.X, 1);
+    }
+
+    [Fact]
+    public void HAsksForAHintWhileVehiclesStillDriveAndItsRingShowsOnceTheyStop()
+    {
+        var r = new GameRig();
+        r.PressCar(2);
+        Assert.True(r.B.Busy);
+        r.Host.PressKey(Key.H);
+        Assert.True(r.S.HintAsked);
+        r.Settle();
+        r.Host.Frames(2);
+        Assert.True(r.S.HintCar >= 0);
+        Assert.Same(r.B.Cars[r.S.HintCar], r.B.HintRing?.Parent);
+    }
+
+    [Fact]
+    public void OneRingShowsAtATimeAndAHintTakesTheSelectionToItsVehicle()
+    {
+        var r = new GameRig();
+        void Check()
+        {
+            Assert.False(r.B.SelectionShows && r.B.HintRing is not null, "the selection ring and the hint ring show at once");
+            Assert.True(r.Host.Context.Scene.Named("Ring").Count(n => n.Children.Any(b => b.Enabled)) <= 1);
+        }
+        r.Host.PressKey(Key.Tab);
+        Assert.True(r.B.SelectionShows);
+        r.Host.PressKey(Key.H);
+        r.Host.Frames(2);
+        Check();
+        int hinted = r.S.HintCar;
+        Assert.True(hinted >= 0);
+        // The hint's ring stands in for the selection ring, on the vehicle Enter now taps.
+        Assert.Equal(hinted, r.B.Selected);
+        Assert.NotNull(r.B.HintRing);
+        Assert.False(r.B.SelectionShows);
+
+        // Moving the selection away shows the selection ring instead; coming back, the hint's ring again.
+        r.Host.PressKey(Key.Tab);
+        Check();
+        Assert.NotEqual(hinted, r.B.Selected);
+        Assert.True(r.B.SelectionShows);
+        Assert.Null(r.B.HintRing);
+        r.Host.PressKey(Key.Tab, KeyMods.Shift);
+        Check();
+        Assert.NotNull(r.B.HintRing);
+
+        // On the pointer there is no selection ring: the hint's ring shows alone.
+        r.Press(new Vector2(2, r.Host.Height / 2f));
+        Check();
+        Assert.NotNull(r.B.HintRing);
+        Assert.False(r.B.SelectionShows);
+
+        // Back on keys, Enter taps the hinted vehicle; through the whole playback one ring at most shows.
+        r.Host.PressKey(Key.Tab);
+        r.Host.PressKey(Key.Enter);
+        Assert.False(r.St.InLot[hinted]);
+        for (int i = 0; i < 200 && r.B.Busy; i++)
+        {
+            r.Host.Frames();
+            Check();
+        }
     }
 
     [Theory]

@@ -186,7 +186,7 @@ public class PlaybackTests
         var r = new GameRig("4,4,2;;2.0.0.0.2.0 2.1.0.2.2.1;aaaabbbb");
         Assert.Same(r.G.Art.Body(1, Kind.Car, true), r.G.Board.Cars[1].Sprite);
         // While hidden it wears the upright question mark, which tells no color, even with symbols off.
-        r.G.Prefs.Symbols.Value = 0;
+        r.G.Prefs.Symbols.On = false;
         r.Host.Frames(12);
         var badge = r.G.Board.Cars[1].Find("Sym")!;
         Assert.True(badge.Enabled);

@@ -106,7 +106,7 @@ public class QuickTapTests
     [Fact]
     public void TheBonusShowsOnTheWinThatEarnedItAndReducedMotionKeepsTheConfettiAway()
     {
-        var r = Won(s => { s.SetInt("done", 4); s.SetFloat("reduceMotion", 1); });
+        var r = Won(s => { s.SetInt("done", 4); s.SetInt("level", 1); s.SetFloat("reduceMotion", 1); });   // four wins, level 1 played again
         Assert.Contains("+1 of each helper", r.Host.Gui.Texts);
         Assert.False(r.B.Celebrating);
         Assert.Contains("1 taps · first try", r.Host.Gui.Texts);   // no ticking either

@@ -12,8 +12,9 @@ public class SettingsPageFrameTests
     public void TheEndOfThePageWithItsWarningAndQuestionAllocatesNothing(bool asking)
     {
         var r = new GameRig();
-        r.P.Custom.Value = 1;
+        r.P.Custom.On = true;
         r.P.Colors.Get(0, 0).Value = 26;   // orange next to vermillion: the editor warns
+        r.G.Settings.ShowAdvanced = true;
         r.G.Pages.Show(Page.Settings);
         r.G.Settings.Confirming = asking;
         foreach (float at in (float[])[0, 1e6f])

@@ -8,11 +8,13 @@ namespace Wexby.Game.Tests.Settings;
 
 public class SettingsPageRowsTests
 {
-    /// <summary>The page over a 390 × h screen at scale 1, with a rumbling pad connected or not.</summary>
-    private static PageRig Page(int h = 100000, bool pad = false)
+    /// <summary>The page over a 390 × h screen at scale 1, with a rumbling pad connected or not, the advanced
+    /// settings shown or not.</summary>
+    private static PageRig Page(int h = 100000, bool pad = false, bool advanced = true)
     {
         var rig = GuiProbe.Run(p => p.Settings.Draw(390, h, 0, 0), 390, h);
         rig.Platform.CanVibrate = pad;
+        rig.Settings.ShowAdvanced = advanced;
         rig.Frames();
         return rig;
     }
@@ -49,14 +51,12 @@ public class SettingsPageRowsTests
 
     [Theory]
     [MemberData(nameof(Switches))]
-    public void ASwitchShowsItsPlainLabelAndStoresZeroOrOne(string key, string label)
+    public void ASwitchShowsItsLabelAndStoresZeroOrOne(string key, string label)
     {
         var host = Page();
-        var s = host.Prefs.All.Single(x => x.Key == key);
-        Assert.Equal(label, SettingsPage.Shown(s));
-        float start = s.Value;
-        // No slider and no step buttons: the row is the label and the switch.
-        Assert.DoesNotContain(s.Label, host.Gui.Texts);
+        var s = (SwitchSetting)host.Prefs.All.Single(x => x.Key == key);
+        Assert.Equal(label, s.Label);
+        float start = s.On ? 1 : 0;
         ClickSwitch(host, label);
         Assert.Equal(1 - start, host.Store.GetFloat(key, -1));
         ClickSwitch(host, label);
@@ -67,7 +67,7 @@ public class SettingsPageRowsTests
     public void NoLabelOnThePageSpellsOutWhatItsNumbersMean()
     {
         var host = Page(pad: true);
-        host.Prefs.Custom.Value = 1;
+        host.Prefs.Custom.On = true;
         host.Frames();
         foreach (var t in host.Gui.Texts)
         {
@@ -85,7 +85,7 @@ public class SettingsPageRowsTests
     public void TheBotButtonsStoreTheModesNumber(string name, float stored)
     {
         var host = Page();
-        host.Prefs.BotMode.Value = stored == 1 ? 0 : 1;
+        host.Prefs.BotMode.Index = stored == 1 ? 0 : 1;
         host.Frames();
         ClickText(host, name);
         Assert.Equal(stored, host.Store.GetFloat("botMode", -1));
@@ -98,8 +98,8 @@ public class SettingsPageRowsTests
     public void CustomLevelRowsShowOnlyWhileCustomLevelsAreOn()
     {
         var host = Page();
-        var sizes = host.Prefs.All.Where(s => s.Section == "Custom levels" && s != host.Prefs.Custom)
-            .Select(SettingsPage.Shown).ToList();
+        var sizes = host.Prefs.All.Where(s => s.Section == Sections.Custom && s != host.Prefs.Custom)
+            .Select(s => s.Label).ToList();
         // "Colors" also heads the color editor: count, rather than look for, each label.
         var off = sizes.ToDictionary(t => t, t => Count(host, t));
         Assert.Equal(2, Count(host, "Custom levels"));   // the heading and the switch
@@ -126,7 +126,11 @@ public class SettingsPageRowsTests
     public void ValuesShowWithTheirUnits(string key, float v, string shown)
     {
         var host = Page();
-        Assert.Equal(shown, SettingsPage.ShownValue(host.Prefs.All.Single(s => s.Key == key), v));
+        var s = (NumberSetting)host.Prefs.All.Single(s => s.Key == key);
+        Assert.Equal(shown, s.Format(v));
+        s.Value = v;
+        host.Frames();
+        Assert.Contains(shown, host.Gui.Texts);
     }
 
     [Fact]
@@ -165,7 +169,7 @@ public class SettingsPageRowsTests
     public void TheDefaultColorsAreNeverTooClose()
     {
         var host = Page();
-        for (int c = 0; c < ColorPrefs.Count; c++) Assert.Equal(-1, host.Settings.TooCloseTo(c));
+        for (int c = 0; c < ColorPrefs.Count; c++) Assert.Equal(-1, host.Settings.Colors.TooCloseTo(c));
         Assert.DoesNotContain(host.Gui.Texts, t => t.StartsWith("Hard to tell", StringComparison.Ordinal));
     }
 
@@ -174,31 +178,39 @@ public class SettingsPageRowsTests
     [InlineData(0.2f, 0.4f, 0.8f, 0.25f, 0.45f, 0.85f, true)]
     [InlineData(0.9f, 0.6f, 0.1f, 0.1f, 0.4f, 0.9f, false)]    // orange and blue
     [InlineData(0.5f, 0.5f, 0.5f, 0.3f, 0.3f, 0.3f, false)]    // two grays, one much darker
+    [InlineData(0.8f, 0.2f, 0.2f, 0.4f, 0.55f, 0.1f, true)]    // red and olive: far apart for normal sight, one to red-green blindness
     public void TwoColorsAreTooCloseBelowTheThreshold(float r1, float g1, float b1, float r2, float g2, float b2, bool close) =>
-        Assert.Equal(close, Perceived.DeltaE(new Rgba(r1, g1, b1), new Rgba(r2, g2, b2)) < Perceived.TooClose);
+        Assert.Equal(close, Vision.Apart(new Rgba(r1, g1, b1), new Rgba(r2, g2, b2)) < Vision.TooClose);
 
     [Fact]
     public void AColorMovedCloseToAnotherWarnsAndUseDefaultPutsItBack()
     {
         var host = Page();
-        // Orange's hue turned toward vermillion's.
-        host.Prefs.Colors.Get(0, 0).Value = 26;
+        // Orange turned into yellow's hue, saturation and brightness.
+        Edit(host, 0, 54, 100, 98);
         host.Frames();
-        Assert.Equal(5, host.Settings.TooCloseTo(0));
-        Assert.Equal("Hard to tell apart from Color 6 (Vermillion)",
+        Assert.Equal(3, host.Settings.Colors.TooCloseTo(0));
+        Assert.Equal("Hard to tell apart from Color 4 (Yellow)",
             string.Join(" ", host.Gui.Texts.SkipWhile(t => !t.StartsWith("Hard to tell", StringComparison.Ordinal)).TakeWhile(t => t != "Use default")));
 
         ClickText(host, "Use default");
         host.Frames();
         Assert.False(host.Store.HasKey(host.Prefs.Colors.Get(0, 0).Key));
-        Assert.Equal(-1, host.Settings.TooCloseTo(0));
+        Assert.Equal(-1, host.Settings.Colors.TooCloseTo(0));
 
         // When the picked color is its default and the other one moved, the other one is put back.
-        host.Prefs.Colors.Get(5, 0).Value = 40;
+        Edit(host, 3, 20, 93, 91);
         host.Frames();
-        Assert.Equal(5, host.Settings.TooCloseTo(0));
-        ClickText(host, "Default 6");
-        Assert.False(host.Store.HasKey(host.Prefs.Colors.Get(5, 0).Key));
+        Assert.Equal(3, host.Settings.Colors.TooCloseTo(0));
+        ClickText(host, "Default 4");
+        Assert.False(host.Store.HasKey(host.Prefs.Colors.Get(3, 0).Key));
+    }
+
+    private static void Edit(PageRig host, int color, float hue, float saturation, float brightness)
+    {
+        host.Prefs.Colors.Get(color, 0).Value = hue;
+        host.Prefs.Colors.Get(color, 1).Value = saturation;
+        host.Prefs.Colors.Get(color, 2).Value = brightness;
     }
 
     /// <summary>The page as the game draws it: its scale follows the text size.</summary>
@@ -210,6 +222,8 @@ public class SettingsPageRowsTests
             p.Gui.Matrix = Matrix3x2.CreateScale(k, k);
             p.Settings.Draw(390 / k, 844 / k, 0, 0);
         });
+        rig.Settings.ShowAdvanced = true;
+        rig.Frames();
         return rig;
     }
 
@@ -244,8 +258,8 @@ public class SettingsPageRowsTests
         var host = Scaled();
         host.Prefs.TextSize.Value = from;
         host.Frames();
-        // The text-size row low on the screen, where a new scale moves it most.
-        ShowTextSizeAt(host, 600);
+        // The text-size row low on the screen, where a new scale moves it most, with room to scroll either way.
+        ShowTextSizeAt(host, 400);
 
         for (int i = 0; i < (button == "Reset" ? 1 : 3); i++)
         {
@@ -266,7 +280,10 @@ public class SettingsPageRowsTests
         var host = Page(844);
         ShowTextSizeAt(host, 200);
         var label = Text(host, "Text size").Rect;
-        float sy = label.Y + label.Height / 2 + 30;   // the slider's middle, 42 below the row's top
+        // The slider's knob: the first round 16-unit quad drawn below the row's label.
+        var knob = host.Gui.Commands.Where(c => c.Kind == DrawKind.Quad && c.Radius == 8 && c.Rect.Width == 16 && c.Rect.Y > label.YMax)
+            .OrderBy(c => c.Rect.Y).First().Rect;
+        float sy = knob.Y + knob.Height / 2;
         string Shown() => host.Gui.Commands.Single(c => c.Kind == DrawKind.Text && c.Rect.X > 200
             && MathF.Abs(c.Rect.Y + c.Rect.Height / 2 - (label.Y + label.Height / 2)) < 2).Text!;
 

@@ -9,7 +9,7 @@ public class SettingsPageTests
     private const float Pw = 362, Bw = (Pw - 24) / 5;
 
     /// <summary>A lone row of the setting with this key at (14, 0), 362 wide, and the setting.</summary>
-    private static (PageRig Host, Setting S) RowOf(string key)
+    private static (PageRig Host, NumberSetting S) RowOf(string key)
     {
         var host = GuiProbe.Run(p =>
         {
@@ -19,7 +19,12 @@ public class SettingsPageTests
         return (host, ByKey(host, key));
     }
 
-    private static void ClickSlot(PageRig host, int k) => host.Click(14 + k * (Bw + 6) + Bw / 2, 56 + 17, 1);
+    /// <summary>Clicks the middle of the row's button labelled label.</summary>
+    private static void ClickButton(PageRig host, string label)
+    {
+        var r = GuiProbe.TextCommand(host, label).Rect;
+        host.Click(r.X + r.Width / 2, r.Y + r.Height / 2, 1);
+    }
 
     public static TheoryData<string, string[]> Labels => new()
     {
@@ -27,9 +32,27 @@ public class SettingsPageTests
         { "extraSlots", ["-1", "+1", "Reset"] },
         { "hintGlow", ["-10", "-1", "+1", "+10", "Reset"] },   // a share steps in percentage points
         { "botSpeed", ["-1", "-0.1", "+0.1", "+1", "Reset"] },
+        // The player's own numbers step one large step each way.
+        { "volume", ["-10", "+10", "Reset"] },
+        { "textSize", ["-0.1", "+0.1", "Reset"] },
     };
 
-    private static Setting ByKey(PageRig p, string key) => p.Prefs.All.Single(s => s.Key == key);
+    private static NumberSetting ByKey(PageRig p, string key) => (NumberSetting)p.Prefs.All.Single(s => s.Key == key);
+
+    private static readonly string[] FiveButtons = ["-10", "-1", "+1", "+10", "Reset"];
+
+    [Fact]
+    public void TheStepButtonsShareOneLineUnderTheSliderAndFillTheRow()
+    {
+        var (host, _) = RowOf("difficulty");
+        var buttons = FiveButtons.Select(t => GuiProbe.TextCommand(host, t).Rect).ToList();
+        var knob = host.Gui.Commands.Single(c => c.Kind == DrawKind.Quad && c.Radius == 8 && c.Rect.Width == 16).Rect;
+        Assert.All(buttons, b => Assert.Equal(buttons[0].Y + buttons[0].Height / 2, b.Y + b.Height / 2, 1));
+        Assert.True(buttons[0].Y > knob.YMax, "the buttons stand below the slider");
+        for (int i = 1; i < buttons.Count; i++) Assert.True(buttons[i].X > buttons[i - 1].XMax, "in order, apart");
+        Assert.InRange(buttons[0].X, 14, 14 + Bw);
+        Assert.InRange(buttons[^1].XMax, 14 + Pw - Bw, 14 + Pw);
+    }
 
     [Theory]
     [MemberData(nameof(Labels))]
@@ -41,26 +64,29 @@ public class SettingsPageTests
     }
 
     [Theory]
-    [InlineData("difficulty", 50f, 0, 40f)]
-    [InlineData("difficulty", 50f, 1, 49f)]
-    [InlineData("difficulty", 50f, 2, 51f)]
-    [InlineData("difficulty", 50f, 3, 60f)]
-    [InlineData("difficulty", 70f, 4, 50f)]
-    [InlineData("difficulty", 5f, 0, 0f)]     // "-10" stops at the minimum
-    [InlineData("difficulty", 95f, 3, 100f)]  // "+10" stops at the maximum
-    [InlineData("extraSlots", 1f, 1, 0f)]     // the wide "-1" spans slots 0 and 1
-    [InlineData("extraSlots", 0f, 3, 1f)]     // the wide "+1" spans slots 2 and 3
-    [InlineData("extraSlots", 3f, 4, 0f)]
-    [InlineData("extraSlots", 4f, 3, 4f)]
-    [InlineData("hintGlow", 0.45f, 2, 0.46f)]
-    public void StepButtonsChangeTheValueWithinItsRange(string key, float start, int slot, float expected)
+    [InlineData("difficulty", 50f, "-10", 40f)]
+    [InlineData("difficulty", 50f, "-1", 49f)]
+    [InlineData("difficulty", 50f, "+1", 51f)]
+    [InlineData("difficulty", 50f, "+10", 60f)]
+    [InlineData("difficulty", 70f, "Reset", 50f)]
+    [InlineData("difficulty", 5f, "-10", 0f)]     // "-10" stops at the minimum
+    [InlineData("difficulty", 95f, "+10", 100f)]  // "+10" stops at the maximum
+    [InlineData("extraSlots", 1f, "-1", 0f)]
+    [InlineData("extraSlots", 0f, "+1", 1f)]
+    [InlineData("extraSlots", 3f, "Reset", 0f)]
+    [InlineData("extraSlots", 4f, "+1", 4f)]
+    [InlineData("hintGlow", 0.45f, "+1", 0.46f)]
+    [InlineData("volume", 75f, "+10", 85f)]
+    public void StepButtonsChangeTheValueWithinItsRange(string key, float start, string button, float expected)
     {
         var (host, s) = RowOf(key);
         s.Value = start;
-        host.Prefs.Changed = false;
-        ClickSlot(host, slot);
+        int changes = 0;
+        s.Changed += () => changes++;
+        host.Frames();
+        ClickButton(host, button);
         Assert.Equal(expected, s.Value, 4);
-        Assert.True(host.Prefs.Changed);
+        Assert.Equal(1, changes);
     }
 
     [Fact]
@@ -68,16 +94,20 @@ public class SettingsPageTests
     {
         var (host, s) = RowOf("volume");
         s.Value = 20;
-        ClickSlot(host, 4);
+        host.Frames();
+        ClickButton(host, "Reset");
         Assert.False(host.Store.HasKey("volume"));
         Assert.Equal(80f, s.Value);
     }
 
-    /// <summary>The page over a 390 × h screen until its Done is clicked.</summary>
-    private static PageRig Page(int h = 844)
+    /// <summary>The page over a 390 × h screen until its Done is clicked, the advanced settings shown or not.</summary>
+    private static PageRig Page(int h = 844, bool advanced = true)
     {
         bool open = true;
-        return GuiProbe.Run(p => { if (open && p.Settings.Draw(390, h, 0, 0)) open = false; }, 390, h);
+        var rig = GuiProbe.Run(p => { if (open && p.Settings.Draw(390, h, 0, 0)) open = false; }, 390, h);
+        rig.Settings.ShowAdvanced = advanced;
+        rig.Frames();
+        return rig;
     }
 
     private static Rect TextRect(PageRig host, string text) => GuiProbe.TextCommand(host, text).Rect;
@@ -88,18 +118,43 @@ public class SettingsPageTests
         host.Click(r.X + r.Width / 2, r.Y + r.Height / 2, 1);
     }
 
+    private static readonly string[] PlayersOwn = ["Sound", "Music", "Motion", "Help"];
+    private static readonly string[] Advanced = ["Difficulty", "Colors", "Play", "Look", "Sound effects", "Automatic player", "Custom levels"];
+
     [Fact]
-    public void PageReadsDifficultyThenColorsThenPlayAndEndsWithTheResetButton()
+    public void ThePlayersOwnSettingsComeFirstAndTheAdvancedOnesOnlyBehindTheirSwitch()
     {
-        var host = Page(100000);
+        var host = Page(100000, advanced: false);
         var texts = host.Gui.Texts.ToList();
         int At(string t) => texts.IndexOf(t);
-        Assert.True(At("Difficulty") < At("Colors") && At("Colors") < At("Play") && At("Play") < At("Look")
-            && At("Look") < At("Sound") && At("Sound") < At("Bot") && At("Bot") < At("Custom levels")
-            && At("Custom levels") < At("Reset every setting"));
+        string[] first = [.. PlayersOwn, SettingsPage.AdvancedLabel, "Reset every setting"];
+        Assert.Equal(first, first.OrderBy(At));
+        Assert.DoesNotContain(-1, first.Select(At));
+        Assert.All(Advanced, h => Assert.DoesNotContain(h, texts));
+        // The player's own rows are switches and choices with one step each way: no small step anywhere.
+        Assert.DoesNotContain("-1", texts);
+        Assert.Contains("Reduce motion", texts);
+
+        host.Settings.ShowAdvanced = true;
+        host.Frames();
+        texts = host.Gui.Texts.ToList();
+        string[] all = [.. PlayersOwn, SettingsPage.AdvancedLabel, .. Advanced, "Reset every setting"];
+        Assert.Equal(all, all.OrderBy(At));
+        Assert.DoesNotContain(-1, all.Select(At));
         foreach (var s in host.Prefs.All)
-            if (host.Settings.Visible(s)) Assert.Contains(SettingsPage.Shown(s), texts);
+            if (host.Settings.Visible(s)) Assert.Contains(s.Label, texts);
         Assert.Equal(0f, host.Settings.Scroll);
+    }
+
+    [Fact]
+    public void TheAdvancedSwitchShowsTheAdvancedSettings()
+    {
+        var host = Page(100000, advanced: false);
+        var label = TextRect(host, SettingsPage.AdvancedLabel);
+        host.Click(14 + 362 - 28, label.Y + label.Height / 2, 1);
+        host.Frames();
+        Assert.True(host.Settings.ShowAdvanced);
+        Assert.Contains("Difficulty (50 = standard levels)", host.Gui.Texts);
     }
 
     [Fact]
@@ -135,7 +190,8 @@ public class SettingsPageTests
         host.Store.SetInt("done", 16);
         host.Settings.Scroll = 1e6f;
         host.Frames(2);
-        host.Prefs.Changed = false;
+        var told = new HashSet<Setting>();
+        host.Prefs.Book.Changed += s => told.Add(s);
 
         ClickText(host, "Reset every setting");
         host.Frames();
@@ -149,7 +205,7 @@ public class SettingsPageTests
         Assert.Equal(17, host.Store.GetInt("level"));
         Assert.Equal(0, host.Store.GetInt("bCrane", 2));
         Assert.Equal(16, host.Store.GetInt("done"));
-        Assert.True(host.Prefs.Changed);
+        Assert.Subset(told, host.Prefs.All.ToHashSet());
         Assert.Contains("level=i:17", host.Medium.Text);
     }
 
@@ -166,29 +222,66 @@ public class SettingsPageTests
     public void DraggingVerticallyScrollsAndDraggingASliderSidewaysDoesNot()
     {
         var host = Page();
-        // The first row's label sits at 52 + 44; its slider 32 below.
-        GuiProbe.Drag(host, 100, 52 + 50, 0, -120);
+        // Just under the first heading, on the first row's label.
+        GuiProbe.Drag(host, 100, TextRect(host, "Sound").YMax + 6, 0, -120);
         Assert.Equal(120f, host.Settings.Scroll, 2);
         GuiProbe.Drag(host, 100, 300, 0, 70);
         Assert.Equal(50f, host.Settings.Scroll, 2);
 
-        host.Settings.Scroll = 0;
-        host.Frames();
+        ShowLabel(host, Difficulty);
+        float scroll = host.Settings.Scroll;
         float before = host.Prefs.Difficulty.Value;
-        GuiProbe.Drag(host, 195, 52 + 44 + 42, 120, 3);
-        Assert.Equal(0f, host.Settings.Scroll);
+        var knob = KnobUnder(host, Difficulty);
+        GuiProbe.Drag(host, knob.X + knob.Width / 2, knob.Y + knob.Height / 2, 120, 3);
+        Assert.Equal(scroll, host.Settings.Scroll);
         Assert.NotEqual(before, host.Prefs.Difficulty.Value);
         Assert.Equal(MathF.Round(host.Prefs.Difficulty.Value), host.Prefs.Difficulty.Value);
+    }
+
+    private const string Difficulty = "Difficulty (50 = standard levels)";
+
+    /// <summary>Scrolls so the row labelled label stands 100 below the page's top.</summary>
+    private static void ShowLabel(PageRig host, string label)
+    {
+        host.Settings.Scroll = 0;
+        host.Frames();
+        for (float at = 0; !host.Gui.Texts.Contains(label); at += 300)
+        {
+            Assert.True(at < 20000, "no row " + label);
+            host.Settings.Scroll = at;
+            host.Frames();
+        }
+        host.Settings.Scroll += TextRect(host, label).Y - 152;
+        host.Frames();
+    }
+
+    /// <summary>The knob of the slider in the row labelled label.</summary>
+    private static Rect KnobUnder(PageRig host, string label)
+    {
+        var l = TextRect(host, label);
+        return host.Gui.Commands.Where(c => c.Kind == DrawKind.Quad && c.Radius == 8 && c.Rect.Width == 16 && c.Rect.Y > l.YMax)
+            .OrderBy(c => c.Rect.Y).First().Rect;
+    }
+
+    /// <summary>The button labelled text first below the row labelled label.</summary>
+    private static Rect ButtonUnder(PageRig host, string label, string text)
+    {
+        var l = TextRect(host, label);
+        return host.Gui.Commands.Where(c => c.Kind == DrawKind.Text && c.Text == text && c.Rect.Y > l.YMax)
+            .OrderBy(c => c.Rect.Y).First().Rect;
     }
 
     [Fact]
     public void ADragThatScrollsClicksNothingButATapStillDoes()
     {
         var host = Page();
+        ShowLabel(host, Difficulty);
+        float scroll = host.Settings.Scroll;
         // Difficulty's "+1" button: content follows the finger, so the release lands on it again.
-        float bx = 14 + 2 * (Bw + 6) + Bw / 2, by = 52 + 44 + 56 + 17;
+        var plus = ButtonUnder(host, Difficulty, "+1");
+        float bx = plus.X + plus.Width / 2, by = plus.Y + plus.Height / 2;
         GuiProbe.Drag(host, bx, by, 0, -100);
-        Assert.Equal(100f, host.Settings.Scroll, 2);
+        Assert.Equal(scroll + 100f, host.Settings.Scroll, 2);
         Assert.Equal(50f, host.Prefs.Difficulty.Value);
 
         host.Click(bx, by - 100, 1);
@@ -208,13 +301,13 @@ public class SettingsPageTests
     [Fact]
     public void PickingASwatchMovesTheEditorToThatColor()
     {
-        var host = Page();
+        var host = Page(100000);
         Assert.Contains("Color 1 (Orange by default)", host.Gui.Texts);
         // The swatches: four a row, under the "Colors" heading.
         var colors = host.Gui.Commands.First(c => c.Text == "Colors").Rect;
         float sw = (Pw - 24) / 4, sh = 0.7f * sw;
         host.Click(14 + (sw + 8) * 2 + sw / 2, colors.Y + 30 + sh / 2, 1);
-        Assert.Equal(2, host.Settings.ColorPick);
+        Assert.Equal(2, host.Settings.Colors.ColorPick);
         host.Frames();
         Assert.Contains("Color 3 (Green by default)", host.Gui.Texts);
         Assert.Equal(14f, TextRect(host, "Color 3 (Green by default)").X, 2);   // the caption starts at the left edge
@@ -229,8 +322,8 @@ public class SettingsPageTests
 
         // The rows under the preview now edit color 3: its hue's "+1" moves only that color.
         float hue2 = host.Prefs.Colors.Get(2, 0).Value, hue0 = host.Prefs.Colors.Get(0, 0).Value;
-        var hueRow = TextRect(host, "Hue");
-        host.Click(14 + 2 * (Bw + 6) + Bw / 2, hueRow.Y + 56 + 17, 1);
+        var plusOne = ButtonUnder(host, "Hue", "+1");
+        host.Click(plusOne.X + plusOne.Width / 2, plusOne.Y + plusOne.Height / 2, 1);
         Assert.Equal(hue2 + 1, host.Prefs.Colors.Get(2, 0).Value);
         Assert.Equal(hue0, host.Prefs.Colors.Get(0, 0).Value);
         Assert.Contains(host.Prefs.Colors.Get(2, 0).Text, host.Gui.Texts);
@@ -243,4 +336,27 @@ public class SettingsPageTests
     [InlineData(0.01f, "0.01")]
     [InlineData(0.05f, "0.05")]
     public void StepDropsTrailingZeros(float f, string text) => Assert.Equal(text, SettingsPage.Step(f));
+
+    [Fact]
+    public void ALineThisWindowCannotShowInFullSaysHowFarItGoesHere()
+    {
+        var r = new Wexby.Game.Tests.GameTests.GameRig();
+        r.P.QueueShown.Value = 60;
+        r.Host.Frames(20);
+        int fits = r.G.Board.Layout.LineRoom(int.MaxValue);
+        Assert.InRange(fits, 1, 59);
+        Assert.InRange(r.G.Board.People.Count, 1, fits);
+
+        r.G.Settings.ShowAdvanced = true;
+        r.G.Pages.Show(Wexby.Game.Ui.Page.Settings);
+        string note = "At this window size the line shows at most " + fits;
+        bool seen = false;
+        for (float at = 0; at < 6000 && !seen; at += 300)
+        {
+            r.G.Settings.Scroll = at;
+            r.Host.Frames(2);
+            seen = r.Host.Gui.Texts.Contains(note);
+        }
+        Assert.True(seen, note);
+    }
 }

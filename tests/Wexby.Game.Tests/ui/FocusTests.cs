@@ -28,7 +28,9 @@ public class FocusTests
     [InlineData(6, "bot")]
     [InlineData(7, "how")]
     [InlineData(8, "about")]
-    [InlineData(9, "close")]
+    [InlineData(9, "editor")]
+    [InlineData(10, "quit")]
+    [InlineData(11, "close")]
     public void EveryMenuEntryWorksByKeyboardFromTheFirstOne(int entry, string what)
     {
         var r = Rig();
@@ -56,6 +58,8 @@ public class FocusTests
             case "bot": Assert.True(r.S.Bot.On); break;
             case "how": Assert.Equal(Page.HowToPlay, r.G.Pages.Top); break;
             case "about": Assert.Equal(Page.About, r.G.Pages.Top); break;
+            case "editor": Assert.Equal(Page.Editor, r.G.Pages.Top); break;
+            case "quit": Assert.Equal(1, r.Host.Platform.Quits); break;
             case "close": Assert.False(r.G.Pages.Any); Assert.Equal(1, r.S.Number); break;
         }
     }
@@ -71,7 +75,7 @@ public class FocusTests
         r.Host.PressKey(Key.Tab);   // shows the ring where the focus is
         Assert.Equal(0, r.Host.Gui.FocusIndex);
         r.Host.PressKey(Key.Tab, KeyMods.Shift);
-        Assert.Equal(9, r.Host.Gui.FocusIndex);
+        Assert.Equal(r.G.Menu.Entries.Count - 1, r.Host.Gui.FocusIndex);
         r.Host.PressKey(Key.Tab);
         Assert.Equal(0, r.Host.Gui.FocusIndex);
         Assert.True(RingDrawn(r));
@@ -120,12 +124,14 @@ public class FocusTests
     public void SettingsStartOnDoneTheSliderStepsAndTheFocusScrollsIntoView()
     {
         var r = Rig();
+        r.G.Settings.ShowAdvanced = true;
         r.G.Pages.Show(Page.Settings);
         r.Host.Frames(2);
         Assert.Equal(0, r.Host.Gui.FocusIndex);   // Done
-        var first = r.P.All[0];
+        var first = r.P.Volume;
         float before = first.Value;
-        Keys(r, Key.Down, Key.Down);   // the first shows the ring; the second reaches the first row's slider
+        // The first shows the ring; the second reaches the first row's switch, the third the next row's slider.
+        Keys(r, Key.Down, Key.Down, Key.Down);
         r.Host.PressKey(Key.Right);
         Assert.Equal(before + first.Fine, first.Value, 3);
         r.Host.PressKey(Key.Left);

@@ -33,10 +33,11 @@ public class HudPlayTests
         {
             var t = Text(r, label);
             Assert.True(t.Rect.YMax <= retry.Y, label + " is not over the bar");
-            float x = (t.Rect.X + t.Rect.Width / 2) / s, y = (t.Rect.Y + t.Rect.Height / 2) / s;
-            var button = r.G.Hud.Rects.Single(u => u.Contains(x, y) && u.Height < 60);
-            float width = r.Host.Platform.MeasureText(label, t.PixelSize, t.Bold) / s;
-            Assert.True(width <= button.Width - 4, $"{label} is {width} wide in a {button.Width} button");
+            float x = t.Rect.X + t.Rect.Width / 2, y = t.Rect.Y + t.Rect.Height / 2;
+            // The button is the narrowest area the HUD lays over its label.
+            var button = r.Host.Gui.Covers.Where(u => u.Contains(x, y)).MinBy(u => u.Width);
+            float width = r.Host.Platform.MeasureText(label, t.PixelSize, t.Bold);
+            Assert.True(width <= button.Width - 4 * s, $"{label} is {width} px wide in a {button.Width} px button");
             Assert.True(t.PixelSize >= 11 * s * 0.99f, label + " is too small to read");
         }
         Assert.False(Live(r, "Undo"));   // nothing to take back yet
@@ -96,7 +97,7 @@ public class HudPlayTests
         r.Host.Frames();
         Assert.DoesNotContain(banner, r.Host.Gui.Texts);
 
-        r.G.Prefs.WarnDeadEnd.Value = 0;
+        r.G.Prefs.WarnDeadEnd.On = false;
         Play(r, 2);
         Assert.DoesNotContain(banner, r.Host.Gui.Texts);
         Play(r, 1);

@@ -26,7 +26,7 @@ public class PlaythroughTests
         Assert.Equal(1, g.Session.Number);
         Assert.True(g.Session.FirstTry);
 
-        g.Prefs.BotMode.Value = (int)BotMode.Solver;
+        g.Prefs.BotMode.Index = (int)BotMode.Solver;
         g.Prefs.BotSpeed.Value = 30;
         g.Prefs.BotPause.Value = 0;
 

@@ -11,6 +11,7 @@ public class SettingsKeysTests
     {
         var r = new GameRig(GameRig.Lot + "\n" + GameRig.Lot);
         r.P.Difficulty.Value = 80;
+        r.G.Settings.ShowAdvanced = true;
         r.G.Pages.Show(Page.Settings);
         r.Host.Frames(2);
         r.Host.PressKey(Key.Tab);                      // shows the ring on Done

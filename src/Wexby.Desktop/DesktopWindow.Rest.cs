@@ -1,0 +1,70 @@
+// The window at rest: a frame is drawn only when its picture changed (or the window must be painted again),
+// and when nothing has happened for a while the loop waits for input instead of running 60 frames a second.
+// Out of focus the game pauses and goes quiet; minimised, nothing is drawn and frames come ten times a second.
+using System.Diagnostics;
+using Microsoft.Xna.Framework.Audio;
+
+namespace Wexby.Desktop;
+
+internal sealed partial class DesktopWindow
+{
+    /// <summary>The longest wait for input while at rest: clocks (a toast's time, a card's delay) are seen
+    /// this late at most.</summary>
+    internal const int RestMillis = 100;
+    /// <summary>The longest wait while paused or minimised.</summary>
+    internal const int AwayMillis = 250;
+
+    private long lastUpdate = Stopwatch.GetTimestamp();
+    private bool waited, muted;
+    /// <summary>Frames drawn and frames left undrawn, for tests and the frame-time report.</summary>
+    internal long Drawn, Skipped;
+
+    /// <summary>Fills in the frame's clocks and the window's state before the loop runs it.</summary>
+    private void TakeTimes(float step)
+    {
+        long now = Stopwatch.GetTimestamp();
+        float real = (float)Stopwatch.GetElapsedTime(lastUpdate, now).TotalSeconds;
+        lastUpdate = now;
+        input.Delta = step;
+        input.Rested = 0;
+        if (waited)
+        {
+            // After a wait the time spent counts on the clock, but motion takes one frame's step: what a tap
+            // starts starts smoothly. Minimised and still running, the game moves in real time.
+            input.Delta = input.Minimised ? MathF.Min(real, 0.1f) : (float)TargetElapsedTime.TotalSeconds;
+            input.Rested = MathF.Max(0, real - input.Delta);
+        }
+        // A run that ends after a set number of frames (a screenshot) is watched by nobody: it never pauses.
+        input.Focused = IsActive || options.LastFrame is not null;
+        input.Minimised = Sdl.Unseen(Window.Handle);
+    }
+
+    /// <summary>After the frame: draw it or not, mute while paused, and wait for input while at rest.</summary>
+    private void Rest(bool due)
+    {
+        var l = loop!;
+        bool repaint = PointerEvents.TakeRepaint();
+        bool draw = due || (!input.Minimised && (l.Changed || repaint || drawPending));
+        // A change seen while minimised is drawn when the window is seen again.
+        drawPending = input.Minimised && (drawPending || l.Changed);
+        if (draw) Drawn++;
+        else { Skipped++; SuppressDraw(); }
+
+        if (l.Paused != muted)
+        {
+            muted = l.Paused;
+            try { SoundEffect.MasterVolume = muted ? 0f : 1f; }
+            catch (Exception) { /* no sound device: nothing to mute */ }
+        }
+
+        // At rest the wait paces the frames: MonoGame's fixed step would sleep a frame's time after it, and
+        // then run the frames it thinks it missed.
+        waited = !draw && (l.Resting || input.Minimised);
+        IsFixedTimeStep = !waited;
+        if (!waited) return;
+        int ms = l.Paused ? AwayMillis : RestMillis;
+        if (!Sdl.WaitForEvent(ms)) Thread.Sleep(ms);
+    }
+
+    private bool drawPending;
+}

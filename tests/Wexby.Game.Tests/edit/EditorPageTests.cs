@@ -1,0 +1,240 @@
+// The editor page in a running game: a level built by pointer and one by keys, the verdict following the edits,
+// play and the way back, the code out and in, and My levels.
+using System.Numerics;
+using Wexby.Game.Edit;
+using Wexby.Game.Tests.GameTests;
+using Wexby.Host;
+
+namespace Wexby.Game.Tests.Edit;
+
+public class EditorPageTests
+{
+    private static GameRig Open()
+    {
+        var r = new GameRig();
+        r.Host.PressKey(Key.Escape);
+        r.ClickText("Level editor");
+        r.Host.Frames(2);
+        Assert.Equal(Page.Editor, r.G.Pages.Top);
+        return r;
+    }
+
+    private static EditorPage E(GameRig r) => r.G.Editor;
+
+    /// <summary>Presses on lot cell (x, y) as the page drew it.</summary>
+    private static void Cell(GameRig r, int x, int y)
+    {
+        var c = E(r).CellRect(x, y);
+        r.Host.Tap(c.X + c.Width / 2, r.Host.Height - (c.Y + c.Height / 2));
+        r.Host.Frames(2);
+    }
+
+    private static Vector2 World(GameRig r, int x, int y)
+    {
+        var c = E(r).CellRect(x, y);
+        return new Vector2(c.X + c.Width / 2, r.Host.Height - (c.Y + c.Height / 2));
+    }
+
+    /// <summary>Clicks the first "-" of the page: the lot's width.</summary>
+    private static void FirstMinus(GameRig r)
+    {
+        var t = r.Host.Gui.Commands.First(c => c.Kind == DrawKind.Text && c.Text == "-").Rect;
+        r.Host.Tap(t.X + t.Width / 2, r.Host.Height - (t.Y + t.Height / 2));
+        r.Host.Frames();
+    }
+
+    private static string Verdict(GameRig r)
+    {
+        r.Host.Frames(2);
+        return E(r).VerdictLine(out _);
+    }
+
+    [Fact]
+    public void ALevelBuiltByPointerShowsItsVerdictAfterEveryEdit()
+    {
+        var r = Open();
+        Assert.Equal("Place a vehicle to begin", Verdict(r));
+        Cell(r, 0, 0);                       // a car, tail on the cell, facing up
+        Assert.Equal([(0, 1), (0, 0)], E(r).Draft.Vehicles[0].Cells().ToList());
+        Assert.StartsWith("Winnable in 1 tap", Verdict(r), StringComparison.Ordinal);
+
+        r.ClickText("Bus");
+        Cell(r, 4, 7);                       // no room upwards: the bus stands on the cell facing up, body below
+        r.ClickText("Turn");
+        r.ClickText("Hide");
+        var bus = E(r).Draft.Vehicles[1];
+        Assert.Equal((Kind.Bus, true), (bus.Kind, bus.Hidden));
+        Assert.NotEqual(0, bus.Dir);
+
+        // A drag moves the car; the wheel turns it.
+        var from = World(r, 0, 0);
+        var to = World(r, 0, 2);
+        r.Host.Press(from.X, from.Y);
+        r.Host.Frames();
+        r.Host.MoveTo(to.X, to.Y);
+        r.Host.Frames();
+        r.Host.Release();
+        r.Host.Frames();
+        Assert.Equal((0, 3), (E(r).Draft.Vehicles[0].X, E(r).Draft.Vehicles[0].Y));
+        r.Host.Wheel(-3);
+        r.Host.Frames();
+        Assert.NotEqual(0, E(r).Draft.Vehicles[0].Dir);
+        r.ClickText("Undo");
+        Assert.Equal((0, 0, 3), (E(r).Draft.Vehicles[0].Dir, E(r).Draft.Vehicles[0].X, E(r).Draft.Vehicles[0].Y));
+
+        // An obstacle in the car's only way out, and the verdict says so.
+        r.ClickText("Block");
+        Cell(r, 0, E(r).Draft.H - 1);
+        Assert.Contains("has no way out: an obstacle stands in its way", Verdict(r), StringComparison.Ordinal);
+        r.ClickText("Undo");
+        Assert.StartsWith("Winnable in 2 taps", Verdict(r), StringComparison.Ordinal);
+
+        // An edit that would break the level is refused with its reason and changes nothing.
+        string code = E(r).Draft.Code;
+        r.ClickText("Van");
+        Cell(r, 0, 3);                       // the car is there: this picks it
+        Assert.Equal(0, E(r).Selected);
+        FirstMinus(r);                       // a narrower lot: the bus on the last column would be left outside
+        Assert.True(E(r).MessageIsRefusal);
+        Assert.Contains("would stick out of the lot", E(r).Message, StringComparison.Ordinal);
+        Assert.Equal(code, E(r).Draft.Code);
+    }
+
+    [Fact]
+    public void ALevelBuiltByKeysFromTheCursor()
+    {
+        var r = Open();
+        var h = r.Host;
+        h.PressKey(Key.V);                   // the van tool
+        h.PressKey(Key.Enter);               // at the cursor, the top-left cell: the van hangs down from it
+        h.PressKey(Key.D3);                  // green
+        h.PressKey(Key.R);                   // turned
+        h.PressKey(Key.H);                   // hidden
+        h.PressKey(Key.Right);
+        h.PressKey(Key.Right);
+        h.PressKey(Key.Right);
+        h.PressKey(Key.C);
+        h.PressKey(Key.D1);                  // orange, for what comes next
+        h.PressKey(Key.Enter);               // a car, facing right as the van was turned
+        h.PressKey(Key.Right, KeyMods.Shift);   // moved one to the right: head at the lot's edge
+        h.PressKey(Key.S, KeyMods.Shift);    // one slot fewer
+        var d = E(r).Draft;
+        Assert.Equal(2, d.Vehicles.Count);
+        Assert.Equal((Kind.Van, (byte)2, true), (d.Vehicles[0].Kind, d.Vehicles[0].Color, d.Vehicles[0].Hidden));
+        Assert.Equal((Kind.Car, (byte)0), (d.Vehicles[1].Kind, d.Vehicles[1].Color));
+        Assert.Equal((5, 1), (d.Vehicles[1].X, d.Vehicles[1].Dir));
+        Assert.Equal(4, d.Slots);
+        Assert.Equal(10, d.Line.Count);
+        Assert.StartsWith("Winnable in 2 taps", Verdict(r), StringComparison.Ordinal);
+
+        // Undo by keys, then the line: Tab to it, pick two passengers of different colors and swap them.
+        h.PressKey(Key.Z, KeyMods.Ctrl);
+        Assert.Equal(5, E(r).Draft.Slots);
+        h.PressKey(Key.Tab);
+        int other = E(r).Draft.Line.ToList().FindIndex(b => b != E(r).Draft.Line[0]);
+        var before = E(r).Draft.Line.ToArray();
+        h.PressKey(Key.Enter);
+        for (int i = 0; i < other; i++) h.PressKey(Key.Right);
+        h.PressKey(Key.Enter);
+        Assert.Equal((before[other], before[0]), (E(r).Draft.Line[0], E(r).Draft.Line[other]));
+        Assert.False(E(r).Draft.LineFollows);
+        // The keys are told on the page.
+        Assert.Contains(r.Host.Gui.Texts, t => t.StartsWith("Keys: arrows cursor", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void PlayingTheLevelAndWinningLeadsBackToTheEditor()
+    {
+        var r = Open();
+        Cell(r, 0, 0);
+        Cell(r, 3, 0);
+        Verdict(r);
+        var code = E(r).Draft.Code;
+        r.ClickText("Play");
+        r.Host.Frames();
+        Assert.False(r.G.Pages.Any);
+        Assert.Equal(Wexby.Game.Play.PlayKind.Made, r.S.Playing);
+        Assert.Equal(code, r.S.Level.Encode());
+        foreach (int id in E(r).Watch.Current!.Solution)
+        {
+            r.PressCar(id);
+            r.Settle();
+        }
+        Assert.True(r.S.Won);
+        r.Host.Frames(2);
+        r.ClickText("Back to the editor");
+        r.Host.Frames();
+        Assert.Equal(Page.Editor, r.G.Pages.Top);
+        Assert.Equal(code, E(r).Draft.Code);
+    }
+
+    [Fact]
+    public void TheCodeGoesToTheClipboardAndAPastedCodeOpens()
+    {
+        var r = Open();
+        Cell(r, 0, 0);
+        Verdict(r);
+        r.ClickText("Copy code");
+        r.Host.Frames();
+        Assert.Equal(E(r).Draft.Code, r.Host.Platform.Clipboard);
+        Assert.False(E(r).MessageIsRefusal);
+
+        // A level that cannot be won is copied with a warning.
+        r.ClickText("Block");
+        Cell(r, 0, E(r).Draft.H - 1);
+        Assert.StartsWith("Cannot be won", Verdict(r), StringComparison.Ordinal);
+        r.ClickText("Copy code");
+        r.Host.Frames();
+        Assert.Contains("cannot be won", E(r).Message, StringComparison.Ordinal);
+
+        r.Host.Platform.Clipboard = "5,6,2;;3.4.0.2.0.0;eeeeee";
+        r.Host.PressKey(Key.V, KeyMods.Ctrl);
+        Assert.Equal("5,6,2;;3.4.0.2.0.0;eeeeee", E(r).Draft.Code);
+        r.Host.Platform.Clipboard = "not a level";
+        r.Host.PressKey(Key.V, KeyMods.Ctrl);
+        Assert.Equal("5,6,2;;3.4.0.2.0.0;eeeeee", E(r).Draft.Code);
+        Assert.StartsWith("Bad level code", E(r).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void SavedLevelsAreListedWithTheirVerdictsAndOpenAgain()
+    {
+        var r = Open();
+        Cell(r, 0, 0);
+        Verdict(r);
+        r.ClickText("Save");
+        r.Host.Frames();
+        r.ClickText("My levels");
+        r.Host.Frames();
+        Assert.Contains("My level 1", r.Host.Gui.Texts);
+        Assert.Contains(r.Host.Gui.Texts, t => t.StartsWith("Winnable in 1 tap", StringComparison.Ordinal));
+
+        r.ClickText("Rename");
+        r.Host.Frames();
+        foreach (var k in new[] { Key.Backspace, Key.Backspace, Key.Backspace, Key.Backspace, Key.Backspace, Key.Backspace, Key.Backspace, Key.Backspace, Key.Backspace, Key.Backspace })
+            r.Host.PressKey(k);
+        r.Host.PressKey(Key.O, KeyMods.Shift);
+        r.Host.PressKey(Key.N);
+        r.Host.PressKey(Key.E);
+        r.Host.PressKey(Key.Enter);
+        Assert.Equal("One", E(r).Mine.List().Single().Name);
+
+        r.ClickText("New lot");
+        r.Host.Frames();
+        Assert.Empty(E(r).Draft.Vehicles);
+        r.ClickText("My levels");
+        r.Host.Frames();
+        r.ClickText("One");
+        r.Host.Frames();
+        Assert.Single(E(r).Draft.Vehicles);
+        Assert.Equal(1, E(r).SavedAs);
+
+        r.ClickText("My levels");
+        r.Host.Frames();
+        r.ClickText("Delete");
+        r.Host.Frames();
+        r.ClickText("Sure?");
+        r.Host.Frames();
+        Assert.Empty(E(r).Mine.List());
+    }
+}
