@@ -18,13 +18,19 @@ public sealed class Style
     public Align Alignment { get; init; }
     public bool WordWrap { get; init; }
     public Rgba TextColor { get; init; } = Rgba.White;
+    /// <summary>A button's face color; null for the game's blue.</summary>
+    public Rgba? Face { get; init; }
+    /// <summary>How far the text sits below where its alignment puts it, in GUI units: room for an icon above it.</summary>
+    public float Drop { get; init; }
+    /// <summary>How far the text sits right of where its alignment puts it, in GUI units: room for an icon before it.</summary>
+    public float Indent { get; init; }
 
     public Style() { }
 
     public Style(Style from)
     {
         Kind = from.Kind; FontSize = from.FontSize; Bold = from.Bold;
-        Alignment = from.Alignment; WordWrap = from.WordWrap; TextColor = from.TextColor;
+        Alignment = from.Alignment; WordWrap = from.WordWrap; TextColor = from.TextColor; Face = from.Face; Drop = from.Drop; Indent = from.Indent;
     }
 
     /// <summary>An empty style: no background, no text (the invisible button).</summary>
@@ -274,7 +280,7 @@ public sealed partial class Gui
             Align.MiddleLeft or Align.MiddleCenter or Align.MiddleRight => r.Y + (r.Height - total) / 2,
             Align.BottomLeft or Align.BottomCenter or Align.BottomRight => r.YMax - total,
             _ => r.Y,
-        };
+        } + s.Drop;
         var color = Tinted(s.TextColor);
         for (int i = 0; i < lines.Length; i++)
         {
@@ -285,7 +291,7 @@ public sealed partial class Gui
                 Align.TopCenter or Align.MiddleCenter or Align.BottomCenter => r.X + (r.Width - w) / 2,
                 Align.TopRight or Align.MiddleRight or Align.BottomRight => r.XMax - w,
                 _ => r.X,
-            };
+            } + s.Indent;
             commands.Add(new DrawCommand(DrawKind.Text, ToPixels(new Rect(x, y, w, lineH)), color, ClipPixels(),
                 Text: line, PixelSize: px, Bold: s.Bold));
             y += lineH;
@@ -321,18 +327,35 @@ public sealed partial class Gui
                 break;
             case GuiEventType.Repaint when s.Kind == StyleKind.Button:
                 if (RingShows(focused)) RingBehind(r, 10);
-                var bg = !Enabled ? new Rgba(0.20f, 0.23f, 0.27f, 0.9f)
-                    : hot == id && inside ? new Rgba(0.13f, 0.42f, 0.52f)
-                    : inside ? new Rgba(0.27f, 0.55f, 0.66f)
-                    : new Rgba(0.20f, 0.47f, 0.58f);
-                Quad(new Rect(r.X, r.Y + 2, r.Width, r.Height), new Rgba(0, 0, 0, 0.35f), 10);
-                Quad(r, bg, 10);
-                Quad(new Rect(r.X + 2, r.Y + 1, r.Width - 4, MathF.Min(r.Height / 2, 14)), new Rgba(1, 1, 1, Enabled ? 0.10f : 0.04f), 8);
+                RaisedFace(r, s.Face ?? ButtonFace, hot == id && inside, inside);
                 break;
         }
         if (s.Kind != StyleKind.None) Text(r, text, s);
         else if (RingShows(focused)) RingAround(r);
         return clicked;
+    }
+
+    /// <summary>The face of buttons that name no color of their own.</summary>
+    public static readonly Rgba ButtonFace = new(0.20f, 0.50f, 0.86f, 1f);
+
+    /// <summary>
+    /// A raised button's face: a soft shadow, a darker edge below, the face over it (sunk onto the edge while
+    /// pressed, a shade lighter under the pointer) and a gloss along its top; a disabled face is flat and gray.
+    /// </summary>
+    private void RaisedFace(Rect r, Rgba face, bool pressed, bool hover)
+    {
+        float lip = MathF.Min(4, MathF.Max(2, r.Height * 0.08f)), round = MathF.Min(12, r.Height / 3);
+        if (!Enabled)
+        {
+            Quad(new Rect(r.X, r.Y + lip, r.Width, r.Height - lip), new Rgba(0.16f, 0.19f, 0.25f, 0.92f), round);
+            return;
+        }
+        var bg = pressed ? (face * 0.82f) with { A = 1 } : hover ? face + (Rgba.White - face) * 0.1f : face;
+        Quad(new Rect(r.X, r.Y + 2, r.Width, r.Height), new Rgba(0, 0, 0, 0.3f), round);
+        Quad(new Rect(r.X, r.Y + lip, r.Width, r.Height - lip), (face * 0.62f) with { A = 1 }, round);
+        float sink = pressed ? lip * 0.75f : 0;
+        Quad(new Rect(r.X, r.Y + sink, r.Width, r.Height - lip), bg, round);
+        Quad(new Rect(r.X + 3, r.Y + sink + 2, r.Width - 6, MathF.Min((r.Height - lip) * 0.45f, 16)), new Rgba(1, 1, 1, 0.16f), round - 2);
     }
 
     /// <summary>A button with no look and no text.</summary>

@@ -226,8 +226,9 @@ public class GuiTests
             if (g.Button(Box, "Go")) n++;
         };
         host.Frames();
-        var bg = host.Gui.Commands.Where(c => c.Kind == DrawKind.Quad).ElementAt(1);
-        Assert.Equal(new Rect(200, 200, 200, 100), bg.Rect);
+        // Shadow, edge, then the face: as wide as the button, its raised edge (4 units) showing below it.
+        var bg = host.Gui.Commands.Where(c => c.Kind == DrawKind.Quad).ElementAt(2);
+        Assert.Equal(new Rect(200, 200, 200, 92), bg.Rect);
         var label = host.Gui.Commands.Single(c => c.Kind == DrawKind.Text);
         Assert.Equal(28f, label.PixelSize);   // text is rasterized at its final size
         host.Click(190, 140, 2);

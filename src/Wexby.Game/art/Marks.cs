@@ -10,6 +10,9 @@ public sealed partial class Art
     /// <summary>Width and height in units of a vehicle's color badge.</summary>
     public const int BadgeSize = 40;
 
+    /// <summary>The radius in units of the disc a badge is painted with.</summary>
+    public const float BadgeDisc = 17.5f;
+
     /// <summary>A vehicle without its roof disc: the board puts an upright <see cref="Badge"/> on it instead.</summary>
     public Sprite Body(int color, Kind kind, bool hidden)
     {
@@ -39,7 +42,7 @@ public sealed partial class Art
     public static Rgba[] PaintHiddenBadge(int detail = 1)
     {
         var c = new Canvas(BadgeSize, BadgeSize, detail);
-        HiddenDisc(c, 20, 20, 17.5f);
+        HiddenDisc(c, 20, 20, BadgeDisc);
         return c.Pixels;
     }
 
@@ -47,7 +50,7 @@ public sealed partial class Art
     public static Rgba[] PaintBadge(Rgba body, int color, int detail = 1)
     {
         var c = new Canvas(BadgeSize, BadgeSize, detail);
-        RoofDisc(c, 20, 20, 17.5f, body, color);
+        RoofDisc(c, 20, 20, BadgeDisc, body, color);
         return c.Pixels;
     }
 
@@ -68,6 +71,24 @@ public sealed partial class Art
         var c = new Canvas(PersonSize, PersonSize, detail);
         c.Fill(Shape.Ellipse(24, 5.6f, 17, 4), Gold);
         c.Cut(Shape.Ellipse(24, 5.6f, 14.4f, 2.4f), 0.25f);
+        return c.Pixels;
+    }
+
+    /// <summary>
+    /// The glow behind a vehicle that can leave: white, soft toward its rounded edge, a vehicle of the kind plus
+    /// a margin of GlowMargin units all round; tinted and pulsed by the board.
+    /// </summary>
+    public Sprite Glow(Kind kind) => Keep("glow" + kind, (int)kind * Cell + 2 * GlowMargin, Cell + 2 * GlowMargin, () => PaintGlow(kind));
+
+    /// <summary>How far a vehicle's glow reaches past its picture, in units.</summary>
+    public const int GlowMargin = 8;
+
+    public static Rgba[] PaintGlow(Kind kind)
+    {
+        int w = (int)kind * Cell + 2 * GlowMargin, h = Cell + 2 * GlowMargin;
+        var c = new Canvas(w, h);
+        c.Shadow(Shape.Box(GlowMargin + 2, GlowMargin + 6, w - 2 * GlowMargin - 4, h - 2 * GlowMargin - 12, 16), GlowMargin, 1);
+        for (int i = 0; i < c.Pixels.Length; i++) c.Pixels[i] = Rgba.White with { A = c.Pixels[i].A };
         return c.Pixels;
     }
 

@@ -158,8 +158,9 @@ public sealed partial class Art
         switch (g)
         {
             case Media.Ground.Asphalt:
-                c.Fill(Shape.Box(-1, -1, n + 2, n + 2, 0), new Rgba(0.25f, 0.26f, 0.29f, 1));
-                Speckle(c, 1, 0.05f);
+                // Mid gray, so the road and lot brightness settings tint it to any shade.
+                c.Fill(Shape.Box(-1, -1, n + 2, n + 2, 0), new Rgba(0.5f, 0.51f, 0.54f, 1));
+                Speckle(c, 1, 0.07f);
                 break;
             case Media.Ground.Pavement:
                 c.Fill(Shape.Box(-1, -1, n + 2, n + 2, 0), new Rgba(0.62f, 0.6f, 0.56f, 1));

@@ -124,7 +124,7 @@ public sealed record BoardLayout
         get
         {
             float phone = MathF.Min(Safe.Width, Safe.Height * Layout.ReferenceWidth / Layout.ReferenceHeight);
-            return MathF.Max(0.7f * CellSize, 0.075f * phone);
+            return MathF.Max(0.8f * CellSize, 0.088f * phone);
         }
     }
 

@@ -35,7 +35,7 @@ public sealed class Fleet(HostContext host, Art art, Prefs prefs)
             car.Order = (int)Layer.Vehicle;
             Cars[id] = car;
             var glow = host.Scene.Create("Glow" + id, car);
-            glow.Sprite = art.White;
+            glow.Sprite = art.Glow(st.V[id].Kind);
             glow.Order = (int)Layer.Glow;
             Glows[id] = glow;
             var badge = host.Scene.Create(BadgeName, car);
@@ -70,7 +70,7 @@ public sealed class Fleet(HostContext host, Art art, Prefs prefs)
             Parked(l, node, v, Array.IndexOf(st.Slot, id));
         }
         var glow = Glows[id];
-        glow.Scale = new Vector3(Art.Cell * (int)v.Kind + 14, Art.Cell + 14, 1);
+        glow.Scale = Vector3.One;
         glow.Position = Vector3.Zero;
     }
 
@@ -108,9 +108,10 @@ public sealed class Fleet(HostContext host, Art art, Prefs prefs)
         if (badge is null) return;
         badge.Enabled = hidden || prefs.Symbols.On;
         badge.Sprite = hidden ? hiddenBadge ??= art.HiddenBadge() : BadgeOf(v.Color);
-        // Thirty percent of the way from the rear, a little nearer the viewer than its vehicle.
-        badge.Position = new Vector3(-0.2f * Art.Cell * (int)v.Kind, 0, -0.5f);
-        float k = 0.5f * Art.Cell / Art.BadgeSize;
+        // On the roof, clear of the windscreen, a little nearer the viewer than its vehicle.
+        var (along, disc) = Art.Roof(v.Kind);
+        badge.Position = new Vector3(along * Art.Cell * (int)v.Kind, 0, -0.5f);
+        float k = disc * Art.Cell / (2 * Art.BadgeDisc);
         badge.Scale = new Vector3(k, k, 1);
     }
 

@@ -3,8 +3,13 @@ namespace Wexby.Game;
 
 public enum Layer
 {
+    /// <summary>The ground round the board and the skyline behind the top bar.</summary>
+    Backdrop = -8,
+    /// <summary>Trees and the pavement the line stands on.</summary>
+    Verge = -7,
     Road = -5,
     Lot = -4,
+    /// <summary>The lot's painted marks, lane marks and the curb.</summary>
     Grid = -3,
     /// <summary>Obstacles in the lot and the waiting slots.</summary>
     Fixture = -2,

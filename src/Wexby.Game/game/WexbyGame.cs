@@ -31,6 +31,9 @@ public sealed partial class WexbyGame : IComponent
     public HostContext Host { get; private set; } = null!;
     /// <summary>The one worker for searches and level making started by play.</summary>
     public Worker Worker { get; private set; } = null!;
+    /// <summary>The thread levels are made on, so a long search never holds up the level a player waits for; null
+    /// when work is stepped by frames, and levels are then made at once.</summary>
+    public Worker? LevelWorker { get; private set; }
     public Prefs Prefs { get; private set; } = null!;
     public Art Art { get; private set; } = null!;
     public Sounds Sounds { get; private set; } = null!;
@@ -49,15 +52,16 @@ public sealed partial class WexbyGame : IComponent
     public LevelMapPage Map { get; private set; } = null!;
     public Edit.EditorPage Editor { get; private set; } = null!;
 
-    /// <summary>GUI units to pixels: the screen measured against a 390 × 844 phone, times the text size.</summary>
+    /// <summary>GUI units to pixels: the screen measured against the reference phone, times the text size.</summary>
     public float Scale => Layout.Scale(Host.Screen, Prefs);
 
     public void Start(HostContext host)
     {
         Host = host;
         // A desktop window has no orientation to lock; the frame rate is all the platform is asked for.
-        host.Platform.SetFrameRate(60);
+        host.Platform.SetFrameRate(Reference.FrameRate);
         Worker = new Worker(ThreadedWork);
+        LevelWorker = ThreadedWork ? new Worker() : null;
         Prefs = new Prefs(host.Store);
         Art = new Art(host.Platform, Prefs);
         Sounds = new Sounds(host.Platform, Prefs);
@@ -70,7 +74,7 @@ public sealed partial class WexbyGame : IComponent
         Session = new Session(Levels, new StoreProgress(host.Store), () => host.Time.Now, host.Platform.RandomInt)
         {
             Assistant = { Worker = Worker },
-            Loader = { Worker = ThreadedWork ? Worker : null, MakeAhead = MakeAhead },
+            Loader = { Worker = LevelWorker, MakeAhead = MakeAhead },
         };
         var bot = Session.Bot;
         Prefs.Follow(() =>
@@ -80,6 +84,7 @@ public sealed partial class WexbyGame : IComponent
             bot.Pause = Prefs.BotPause.Value;
         }, Prefs.BotMode, Prefs.BotSpeed, Prefs.BotPause);
         Prefs.Follow(() => Session.Assistant.WarnDeadEnds = Prefs.WarnDeadEnd.On, Prefs.WarnDeadEnd);
+        Session.Progress.UseList(Levels.Lines);
         Toasts = new Toasts(() => host.Time.Now);
         Session.Told += said => Toasts.Show(Words.Of(said));
         Board = new BoardView(host, Session, Prefs, Art, Sounds);
@@ -114,15 +119,17 @@ public sealed partial class WexbyGame : IComponent
     }
 
     /// <summary>Work on the worker or a music fade is under way: the host keeps frames coming.</summary>
-    public bool Animating => Worker.Pending > 0 || Sounds.Music.Moving;
+    public bool Animating => Worker.Pending > 0 || LevelWorker?.Pending > 0 || Sounds.Music.Moving;
 
     public void Update()
     {
         Worker.Poll();
+        LevelWorker?.Poll();
         Board.Update();
         // The chapter's tune, dipped while a win celebrates.
         bool winning = Session.Loaded && Session.Won && (!Board.EndShown || Host.Time.Now - Board.EndShownAt < 4f);
         Sounds.Step(Session.Loaded ? Math.Max(1, Session.Number) : 0, winning, Host.Time.Delta);
+        if (Bindings.Quit.In(Host.Input.Keys)) Host.Quit();
         if (!Session.Loaded) return;
         // What the host has to tell the player (a store set aside, a save that failed), one toast at a time.
         if (!Toasts.Showing && Host.Notices.TryTake(out var notice)) Toasts.Show(notice);

@@ -18,10 +18,12 @@ public sealed partial class Hud
 
     // Made once, so a steady frame allocates nothing.
     private readonly Style rowStyle = new(host.Gui.ButtonStyle) { FontSize = 15 };
+    private readonly Style undoStyle = new(host.Gui.ButtonStyle) { FontSize = 15, Bold = true, Indent = 10, Face = new Rgba(0.93f, 0.94f, 0.96f, 1), TextColor = new Rgba(0.16f, 0.2f, 0.28f, 1) };
+    private readonly Style hintStyle = new(host.Gui.ButtonStyle) { FontSize = 15, Bold = true, Indent = 10, Face = new Rgba(1f, 0.78f, 0.2f, 1), TextColor = new Rgba(0.3f, 0.2f, 0.02f, 1) };
     private readonly Style bannerStyle = new(host.Gui.LabelStyle) { FontSize = 15, Alignment = Align.MiddleCenter, TextColor = Rgba.White };
 
     /// <summary>Height of the end-of-level panel: the loss panel grows a row for Rewind.</summary>
-    private float PanelHeight => session.Lost && session.UndoDepth > 0 ? 220 + PanelRow : 220;
+    private float PanelHeight => session.Lost && session.UndoDepth > 0 ? BasePanelHeight + PanelRow : BasePanelHeight;
     private const float PanelRow = 58;
 
     /// <summary>
@@ -32,16 +34,27 @@ public sealed partial class Hud
     {
         var gui = host.Gui;
         var (cx, cw) = ColumnOf(w);
-        float g = (cw - 50) / 4, y = y0 - RowRise;
-        var undo = new Rect(cx + 15, y, g, RowHeight);
-        var hint = new Rect(cx + cw - 15 - g, y, g, RowHeight);
+        float g = BarButtonWidth(w), y = y0 - RowRise;
+        var undo = new Rect(cx + BarInset, y, g, RowHeight);
+        var hint = new Rect(cx + cw - BarInset - g, y, g, RowHeight);
         gui.Cover(undo);
         gui.Cover(hint);
         Live(idle && session.CanUndo);
-        if (gui.Button(undo, "Undo", TextFit.Within(gui, rowStyle, "Undo", g - 8))) session.Undo();
-        string hintText = session.HintAsked && session.HintCar < 0 && !session.NoWay ? "Hint…" : "Hint";
+        if (gui.Button(undo, "Undo", TextFit.Within(gui, undoStyle, "Undo", g - 28))) session.Undo();
+        RowIcon(undo, Pictogram.Undo, undoStyle.TextColor);
+        string hintText = session.Thinking ? "Thinking…" : "Hint";
         Live(idle && session.CanHint);
-        if (gui.Button(hint, hintText, TextFit.Within(gui, rowStyle, hintText, g - 8))) session.AskHint();
+        if (gui.Button(hint, hintText, TextFit.Within(gui, hintStyle, hintText, g - 28))) session.AskHint();
+        RowIcon(hint, Pictogram.Hint, hintStyle.TextColor);
+    }
+
+    /// <summary>A small icon at the left of a row button, as dim as its label when the button is off.</summary>
+    private void RowIcon(Rect r, Pictogram icon, Rgba ink)
+    {
+        var gui = host.Gui;
+        float k = MathF.Min(18, r.Height - 10);
+        var tint = gui.Enabled ? ink : ink with { A = 0.35f };
+        gui.DrawTexture(new Rect(r.X + MathF.Min(12, r.Width * 0.12f), r.Y + (r.Height - 4 - k) / 2, k, k), art.Icon(icon), ScaleMode.Fit, tint: tint);
     }
 
     /// <summary>

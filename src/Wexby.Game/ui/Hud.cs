@@ -14,11 +14,14 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
     private static readonly Rgba ToastBack = new(0.02f, 0.03f, 0.04f, 0.72f);
 
     // Styles and label texts are made once, not every pass.
-    private readonly Style title = new(host.Gui.LabelStyle) { FontSize = 24, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
+    private readonly Style title = new(host.Gui.LabelStyle) { FontSize = 26, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
     private readonly Style small = new(host.Gui.LabelStyle) { FontSize = 13, Alignment = Align.TopCenter, TextColor = Soft };
+    private readonly Style count = new(host.Gui.LabelStyle) { FontSize = 15, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White, Indent = 10 };
     private readonly Style seat = new(host.Gui.LabelStyle) { FontSize = 12, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
     private readonly Style toastStyle = new(host.Gui.LabelStyle) { FontSize = 17, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
-    private readonly Style bar = new(host.Gui.ButtonStyle) { FontSize = 15, WordWrap = true };
+    private readonly Style bar = new(host.Gui.ButtonStyle) { FontSize = 14, Bold = true, WordWrap = true, Drop = 10, Face = PanelFrame.Helper };
+    private readonly Style retryBar = new(host.Gui.ButtonStyle) { FontSize = 14, Bold = true, WordWrap = true, Drop = 10, Face = PanelFrame.Again };
+    private readonly Style menuStyle = new(host.Gui.ButtonStyle) { FontSize = 15, Bold = true, Indent = 10 };
     private readonly Style headStyle = new(host.Gui.LabelStyle) { FontSize = 25, Bold = true, Alignment = Align.TopCenter, WordWrap = true, TextColor = Rgba.White };
     private readonly Style subStyle = new(host.Gui.LabelStyle) { FontSize = 16, Alignment = Align.TopCenter, WordWrap = true, TextColor = Rgba.White };
     private readonly Style panelButton = new(host.Gui.ButtonStyle) { FontSize = 17, WordWrap = true };
@@ -77,7 +80,11 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         var menuButton = new Rect(w - 86, top + 8, 76, 36);
         string levelText = session.Playing == PlayKind.Numbered ? captions.Of("Level ", session.Number) : Words.Title(session.Playing, session.Number);
         if ((w + gui.TextWidth(title, levelText)) / 2 <= menuButton.X - 4)
-            gui.Label(new Rect(0, top + 26, w, 32), levelText, title);
+        {
+            float tw = gui.TextWidth(title, levelText) + 30;
+            gui.Fill(new Rect((w - tw) / 2, top + 23, tw, 36), Pill, 18);
+            gui.Label(new Rect(0, top + 25, w, 32), levelText, title);
+        }
         else
         {
             // Large text on a narrow screen: centered, the label would run under the Menu button, so it moves
@@ -90,7 +97,8 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         if (session.Grade is { } grade)
             gui.Label(new Rect(0, top + 60, w, 18), Words.Grade(grade), small);
         gui.Cover(menuButton);
-        if (gui.Button(menuButton, "Menu", bar)) pages.ToggleMenu();
+        if (gui.Button(menuButton, "Menu", menuStyle)) pages.ToggleMenu();
+        gui.DrawTexture(new Rect(menuButton.X + 8, menuButton.Y + 8, 18, 18), art.Icon(Pictogram.Menu), ScaleMode.Fit);
         if (session.Bot.On)
         {
             // Beside the Menu button unless that would cover the wordmark (large text on a narrow screen);
@@ -110,28 +118,32 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
             gui.Label(new Rect(p.X / s - 40, (screen.Height - p.Y) / s + board.SlotWidth * 0.28f / s, 80, 18),
                 captions.Of("", board.ShownSeated(v), "/", st.V[v].Capacity), seat);
         }
-        // Kept below the level label, which large text can stretch down to the line.
-        gui.Label(new Rect(0, MathF.Max(top + Layout.CountTop, (screen.Height - board.QueueY) / s - 0.75f * board.CellSize / s - 14), w, 18),
-            captions.Of("", board.ShownWaiting, " passengers waiting"), small);
+        // Kept below the level label, which large text can stretch down to the line; on a dark pill with a
+        // person before it, so it reads over the skyline.
+        string waiting = captions.Of("", board.ShownWaiting, " passengers waiting");
+        float wy = MathF.Max(top + Layout.CountTop, (screen.Height - board.QueueY) / s - 0.75f * board.CellSize / s - 14);
+        float ww = gui.TextWidth(count, waiting) + 44;
+        gui.Fill(new Rect((w - ww) / 2, wy - 3, ww, 24), Pill, 12);
+        gui.DrawTexture(new Rect((w - ww) / 2 + 9, wy, 16, 16), art.Icon(Pictogram.Person), ScaleMode.Fit, tint: Soft);
+        gui.Label(new Rect(0, wy, w, 18), waiting, count);
         if (board.MoreWaiting > 0) MoreChip(s);
 
         // Booster bar.
         float y0 = h - bottom - Layout.BarTop;
-        gui.Cover(new Rect(10, y0, w - 20, 60));
+        gui.Cover(new Rect(10, y0, w - 20, BarHeight + 4));
         var (cx, cw) = ColumnOf(w);
-        float g = (cw - 50) / 4;
+        float g = BarButtonWidth(w);
         // With large text on a narrow screen the labels shrink rather than spill out of their buttons.
-        bool BarButton(int k, string text) =>
-            gui.Button(new Rect(cx + 15 + k * (g + 10), y0, g, 56), text, TextFit.Within(gui, bar, text, g - 8));
-        // Helpers take effect during a playback like taps do; each is dimmed only when it cannot apply.
+        // Helpers take effect during a playback like taps do; each is dimmed only when it cannot apply. Each
+        // helper shows how many are left in a badge on its corner.
         Live(session.CanExtraSlot);
-        if (BarButton(0, captions.Of("Slot +\n", session.ExtraLeft))) session.ExtraSlot();
+        if (BarButton(cx, g, y0, 0, Pictogram.Slot, "Slot +", session.ExtraLeft, bar)) session.ExtraSlot();
         Live(session.CanCrane);
-        if (BarButton(1, session.CraneArmed ? "Tap a car" : captions.Of("Crane\n", session.CraneLeft))) session.ToggleCrane();
+        if (BarButton(cx, g, y0, 1, Pictogram.Crane, session.CraneArmed ? "Tap a car" : "Crane", session.CraneArmed ? -1 : session.CraneLeft, bar)) session.ToggleCrane();
         Live(session.CanShuffle);
-        if (BarButton(2, session.Shuffling ? "Shuffling…" : captions.Of("Shuffle\n", session.ShuffleLeft))) session.Shuffle();
+        if (BarButton(cx, g, y0, 2, Pictogram.Shuffle, session.Shuffling ? "Shuffling…" : "Shuffle", session.Shuffling ? -1 : session.ShuffleLeft, bar)) session.Shuffle();
         Live(true);
-        if (BarButton(3, "Retry")) session.Retry();
+        if (BarButton(cx, g, y0, 3, Pictogram.Retry, "Retry", -1, retryBar)) session.Retry();
         PlayRow(w, y0, idle: true);
         Live(true);
 
@@ -142,7 +154,7 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
             // Undo and Hint, between the two; a longer one stands just above that row, so it covers neither.
             // A message too long for one line shrinks a little; one that would have to shrink below 14 wraps
             // instead and grows the pill upward.
-            float between = cw - 2 * (15 + g) - 12;
+            float between = cw - 2 * (BarInset + g) - 12;
             float bottomY = gui.TextWidth(toastStyle, toast) + 28 <= between ? y0 - 6 : y0 - RowRise - 6;
             var ts = gui.Variant(TextFit.Within(gui, toastStyle, toast, w - 48), alignment: Align.MiddleCenter);
             var line = new Rect(0, bottomY - 28, w, 28);
@@ -175,14 +187,24 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
                     "Continue (+1 slot)", OnContinue, "Retry", OnRetry);
             else
                 Panel(w, h, "Out of space", "Every slot is full and nobody can board", "Retry", OnRetry, null, null);
-            if (PanelHeight > 220) RewindRow(PanelRect(w, h, PanelHeight));
+            if (PanelHeight > BasePanelHeight) RewindRow(PanelRect(w, h, PanelHeight));
         }
         gui.Color = tint;
         host.Gui.Enabled = true;
         DrawMaking(w, h);
     }
 
-    internal static Rect PanelRect(float w, float h, float height = 220) => Frame(w, h / 2 - 110, height);
+    /// <summary>Height of an end-of-level panel with its heading, its line and one row of buttons.</summary>
+    internal const float BasePanelHeight = 220;
+
+    /// <summary>The booster bar's buttons: their height, the inset of the first from the column's left edge, and the gap between two.</summary>
+    internal const float BarHeight = 56, BarInset = 15, BarSpacing = 10;
+
+    /// <summary>The width of each of the booster bar's four buttons on a screen w GUI units wide; Undo and Hint are as wide.</summary>
+    internal static float BarButtonWidth(float w) => (ColumnOf(w).W - 50) / 4;
+
+    /// <summary>An end-of-level panel's frame, centered on the screen as if it were of the base height.</summary>
+    internal static Rect PanelRect(float w, float h, float height = BasePanelHeight) => Frame(w, h / 2 - BasePanelHeight / 2, height);
     /// <summary>The menu's frame: centered and as tall as its entries, or the screen less 10 above and below,
     /// where its entries then scroll.</summary>
     internal static Rect MenuRect(float w, float h)
@@ -190,6 +212,34 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         float fh = MathF.Min(MenuPage.Height, h - 20);
         return Frame(w, h / 2 - fh / 2, fh);
     }
+
+    /// <summary>The dark pill behind the top bar's labels, so they read over any scenery.</summary>
+    private static readonly Rgba Pill = new(0.04f, 0.06f, 0.12f, 0.62f);
+    private static readonly Rgba BadgeRed = new(0.9f, 0.2f, 0.22f, 1f);
+
+    /// <summary>
+    /// Helper button k of the bar: a raised face with its icon over its label, and, when left is 0 or more, a
+    /// badge on its corner with how many are left. With large text on a narrow screen the label shrinks rather
+    /// than spill out of its button.
+    /// </summary>
+    private bool BarButton(float cx, float g, float y0, int k, Pictogram icon, string text, int left, Style face)
+    {
+        var gui = host.Gui;
+        var r = new Rect(cx + BarInset + k * (g + BarSpacing), y0, g, BarHeight);
+        bool pressed = gui.Button(r, text, TextFit.Within(gui, face, text, g - 8));
+        var tint = gui.Enabled ? Rgba.White : new Rgba(1, 1, 1, 0.4f);
+        gui.DrawTexture(new Rect(r.X + (g - 24) / 2, r.Y + 4, 24, 24), art.Icon(icon), ScaleMode.Fit, tint: tint);
+        if (left >= 0)
+        {
+            var b = new Rect(r.XMax - 17, r.Y - 7, 24, 24);
+            gui.Fill(new Rect(b.X - 2, b.Y - 2, b.Width + 4, b.Height + 4), Rgba.White, 14);
+            gui.Fill(b, left > 0 ? BadgeRed : new Rgba(0.45f, 0.47f, 0.52f, 1), 12);
+            gui.Label(b, captions.Of("", left), badgeStyle);
+        }
+        return pressed;
+    }
+
+    private readonly Style badgeStyle = new(host.Gui.LabelStyle) { FontSize = 13, Bold = true, Alignment = Align.MiddleCenter, TextColor = Rgba.White };
 
     /// <summary>The frame of the menu or a panel at y, across the column less its margins.</summary>
     private static Rect Frame(float w, float y, float height)
@@ -213,7 +263,7 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         var gui = host.Gui;
         var button = panelButton;
 
-        // On a phone at text size 1 the frame is (30, y, w − 60, 220); see Frame for wide and narrow screens.
+        // On a phone at text size 1 the frame is (30, y, w − 60, BasePanelHeight); see Frame for wide and narrow screens.
         var r = PanelRect(w, h, PanelHeight);
         float x = r.X, fw = r.Width, y = r.Y;
         gui.Cover(r);

@@ -39,18 +39,36 @@ public sealed class Wordmark(IPlatform platform)
 
 public static class PanelFrame
 {
-    /// <summary>Background of the full-screen pages.</summary>
-    public static readonly Rgba Page = new(0.02f, 0.02f, 0.03f, 1f);
+    /// <summary>Background of the full-screen pages: the deep blue of dusk over the lot.</summary>
+    public static readonly Rgba Page = new(0.07f, 0.1f, 0.19f, 1f);
 
-    private static readonly Rgba FrameEdge = new(0.55f, 0.58f, 0.62f, 1f);
-    private static readonly Rgba FrameFill = new(0.07f, 0.08f, 0.10f, 1f);
+    /// <summary>The panels' rim, fill and the gloss along their top: one look for the menu, the end panels and the questions.</summary>
+    private static readonly Rgba FrameEdge = new(0.42f, 0.6f, 0.9f, 1f);
+    private static readonly Rgba FrameFill = new(0.11f, 0.16f, 0.28f, 1f);
+    private static readonly Rgba FrameTop = new(0.15f, 0.22f, 0.37f, 1f);
 
-    /// <summary>A near-black box with a thin light border. Both colors are opaque; blending only keeps the
-    /// rounded corners from punching black holes into what lies behind.</summary>
+    /// <summary>Faces of the buttons that say what they do: go on, start again, a helper.</summary>
+    public static readonly Rgba Go = new(0.22f, 0.68f, 0.33f, 1f), Again = new(0.95f, 0.55f, 0.16f, 1f), Helper = new(0.2f, 0.5f, 0.86f, 1f);
+
+    /// <summary>
+    /// A raised panel: a soft shadow, a light rim, a deep blue fill a shade lighter in its upper part. All the
+    /// colors but the shadow are opaque; blending only keeps the rounded corners from punching holes into what
+    /// lies behind.
+    /// </summary>
     public static void Solid(Gui gui, Rect r)
     {
-        gui.Fill(r, FrameEdge, 14);
-        gui.Fill(new Rect(r.X + 2, r.Y + 2, r.Width - 4, r.Height - 4), FrameFill, 12);
+        gui.Fill(new Rect(r.X - 2, r.Y + 4, r.Width + 4, r.Height + 4), new Rgba(0, 0, 0, 0.35f), 20);
+        gui.Fill(r, FrameEdge, 18);
+        gui.Fill(new Rect(r.X + 3, r.Y + 3, r.Width - 6, r.Height - 6), FrameFill, 15);
+        gui.Fill(new Rect(r.X + 3, r.Y + 3, r.Width - 6, MathF.Min(56, r.Height / 3)), FrameTop, 15);
+    }
+
+    /// <summary>The page's ground: the deep blue, with a lighter band behind its title.</summary>
+    public static void PageGround(Gui gui, Rect r, float top)
+    {
+        gui.Fill(r, Page, blend: false);
+        gui.Fill(new Rect(r.X, r.Y, r.Width, top + 70), new Rgba(0.1f, 0.15f, 0.28f, 1), blend: false);
+        gui.Fill(new Rect(r.X, r.Y + top + 70, r.Width, 3), new Rgba(0.42f, 0.6f, 0.9f, 0.5f));
     }
 
     /// <summary>s as a wrapped label of width w at (x, y), as tall as the style needs; returns the y below it.</summary>

@@ -158,8 +158,8 @@ public class FrameTests
         Assert.Same(root1, r.G.Board.Root);
         r.Host.Frames(8);
         Assert.NotSame(root1, r.G.Board.Root);
-        var road = r.Host.Context.Scene.Named("r").Single(n => n.Order == (int)Layer.Road);
-        Assert.Equal(BoardView.Gray(0.5f), road.Tint);
+        var road = r.Host.Context.Scene.Named("Ground").First(n => n.Order == (int)Layer.Road);
+        Assert.Equal(Scenery.Asphalt(0.5f), road.Tint);
     }
 
     [Fact]

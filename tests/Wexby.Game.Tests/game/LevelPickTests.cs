@@ -39,6 +39,9 @@ public class LevelPickTests
         Assert.Contains("20", r.Host.Gui.Texts);
         Assert.DoesNotContain("21", r.Host.Gui.Texts);   // nothing beyond the level reached
 
+        // The map opens on level 20; Home brings the path's start into view.
+        r.Host.QueueKey(Key.Home);
+        r.Host.Frames();
         r.ClickText("3");
         Assert.False(r.G.Pages.Any);
         Assert.Equal((3, PlayKind.Numbered), (r.S.Number, r.S.Playing));
@@ -89,10 +92,10 @@ public class LevelPickTests
         r.Host.Frames();
         Assert.Contains("10000", r.Host.Gui.Texts);
 
-        // The keys' focus walks the tiles in view: Home puts it on level 1, Right then Enter plays level 2.
+        // The keys' focus walks the stops in view down the path: Home puts it on level 1, Down then Enter plays level 2.
         r.Host.PressKey(Key.Home);
         Assert.Equal((0f, 0), (map.Scroll, r.Host.Gui.FocusIndex));
-        r.Host.PressKey(Key.Right);
+        r.Host.PressKey(Key.Down);
         Assert.Equal(1, r.Host.Gui.FocusIndex);
         r.Host.PressKey(Key.Enter);
         r.Host.Frames();
@@ -220,7 +223,7 @@ public class LevelPickTests
         Assert.DoesNotContain("Making level 1…", r.Host.Gui.Texts);
 
         // Level 2 is made while level 1 is played, so Next level plays it in the same frame.
-        Assert.True(SpinWait.SpinUntil(() => { r.Host.Frames(); return r.G.Worker.Pending == 0; }, 10_000));
+        Assert.True(SpinWait.SpinUntil(() => { r.Host.Frames(); return r.G.LevelWorker!.Pending == 0; }, 10_000));
         Win(r);
         gate.Reset();
         r.ClickText("Next level");

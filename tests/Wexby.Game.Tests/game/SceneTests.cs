@@ -10,22 +10,26 @@ public class SceneTests
     private static readonly int[] Headings = [0, 1, 2, 3, 7];
 
     [Fact]
-    public void GridLinesAreNeverThinnerThanAPixel()
+    public void PaintedMarksAreNeverThinnerThanAPixel()
     {
+        // The lot's marks, the lane's dashes and the curb, on a tiny screen.
         var r = new GameRig(width: 60, height: 120);
         Assert.True(r.G.Board.CellSize < 10);
         var lines = r.Host.Context.Scene.Named("r").Where(n => n.Order == (int)Layer.Grid).ToList();
-        Assert.Equal(5 + 6, lines.Count);
+        Assert.True(lines.Count > 20, lines.Count.ToString());
         Assert.All(lines, n => Assert.True(MathF.Min(n.Scale.X, n.Scale.Y) >= 1f));
     }
+
+    /// <summary>The lowest edge of the road, in pixels from the bottom.</summary>
+    private static float RoadBottom(GameRig r) => r.Host.Context.Scene.Named("Ground").Where(n => n.Order == (int)Layer.Road)
+        .Min(n => n.Position.Y - n.Sprite!.UnitHeight * n.Scale.Y / 2);
 
     [Fact]
     public void AnOddWidthCentersSlotsAndPassengersOnTheWholeHalfAndTheLotOnTheExactOne()
     {
         var r = new GameRig(width: 391, height: 844);
         Assert.Equal(195f, r.G.Board.SlotPos(1).X, 3);
-        var road = r.Host.Context.Scene.Named("r").Single(n => n.Order == (int)Layer.Road);
-        Assert.Equal(195.5f, road.Position.X, 3);
+        Assert.All(r.Host.Context.Scene.Named("Ground").Where(n => n.Order == (int)Layer.Road), road => Assert.Equal(195.5f, road.Position.X, 3));
         // More wait than the line shows: the figures and their "+N" chip are centered together.
         Assert.True(r.G.Board.MoreWaiting > 0);
         float mid = (r.G.Board.People[0].Position.X + r.G.Board.ChipAt.X) / 2;
@@ -38,14 +42,17 @@ public class SceneTests
         var r = new GameRig("4,5,2;1.4 2.0;2.0.0.4.0.0 3.1.3.2.2.1;aaaabbbbbb", setup: s => s.SetFloat("queueShown", 4));
         var scene = r.Host.Context.Scene;
         Assert.Equal("Board", r.G.Board.Root!.Name);
-        var obstacles = scene.Named("r").Where(n => n.Order == (int)Layer.Fixture).ToList();
+        var obstacles = scene.Named("Obstacle").ToList();
         Assert.Equal(2, obstacles.Count);
         Assert.Equal(r.G.Board.Cell(1, 4), new Vector2(obstacles[0].Position.X, obstacles[0].Position.Y));
-        Assert.Equal(0.8f * r.G.Board.CellSize, obstacles[0].Scale.X, 3);
+        // An obstacle's picture fills its cell, the thing painted inside it.
+        Assert.Equal(r.G.Board.CellSize, obstacles[0].Sprite!.UnitWidth * obstacles[0].Scale.X, 3);
+        Assert.All(obstacles, o => Assert.Equal((int)Layer.Fixture, o.Order));
         Assert.Equal(["Slot0", "Slot1"], r.G.Board.SlotViews.Select(n => n.Name));
         Assert.Equal([0, 1], r.G.Board.Cars.Keys.Order());
         Assert.Same(r.G.Board.Cars[1], r.G.Board.Glows[1].Parent);
-        Assert.Equal(new Vector3(64 * 3 + 14, 78, 1), r.G.Board.Glows[1].Scale);
+        var glow = r.G.Board.Glows[1].Sprite!;
+        Assert.Equal((64 * 3 + 2f * Art.GlowMargin, 64 + 2f * Art.GlowMargin), (glow.UnitWidth, glow.UnitHeight));
 
         // The hidden van shows its hidden image until the state no longer marks it.
         Assert.Same(r.G.Art.Body(1, Kind.Van, true), r.G.Board.Cars[1].Sprite);
@@ -74,7 +81,7 @@ public class SceneTests
         var p = Assert.Single(r.G.Board.People);
         Assert.Equal(195f, p.Position.X, 3);
         // The front passenger stands a quarter larger than the rest of the line.
-        float f = MathF.Max(0.7f * r.G.Board.CellSize, 0.075f * 390);
+        float f = MathF.Max(0.8f * r.G.Board.CellSize, 0.088f * 390);
         Assert.Equal(1.25f * 0.95f * f / 48, p.Scale.X, 4);
         r.St.Q = 4;
         r.G.Board.Queue();
@@ -133,8 +140,7 @@ public class SceneTests
         var retry = r.Host.Gui.Commands.Single(c => c.Kind == DrawKind.Text && c.Text == "Retry").Rect;
         var bar = r.Host.Gui.Covers.Where(c => c.Contains(retry.X + retry.Width / 2, retry.Y + retry.Height / 2)).MaxBy(c => c.Width);
         float barTop = h - bar.Y;
-        var road = r.Host.Context.Scene.Named("r").Single(n => n.Order == (int)Layer.Road);
-        float roadBottom = road.Position.Y - road.Scale.Y / 2;
+        float roadBottom = RoadBottom(r);
         Assert.True(roadBottom >= barTop + 4 * s, $"the road starts at {roadBottom} px, the bar reaches {barTop} px");
         // The passenger line stays on the screen however far the board rises.
         Assert.InRange(r.G.Board.QueueY, roadBottom, h);
