@@ -180,6 +180,10 @@ internal sealed class DesktopPlatform(GraphicsDevice device, TextFaces text, Sou
 
     public void SetFrameRate(int fps) => FrameRate = Math.Clamp(fps, 10, 240);
 
+    /// <summary>The game asked to close; the window does once the frame is over.</summary>
+    public bool QuitAsked { get; private set; }
+    public void Quit() => QuitAsked = true;
+
     public string? GetClipboard() => Sdl.GetClipboardText();
     public bool SetClipboard(string text) => Sdl.SetClipboardText(text);
 

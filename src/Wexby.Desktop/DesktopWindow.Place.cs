@@ -130,6 +130,8 @@ internal sealed partial class DesktopWindow
         {
             if (!graphics.IsFullScreen) windowed = Current;
             Remember();
+            // However the window closes (Quit, Ctrl+Q, the window's close button), what is kept is saved first.
+            loop.Context.Store.Save();
         }
         base.OnExiting(sender, args);
     }

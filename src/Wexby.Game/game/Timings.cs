@@ -41,7 +41,7 @@ public static class Timings
     public const float Confetti = 1.7f, ConfettiFade = 0.5f;
     /// <summary>The end panel's fade in, and the win's tap count ticking up.</summary>
     public const float PanelFade = 0.25f, TapTick = 0.6f;
-    /// <summary>A wait for a level shorter than this shows no "Making…" card.</summary>
+    /// <summary>A wait for a level shorter than this shows no "Making…" card: most levels come within a frame or two.</summary>
     public const float CardDelay = 0.15f;
 
     // Pulses, in radians a second.

@@ -53,14 +53,14 @@ public sealed partial class WexbyGame : IComponent
     public LevelMapPage Map { get; private set; } = null!;
     public Edit.EditorPage Editor { get; private set; } = null!;
 
-    /// <summary>GUI units to pixels: the screen measured against a 390 × 844 phone, times the text size.</summary>
+    /// <summary>GUI units to pixels: the screen measured against the reference phone, times the text size.</summary>
     public float Scale => Layout.Scale(Host.Screen, Prefs);
 
     public void Start(HostContext host)
     {
         Host = host;
         // A desktop window has no orientation to lock; the frame rate is all the platform is asked for.
-        host.Platform.SetFrameRate(60);
+        host.Platform.SetFrameRate(Reference.FrameRate);
         Worker = new Worker(ThreadedWork);
         LevelWorker = ThreadedWork ? new Worker() : null;
         Prefs = new Prefs(host.Store);
@@ -130,6 +130,7 @@ public sealed partial class WexbyGame : IComponent
         // The chapter's tune, dipped while a win celebrates.
         bool winning = Session.Loaded && Session.Won && (!Board.EndShown || Host.Time.Now - Board.EndShownAt < 4f);
         Sounds.Step(Session.Loaded ? Math.Max(1, Session.Number) : 0, winning, Host.Time.Delta);
+        if (Bindings.Quit.In(Host.Input.Keys)) Host.Quit();
         if (!Session.Loaded) return;
         // What the host has to tell the player (a store set aside, a save that failed), one toast at a time.
         if (!Toasts.Showing && Host.Notices.TryTake(out var notice)) Toasts.Show(notice);

@@ -1,5 +1,5 @@
 // The menu: a modal box over the board with settings, the level map, skipping ahead, the daily puzzle, level codes
-// out and in, the bot switch, the two pages and Close.
+// out and in, the bot switch, the pages, Quit and Close.
 using System.Numerics;
 using Wexby.Game.Play;
 using Wexby.Host;
@@ -11,7 +11,7 @@ public sealed class MenuPage(HostContext host, Session session, PageStack pages,
     private readonly Style button = new(host.Gui.ButtonStyle) { FontSize = 18 };
 
     /// <summary>Entries of the menu.</summary>
-    public const int Entries = 11;
+    public const int Entries = 12;
 
     /// <summary>Height of the menu's frame when the screen has room for every entry, in GUI units.</summary>
     public const float Height = 24 + 58 * Entries - 10 + 24;
@@ -53,7 +53,7 @@ public sealed class MenuPage(HostContext host, Session session, PageStack pages,
             return;
         }
 
-        // On a phone at text size 1 the frame is (30, y, w − 60, 676) and the buttons (60, …, w − 120, 48).
+        // On a phone at text size 1 the frame is (30, y, w − 60, 734) and the buttons (60, …, w − 120, 48).
         // Where the screen is shorter than that (large text), the entries scroll inside the frame.
         float a = Hud.Margin(Hud.ColumnOf(w).W);
         PanelFrame.Solid(gui, r);
@@ -104,7 +104,8 @@ public sealed class MenuPage(HostContext host, Session session, PageStack pages,
         if (Entry(7, "How to play")) pages.Show(Page.HowToPlay);
         if (Entry(8, "About")) pages.Show(Page.About);
         if (Entry(9, "Level editor")) pages.Show(Page.Editor);
-        if (Entry(10, "Close")) pages.Close(Page.Menu);
+        if (Entry(10, "Quit")) host.Quit();
+        if (Entry(11, "Close")) pages.Close(Page.Menu);
         gui.EndScrollView();
         gui.Enabled = enabled;
         // An entry the keys moved to beyond a short screen's menu scrolls into view.
