@@ -199,9 +199,9 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
     internal static Rect PanelRect(float w, float h, float height = BasePanelHeight) => Frame(w, h / 2 - BasePanelHeight / 2, height);
     /// <summary>The menu's frame: centered and as tall as its entries, or the screen less 10 above and below,
     /// where its entries then scroll.</summary>
-    internal static Rect MenuRect(float w, float h)
+    internal static Rect MenuRect(float w, float h, float height)
     {
-        float fh = MathF.Min(MenuPage.Height, h - 20);
+        float fh = MathF.Min(height, h - 20);
         return Frame(w, h / 2 - fh / 2, fh);
     }
 

@@ -75,7 +75,7 @@ public class FocusTests
         r.Host.PressKey(Key.Tab);   // shows the ring where the focus is
         Assert.Equal(0, r.Host.Gui.FocusIndex);
         r.Host.PressKey(Key.Tab, KeyMods.Shift);
-        Assert.Equal(MenuPage.Entries - 1, r.Host.Gui.FocusIndex);
+        Assert.Equal(r.G.Menu.Entries.Count - 1, r.Host.Gui.FocusIndex);
         r.Host.PressKey(Key.Tab);
         Assert.Equal(0, r.Host.Gui.FocusIndex);
         Assert.True(RingDrawn(r));

@@ -546,8 +546,7 @@ public class HudTests
         var seen = new HashSet<string>();
         for (int pass = 0; pass < 2; pass++)
         {
-            foreach (var entry in new[] { "Settings", "Levels", "Next level", "Daily puzzle", "Copy level code", "Play a code",
-                         "Bot plays: off", "How to play", "About", "Level editor", "Quit", "Close" })
+            foreach (var entry in r.G.Menu.Entries.Select(e => e.Label()))
             {
                 if (TextsOf(r, entry).SingleOrDefault() is not { Text: not null } c) continue;
                 seen.Add(entry);
