@@ -1,9 +1,11 @@
 #!/usr/bin/env bash
 # The game's CPU while nothing happens: the built game in a 390×844 window on its own Xvfb, left alone on the
 # board and on each page, and minimised; prints the share of one core each state took over the measured span.
-# IDLE_SECONDS=30 (default) per state; IDLE_RUNS=3 runs; IDLE_WM=openbox runs that window manager (needed for
+# IDLE_SECONDS=30 (default) per state, measured from IDLE_SETTLE=12 s after the last input (the glows pulse for
+# ten seconds after it); IDLE_RUNS=3 runs; IDLE_WM=openbox runs that window manager (needed for
 # "minimised", which is skipped without one). IDLE_EXE=path measures another build of the game.
-# Menu taps are placed for the menu as it is at this window size.
+# The pages are opened from the menu by keys (Escape, then Down to the entry and Enter), so a menu that grows
+# or moves does not throw the taps off.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
 secs="${IDLE_SECONDS:-30}"
@@ -44,17 +46,17 @@ for run in $(seq "$runs"); do
   W=$(xdotool search --sync --pid "$game" --name '^Wexby$' | head -1)
   sleep 3
   key() { xdotool windowfocus "$W" 2>/dev/null || true; xdotool key "$1"; sleep 1; }
-  click() { xdotool mousemove --window "$W" "$1" "$2"; sleep 0.2; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 1; }
-  park() { xdotool mousemove --window "$W" 385 5; sleep 2; }   # the pointer rests over nothing
+  entry() { key Escape; for _ in $(seq "$1"); do xdotool key Down; sleep 0.1; done; key Return; }   # the menu's entry n
+  park() { xdotool mousemove --window "$W" 385 5; sleep "${IDLE_SETTLE:-12}"; }   # the pointer rests over nothing
   for s in $states; do
     case $s in
       board) ;;
       menu) key Escape ;;
-      settings) click 195 161 ;;
-      how) key Escape; click 195 567 ;;
-      about) key Escape; key Escape; click 195 625 ;;
-      levels) key Escape; key Escape; click 195 219 ;;
-      minimised) key Escape; key Escape; xdotool windowminimize "$W"; sleep 1 ;;
+      settings) key Escape; entry 0 ;;
+      how) key Escape; entry 7 ;;
+      about) key Escape; entry 8 ;;
+      levels) key Escape; entry 1 ;;
+      minimised) key Escape; xdotool windowminimize "$W"; sleep 1 ;;
     esac
     park
     seen[$s]="${seen[$s]:-} $(measure)"

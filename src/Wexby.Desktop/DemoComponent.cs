@@ -13,7 +13,7 @@ public sealed class DemoComponent : IComponent
     public static readonly Rgba Green = new(0.20f, 0.80f, 0.30f);
     public static readonly Rgba Blue = new(0.20f, 0.40f, 0.95f);
     public static readonly Rgba Yellow = new(0.95f, 0.85f, 0.20f);
-    /// <summary>The title label and the button, in GUI units (pixels at a 390-wide window).</summary>
+    /// <summary>The title label and the button, in GUI units (pixels at a window as wide as the reference phone).</summary>
     public static readonly Rect Title = new(20, 30, 350, 40);
     public static readonly Rect TapButton = new(95, 720, 200, 64);
 
@@ -31,7 +31,7 @@ public sealed class DemoComponent : IComponent
     {
         this.host = host;
         source = new AudioSource(host.Platform) { Pitch = 2.5f };
-        host.Platform.SetFrameRate(60);
+        host.Platform.SetFrameRate(Reference.FrameRate);
         var white = new Texture(host.Platform, 4, 4, Enumerable.Repeat(Rgba.White, 16).ToArray(), Filter.Point);
         var sprite = new Sprite(white, new Rect(0, 0, 4, 4), 0.5f, 0.5f, 0.04f);   // 4 pixels make 100 units
 
@@ -86,7 +86,7 @@ public sealed class DemoComponent : IComponent
     public void OnGui()
     {
         var gui = host.Gui;
-        gui.Matrix = Matrix3x2.CreateScale(host.Screen.Width / 390f);
+        gui.Matrix = Matrix3x2.CreateScale(host.Screen.Width / (float)Reference.Width);
         if (gui.Event.Type == GuiEventType.ScrollWheel) Console.WriteLine($"demo: wheel {gui.Event.Wheel:+0;-0}");
         gui.Label(Title, "Wexby host demo", new Style(gui.LabelStyle) { FontSize = 28, Bold = true, TextColor = Rgba.White });
         gui.Label(new Rect(20, 76, 350, 24), $"Taps: {taps}   Volume: {volume:0.00}   Levels: {levelLines}", new Style(gui.LabelStyle) { FontSize = 16 });

@@ -31,11 +31,11 @@ public static class DesktopApp
         }
     }
 
-    /// <summary>The default window: portrait 390:844, about 85% of the screen's height.</summary>
+    /// <summary>The default window: the reference phone's shape, about 85% of the screen's height.</summary>
     public static (int W, int H) DefaultSize(int screenHeight)
     {
         int h = Math.Max(400, (int)MathF.Round(screenHeight * 0.85f));
-        return ((int)MathF.Round(h * 390f / 844f), h);
+        return ((int)MathF.Round(h * (float)Reference.Width / Reference.Height), h);
     }
 }
 
@@ -73,7 +73,7 @@ internal sealed partial class DesktopWindow : XnaGame
         graphics.PreferredBackBufferWidth = w;
         graphics.PreferredBackBufferHeight = h;
         IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Reference.FrameRate);
         // After a long blocking frame (a level being generated) catch up a few frames, not half a second's worth.
         MaxElapsedTime = TimeSpan.FromMilliseconds(100);
         IsMouseVisible = true;
@@ -166,6 +166,7 @@ internal sealed partial class DesktopWindow : XnaGame
         KeepWindow(gameTime.TotalGameTime.TotalSeconds);
         var step = TimeSpan.FromSeconds(1.0 / platform.FrameRate);
         if (TargetElapsedTime != step) TargetElapsedTime = step;
+        if (platform.QuitAsked) { Exit(); return; }
         Rest(shotPending || (!done && options.LastFrame is int last && loop.FrameCount >= last));
         base.Update(gameTime);
     }

@@ -55,6 +55,9 @@ public sealed class HeadlessPlatform : IPlatform
         return true;
     }
     public void SetFrameRate(int fps) => FrameRate = fps;
+    /// <summary>How many times the game asked to close.</summary>
+    public int Quits { get; private set; }
+    public void Quit() => Quits++;
 
     /// <summary>What the clipboard holds; null is an empty clipboard.</summary>
     public string? Clipboard { get; set; }
@@ -100,11 +103,11 @@ public sealed class HeadlessHost
     public int Width { get; private set; }
     public int Height { get; private set; }
     public Rect? SafeArea { get; set; }
-    public float Step { get; set; } = 1f / 60f;
+    public float Step { get; set; } = Reference.FrameStep;
     /// <summary>Whether the window "has the focus"; tests take it away.</summary>
     public bool Focused { get; set; } = true;
 
-    public HeadlessHost(int width = 390, int height = 844, MemoryMedium? medium = null)
+    public HeadlessHost(int width = Reference.Width, int height = Reference.Height, MemoryMedium? medium = null)
     {
         Width = width; Height = height;
         Medium = medium ?? new MemoryMedium();

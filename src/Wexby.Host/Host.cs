@@ -44,6 +44,9 @@ public interface IPlatform
     /// <summary>Opens an https address in the system's browser; anything else is refused. False when nothing
     /// was opened (a refused address, or no browser to start).</summary>
     bool OpenUrl(string url);
+    /// <summary>Opens the licenses shipped beside the game in the system's viewer; false when there are none
+    /// to open or nothing to open them with.</summary>
+    bool OpenNotices() => false;
     void SetFrameRate(int fps);
     /// <summary>The text on the system clipboard, or null when it holds none (or there is no clipboard).</summary>
     string? GetClipboard() => null;
@@ -51,6 +54,8 @@ public interface IPlatform
     bool SetClipboard(string text) => false;
     /// <summary>Today's date on the player's calendar (local time).</summary>
     DateOnly Today { get; }
+    /// <summary>Closes the game once this frame is over. The caller saves first (<see cref="HostContext.Quit"/>).</summary>
+    void Quit();
     /// <summary>An unseeded uniform integer in [0, n), for the bot's picks: the game's one source of chance
     /// that is not drawn from a level's seed.</summary>
     int RandomInt(int n);
@@ -106,9 +111,9 @@ public sealed class Screen
     public bool Focused { get; internal set; } = true;
     /// <summary>The window is minimised: nothing of it is seen.</summary>
     public bool Minimised { get; internal set; }
-    public int Width { get; internal set; } = 390;
-    public int Height { get; internal set; } = 844;
-    public Rect SafeArea { get; internal set; } = new(0, 0, 390, 844);
+    public int Width { get; internal set; } = Reference.Width;
+    public int Height { get; internal set; } = Reference.Height;
+    public Rect SafeArea { get; internal set; } = new(0, 0, Reference.Width, Reference.Height);
 }
 
 /// <summary>One running host: the platform, the store, the scene and camera, sequences, time, input, screen and GUI.
@@ -127,6 +132,13 @@ public sealed class HostContext
     public Gui Gui { get; }
     /// <summary>While the window is out of focus, time stands still and nothing runs: the game's setting.</summary>
     public bool PauseWhenUnfocused { get; set; } = true;
+
+    /// <summary>Saves what is kept, then closes the game.</summary>
+    public void Quit()
+    {
+        Store.Save();
+        Platform.Quit();
+    }
 
     public HostContext(IPlatform platform, Store store)
     {

@@ -11,9 +11,9 @@ public readonly record struct PointerEvent(PointerKind Kind, Vector2 Position, f
 /// <summary>What a backend gathered for one frame. A backend may fill the same one every frame.</summary>
 public sealed class FrameInput
 {
-    public float Delta { get; set; } = 1f / 60f;
-    public int ScreenWidth { get; set; } = 390;
-    public int ScreenHeight { get; set; } = 844;
+    public float Delta { get; set; } = Reference.FrameStep;
+    public int ScreenWidth { get; set; } = Reference.Width;
+    public int ScreenHeight { get; set; } = Reference.Height;
     /// <summary>Safe area in pixels, origin bottom-left; null means the whole window.</summary>
     public Rect? SafeArea { get; set; }
     /// <summary>Pointer position at the end of the frame's input, window pixels, origin top-left.</summary>

@@ -73,6 +73,14 @@ internal sealed class Child : IDisposable
         return false;
     }
 
+    /// <summary>The exit code once the game has ended within ms, or null while it still runs.</summary>
+    public int? Ended(int ms)
+    {
+        if (!process.WaitForExit(ms)) return null;
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
     public int WaitForExit(int ms)
     {
         if (!process.WaitForExit(ms)) { process.Kill(entireProcessTree: true); throw new TimeoutException("the game did not exit:\n" + Output); }

@@ -54,11 +54,11 @@ public static class Hint
     /// clone.
     /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">budget is below 0.</exception>
-    public static Answer Ask(State s, int budget, double? maxMs = null)
+    public static Answer Ask(State s, int budget, double? maxMs = null, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(s);
         ArgumentOutOfRangeException.ThrowIfNegative(budget);
-        var r = Solver.SolveTimed(s, budget, maxMs ?? double.PositiveInfinity, out bool clocked);
+        var r = Solver.SolveTimed(s, budget, maxMs ?? double.PositiveInfinity, out bool clocked, cancel);
         var a = new Answer { Nodes = r.Nodes };
         if (r.Solved)
         {

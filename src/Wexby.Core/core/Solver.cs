@@ -30,10 +30,14 @@ public static class Solver
     /// Searches depth first, best tap first (<see cref="Order"/>), for taps that win start. Every position is
     /// explored at most once; the search gives up after budget nodes or maxMs milliseconds. start is not changed.
     /// </summary>
-    public static Result Solve(State start, int budget, double maxMs) => SolveTimed(start, budget, maxMs, out _);
+    public static Result Solve(State start, int budget, double maxMs, CancellationToken cancel = default) =>
+        SolveTimed(start, budget, maxMs, out _, cancel);
 
-    /// <summary><see cref="Solve"/>, telling whether the clock rather than the budget or the search ended it.</summary>
-    internal static Result SolveTimed(State start, int budget, double maxMs, out bool clocked)
+    /// <summary>
+    /// <see cref="Solve"/>, telling whether the clock rather than the budget or the search ended it. A cancelled
+    /// search ends as one the clock ended, at the next read of the clock.
+    /// </summary>
+    internal static Result SolveTimed(State start, int budget, double maxMs, out bool clocked, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(start);
         // One search context per thread, kept between solves so a search allocates next to nothing.
@@ -41,7 +45,7 @@ public static class Solver
         cached = null;
         try
         {
-            return search.Run(start, budget, maxMs, out clocked);
+            return search.Run(start, budget, maxMs, out clocked, cancel);
         }
         finally
         {
@@ -258,8 +262,11 @@ public static class Solver
         bool clocked;
         readonly List<int> taps = [];
 
-        public Result Run(State start, int budget, double maxMs, out bool clockedOut)
+        CancellationToken cancel;
+
+        public Result Run(State start, int budget, double maxMs, out bool clockedOut, CancellationToken cancel = default)
         {
+            this.cancel = cancel;
             startTicks = Stopwatch.GetTimestamp();
             limitTicks = maxMs * Stopwatch.Frequency / 1000.0;
             Load(start);
@@ -475,7 +482,7 @@ public static class Solver
             // stops at most a few nodes, some microseconds, later than it would have.
             if (clocked)
                 return false;
-            if ((counted & clockMask) == 0 && Stopwatch.GetTimestamp() - startTicks > limitTicks)
+            if ((counted & clockMask) == 0 && (Stopwatch.GetTimestamp() - startTicks > limitTicks || cancel.IsCancellationRequested))
             {
                 clocked = true;
                 return false;

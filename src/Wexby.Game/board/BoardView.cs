@@ -48,7 +48,7 @@ public sealed class BoardView
     }
 
     /// <summary>Where everything stands, for the level and screen the board was last laid out for.</summary>
-    public BoardLayout Layout { get; private set; } = BoardLayout.For(1, 1, 1, 390, 844, new Rect(0, 0, 390, 844), 1);
+    public BoardLayout Layout { get; private set; } = BoardLayout.For(1, 1, 1, Reference.Width, Reference.Height, new Rect(0, 0, Reference.Width, Reference.Height), 1);
 
     public Scenery Scenery { get; }
     public Fleet Fleet { get; }
@@ -82,22 +82,6 @@ public sealed class BoardView
 
     /// <summary>Some animation of a move is still playing (a drive, a boarding, a departure, a bump, an undo).</summary>
     public bool Busy => Playback.Busy;
-
-    /// <summary>
-    /// Something on the board changes from frame to frame: a move plays, a flash fades, a level slides in, the
-    /// confetti flies, or a glow or ring pulses. When false, the next frame looks like this one.
-    /// </summary>
-    public bool Animating => Busy || Flashes.Any || effects.Moving || Celebrating || rings.HintRing is not null
-        || rings.SelectionShows || GlowsLit;
-
-    private bool GlowsLit
-    {
-        get
-        {
-            foreach (var g in Fleet.Glows.Values) if (g.Enabled) return true;
-            return false;
-        }
-    }
 
     public int ShownWaiting => Playback.ShownWaiting;
     public int ParkedIn(int i) => Playback.ParkedIn(i);
@@ -152,8 +136,8 @@ public sealed class BoardView
 
     /// <summary>The way out of slot i as laid out, or made now when the slots or the screen have changed since.</summary>
     internal RoadPath AwayFrom(int slot) =>
-        awayPaths.Length == St.Slot.Length && slot < awayPaths.Length && Layout.ScreenH == host.Screen.Height
-            ? awayPaths[slot] : Layout.Away(slot, host.Screen.Height);
+        awayPaths.Length == St.Slot.Length && slot < awayPaths.Length && Layout.ScreenW == host.Screen.Width
+            ? awayPaths[slot] : Layout.Away(slot, host.Screen.Width);
 
     private void OnStep(Step step)
     {

@@ -38,16 +38,6 @@ public sealed class Effects(HostContext host, Session session, Prefs prefs, Art 
     /// <summary>The confetti is flying.</summary>
     public bool Celebrating => host.Time.Now - confettiAt < Timings.Confetti;
 
-    /// <summary>A new level is sliding in, or the board shakes after a loss.</summary>
-    public bool Moving
-    {
-        get
-        {
-            float now = host.Time.Now;
-            return now - arriveAt < Timings.Arrive || (endSeen && session.Lost && now - endAt < MathF.Max(Timings.Shake, Timings.LossDim));
-        }
-    }
-
     /// <summary>The player asked for less motion: fades instead of slides, shakes and confetti.</summary>
     public bool ReduceMotion => prefs.ReduceMotion.On;
 

@@ -104,13 +104,14 @@ public static class Bindings
     // Everywhere.
     public static readonly Binding FullScreen = new("Full screen on or off", Scope.Anywhere, PadButtons.None, K(Key.F11), K(Key.Enter, KeyMods.Alt));
     public static readonly Binding Screenshot = new("Save a screenshot", Scope.Anywhere, PadButtons.None, K(Key.F12));
+    public static readonly Binding Quit = new("Quit the game", Scope.Anywhere, PadButtons.None, K(Key.Q, KeyMods.Ctrl));
 
     /// <summary>Every binding, in the order a player would read them: the board's, the pages', then the rest.</summary>
     public static IReadOnlyList<Binding> All { get; } =
     [
         Tap, Move, Next, Previous, ExtraSlot, Crane, Shuffle, Retry, Undo, Hint, Menu,
         Focus, Press, Scroll, Back,
-        FullScreen, Screenshot,
+        FullScreen, Screenshot, Quit,
     ];
 
     /// <summary>A key with its modifiers as a player reads it: "Ctrl+Z", "Shift+Tab", "1".</summary>

@@ -23,7 +23,7 @@ public static class Layout
     public const float BarGap = 8;
 
     /// <summary>The phone screen, in pixels, the GUI's units are measured against: one unit is a pixel there.</summary>
-    public const float ReferenceWidth = 390, ReferenceHeight = 844;
+    public const float ReferenceWidth = Reference.Width, ReferenceHeight = Reference.Height;
 
     /// <summary>The GUI scale at text size 1: the screen measured against the reference phone, never under a half.</summary>
     public static float ScreenScale(Screen screen) => ScreenScale(screen.Width, screen.Height);

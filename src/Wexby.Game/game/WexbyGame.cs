@@ -31,6 +31,9 @@ public sealed partial class WexbyGame : IComponent
     public HostContext Host { get; private set; } = null!;
     /// <summary>The one worker for searches and level making started by play.</summary>
     public Worker Worker { get; private set; } = null!;
+    /// <summary>The thread levels are made on, so a long search never holds up the level a player waits for; null
+    /// when work is stepped by frames, and levels are then made at once.</summary>
+    public Worker? LevelWorker { get; private set; }
     public Prefs Prefs { get; private set; } = null!;
     public Art Art { get; private set; } = null!;
     public Sounds Sounds { get; private set; } = null!;
@@ -46,18 +49,20 @@ public sealed partial class WexbyGame : IComponent
     public AboutPage About { get; private set; } = null!;
     public HowToPlayPage HowToPlay { get; private set; } = null!;
     public Tutorial Tutorial { get; private set; } = null!;
+    public Lessons Lessons { get; private set; } = null!;
     public LevelMapPage Map { get; private set; } = null!;
     public Edit.EditorPage Editor { get; private set; } = null!;
 
-    /// <summary>GUI units to pixels: the screen measured against a 390 × 844 phone, times the text size.</summary>
+    /// <summary>GUI units to pixels: the screen measured against the reference phone, times the text size.</summary>
     public float Scale => Layout.Scale(Host.Screen, Prefs);
 
     public void Start(HostContext host)
     {
         Host = host;
         // A desktop window has no orientation to lock; the frame rate is all the platform is asked for.
-        host.Platform.SetFrameRate(60);
+        host.Platform.SetFrameRate(Reference.FrameRate);
         Worker = new Worker(ThreadedWork);
+        LevelWorker = ThreadedWork ? new Worker() : null;
         Prefs = new Prefs(host.Store);
         Art = new Art(host.Platform, Prefs);
         Sounds = new Sounds(host.Platform, Prefs);
@@ -70,7 +75,7 @@ public sealed partial class WexbyGame : IComponent
         Session = new Session(Levels, new StoreProgress(host.Store), () => host.Time.Now, host.Platform.RandomInt)
         {
             Assistant = { Worker = Worker },
-            Loader = { Worker = ThreadedWork ? Worker : null, MakeAhead = MakeAhead },
+            Loader = { Worker = LevelWorker, MakeAhead = MakeAhead },
         };
         var bot = Session.Bot;
         Prefs.Follow(() =>
@@ -80,6 +85,7 @@ public sealed partial class WexbyGame : IComponent
             bot.Pause = Prefs.BotPause.Value;
         }, Prefs.BotMode, Prefs.BotSpeed, Prefs.BotPause);
         Prefs.Follow(() => Session.Assistant.WarnDeadEnds = Prefs.WarnDeadEnd.On, Prefs.WarnDeadEnd);
+        Session.Progress.UseList(Levels.Lines);
         Toasts = new Toasts(() => host.Time.Now);
         Session.Told += said => Toasts.Show(Words.Of(said));
         Board = new BoardView(host, Session, Prefs, Art, Sounds);
@@ -90,6 +96,7 @@ public sealed partial class WexbyGame : IComponent
         About = new AboutPage(host, wordmark);
         HowToPlay = new HowToPlayPage(host, wordmark, Art);
         Tutorial = new Tutorial(host, Session, Board, Art, Toasts);
+        Lessons = new Lessons(host, Session, Toasts, n => Levels.GradeOf(n) is not null);
         if (Records == LevelRecords.None) Records = new SessionRecords(Session);
         Map = new LevelMapPage(host, Session, Art, () => Records);
         Editor = new Edit.EditorPage(host, Art, Prefs, Worker, new Edit.MyLevels(host.Store), level =>
@@ -105,6 +112,7 @@ public sealed partial class WexbyGame : IComponent
                 Settings.Confirming = false;
             }
             if (p == Page.Levels) Map.Opened();
+            if (p == Page.Editor) Editor.Opened();
         };
         Pages.Closed += OnPageClosed;
 
@@ -113,15 +121,17 @@ public sealed partial class WexbyGame : IComponent
     }
 
     /// <summary>Work on the worker or a music fade is under way: the host keeps frames coming.</summary>
-    public bool Animating => Worker.Pending > 0 || Sounds.Music.Moving;
+    public bool Animating => Worker.Pending > 0 || LevelWorker?.Pending > 0 || Sounds.Music.Moving;
 
     public void Update()
     {
         Worker.Poll();
+        LevelWorker?.Poll();
         Board.Update();
         // The chapter's tune, dipped while a win celebrates.
         bool winning = Session.Loaded && Session.Won && (!Board.EndShown || Host.Time.Now - Board.EndShownAt < 4f);
         Sounds.Step(Session.Loaded ? Math.Max(1, Session.Number) : 0, winning, Host.Time.Delta);
+        if (Bindings.Quit.In(Host.Input.Keys)) Host.Quit();
         if (!Session.Loaded) return;
         // What the host has to tell the player (a store set aside, a save that failed), one toast at a time.
         if (!Toasts.Showing && Host.Notices.TryTake(out var notice)) Toasts.Show(notice);
@@ -161,7 +171,11 @@ public sealed partial class WexbyGame : IComponent
         if (!Pages.FullScreen)
         {
             Hud.Draw(w, h, top, bottom, s);
-            if (!Pages.Any) Tutorial.Draw(w, h, bottom, s);
+            if (!Pages.Any)
+            {
+                Tutorial.Draw(w, h, bottom, s);
+                Lessons.Draw(w, h, bottom);
+            }
             if (Pages.Top == Page.Menu) Menu.Draw(w, h);
         }
         // A menu entry may have opened a page in this pass.

@@ -5,7 +5,11 @@ namespace Wexby.Game.Play;
 
 public sealed class Assistant
 {
+    /// <summary>Seconds a hint may take before its button says it is thinking.</summary>
+    public const float ThinkingAfter = 0.1f;
+
     private readonly Session session;
+    private readonly Func<float> clock;
 
     private Hint.Answer? answer;
     private int askedAt = -1;
@@ -15,7 +19,11 @@ public sealed class Assistant
     private bool planPending;
     private int planAt = -1;
 
-    internal Assistant(Session session) => this.session = session;
+    internal Assistant(Session session, Func<float> clock)
+    {
+        this.session = session;
+        this.clock = clock;
+    }
 
     /// <summary>The one worker searches run on; the game hands in its own, threaded one.</summary>
     public Worker Worker { get; set; } = new(threaded: false);
@@ -31,6 +39,12 @@ public sealed class Assistant
 
     /// <summary>The hint was asked for at this position (its answer may still be on the way).</summary>
     public bool HintAsked { get; private set; }
+
+    /// <summary>When the hint was asked, on the session's clock.</summary>
+    public float HintAskedAt { get; private set; }
+
+    /// <summary>The hint was asked more than <see cref="ThinkingAfter"/> ago and its answer is not back yet.</summary>
+    public bool Thinking => HintAsked && answer is null && clock() - HintAskedAt >= ThinkingAfter;
 
     /// <summary>The vehicle the hint marks: tapping it keeps the position winnable; −1 for none.</summary>
     public int HintCar { get; private set; } = -1;
@@ -78,6 +92,7 @@ public sealed class Assistant
     public void AskHint()
     {
         HintAsked = true;
+        HintAskedAt = clock();
         if (answer is not null) ShowHint();
         else if (askedAt != Position) SearchPosition();
     }
@@ -87,7 +102,7 @@ public sealed class Assistant
     {
         int at = askedAt = Position;
         var s = Attempt.State.Clone();
-        Worker.Run(JobKind.Position, _ => Hint.Ask(s, Budgets.HintNodes, Budgets.HintMs), a =>
+        Worker.Run(JobKind.Position, job => Hint.Ask(s, Hint.Budget, Hint.TimeLimitMs, job.Token), a =>
         {
             if (at != Position) return;
             answer = a;
@@ -130,7 +145,7 @@ public sealed class Assistant
             for (int i = past.Count - 1; i >= 0; i--)
             {
                 if (job.Cancelled) return -1;
-                if (Hint.Ask(past[i], Budgets.RewindNodes, Budgets.RewindMs).Winnable == Hint.Verdict.Yes) return i;
+                if (Hint.Ask(past[i], Budgets.RewindNodes, Budgets.RewindMs, job.Token).Winnable == Hint.Verdict.Yes) return i;
             }
             return 0;
         }, i =>
@@ -182,7 +197,7 @@ public sealed class Assistant
         {
             if (job is { Cancelled: true }) return null;
             var s = st.Dealt(new Levels.Rng($"shuffle/{number}/{st.Taps}/{i}").Int);
-            if (Solver.Solve(s, Budgets.ShuffleNodes, Budgets.ShuffleMs).Solved) return s;
+            if (Solver.Solve(s, Budgets.ShuffleNodes, Budgets.ShuffleMs, job?.Token ?? default).Solved) return s;
         }
         return null;
     }
@@ -199,7 +214,7 @@ public sealed class Assistant
         planPending = true;
         int at = Position;
         var s = Attempt.State.Clone();
-        Worker.Run(JobKind.Plan, _ => Solver.Solve(s, Budgets.PlanNodes, Budgets.PlanMs), r =>
+        Worker.Run(JobKind.Plan, job => Solver.Solve(s, Budgets.PlanNodes, Budgets.PlanMs, job.Token), r =>
         {
             planPending = false;
             if (at != Position) return;

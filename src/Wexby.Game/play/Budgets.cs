@@ -1,4 +1,5 @@
-// The game's solver budgets and time limits, named once: every search the game starts uses one of these.
+// The game's solver budgets and time limits, named once: every search the game starts uses one of these, but
+// the hint and the dead-end check, which use the core's own (Hint.Budget, Hint.TimeLimitMs).
 namespace Wexby.Game.Play;
 
 public static class Budgets
@@ -17,13 +18,6 @@ public static class Budgets
     /// <summary>The check that a level with fewer waiting slots than made (a setting) can still be won.</summary>
     public const int FewerSlotsNodes = 200000;
     public const double FewerSlotsMs = 800;
-
-    /// <summary>
-    /// The question asked after every move (the dead-end warning) and by the hint: can this position still be
-    /// won, and with which tap. About 30 ms for the whole budget; the time limit only guards a slow machine.
-    /// </summary>
-    public const int HintNodes = 300000;
-    public const double HintMs = 1500;
 
     /// <summary>Each earlier position rewind tries, newest first.</summary>
     public const int RewindNodes = 300000;

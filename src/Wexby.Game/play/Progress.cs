@@ -31,6 +31,8 @@ public static class ProgressKeys
     public const string DailyBest = "dailyBest";
     /// <summary>Marked hard levels won.</summary>
     public const string HardWon = "hardWon";
+    /// <summary>The digest of the list code each list level's best was won on (see <see cref="ListBests"/>).</summary>
+    public const string BestCodes = "bestOf";
 
     public static string Of(Helper h) => h switch { Helper.Extra => Extra, Helper.Crane => Crane, _ => Shuffle };
 }
@@ -115,9 +117,23 @@ public sealed class Progress(IProgress store)
     /// <summary>The fewest taps of a win at level n, 0 before its first win.</summary>
     public int FewestTaps(int n) => Bests.Read(store.GetText(ProgressKeys.Best), n) >> 2;
 
+    private IReadOnlyList<string> list = [];
+
+    /// <summary>
+    /// The shipped list the bests are kept against: bests of list levels whose code changed since they were won
+    /// are cleared now, and every best kept from here on records the code it was won on.
+    /// </summary>
+    public void UseList(IReadOnlyList<string> lines)
+    {
+        list = lines;
+        ListBests.Reconcile(store, lines, () => Levels.Make(1, Levels.Budget, double.PositiveInfinity, 0)?.Level.Encode());
+    }
+
     /// <summary>Keeps the best stars and the fewest taps of level n (taps up to 65535); saved with the win.</summary>
     private void KeepBest(int n, int stars, int taps)
     {
+        if (n <= list.Count && !string.IsNullOrWhiteSpace(list[n - 1]))
+            store.SetText(ProgressKeys.BestCodes, Bests.Write(store.GetText(ProgressKeys.BestCodes), n, ListBests.Digest(list[n - 1])));
         if (n > Bests.Levels) return;
         var text = store.GetText(ProgressKeys.Best);
         int old = Bests.Read(text, n);

@@ -80,7 +80,7 @@ public sealed class Session
         this.draw = draw;
         Progress = new Progress(progress);
         Loader = new LevelLoader(this, levels, Progress, clock);
-        Assistant = new Assistant(this);
+        Assistant = new Assistant(this, clock);
     }
 
     /// <summary>Raised after every action that changed something, with what it did; the board view plays it.</summary>
@@ -141,6 +141,8 @@ public sealed class Session
 
     public int HintCar => Assistant.HintCar;
     public bool HintAsked => Assistant.HintAsked;
+    /// <summary>The hint's answer is taking a while: its button says so.</summary>
+    public bool Thinking => Assistant.Thinking;
     public bool NoWay => Assistant.NoWay;
     public bool NoWayFromHint => Assistant.NoWayFromHint;
     public bool Rewinding => Assistant.Rewinding;

@@ -1,6 +1,7 @@
-// One background worker for everything play starts that may take longer than a frame: solver searches (hints,
-// dead-end checks, rewind, the bot's plan, shuffles) and making levels. Work runs off the frame; its result comes
-// back on the frame, when the game polls, so nothing of the session is touched from two threads.
+// A background worker for what play starts that may take longer than a frame: solver searches (hints, dead-end
+// checks, rewind, the bot's plan, shuffles) on one, making levels on another, so a long search never holds up the
+// level a player waits for. Work runs off the frame; its result comes back on the frame, when the game polls, so
+// nothing of the session is touched from two threads; a search ends at once when its job is cancelled.
 using System.Collections.Concurrent;
 
 namespace Wexby.Game.Play;
@@ -25,9 +26,11 @@ public enum JobKind
 }
 
 /// <summary>A piece of work given to the <see cref="Worker"/>; cancel it to drop its result.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001",
+    Justification = "A job may be cancelled after it finished; its source has no timer and holds nothing to release.")]
 public sealed class Job
 {
-    private volatile bool cancelled;
+    private readonly CancellationTokenSource cancel = new();
 
     internal Job(JobKind kind) => Kind = kind;
 
@@ -35,12 +38,15 @@ public sealed class Job
     public JobKind Kind { get; }
 
     /// <summary>Long work looks at this between steps and gives up early; its result is dropped anyway.</summary>
-    public bool Cancelled => cancelled;
+    public bool Cancelled => cancel.IsCancellationRequested;
+
+    /// <summary>For a search to end at once when the job is cancelled.</summary>
+    public CancellationToken Token => cancel.Token;
 
     /// <summary>The result has been handed back on the frame (or dropped because the job was cancelled).</summary>
     public bool Finished { get; internal set; }
 
-    public void Cancel() => cancelled = true;
+    public void Cancel() => cancel.Cancel();
 }
 
 /// <summary>

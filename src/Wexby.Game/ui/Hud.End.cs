@@ -7,7 +7,6 @@ namespace Wexby.Game.Ui;
 
 public sealed partial class Hud
 {
-    private const float FadeTime = 0.25f, TickTime = 0.6f;
     private const string BonusText = "+1 of each helper";
 
     private readonly Style chipStyle = new(host.Gui.LabelStyle) { FontSize = 12, Bold = true, Alignment = Align.MiddleCenter, TextColor = Rgba.White };
@@ -16,13 +15,13 @@ public sealed partial class Hud
     private float SinceEnd => host.Time.Now - board.EndShownAt;
 
     /// <summary>0 … 1 as the end panel fades in.</summary>
-    private float PanelFade() => board.EndShown ? Math.Clamp(SinceEnd / FadeTime, 0f, 1f) : 1f;
+    private float PanelFade() => board.EndShown ? Math.Clamp(SinceEnd / Timings.PanelFade, 0f, 1f) : 1f;
 
     /// <summary>The tap count as it ticks up from 0 on the win panel; at once with reduced motion.</summary>
     private int TickedTaps(int taps)
     {
         if (!board.EndShown || board.ReduceMotion) return taps;
-        float k = Math.Clamp(SinceEnd / TickTime, 0f, 1f);
+        float k = Math.Clamp(SinceEnd / Timings.TapTick, 0f, 1f);
         return (int)MathF.Round(taps * k * (2 - k));
     }
 

@@ -6,9 +6,6 @@ namespace Wexby.Game.Ui;
 
 public sealed partial class Hud
 {
-    /// <summary>A wait shorter than this shows no card: most levels come within a frame or two.</summary>
-    public const float CardDelay = 0.15f;
-
     private readonly Style cardStyle = new(host.Gui.LabelStyle) { FontSize = 18, Bold = true, Alignment = Align.MiddleCenter, TextColor = Rgba.White };
 
     /// <summary>The win panel: the level's number, or that it was a shared level or the daily puzzle, outside progress.</summary>
@@ -42,7 +39,7 @@ public sealed partial class Hud
     /// <summary>The card over the board while a level is being made: what is made and a turning ring of dots.</summary>
     public void DrawMaking(float w, float h)
     {
-        if (session.Making is not { } wait || host.Time.Now - session.MakingSince < CardDelay && session.Loaded) return;
+        if (session.Making is not { } wait || host.Time.Now - session.MakingSince < Timings.CardDelay && session.Loaded) return;
         string what = Words.Making(wait, captions);
         var gui = host.Gui;
         var (cx, cw) = ColumnOf(w);

@@ -1,4 +1,4 @@
-// The HUD over the board: top bar, seat counts, the waiting line's count, the booster bar, the toast and
+// The HUD over the board: top bar, seat counts, the waiting line's count, the helpers' bar (HelperBar), the toast and
 // the end-of-level panels. It reads the session and calls its methods; the menu and pages draw over it.
 using System.Globalization;
 using Wexby.Game.Board;
@@ -19,14 +19,13 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
     private readonly Style count = new(host.Gui.LabelStyle) { FontSize = 15, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White, Indent = 10 };
     private readonly Style seat = new(host.Gui.LabelStyle) { FontSize = 12, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
     private readonly Style toastStyle = new(host.Gui.LabelStyle) { FontSize = 17, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
-    private readonly Style bar = new(host.Gui.ButtonStyle) { FontSize = 14, Bold = true, WordWrap = true, Drop = 10, Face = PanelFrame.Helper };
-    private readonly Style retryBar = new(host.Gui.ButtonStyle) { FontSize = 14, Bold = true, WordWrap = true, Drop = 10, Face = PanelFrame.Again };
     private readonly Style menuStyle = new(host.Gui.ButtonStyle) { FontSize = 15, Bold = true, Indent = 10 };
     private readonly Style headStyle = new(host.Gui.LabelStyle) { FontSize = 25, Bold = true, Alignment = Align.TopCenter, WordWrap = true, TextColor = Rgba.White };
     private readonly Style subStyle = new(host.Gui.LabelStyle) { FontSize = 16, Alignment = Align.TopCenter, WordWrap = true, TextColor = Rgba.White };
     private readonly Style panelButton = new(host.Gui.ButtonStyle) { FontSize = 17, Bold = true, WordWrap = true, Face = PanelFrame.Go };
     private readonly Style panelAgain = new(host.Gui.ButtonStyle) { FontSize = 17, Bold = true, WordWrap = true, Face = PanelFrame.Again };
     private readonly Captions captions = new();
+    private readonly HelperBar helpers = new(host, session, art);
     private readonly Dictionary<(string Head, bool Two), string> panelScopes = [];
     private Action? next, cont, retry;
     // Made here rather than in Draw, where a lambda would make Draw build a closure every pass.
@@ -97,9 +96,21 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
             gui.Label(new Rect(12, top + 26, room, 32), levelText,
                 TextFit.Within(gui, gui.Variant(title, alignment: Align.TopLeft), levelText, room));
         }
-        // How hard the level is, under its title; a marked hard level says so.
+        // How hard the level is, on a small pill under its title (a marked hard level says so), or beside the
+        // title where the waiting count's pill comes up close under it.
         if (session.Grade is { } grade)
-            gui.Label(new Rect(0, top + 60, w, 18), Words.Grade(grade), small);
+        {
+            string gradeText = Words.Grade(grade);
+            float gw = gui.TextWidth(small, gradeText) + 18;
+            float countY = MathF.Max(top + Layout.CountTop, (screen.Height - board.QueueY) / s - 0.75f * board.CellSize / s - 14);
+            var at = countY - 3 >= top + 82 ? new Rect((w - gw) / 2, top + 62, gw, 18)
+                : new Rect((w + gui.TextWidth(title, levelText)) / 2 + 21, top + 32, gw, 18);
+            if (at.XMax <= menuButton.X - 4)
+            {
+                gui.Fill(at, grade.Marked ? HardPill : Pill, 9);
+                gui.Label(new Rect(at.X, at.Y + 1, at.Width, at.Height), gradeText, small);
+            }
+        }
         gui.Cover(menuButton);
         if (gui.Button(menuButton, "Menu", menuStyle)) pages.ToggleMenu();
         gui.DrawTexture(new Rect(menuButton.X + 8, menuButton.Y + 8, 18, 18), art.Icon(Pictogram.Menu), ScaleMode.Fit);
@@ -132,24 +143,11 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         gui.Label(new Rect(0, wy, w, 18), waiting, count);
         if (board.MoreWaiting > 0) MoreChip(s);
 
-        // Booster bar.
+        // The helpers' bar, and Undo and Hint over it.
         float y0 = h - bottom - Layout.BarTop;
-        gui.Cover(new Rect(10, y0, w - 20, 60));
-        var (cx, cw) = ColumnOf(w);
-        float g = (cw - 50) / 4;
-        // With large text on a narrow screen the labels shrink rather than spill out of their buttons.
-        // Helpers take effect during a playback like taps do; each is dimmed only when it cannot apply. Each
-        // helper shows how many are left in a badge on its corner.
-        Live(session.CanExtraSlot);
-        if (BarButton(cx, g, y0, 0, Pictogram.Slot, "Slot +", session.ExtraLeft, bar)) session.ExtraSlot();
-        Live(session.CanCrane);
-        if (BarButton(cx, g, y0, 1, Pictogram.Crane, session.CraneArmed ? "Tap a car" : "Crane", session.CraneArmed ? -1 : session.CraneLeft, bar)) session.ToggleCrane();
-        Live(session.CanShuffle);
-        if (BarButton(cx, g, y0, 2, Pictogram.Shuffle, session.Shuffling ? "Shuffling…" : "Shuffle", session.Shuffling ? -1 : session.ShuffleLeft, bar)) session.Shuffle();
-        Live(true);
-        if (BarButton(cx, g, y0, 3, Pictogram.Retry, "Retry", -1, retryBar)) session.Retry();
-        PlayRow(w, y0, idle: true);
-        Live(true);
+        helpers.Draw(w, y0);
+        float g = HelperBar.ButtonWidth(w);
+        var cw = ColumnOf(w).W;
 
         if (toasts.Showing)
         {
@@ -158,8 +156,8 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
             // Undo and Hint, between the two; a longer one stands just above that row, so it covers neither.
             // A message too long for one line shrinks a little; one that would have to shrink below 14 wraps
             // instead and grows the pill upward.
-            float between = cw - 2 * (15 + g) - 12;
-            float bottomY = gui.TextWidth(toastStyle, toast) + 28 <= between ? y0 - 6 : y0 - RowRise - 6;
+            float between = cw - 2 * (HelperBar.Inset + g) - 12;
+            float bottomY = gui.TextWidth(toastStyle, toast) + 28 <= between ? y0 - 6 : y0 - HelperBar.RowRise - 6;
             var ts = gui.Variant(TextFit.Within(gui, toastStyle, toast, w - 48), alignment: Align.MiddleCenter);
             var line = new Rect(0, bottomY - 28, w, 28);
             if (ts.FontSize < 14)
@@ -173,7 +171,7 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
             gui.Label(line, toast, ts);
         }
 
-        DeadEndBanner(w, y0);
+        helpers.DeadEndBanner(w, y0);
 
         // The panel fades in once the level's last animation has played.
         var tint = gui.Color;
@@ -191,50 +189,29 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
                     "Continue (+1 slot)", OnContinue, "Retry", OnRetry);
             else
                 Panel(w, h, "Out of space", "Every slot is full and nobody can board", "Retry", OnRetry, null, null);
-            if (PanelHeight > 220) RewindRow(PanelRect(w, h, PanelHeight));
+            if (PanelHeight > BasePanelHeight) RewindRow(PanelRect(w, h, PanelHeight));
         }
         gui.Color = tint;
         host.Gui.Enabled = true;
         DrawMaking(w, h);
     }
 
-    internal static Rect PanelRect(float w, float h, float height = 220) => Frame(w, h / 2 - 110, height);
+    /// <summary>Height of an end-of-level panel with its heading, its line and one row of buttons.</summary>
+    internal const float BasePanelHeight = 220;
+
+    /// <summary>An end-of-level panel's frame, centered on the screen as if it were of the base height.</summary>
+    internal static Rect PanelRect(float w, float h, float height = BasePanelHeight) => Frame(w, h / 2 - BasePanelHeight / 2, height);
     /// <summary>The menu's frame: centered and as tall as its entries, or the screen less 10 above and below,
     /// where its entries then scroll.</summary>
-    internal static Rect MenuRect(float w, float h)
+    internal static Rect MenuRect(float w, float h, float height)
     {
-        float fh = MathF.Min(MenuPage.Height, h - 20);
+        float fh = MathF.Min(height, h - 20);
         return Frame(w, h / 2 - fh / 2, fh);
     }
 
     /// <summary>The dark pill behind the top bar's labels, so they read over any scenery.</summary>
     private static readonly Rgba Pill = new(0.04f, 0.06f, 0.12f, 0.62f);
-    private static readonly Rgba BadgeRed = new(0.9f, 0.2f, 0.22f, 1f);
-
-    /// <summary>
-    /// Helper button k of the bar: a raised face with its icon over its label, and, when left is 0 or more, a
-    /// badge on its corner with how many are left. With large text on a narrow screen the label shrinks rather
-    /// than spill out of its button.
-    /// </summary>
-    private bool BarButton(float cx, float g, float y0, int k, Pictogram icon, string text, int left, Style face)
-    {
-        var gui = host.Gui;
-        var r = new Rect(cx + 15 + k * (g + 10), y0, g, 56);
-        bool pressed = gui.Button(r, text, TextFit.Within(gui, face, text, g - 8));
-        var tint = gui.Enabled ? Rgba.White : new Rgba(1, 1, 1, 0.4f);
-        gui.DrawTexture(new Rect(r.X + (g - 24) / 2, r.Y + 4, 24, 24), art.Icon(icon), ScaleMode.Fit, tint: tint);
-        if (left >= 0)
-        {
-            var b = new Rect(r.XMax - 17, r.Y - 7, 24, 24);
-            gui.Fill(new Rect(b.X - 2, b.Y - 2, b.Width + 4, b.Height + 4), Rgba.White, 14);
-            gui.Fill(b, left > 0 ? BadgeRed : new Rgba(0.45f, 0.47f, 0.52f, 1), 12);
-            gui.Label(b, captions.Of("", left), badgeStyle);
-        }
-        return pressed;
-    }
-
-    private readonly Style badgeStyle = new(host.Gui.LabelStyle) { FontSize = 13, Bold = true, Alignment = Align.MiddleCenter, TextColor = Rgba.White };
-
+    private static readonly Rgba HardPill = new(0.62f, 0.14f, 0.12f, 0.85f);
     /// <summary>The frame of the menu or a panel at y, across the column less its margins.</summary>
     private static Rect Frame(float w, float y, float height)
     {
@@ -257,7 +234,7 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         var gui = host.Gui;
         var button = panelButton;
 
-        // On a phone at text size 1 the frame is (30, y, w − 60, 220); see Frame for wide and narrow screens.
+        // On a phone at text size 1 the frame is (30, y, w − 60, BasePanelHeight); see Frame for wide and narrow screens.
         var r = PanelRect(w, h, PanelHeight);
         float x = r.X, fw = r.Width, y = r.Y;
         gui.Cover(r);

@@ -1,5 +1,5 @@
-// The menu: a modal box over the board with settings, the level map, skipping ahead, the daily puzzle, level codes
-// out and in, the bot switch, the two pages and Close.
+// The menu: a modal box over the board with its entries, from one list: settings, the level map, skipping ahead,
+// the daily puzzle, level codes out and in, the bot switch, the pages, the level editor, Quit and Close.
 using System.Numerics;
 using Wexby.Game.Play;
 using Wexby.Host;
@@ -10,11 +10,30 @@ public sealed class MenuPage(HostContext host, Session session, PageStack pages,
 {
     private readonly Style button = new(host.Gui.ButtonStyle) { FontSize = 18 };
 
-    /// <summary>Entries of the menu.</summary>
-    public const int Entries = 11;
+    /// <summary>The menu's entries, top to bottom; adding one is adding its line here.</summary>
+    public IReadOnlyList<MenuEntry> Entries => entries ??=
+    [
+        new("Settings", () => pages.Show(Page.Settings)),
+        new("Levels", () => pages.Show(Page.Levels)),
+        new("Next level", NextLevel),
+        new("Daily puzzle", () => Then(() => session.RequestDaily(host.Platform.Today))),
+        new("Copy level code", () => Then(CopyCode)),
+        new("Play a code", () => Then(() => session.RequestCode(host.Platform.GetClipboard()))),
+        new(() => session.Bot.On ? "Bot plays: on" : "Bot plays: off", () => Then(ToggleBot)),
+        new("How to play", () => pages.Show(Page.HowToPlay)),
+        new("About", () => pages.Show(Page.About)),
+        new("Level editor", () => pages.Show(Page.Editor)),
+        new("Quit", host.Quit),
+        new("Close", () => pages.Close(Page.Menu)),
+    ];
+
+    private MenuEntry[]? entries;
 
     /// <summary>Height of the menu's frame when the screen has room for every entry, in GUI units.</summary>
-    public const float Height = 24 + 58 * Entries - 10 + 24;
+    public float Height => HeightFor(Entries.Count);
+
+    /// <summary>Height of a menu frame of n entries.</summary>
+    public static float HeightFor(int n) => 24 + 58 * n - 10 + 24;
 
     private readonly DragScroll drag = new();
     private Vector2 scroll;
@@ -36,7 +55,7 @@ public sealed class MenuPage(HostContext host, Session session, PageStack pages,
     public void Draw(float w, float h)
     {
         var gui = host.Gui;
-        var r = Hud.MenuRect(w, h);
+        var r = Hud.MenuRect(w, h, Height);
         // Modal: it lies over the whole screen, so nothing drawn under it takes a press.
         gui.Cover(new Rect(0, 0, w, h));
         var e = gui.Event;
@@ -53,7 +72,7 @@ public sealed class MenuPage(HostContext host, Session session, PageStack pages,
             return;
         }
 
-        // On a phone at text size 1 the frame is (30, y, w − 60, 676) and the buttons (60, …, w − 120, 48).
+        // On a phone at text size 1 the frame is (30, y, w − 60, 734) and the buttons (60, …, w − 120, 48).
         // Where the screen is shorter than that (large text), the entries scroll inside the frame.
         float a = Hud.Margin(Hud.ColumnOf(w).W);
         PanelFrame.Solid(gui, r);
@@ -62,53 +81,43 @@ public sealed class MenuPage(HostContext host, Session session, PageStack pages,
         bool enabled = gui.Enabled;
         if (drag.ReleaseAfterDrag) gui.Enabled = false;
         scroll = gui.BeginScrollView(r, scroll, new Rect(0, 0, r.Width, Height));
-        bool Entry(int k, string text) =>
-            gui.Button(new Rect(a, 24 + 58 * k, bw, 48), text, TextFit.Within(gui, button, text, bw - 8));
 
         gui.BeginFocus("menu");
-        if (Entry(0, "Settings")) pages.Show(Page.Settings);
-        if (Entry(1, "Levels")) pages.Show(Page.Levels);
-        if (Entry(2, "Next level"))
+        var list = Entries;
+        for (int k = 0; k < list.Count; k++)
         {
-            // Skipping a level not yet won asks first; after a win, or away from the numbered levels, it just goes.
-            if (session.Playing == PlayKind.Numbered && !session.Won) skipping = true;
-            else
-            {
-                pages.Close(Page.Menu);
-                session.Next();
-            }
+            string text = list[k].Label();
+            if (gui.Button(new Rect(a, 24 + 58 * k, bw, 48), text, TextFit.Within(gui, button, text, bw - 8))) list[k].Chosen();
         }
-        if (Entry(3, "Daily puzzle"))
-        {
-            pages.Close(Page.Menu);
-            session.RequestDaily(host.Platform.Today);
-        }
-        if (Entry(4, "Copy level code"))
-        {
-            pages.Close(Page.Menu);
-            toasts.Show(host.Platform.SetClipboard(session.Level.Encode())
-                ? "Level code copied: paste it to share this level"
-                : "The clipboard could not be reached");
-        }
-        if (Entry(5, "Play a code"))
-        {
-            pages.Close(Page.Menu);
-            session.RequestCode(host.Platform.GetClipboard());
-        }
-        if (Entry(6, session.Bot.On ? "Bot plays: on" : "Bot plays: off"))
-        {
-            session.Bot.Plan = null;
-            session.Bot.On = !session.Bot.On;
-            pages.Close(Page.Menu);
-        }
-        if (Entry(7, "How to play")) pages.Show(Page.HowToPlay);
-        if (Entry(8, "About")) pages.Show(Page.About);
-        if (Entry(9, "Level editor")) pages.Show(Page.Editor);
-        if (Entry(10, "Close")) pages.Close(Page.Menu);
         gui.EndScrollView();
         gui.Enabled = enabled;
         // An entry the keys moved to beyond a short screen's menu scrolls into view.
         scroll.Y = Math.Clamp(scroll.Y + gui.Reveal(r), 0, MathF.Max(0, Height - r.Height));
+    }
+
+    /// <summary>Skipping a level not yet won asks first; after a win, or away from the numbered levels, it just goes.</summary>
+    private void NextLevel()
+    {
+        if (session.Playing == PlayKind.Numbered && !session.Won) skipping = true;
+        else Then(() => session.Next());
+    }
+
+    /// <summary>The menu closes, then the entry's work is done.</summary>
+    private void Then(Action act)
+    {
+        pages.Close(Page.Menu);
+        act();
+    }
+
+    private void CopyCode() =>
+        toasts.Show(host.Platform.SetClipboard(session.Level.Encode())
+            ? "Level code copied: paste it to share this level"
+            : "The clipboard could not be reached");
+
+    private void ToggleBot()
+    {
+        session.Bot.Plan = null;
+        session.Bot.On = !session.Bot.On;
     }
 
     /// <summary>The question before a level not yet won is skipped.</summary>
@@ -123,4 +132,13 @@ public sealed class MenuPage(HostContext host, Session session, PageStack pages,
             },
             "Cancel", () => skipping = false);
     }
+}
+
+/// <summary>One entry of the menu: its label (which may change, as the bot's does) and what choosing it does.</summary>
+public sealed class MenuEntry(Func<string> label, Action chosen)
+{
+    public MenuEntry(string label, Action chosen) : this(() => label, chosen) { }
+
+    public Func<string> Label { get; } = label;
+    public Action Chosen { get; } = chosen;
 }

@@ -63,6 +63,24 @@ public class HintTests
         Assert.Throws<ArgumentOutOfRangeException>(() => Hint.Ask(winnable, -1));
     }
 
+    [Fact]
+    public void ACancelledSearchEndsUnknownAtOnceAndAnUncancelledOneIsUntouched()
+    {
+        // Level 500 of the shipped list: a search of thousands of nodes.
+        var level = Level.Decode(LevelListTests.Lines()[499]);
+        var s = Hint.Replay(level, []);
+        var full = Hint.Ask(s, Hint.Budget, Hint.TimeLimitMs, CancellationToken.None);
+        Assert.Equal(Hint.Verdict.Yes, full.Winnable);
+        Assert.Equal(full.Nodes, Hint.Ask(s, Hint.Budget).Nodes);
+
+        using var cancelled = new CancellationTokenSource();
+        cancelled.Cancel();
+        var cut = Hint.Ask(s, Hint.Budget, Hint.TimeLimitMs, cancelled.Token);
+        Assert.Equal((Hint.Verdict.Unknown, -1), (cut.Winnable, cut.Next));
+        Assert.True(cut.Nodes < full.Nodes, $"{cut.Nodes} of {full.Nodes} nodes");
+        Assert.False(Solver.Solve(new State(level), Levels.Budget, Levels.TimeLimitMs, cancelled.Token).Solved);
+    }
+
     // Every shipped level of the first hundred, and a few past them: a hint always exists from a winnable
     // position, and its tap always dispatches and keeps the position winnable until the win.
     public static TheoryData<int, int> Stretches => new() { { 1, 100 }, { 250, 250 }, { 500, 500 } };

@@ -90,4 +90,26 @@ public class FrameAllocationTests
         Assert.Contains(r.Host.Context.Scene.Named("P"), p => p.Enabled);
         Assert.False(r.St.InLot[3]);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void TheAutomaticPlayersFramesBetweenItsTapsAllocateNothing(int mode)
+    {
+        // A tap every ten seconds: its playback is over long before the next.
+        var r = new GameRig(GameRig.Lot + "\n" + GameRig.Lot, setup: s =>
+        {
+            s.SetFloat("botSpeed", 0.1f);
+            s.SetFloat("botMode", mode);
+        });
+        r.S.Bot.On = true;
+        // Two taps and their playbacks first, so what is made once has been made.
+        Assert.True(r.Host.FramesUntil(() => r.St.Taps >= 2 && !r.B.Busy, 2000), "the bot did not play");
+        r.Host.Frames(10);
+        int taps = r.St.Taps;
+        Assert.Equal(0, Allocated(r));
+        Assert.Equal(taps, r.St.Taps);
+        r.S.Bot.On = false;
+    }
 }

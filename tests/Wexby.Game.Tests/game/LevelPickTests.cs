@@ -223,7 +223,7 @@ public class LevelPickTests
         Assert.DoesNotContain("Making level 1…", r.Host.Gui.Texts);
 
         // Level 2 is made while level 1 is played, so Next level plays it in the same frame.
-        Assert.True(SpinWait.SpinUntil(() => { r.Host.Frames(); return r.G.Worker.Pending == 0; }, 10_000));
+        Assert.True(SpinWait.SpinUntil(() => { r.Host.Frames(); return r.G.LevelWorker!.Pending == 0; }, 10_000));
         Win(r);
         gate.Reset();
         r.ClickText("Next level");

@@ -131,6 +131,21 @@ public class HistoryTests
     }
 
     [Fact]
+    public void TheHintSaysItIsThinkingOnlyWhenItsAnswerTakesOverATenthOfASecond()
+    {
+        var r = Rig(Trap, Trap);
+        r.S.AskHint();
+        Assert.False(r.S.Thinking);
+        r.Now += 0.05f;
+        Assert.False(r.S.Thinking);
+        r.Now += Assistant.ThinkingAfter;
+        Assert.True(r.S.Thinking);
+        r.S.Assistant.Worker.Poll();
+        Assert.True(r.S.HintCar >= 0);
+        Assert.False(r.S.Thinking);
+    }
+
+    [Fact]
     public void AnswersForAPositionThatMovedOnAreDropped()
     {
         var r = Rig(Trap, Trap);

@@ -29,7 +29,8 @@ public class FocusTests
     [InlineData(7, "how")]
     [InlineData(8, "about")]
     [InlineData(9, "editor")]
-    [InlineData(10, "close")]
+    [InlineData(10, "quit")]
+    [InlineData(11, "close")]
     public void EveryMenuEntryWorksByKeyboardFromTheFirstOne(int entry, string what)
     {
         var r = Rig();
@@ -58,6 +59,7 @@ public class FocusTests
             case "how": Assert.Equal(Page.HowToPlay, r.G.Pages.Top); break;
             case "about": Assert.Equal(Page.About, r.G.Pages.Top); break;
             case "editor": Assert.Equal(Page.Editor, r.G.Pages.Top); break;
+            case "quit": Assert.Equal(1, r.Host.Platform.Quits); break;
             case "close": Assert.False(r.G.Pages.Any); Assert.Equal(1, r.S.Number); break;
         }
     }
@@ -73,7 +75,7 @@ public class FocusTests
         r.Host.PressKey(Key.Tab);   // shows the ring where the focus is
         Assert.Equal(0, r.Host.Gui.FocusIndex);
         r.Host.PressKey(Key.Tab, KeyMods.Shift);
-        Assert.Equal(10, r.Host.Gui.FocusIndex);
+        Assert.Equal(r.G.Menu.Entries.Count - 1, r.Host.Gui.FocusIndex);
         r.Host.PressKey(Key.Tab);
         Assert.Equal(0, r.Host.Gui.FocusIndex);
         Assert.True(RingDrawn(r));
@@ -158,7 +160,7 @@ public class FocusTests
         var r = Rig();
         r.G.Pages.Show(Page.About);
         r.Host.Frames(2);
-        Assert.Equal(1, r.Host.Gui.FocusIndex);   // Close, after the site button
+        Assert.Equal(2, r.Host.Gui.FocusIndex);   // Close, after the site and licenses buttons
         r.Host.PressKey(Key.Enter);
         Assert.False(r.G.Pages.Any);
 

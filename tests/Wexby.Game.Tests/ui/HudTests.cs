@@ -31,6 +31,28 @@ public class HudTests
 
     private static bool Live(GameRig r, string text) => TextsOf(r, text).Single().Color.A > 0.9f;
 
+    /// <summary>
+    /// The face of the button drawn under a label, in pixels: the smallest rounded quad under the label's center,
+    /// leaving out the faint highlight across a button's top and its shadow.
+    /// </summary>
+    private static Rect ButtonAround(GameRig r, string label)
+    {
+        // Large text may wrap a label: its first line will do.
+        var t = r.Host.Gui.Commands.First(c => c.Kind == DrawKind.Text && c.Text!.StartsWith(label, StringComparison.Ordinal)).Rect;
+        float x = t.X + t.Width / 2, y = t.Y + t.Height / 2;
+        return r.Host.Gui.Commands.Where(q => q.Kind == DrawKind.Quad && q.Radius > 0 && q.Color.A >= 0.3f && q.Rect.Contains(x, y))
+            .OrderBy(q => MathF.Round(q.Rect.Width) * MathF.Round(q.Rect.Height)).ThenBy(q => q.Rect.Y).First().Rect;
+    }
+
+    /// <summary>The frame of the menu or a panel drawn around a label, in pixels: the largest solid quad under it short of the screen.</summary>
+    private static Rect FrameAround(GameRig r, string label)
+    {
+        var t = TextRect(r, label);
+        float x = t.X + t.Width / 2, y = t.Y + t.Height / 2;
+        return r.Host.Gui.Commands.Where(q => q.Kind == DrawKind.Quad && q.Color.A > 0.5f && q.Rect.Width < r.Host.Width - 1 && q.Rect.Contains(x, y))
+            .MaxBy(q => q.Rect.Width * q.Rect.Height).Rect;
+    }
+
     /// <summary>The first of the panel's two buttons; its label wraps, so it is found by its first line.</summary>
     private static void ClickContinue(GameRig r) => r.ClickText("Continue");
 
@@ -257,7 +279,7 @@ public class HudTests
         var texts = r.Host.Gui.Texts.ToList();
         int i = texts.IndexOf("Settings");
         Assert.Equal(["Settings", "Levels", "Next level", "Daily puzzle", "Copy level code", "Play a code", "Bot plays: off",
-            "How to play", "About", "Level editor", "Close"], texts.Skip(i).Take(11));
+            "How to play", "About", "Level editor", "Quit", "Close"], texts.Skip(i).Take(12));
 
         Click(r, "Close");
         Assert.False(r.G.Pages.IsOpen(Page.Menu));
@@ -455,9 +477,14 @@ public class HudTests
     {
         var r = new GameRig(GameRig.Lot, w, h, setup: s => s.SetFloat("textSize", textSize));
         Assert.Equal(scale, r.Host.Gui.Matrix.M11, 4);
-        // The Retry button keeps its place above the bottom edge in GUI units; its label sits under its icon.
-        var retry = TextRect(r, "Retry");
-        Assert.Equal(h / scale - 66 + 28 + 10, (retry.Y + retry.Height / 2) / scale, 1);
+        // The Retry button keeps its place above the bottom edge in GUI units: as far up as on the reference
+        // phone, where a unit is a pixel; and its label, under its icon, stays in its middle.
+        var reference = new GameRig(GameRig.Lot);
+        float there = Reference.Height - ButtonAround(reference, "Retry").YMax;
+        var retry = ButtonAround(r, "Retry");
+        Assert.Equal(there, (h - retry.YMax) / scale, 1);
+        var label = TextRect(r, "Retry");
+        Assert.Equal(retry.X + retry.Width / 2, label.X + label.Width / 2, 1);
     }
     private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
@@ -474,7 +501,7 @@ public class HudTests
 
         // The level label neither runs under the Menu button nor into the count of waiting passengers.
         var level = TextRect(r, "Level 1");
-        var menuButton = new Rect((W - 86) * s, 8 * s, 76 * s, 36 * s);
+        var menuButton = ButtonAround(r, "Menu");
         Assert.False(Overlap(level, menuButton), "Level 1 is under the Menu button");
         Assert.False(Overlap(level, TextRect(r, "18 passengers waiting")), "Level 1 runs into the count");
         Assert.InRange(level.X, 0, w);
@@ -490,24 +517,36 @@ public class HudTests
         r.G.Session.Bot.On = false;
         r.Settle();
 
-        // The booster bar spreads across a phone and stays a centered column of at most 480 units on a wide window.
-        float cw = MathF.Min(W, 480), g = (cw - 50) / 4;
-        float Center(string label) { var t = TextRect(r, label); return (t.X + t.Width / 2) / s; }
-        Assert.Equal((W - cw) / 2 + 15 + (g + 10) + g / 2, Center("Crane"), 0.05f);
-        Assert.Equal((W - cw) / 2 + 15 + 3 * (g + 10) + g / 2, Center("Retry"), 0.05f);
+        // The booster bar: four buttons of one width, evenly spaced, each label in its button's middle, in a
+        // column of at most 480 units that spreads across a phone. Undo and Hint over its ends are as wide as
+        // its buttons, Undo over the first, and the two stand evenly about the middle of the screen.
+        string[] helpers = ["Slot", "Crane", "Shuffle", "Retry"];
+        var bar = helpers.Select(l => ButtonAround(r, l)).ToArray();
+        for (int i = 0; i < 4; i++)
+        {
+            var t = r.Host.Gui.Commands.First(c => c.Kind == DrawKind.Text && c.Text!.StartsWith(helpers[i], StringComparison.Ordinal)).Rect;
+            Assert.Equal(bar[i].X + bar[i].Width / 2, t.X + t.Width / 2, 0.5f);
+            if (i > 1) Assert.Equal(bar[1].X - bar[0].XMax, bar[i].X - bar[i - 1].XMax, 0.01f);
+        }
+        Assert.InRange((bar[3].XMax - bar[0].X) / s, MathF.Min(W, 480) - 20.01f, 480);
+        var (undo, hint) = (ButtonAround(r, "Undo"), ButtonAround(r, "Hint"));
+        Assert.Equal(bar[0].X, undo.X, 0.01f);
+        Assert.Equal(bar[0].Width, undo.Width, 0.01f);
+        Assert.Equal(bar[0].Width, hint.Width, 0.01f);
+        Assert.Equal(w / 2f, (undo.X + hint.XMax) / 2, 0.5f);
 
         // Every menu entry's label fits inside the menu's frame, which fits the screen.
         r.G.Pages.Open(Page.Menu);
         r.Host.Frames();
-        var frame = Hud.MenuRect(W, h / s);
+        var drawn = FrameAround(r, "Settings");
+        var frame = new Rect(drawn.X / s, drawn.Y / s, drawn.Width / s, drawn.Height / s);
         Assert.InRange(frame.X, 0, W);
         Assert.InRange(frame.XMax, frame.X, W);
         // Where the entries scroll, those out of view are not drawn: the wheel brings the rest in.
         var seen = new HashSet<string>();
         for (int pass = 0; pass < 2; pass++)
         {
-            foreach (var entry in new[] { "Settings", "Levels", "Next level", "Daily puzzle", "Copy level code", "Play a code",
-                         "Bot plays: off", "How to play", "About", "Level editor", "Close" })
+            foreach (var entry in r.G.Menu.Entries.Select(e => e.Label()))
             {
                 if (TextsOf(r, entry).SingleOrDefault() is not { Text: not null } c) continue;
                 seen.Add(entry);
@@ -518,8 +557,8 @@ public class HudTests
             r.Host.Wheel(1000);
             r.Host.Frames();
         }
-        Assert.Equal(11, seen.Count);
-        if (w == 390 && textSize == 1f) Assert.Equal(new Rect(30, 844 / 2f - 338, 330, 676), frame);
+        Assert.Equal(12, seen.Count);
+        if (w == 390 && textSize == 1f) Assert.Equal(new Rect(30, 844 / 2f - 367, 330, 734), frame);
         // Where the screen is shorter than the menu, the frame keeps inside it and the entries scroll.
         Assert.InRange(frame.Y, 0, frame.YMax);
         Assert.InRange(frame.YMax, frame.Y, r.Host.Height / s);
