@@ -46,6 +46,8 @@ internal sealed partial class DesktopWindow
         windowStore = options.RemembersWindow ? store : null;
         stored = windowStore is null ? null : WindowMemory.Load(windowStore);
         var screens = Sdl.Screens();
+        var (mw, mh) = WindowMemory.Minimum(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight, screens);
+        Sdl.SetMinimumSize(Window.Handle, mw, mh);
         if (stored is { } s) Place(WindowMemory.Fit(s, screens), screens);
         else placedAt = Window.Position;   // where the system put it: to learn the frame's size all the same
         windowed = Current;

@@ -125,6 +125,15 @@ internal static unsafe class Sdl
         return true;
     }
 
+    /// <summary>Tells the window system the least size the window may be made; false when SDL is not at hand.</summary>
+    public static bool SetMinimumSize(nint window, int w, int h)
+    {
+        nint set = Export("SDL_SetWindowMinimumSize");
+        if (set == 0 || window == 0) return false;
+        ((delegate* unmanaged[Cdecl]<nint, int, int, void>)set)(window, w, h);
+        return true;
+    }
+
     // SDL_WINDOW_MINIMIZED and SDL_WINDOW_HIDDEN.
     private const uint Minimized = 0x40, Hidden = 0x8;
 

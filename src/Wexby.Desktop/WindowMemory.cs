@@ -10,7 +10,9 @@ public readonly record struct WindowPlace(int? X, int? Y, int W, int H, bool Ful
 internal static class WindowMemory
 {
     public const string KeyX = "window.x", KeyY = "window.y", KeyW = "window.w", KeyH = "window.h", KeyFull = "window.full";
-    public const int MinSize = 100, MaxSize = 8192;
+    /// <summary>The smallest window every control stays usable in: two thirds of the reference phone screen, where
+    /// the smallest text is still some 8 pixels high and the smallest button over 20 pixels across.</summary>
+    public const int MinWidth = 260, MinHeight = 560, MaxSize = 8192;
 
     /// <summary>The stored window, or null when none was stored (or its size is unreadable).</summary>
     public static WindowPlace? Load(Store store)
@@ -23,15 +25,23 @@ internal static class WindowMemory
         return new WindowPlace(x, y, w, h, store.GetInt(KeyFull) != 0);
     }
 
-    /// <summary>Stores the window and saves the store at once.</summary>
+    /// <summary>Stores the window, no smaller than the smallest usable one, and saves the store at once.</summary>
     public static void Save(Store store, WindowPlace place)
     {
-        store.SetInt(KeyW, place.W);
-        store.SetInt(KeyH, place.H);
+        store.SetInt(KeyW, Math.Clamp(place.W, MinWidth, MaxSize));
+        store.SetInt(KeyH, Math.Clamp(place.H, MinHeight, MaxSize));
         if (place is { X: int x, Y: int y }) { store.SetInt(KeyX, x); store.SetInt(KeyY, y); }
         else { store.DeleteKey(KeyX); store.DeleteKey(KeyY); }
         store.SetInt(KeyFull, place.Fullscreen ? 1 : 0);
         store.Save();
+    }
+
+    /// <summary>The least size the window may be made, for a window first opened at w × h on these screens: the
+    /// smallest usable one, but never more than a screen holds or than a size asked for on the command line.</summary>
+    public static (int W, int H) Minimum(int w, int h, IReadOnlyList<Sdl.Rect> screens)
+    {
+        int sw = screens.Count == 0 ? MaxSize : screens.Max(s => s.W), sh = screens.Count == 0 ? MaxSize : screens.Max(s => s.H);
+        return (Math.Min(MinWidth, Math.Min(w, sw)), Math.Min(MinHeight, Math.Min(h, sh)));
     }
 
     /// <summary>
@@ -41,7 +51,7 @@ internal static class WindowMemory
     /// </summary>
     public static WindowPlace Fit(WindowPlace stored, IReadOnlyList<Sdl.Rect> screens)
     {
-        int w = Math.Clamp(stored.W, MinSize, MaxSize), h = Math.Clamp(stored.H, MinSize, MaxSize);
+        int w = Math.Clamp(stored.W, MinWidth, MaxSize), h = Math.Clamp(stored.H, MinHeight, MaxSize);
         if (screens.Count == 0) return stored with { W = w, H = h };
         Sdl.Rect? on = null;
         long best = 0;

@@ -27,6 +27,24 @@ public class WindowMemoryTests
     }
 
     [Fact]
+    public void AWindowMadeTooSmallIsStoredAtTheSmallestUsableSize()
+    {
+        var medium = new MemoryMedium();
+        WindowMemory.Save(new Store(medium), new WindowPlace(100, 80, 60, 60, false));
+        Assert.Equal(new WindowPlace(100, 80, WindowMemory.MinWidth, WindowMemory.MinHeight, false),
+            WindowMemory.Load(new Store(new MemoryMedium { Text = medium.Text })));
+    }
+
+    [Theory]
+    [InlineData(390, 844, 1080, WindowMemory.MinWidth, WindowMemory.MinHeight)]
+    [InlineData(200, 430, 1080, 200, 430)]   // a smaller size asked for on the command line is kept
+    [InlineData(185, 400, 300, 185, 300)]    // never more than the screen holds
+    public void TheWindowsLeastSizeIsTheSmallestUsableOne(int w, int h, int screenH, int minW, int minH)
+    {
+        Assert.Equal((minW, minH), WindowMemory.Minimum(w, h, [new Sdl.Rect(0, 0, 1920, screenH)]));
+    }
+
+    [Fact]
     public void NothingStoredOrAHalfStoredSizeIsNoWindow()
     {
         var store = new Store(new MemoryMedium());
@@ -55,7 +73,8 @@ public class WindowMemoryTests
         // Larger than its screen: no larger than the screen, at its corner.
         { new(10, 10, 3000, 2000, false), new(0, 0, 1920, 1080, false) },
         // Sizes out of every bound come back within them.
-        { new(50, 50, 20, 30, false), new(50, 50, WindowMemory.MinSize, WindowMemory.MinSize, false) },
+        { new(50, 50, 20, 30, false), new(50, 50, WindowMemory.MinWidth, WindowMemory.MinHeight, false) },
+        { new(100, 80, 60, 60, false), new(100, 80, WindowMemory.MinWidth, WindowMemory.MinHeight, false) },
         // No place stored: centered, the size fitted to the first screen.
         { new(null, null, 2500, 900, false), new(null, null, 1920, 900, false) },
     };
@@ -70,7 +89,7 @@ public class WindowMemoryTests
     [Fact]
     public void WithNoScreensKnownOnlyTheSizeIsBounded()
     {
-        Assert.Equal(new WindowPlace(5000, -40, 8192, 300, false), WindowMemory.Fit(new WindowPlace(5000, -40, 9999, 300, false), []));
+        Assert.Equal(new WindowPlace(5000, -40, 8192, WindowMemory.MinHeight, false), WindowMemory.Fit(new WindowPlace(5000, -40, 9999, 300, false), []));
     }
 
     [Fact]
