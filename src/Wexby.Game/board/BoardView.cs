@@ -136,8 +136,8 @@ public sealed class BoardView
 
     /// <summary>The way out of slot i as laid out, or made now when the slots or the screen have changed since.</summary>
     internal RoadPath AwayFrom(int slot) =>
-        awayPaths.Length == St.Slot.Length && slot < awayPaths.Length && Layout.ScreenH == host.Screen.Height
-            ? awayPaths[slot] : Layout.Away(slot, host.Screen.Height);
+        awayPaths.Length == St.Slot.Length && slot < awayPaths.Length && Layout.ScreenW == host.Screen.Width
+            ? awayPaths[slot] : Layout.Away(slot, host.Screen.Width);
 
     private void OnStep(Step step)
     {

@@ -1,6 +1,7 @@
 // The playback's routine objects that start from within a playback (the wrapper that counts a routine's end,
 // a full vehicle's departure), kept in pools and used again so a frame allocates nothing for them.
 using System.Collections;
+using System.Numerics;
 using Wexby.Host;
 
 namespace Wexby.Game.Board;
@@ -39,16 +40,18 @@ public sealed partial class Playback
     }
 
     /// <summary>
-    /// A full vehicle turns up out of its slot and drives off the top of the screen, then is destroyed. The
-    /// next vehicle for its slot may come in once it is a cell clear.
+    /// A full vehicle's flourish and departure: it bounces once in its slot, then backs down out of it onto the
+    /// top lane and drives off the nearer side of the screen along it, giving way like any other, and is
+    /// destroyed. The next vehicle for its slot may set off once it is a cell clear.
     /// </summary>
     private sealed class Departure : Reusable
     {
         private Playback owner = null!;
         private Node t = null!;
-        private RoadPath path = null!;
+        private Traffic.Driver? me;
+        private Run run;
         private int slot, id;
-        private float d, speed, turn, clear;
+        private float k, a;
         private bool started;
 
         public Departure Set(Playback playback, Node node, int toSlot, int vehicle)
@@ -58,6 +61,7 @@ public sealed partial class Playback
             slot = toSlot;
             id = vehicle;
             started = false;
+            me = null;
             Begin(playback.generation);
             return this;
         }
@@ -68,28 +72,112 @@ public sealed partial class Playback
             if (!started)
             {
                 started = true;
-                if (slot < 0) return Finish(claimed: false);
-                path = b.AwayFrom(slot);
-                speed = b.DriveSpeedPx(path.Length);
-                turn = MathF.Max(1f, 0.8f * b.L.CellSize);
-                clear = 1.2f * b.L.CellSize;
-                d = 0;
+                if (slot < 0 || !Node.Alive(t)) return Finish(claimed: false);
+                k = t.Scale.X;
+                a = b.Board.ReduceMotion ? 1 : 0;
+                var path = b.AwayFrom(slot);
+                me = b.Board.Traffic.Join(t, id, Way.Depart, path, 0, 0, k, k, 0.8f * b.L.CellSize, b.L.CellSize);
+                b.Board.Traffic.SetOff(me);
+                run = new Run(b.DriveSpeedPx(path.Length));
             }
-            else d += speed * b.Dt;
-            if (!(d < path.Length && Node.Alive(t))) return Finish(claimed: true);
-            if (d >= clear) b.claims[slot].Remove(id);
-            var (p, heading) = path.At(d);
-            t.Position = new System.Numerics.Vector3(p.X, p.Y, 0);
-            Fleet.Turn(t, heading * Ease.Smooth(d / turn));
-            return true;
+            if (!Node.Alive(t)) return Finish(claimed: true);
+            if (a < 1)
+            {
+                // Squash and stretch: a happy hop before it goes.
+                a = MathF.Min(1, a + b.Dt / Timings.Flourish);
+                float s = MathF.Sin(MathF.PI * a);
+                t.Scale = new Vector3(k * (1 + 0.1f * s), k * (1 + 0.16f * s), 1);
+                return true;
+            }
+            bool going = b.Step(me!, ref run);
+            if (me!.D >= 1.2f * b.L.CellSize) b.claims[slot].Remove(id);
+            return going || Finish(claimed: true);
         }
 
         private bool Finish(bool claimed)
         {
+            if (me is not null) owner.Board.Traffic.Leave(me);
+            me = null;
             if (claimed) owner.claims[slot].Remove(id);
-            t.Destroy();
+            if (Node.Alive(t)) t.Destroy();
             t = null!;
-            path = null!;
+            End();
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// A passenger walks from the line to its vehicle with a bob in its step and hops in, shrinking as it
+    /// goes aboard; then the counts show it seated.
+    /// </summary>
+    private sealed class Walk : Reusable
+    {
+        private Playback owner = null!;
+        private Node p = null!;
+        private Vector3 from, to;
+        private Vector3 size;
+        private int id;
+        private float a, dur;
+
+        public Walk Set(Playback playback, Node figure, int vehicle, int slot, float time)
+        {
+            owner = playback;
+            p = figure;
+            id = vehicle;
+            dur = MathF.Max(time, 0.01f);
+            from = figure.Position;
+            var sp = playback.L.SlotPos(slot);
+            to = new Vector3(sp.X, sp.Y, -0.5f);
+            size = figure.Scale;
+            a = 0;
+            Begin(playback.generation);
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            var b = owner;
+            if (!Node.Alive(p)) return Done(false);
+            a += b.Dt / dur;
+            if (a >= 1) return Done(true);
+            float c = b.L.CellSize;
+            bool calm = b.Board.ReduceMotion;
+            float walk = 1 - Timings.Hop;
+            var at = from + (to - from) * Ease.Smooth(a);
+            float k = 1;
+            if (a < walk)
+            {
+                // Steps: a small bob, three to the walk.
+                if (!calm) at.Y += 0.06f * c * MathF.Abs(MathF.Sin(3 * MathF.PI * a / walk));
+            }
+            else
+            {
+                // The hop: up and in, smaller as it goes aboard.
+                float h = (a - walk) / Timings.Hop;
+                if (!calm) at.Y += 0.3f * c * MathF.Sin(MathF.PI * h);
+                k = 1 - 0.6f * h;
+            }
+            p.Position = at;
+            p.Scale = new Vector3(size.X * k, size.Y * k, 1);
+            return true;
+        }
+
+        private bool Done(bool arrived)
+        {
+            var b = owner;
+            if (Node.Alive(p))
+            {
+                p.Scale = size;
+                b.Board.Line.Retire(p);
+            }
+            if (Gen == b.generation)
+            {
+                if ((uint)id < (uint)b.inbound.Length) b.inbound[id] = Math.Max(0, b.inbound[id] - 1);
+                b.walking = Math.Max(0, b.walking - 1);
+                b.Board.Line.Walking = b.walking;
+                if (arrived) b.Seated(id);
+            }
+            p = null!;
             End();
             return false;
         }

@@ -1,8 +1,9 @@
 // Playing moves back as animation and sound. The rules have applied a tap in full before its playback starts,
 // so a new tap never waits for the last one's picture: each vehicle drives in its own sequence, side by side,
-// and the boardings, departures and reveals of every tap run in one stream in line order. A boarding waits
-// until its vehicle stands in its slot; a vehicle waits on the road under its slot while the one before it
-// still stands there. What the player sees counted (waiting, seated, parked) changes as it shows.
+// under the road's rule of way (Traffic), and the boardings, departures and reveals of every tap run in one
+// stream in line order. A boarding waits until its vehicle stands in its slot; a vehicle stays in its cells,
+// glowing, while the one before it still stands in its slot. What the player sees counted (waiting, seated,
+// parked) changes as it shows.
 using System.Collections;
 using System.Numerics;
 using Wexby.Game.Media;
@@ -26,8 +27,13 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
     private int[] shownSeated = [];
     private int[] parkedIn = [];
     private List<int>[] claims = [];
+    // Passengers on their way to each vehicle, and on their way in all.
+    private int[] inbound = [];
+    private int walking;
+    private readonly List<Walk> walks = [];
 
     private State St => session.State;
+    private BoardView Board => board;
     private BoardLayout L => board.Layout;
     private Fleet Fleet => board.Fleet;
     private float Dt => host.Time.Delta;
@@ -55,6 +61,8 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
         streaming = false;
         board.Traffic.Clear();
         board.Line.Walking = 0;
+        walking = 0;
+        inbound = new int[St.V.Count];
         shownWaiting = St.Queue.Length - St.Q;
         shownSeated = [.. St.Seated];
         parkedIn = [.. St.Slot];
@@ -106,7 +114,7 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
                 case Ev.Dispatched:
                 case Ev.Craned:
                     if ((uint)e.Vehicle >= (uint)St.V.Count || (uint)e.Slot >= (uint)claims.Length) break;
-                    sounds.Play(sounds.Vroom);
+                    sounds.Play(e.Type == Ev.Craned ? sounds.Crane : sounds.Vroom);
                     claims[e.Slot].Add(e.Vehicle);
                     Track(Drive(e));
                     break;
@@ -135,85 +143,161 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
         var v = St.V[id];
         Fleet.Cars.TryGetValue(id, out var node);
         if (Node.Alive(node)) Fleet.Dress(node!, v, v.Hidden);
-        var sp = L.SlotPos(slot);
         float s1 = L.ParkedScale(v);
 
         if (Node.Alive(node) && e.Type == Ev.Dispatched)
         {
-            var start = node!.Position;
-            var (path, hold) = L.Route(v, new Vector2(start.X, start.Y), slot);
-            float speed = DriveSpeedPx(path.Length);
-            float s0 = node.Scale.X, waited = 0, gave = 0;
-            var me = board.Traffic.Join(node, v);
-            // It shrinks toward its parked size as it drives, so a long one keeps clear of the slot row on the
-            // side lanes; the last leg, up from the lane into the slot, turns it to lie along the row.
-            float last = MathF.Max(path.Length - hold, 1f);
-            for (float d = 0; ; )
+            // From its cells, where it stands (or is still driving back to, when an undo has just returned it).
+            var rest = L.LotCenter(v);
+            var (path, hold) = L.Route(v, rest, slot);
+            var me = board.Traffic.Join(node!, id, Way.Arrive, path, hold, L.OutOfLot(v), L.LotScale(prefs.CarSize.Value), s1, 0, L.CellSize);
+            // It stands in its cells until its slot is its own and nothing still standing is in its way; the
+            // player sees at once that the tap was heard.
+            for (float w = 0; Node.Alive(node) && w < Timings.MaxWait
+                && !(Head(slot, id) && !board.Traffic.Driving(id) && board.Traffic.MaySetOff(me)); w += Dt)
             {
-                if (!Node.Alive(node)) break;
-                me.Holding = d >= hold && !Head(slot, id) && waited < Timings.MaxWait;
-                if (me.Holding)
-                {
-                    d = hold;
-                    waited += Dt;
-                }
-                var (p, heading) = path.At(d);
-                float q = d <= hold ? 0 : Ease.Smooth((d - hold) / last);
-                node.Position = new Vector3(p.X, p.Y, 0);
-                Fleet.Turn(node, heading * (1 - q));
-                float k = s0 + (s1 - s0) * Ease.Smooth(d / MathF.Max(path.Length, 1f));
-                node.Scale = new Vector3(k, k, 1);
-                if (d >= path.Length) break;
+                if (!board.Traffic.Driving(id)) Acknowledge(node!, id, v, rest, w);
                 yield return null;
-                if (d < hold || Head(slot, id) || waited >= Timings.MaxWait)
-                {
-                    // It keeps its distance from the vehicle ahead on the road, for a while at most.
-                    float next = MathF.Min(d + speed * Dt, path.Length);
-                    var (np, nh) = path.At(next);
-                    float nk = s0 + (s1 - s0) * Ease.Smooth(next / MathF.Max(path.Length, 1f));
-                    if (gave < Timings.MaxGiveWay && board.Traffic.Blocked(me, np, nh, nk, L.CellSize)) gave += Dt;
-                    else
-                    {
-                        d = next;
-                        gave = 0;
-                    }
-                }
             }
+            // Back from the nudge to where it stood.
+            if (Node.Alive(node)) node!.Position = new Vector3(rest.X, rest.Y, 0);
+            Glow(id, false);
+            board.Traffic.SetOff(me);
+            // Stepped here rather than in a routine of its own: a drive that starts after a wait allocates nothing.
+            var run = new Run(DriveSpeedPx(path.Length));
+            me.Show();
+            do yield return null;
+            while (Step(me, ref run));
             board.Traffic.Leave(me);
         }
         else if (Node.Alive(node))
         {
-            // Lifted up the screen and toward the viewer, so it passes in front of the other vehicles.
-            float drive = DriveTime();
-            var start = node!.Position;
-            var lift = new Glide(node, start, start + new Vector3(0, 0.6f * L.CellSize, -1), drive * 0.5f);
-            if (lift.Begin())
-            {
-                yield return null;
-                while (lift.Next(Dt)) yield return null;
-            }
-            for (float w = 0; !Head(slot, id) && w < Timings.MaxWait; w += Dt) yield return null;
-            if (Node.Alive(node))
-            {
-                var from = node.Position;
-                var target = new Vector3(sp.X, sp.Y, 0);
-                float rot = Ease.Wrap180(node.Rotation);
-                var scale0 = node.Scale;
-                var scale1 = new Vector3(s1, s1, 1);
-                for (float a = 0; a < 1; a += Dt / drive)
-                {
-                    if (!Node.Alive(node)) break;
-                    float q = Ease.Smooth(a);
-                    node.Position = from + (target - from) * q;
-                    Fleet.Turn(node, rot * (1 - q));
-                    node.Scale = scale0 + (scale1 - scale0) * q;
-                    yield return null;
-                }
-            }
+            var lift = Crane(node!, v, slot, s1);
+            while (lift.MoveNext()) yield return null;
         }
         // The pose of its slot, also when the rules have filled the vehicle and freed the slot already.
         if (Node.Alive(node)) Fleet.Parked(L, node!, v, slot);
         parkedIn[slot] = id;
+    }
+
+    /// <summary>A drive's pace: the top speed, the speed now and how long it has stood for the others.</summary>
+    private struct Run(float top)
+    {
+        public readonly float Top = top;
+        public float Speed, Stopped;
+    }
+
+    /// <summary>One frame of a drive; false once the driver has arrived (or its node is gone).</summary>
+    private bool Step(Traffic.Driver me, ref Run run)
+    {
+        if (!Node.Alive(me.Node) || me.D >= me.Path.Length)
+        {
+            if (me.Way != Way.Depart) Glow(me.Id, false);
+            return false;
+        }
+        run.Speed = MathF.Min(run.Top, run.Speed + run.Top * Dt / Timings.PullAway);
+        float next = MathF.Min(me.D + run.Speed * Dt, me.Path.Length);
+        if (board.Traffic.Free(me, next) || run.Stopped >= Timings.MaxGiveWay)
+        {
+            me.D = next;
+            run.Stopped = 0;
+        }
+        else
+        {
+            run.Speed = 0;
+            run.Stopped += Dt;
+        }
+        me.Waiting = run.Stopped > 0.1f;
+        if (me.Way != Way.Depart) Glow(me.Id, me.Waiting);
+        me.Show();
+        if (me.D < me.Path.Length) return true;
+        if (me.Way != Way.Depart) Glow(me.Id, false);
+        return false;
+    }
+
+    /// <summary>
+    /// A tapped vehicle that cannot set off yet glows softly while it waits, and at first gives a little nudge
+    /// forward, so the tap is answered at once.
+    /// </summary>
+    private void Acknowledge(Node node, int id, Vehicle v, Vector2 rest, float waited)
+    {
+        Glow(id, true);
+        int dir = (uint)v.Dir < 4 ? v.Dir : 3;
+        float k = board.ReduceMotion || waited >= Timings.Nudge ? 0 : 0.06f * L.CellSize * MathF.Sin(MathF.PI * waited / Timings.Nudge);
+        node.Position = new Vector3(rest.X + k * Vehicle.DX[dir], rest.Y + k * Vehicle.DY[dir], 0);
+    }
+
+    private static readonly Rgba WaitGlow = new(1, 1, 1, 1);
+
+    /// <summary>The soft white glow of a vehicle waiting for room, or none; the hint glow has it back once it is off.</summary>
+    private void Glow(int id, bool on)
+    {
+        if (!Fleet.Glows.TryGetValue(id, out var glow) || !Node.Alive(glow)) return;
+        if (on)
+        {
+            glow.Enabled = true;
+            glow.Tint = WaitGlow with { A = 0.32f + 0.14f * MathF.Sin(8f * host.Time.Now) };
+        }
+        else if (glow.Tint.B > 0.9f && glow.Enabled) glow.Enabled = false;
+    }
+
+    /// <summary>
+    /// The crane: the vehicle is lifted a little up the screen and toward the viewer, growing as if nearer, so it
+    /// passes over the other vehicles; it sways as it is carried to its slot and is let down there with a bounce.
+    /// </summary>
+    private IEnumerator Crane(Node node, Vehicle v, int slot, float s1)
+    {
+        float drive = DriveTime();
+        bool calm = board.ReduceMotion;
+        var start = node.Position;
+        float k0 = node.Scale.X, c = L.CellSize;
+        var up = start + new Vector3(0, 0.6f * c, -1);
+        for (float a = 0; a < 1; a += Dt / (drive * 0.5f))
+        {
+            if (!Node.Alive(node)) yield break;
+            float q = Ease.Smooth(a);
+            node.Position = start + (up - start) * q;
+            float k = k0 * (1 + 0.12f * q);
+            node.Scale = new Vector3(k, k, 1);
+            yield return null;
+        }
+        if (!Node.Alive(node)) yield break;
+        node.Position = up;
+        node.Scale = new Vector3(k0 * 1.12f, k0 * 1.12f, 1);
+        // It hovers until the slot is its own.
+        for (float w = 0; !Head(slot, v.Id) && w < Timings.MaxWait; w += Dt)
+        {
+            if (!Node.Alive(node)) yield break;
+            if (!calm) node.Position = up + new Vector3(0, 0.04f * c * MathF.Sin(5f * w), 0);
+            yield return null;
+        }
+        if (!Node.Alive(node)) yield break;
+        var from = node.Position;
+        var sp = L.SlotPos(slot);
+        var target = new Vector3(sp.X, sp.Y, -1);
+        float rot = Ease.Wrap180(node.Rotation), k1 = s1 * 1.12f, kFrom = node.Scale.X;
+        for (float a = 0; a < 1; a += Dt / drive)
+        {
+            if (!Node.Alive(node)) yield break;
+            float q = Ease.Smooth(a);
+            node.Position = from + (target - from) * q;
+            // A sway on its cable, dying away as it arrives.
+            float sway = calm ? 0 : 7f * MathF.Sin(2.5f * MathF.PI * a) * (1 - q);
+            Fleet.Turn(node, rot * (1 - q) + sway);
+            float k = kFrom + (k1 - kFrom) * q;
+            node.Scale = new Vector3(k, k, 1);
+            yield return null;
+        }
+        // Let down: it shrinks to its parked size, a touch below it, and settles.
+        for (float a = 0; a < 1; a += Dt / Timings.CraneDrop)
+        {
+            if (!Node.Alive(node)) yield break;
+            float k = calm ? s1 + (k1 - s1) * (1 - a) : s1 * (1 + 0.12f * (1 - a) * MathF.Cos(1.5f * MathF.PI * a));
+            node.Position = new Vector3(sp.X, sp.Y, a < 0.5f ? -1 : 0);
+            Fleet.Turn(node, 0);
+            node.Scale = new Vector3(k, k, 1);
+            yield return null;
+        }
     }
 
     /// <summary>Vehicle id is the next to stand in slot i: every vehicle sent there before it has left.</summary>
@@ -227,17 +311,28 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
         // From its resting pose: a second bump while the first still rolls does not shift the vehicle.
         var rest = L.LotCenter(v);
         var p0 = new Vector3(rest.X, rest.Y, 0);
-        float n = L.CellSize * e.Dist + 0.15f * L.CellSize;
         int dir = (uint)v.Dir < 4 ? v.Dir : 3;
-        var off = n * new Vector3(Vehicle.DX[dir], Vehicle.DY[dir], 0);
+        var ax = new Vector2(Vehicle.DX[dir], Vehicle.DY[dir]);
+        // It rolls through the free cells ahead up to its blocker, its nose stopping at the edge of its cell there.
+        float ends = (int)v.Kind * L.CellSize * (1 - prefs.CarSize.Value) / 2;
+        float n = L.CellSize * e.Dist + 0.9f * ends;
+        var off = n * new Vector3(ax.X, ax.Y, 0);
         float drive = DriveTime();
-        var there = new Glide(node, p0, p0 + off, drive * Timings.BumpThere);
-        if (there.Begin())
+        float hl = node!.Sprite is { } sprite ? sprite.UnitWidth * node.Scale.X / 2 : 0, hw = node.Sprite is { } s2 ? s2.UnitHeight * node.Scale.X / 2 : 0;
+        float reached = 0;
+        for (float a = 0; a < 1; a += Dt / (drive * Timings.BumpThere))
         {
+            if (!Node.Alive(node)) yield break;
+            float q = Ease.Smooth(a);
+            var at = p0 + off * q;
+            // Whatever drives across its way ahead has the way: the bump turns back short of it.
+            if (!board.Traffic.Clear(new Vector2(at.X, at.Y), ax, hl, hw, node)) break;
+            node.Position = at;
+            reached = q;
             yield return null;
-            while (there.Next(Dt)) yield return null;
         }
-        var back = new Glide(node, p0 + off, p0, drive * Timings.BumpBack);
+        var from = p0 + off * reached;
+        var back = new Glide(node, from, p0, drive * Timings.BumpBack * MathF.Max(reached, 0.3f));
         if (back.Begin())
         {
             yield return null;
@@ -267,7 +362,11 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
         session.Say(Notice.NoFreeSlot);
     }
 
-    /// <summary>The boardings, departures, reveals and outcomes of every move, one after another in line order.</summary>
+    /// <summary>
+    /// The boardings, departures, reveals and outcomes of every move, one after another in line order. The
+    /// passengers set off for their vehicle one after another and walk side by side; a vehicle leaves once the
+    /// last of its passengers is aboard.
+    /// </summary>
     private IEnumerator Stream()
     {
         var line = board.Line;
@@ -282,28 +381,24 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
                     for (float w = 0; parkedIn[e.Slot] != e.Vehicle && w < Timings.MaxWait; w += Dt) yield return null;
                     if (line.TakeFront() is { } p)
                     {
-                        var sp = L.SlotPos(e.Slot);
+                        inbound[e.Vehicle]++;
+                        walking++;
+                        line.Walking = walking;
                         // A long backlog walks quicker, so the picture catches up with fast tapping.
                         float pace = MathF.Min(3f, 1f + Pending(Ev.Boarded) / 6f);
-                        line.Walking = 1;
-                        var walk = new Glide(p, p.Position, new Vector3(sp.X, sp.Y, 0), BoardTime() / pace);
-                        if (walk.Begin())
-                        {
-                            yield return null;
-                            while (walk.Next(Dt)) yield return null;
-                        }
-                        line.Walking = 0;
-                        line.Retire(p);
+                        Track(Reusable.Take(walks, generation).Set(this, p, e.Vehicle, e.Slot, WalkTime() / pace));
+                        line.Shift(St, e.Passenger);
+                        for (float w = 0; w < BoardTime() / pace; w += Dt) yield return null;
                     }
-                    shownWaiting = Math.Max(0, shownWaiting - 1);
-                    shownSeated[e.Vehicle]++;
-                    sounds.Play(sounds.Ding);
-                    line.Shift(St, e.Passenger);
+                    else Seated(e.Vehicle);
                     break;
                 }
                 case Ev.Departed:
                 {
+                    for (float w = 0; (uint)e.Vehicle < (uint)inbound.Length && inbound[e.Vehicle] > 0 && w < Timings.MaxWait; w += Dt)
+                        yield return null;
                     sounds.Play(sounds.Leave);
+                    sounds.Play(sounds.Toot);
                     if (prefs.Vibrate.On) host.Platform.Vibrate();
                     var node = Fleet.Remove(e.Vehicle);
                     int slot = (uint)e.Slot < (uint)claims.Length ? e.Slot : -1;
@@ -320,16 +415,35 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
                     }
                     break;
                 case Ev.Won:
+                    for (float w = 0; walking > 0 && w < Timings.MaxWait; w += Dt) yield return null;
                     sounds.Play(sounds.Fanfare);
                     break;
                 case Ev.Failed:
+                    for (float w = 0; walking > 0 && w < Timings.MaxWait; w += Dt) yield return null;
                     sounds.Play(sounds.Nope);
                     break;
             }
         }
+        for (float w = 0; walking > 0 && w < Timings.MaxWait; w += Dt) yield return null;
         streaming = false;
         // Every boarding has shown: the line is the play state's again.
         line.ShowFrom(St, St.Q);
+    }
+
+    /// <summary>A passenger has hopped into vehicle id: the counts show it.</summary>
+    private void Seated(int id)
+    {
+        shownWaiting = Math.Max(0, shownWaiting - 1);
+        if ((uint)id < (uint)shownSeated.Length) shownSeated[id]++;
+        sounds.Play(sounds.Ding);
+    }
+
+    private float WalkTime()
+    {
+        float t = Timings.Walk / prefs.BoardSpeed.Value;
+        if (board.ReduceMotion) t *= 0.6f;
+        if (session.Bot.On) t = MathF.Min(t, 3 * Timings.BotBoard / prefs.BotSpeed.Value);
+        return t;
     }
 
     private int Pending(Ev type)
@@ -340,37 +454,31 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
     }
 
     /// <summary>
-    /// A move was taken back and the board laid out for the restored position: the vehicle of the move drives
-    /// back from its slot to its cells.
+    /// A move was taken back and the board laid out for the restored position: the vehicle of the move runs its
+    /// road backwards from its slot into its cells, giving way like any other.
     /// </summary>
     public void DriveBack(int id, int slot)
     {
         if (Fleet.Cars.TryGetValue(id, out var node) && slot >= 0 && slot < St.Slot.Length && St.InLot[id])
-            host.Sequences.Start(Back(node, id, slot));
+            Track(Back(node, id, slot));
     }
 
     private IEnumerator Back(Node node, int id, int slot)
     {
-        held = true;
         var v = St.V[id];
-        var sp = L.SlotPos(slot);
-        var from = new Vector3(sp.X, sp.Y, -1);
-        var lot = L.LotCenter(v);
-        var to = new Vector3(lot.X, lot.Y, 0);
-        float rot = Ease.Wrap180(BoardLayout.Angle(v.Dir));
-        var s0 = new Vector3(L.ParkedScale(v));
-        var s1 = new Vector3(L.LotScale(prefs.CarSize.Value));
-        float dur = Timings.Back / prefs.DriveSpeed.Value;
-        for (float a = 0; a < 1; a += Dt / dur)
-        {
-            if (!Node.Alive(node)) break;
-            float q = Ease.Smooth(a);
-            node.Position = from + (to - from) * q;
-            Fleet.Turn(node, rot * q);
-            node.Scale = s0 + (s1 - s0) * q;
-            yield return null;
-        }
-        if (Node.Alive(node)) Fleet.Place(L, St, id);
-        held = false;
+        var (path, hold) = L.Route(v, L.LotCenter(v), slot);
+        var me = board.Traffic.Join(node, id, Way.Back, path, hold, L.OutOfLot(v), L.LotScale(prefs.CarSize.Value), L.ParkedScale(v), 0, L.CellSize);
+        board.Traffic.SetOff(me);
+        var run = new Run(Timings.BackPace * DriveSpeedPx(path.Length));
+        me.Show();
+        do yield return null;
+        while (Step(me, ref run));
+        board.Traffic.Leave(me);
+        if (!Node.Alive(node)) yield break;
+        // In its cells again (also when it has been sent off once more meanwhile, and waits there to go).
+        var p = L.LotCenter(v);
+        node.Position = new Vector3(p.X, p.Y, 0);
+        Fleet.Turn(node, BoardLayout.Angle(v.Dir));
+        node.Scale = new Vector3(L.LotScale(prefs.CarSize.Value));
     }
 }
