@@ -159,6 +159,14 @@ public sealed partial class EditorPage
         Watch.Reset();
     }
 
+    /// <summary>
+    /// The page came up. The keys of the frame that opened it (the Enter that pressed "Level editor" or "Back to the
+    /// editor") were meant for what opened it, not for the lot.
+    /// </summary>
+    public void Opened() => keysTaken = true;
+
+    private bool keysTaken;
+
     /// <summary>The page went away (played, closed): the search running is no longer wanted.</summary>
     public void Closed()
     {
@@ -296,7 +304,11 @@ public sealed partial class EditorPage
     {
         var gui = host.Gui;
         var f = Lay(r, top, bottom);
-        if (gui.Event.Type == GuiEventType.Repaint) Keys();
+        if (gui.Event.Type == GuiEventType.Repaint)
+        {
+            if (!keysTaken) Keys();
+            keysTaken = false;
+        }
 
         // The bar: back, the title, undo and redo.
         bool closed = Button(new Rect(f.Bar.X, f.Bar.Y, 72, f.Bar.Height), "Back");

@@ -110,6 +110,7 @@ public sealed partial class WexbyGame : IComponent
                 Settings.Confirming = false;
             }
             if (p == Page.Levels) Map.Opened();
+            if (p == Page.Editor) Editor.Opened();
         };
         Pages.Closed += OnPageClosed;
 
