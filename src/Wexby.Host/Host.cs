@@ -44,6 +44,9 @@ public interface IPlatform
     /// <summary>Opens an https address in the system's browser; anything else is refused. False when nothing
     /// was opened (a refused address, or no browser to start).</summary>
     bool OpenUrl(string url);
+    /// <summary>Opens the licenses shipped beside the game in the system's viewer; false when there are none
+    /// to open or nothing to open them with.</summary>
+    bool OpenNotices() => false;
     void SetFrameRate(int fps);
     /// <summary>The text on the system clipboard, or null when it holds none (or there is no clipboard).</summary>
     string? GetClipboard() => null;

@@ -81,7 +81,8 @@ public class OptionTests
     {
         var (code, stdout, stderr) = Run(["--version"]);
         Assert.Equal((0, ""), (code, stderr));
-        Assert.Matches(@"^Wexby \d+\.\d+\.\d+\n$", stdout.Replace("\r", ""));
+        // The build is the commit's first seven hex digits, or the day of a build made without git.
+        Assert.Matches(@"^Wexby \d+\.\d+\.\d+ \(build ([0-9a-f]{7}|of \d{4}-\d{2}-\d{2})\)\n$", stdout.Replace("\r", ""));
     }
 
     private static (int Code, string Out, string Err) Run(string[] args)

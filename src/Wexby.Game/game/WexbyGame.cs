@@ -49,6 +49,7 @@ public sealed partial class WexbyGame : IComponent
     public AboutPage About { get; private set; } = null!;
     public HowToPlayPage HowToPlay { get; private set; } = null!;
     public Tutorial Tutorial { get; private set; } = null!;
+    public Lessons Lessons { get; private set; } = null!;
     public LevelMapPage Map { get; private set; } = null!;
     public Edit.EditorPage Editor { get; private set; } = null!;
 
@@ -95,6 +96,7 @@ public sealed partial class WexbyGame : IComponent
         About = new AboutPage(host, wordmark);
         HowToPlay = new HowToPlayPage(host, wordmark, Art);
         Tutorial = new Tutorial(host, Session, Board, Art, Toasts);
+        Lessons = new Lessons(host, Session, Toasts, n => Levels.GradeOf(n) is not null);
         if (Records == LevelRecords.None) Records = new SessionRecords(Session);
         Map = new LevelMapPage(host, Session, Art, () => Records);
         Editor = new Edit.EditorPage(host, Art, Prefs, Worker, new Edit.MyLevels(host.Store), level =>
@@ -169,7 +171,11 @@ public sealed partial class WexbyGame : IComponent
         if (!Pages.FullScreen)
         {
             Hud.Draw(w, h, top, bottom, s);
-            if (!Pages.Any) Tutorial.Draw(w, h, bottom, s);
+            if (!Pages.Any)
+            {
+                Tutorial.Draw(w, h, bottom, s);
+                Lessons.Draw(w, h, bottom);
+            }
             if (Pages.Top == Page.Menu) Menu.Draw(w, h);
         }
         // A menu entry may have opened a page in this pass.

@@ -23,6 +23,7 @@ public sealed partial class HowToPlayPage(HostContext host, Wordmark wordmark, A
         "Help: Slot + adds a waiting slot. Crane lifts any vehicle straight to a slot. Shuffle swaps vehicle colors to a new arrangement that can still be solved. Retry starts the level again.",
         "Each color also has its own shape, on the people and the vehicles, so you can tell them apart without seeing color.",
         "Menu has Settings, where you can change difficulty, colors, speed and more.",
+        .. Lessons.All(),
     ];
 
     /// <summary>The numbered steps the page shows.</summary>

@@ -92,9 +92,21 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
             gui.Label(new Rect(12, top + 26, room, 32), levelText,
                 TextFit.Within(gui, gui.Variant(title, alignment: Align.TopLeft), levelText, room));
         }
-        // How hard the level is, under its title; a marked hard level says so.
+        // How hard the level is, on a small pill under its title (a marked hard level says so), or beside the
+        // title where the waiting count's pill comes up close under it.
         if (session.Grade is { } grade)
-            gui.Label(new Rect(0, top + 60, w, 18), Words.Grade(grade), small);
+        {
+            string gradeText = Words.Grade(grade);
+            float gw = gui.TextWidth(small, gradeText) + 18;
+            float countY = MathF.Max(top + Layout.CountTop, (screen.Height - board.QueueY) / s - 0.75f * board.CellSize / s - 14);
+            var at = countY - 3 >= top + 82 ? new Rect((w - gw) / 2, top + 62, gw, 18)
+                : new Rect((w + gui.TextWidth(title, levelText)) / 2 + 21, top + 32, gw, 18);
+            if (at.XMax <= menuButton.X - 4)
+            {
+                gui.Fill(at, grade.Marked ? HardPill : Pill, 9);
+                gui.Label(new Rect(at.X, at.Y + 1, at.Width, at.Height), gradeText, small);
+            }
+        }
         gui.Cover(menuButton);
         if (gui.Button(menuButton, "Menu", menuStyle)) pages.ToggleMenu();
         gui.DrawTexture(new Rect(menuButton.X + 8, menuButton.Y + 8, 18, 18), art.Icon(Pictogram.Menu), ScaleMode.Fit);
@@ -195,6 +207,7 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
 
     /// <summary>The dark pill behind the top bar's labels, so they read over any scenery.</summary>
     private static readonly Rgba Pill = new(0.04f, 0.06f, 0.12f, 0.62f);
+    private static readonly Rgba HardPill = new(0.62f, 0.14f, 0.12f, 0.85f);
     /// <summary>The frame of the menu or a panel at y, across the column less its margins.</summary>
     private static Rect Frame(float w, float y, float height)
     {
