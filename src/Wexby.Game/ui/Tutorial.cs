@@ -87,7 +87,7 @@ public sealed class Tutorial
         {
             // A hand a little smaller than a cell, its fingertip on the vehicle's middle, bobbing as if to tap.
             float hw = 0.8f * board.CellSize / s, hh = hw * Art.HandHeight / Art.HandWidth;
-            float bob = 4 * (0.5f + 0.5f * MathF.Sin(host.Time.Ambient * 5f));
+            float bob = 4 * (0.5f + 0.5f * MathF.Sin(host.Time.Ambient * Timings.HandBob));
             handAt = new Rect(tip.X - Art.HandTipX * hw, tip.Y - Art.HandTipY * hh + bob, hw, hh);
             gui.DrawTexture(handAt.Value, art.Hand().Texture);
         }
