@@ -76,6 +76,9 @@ public sealed class Time
     public const float AmbientFor = 10f;
 }
 
+/// <summary>What a player plays with.</summary>
+public enum Device { Pointer, Keyboard, Pad }
+
 /// <summary>The pointer as seen at the start of the frame; positions in pixels, origin bottom-left.</summary>
 public sealed class Input
 {
@@ -94,6 +97,8 @@ public sealed class Input
     public bool KeyMode { get; internal set; }
     /// <summary><see cref="KeyMode"/> as it was before this frame's input: a first key press only shows the rings.</summary>
     public bool WasKeyMode { get; internal set; }
+    /// <summary>What the player last played with: the pointer until a key or a pad button is pressed.</summary>
+    public Device Device { get; internal set; }
 
     /// <summary>Whether key k went down this frame with exactly the modifiers mods (Alt ignored).</summary>
     public bool Pressed(Key k, KeyMods mods = KeyMods.None)

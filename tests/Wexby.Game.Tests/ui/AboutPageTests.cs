@@ -207,4 +207,27 @@ public class AboutPageTests
         GameTests.GameRig.ClickLabel(host, "Close");
         Assert.True(closed);
     }
+
+    [Fact]
+    public void HowToPlayListsEveryKeyOfTheBindingTableUnderKeys()
+    {
+        var host = GuiProbe.Run(p => p.How.Draw(new Rect(0, 0, 390, 844), 0, 0));
+        // Labels are drawn a line at a time: the page's words, frame after frame, joined as they read.
+        var words = new System.Text.StringBuilder();
+        for (float at = 0; at < 20000; at += 300)
+        {
+            host.How.Scroll = at;
+            host.Frames();
+            words.Append(string.Join(" ", host.Gui.Texts)).Append(' ');
+            if (host.How.Scroll < at) break;   // the end of the page
+        }
+        string seen = words.ToString();
+        Assert.Contains(HowToPlayPage.KeysHeading, seen, StringComparison.Ordinal);
+        foreach (var b in Bindings.All)
+        {
+            Assert.Contains(b.KeysText, seen, StringComparison.Ordinal);
+            Assert.Contains(b.PadText is null ? b.Does : b.Does + " (pad: " + b.PadText + ")", seen, StringComparison.Ordinal);
+        }
+        Assert.Contains("Ctrl+Z, U or Backspace", seen, StringComparison.Ordinal);
+    }
 }
