@@ -133,7 +133,7 @@ public sealed partial class WexbyGame : IComponent
         LevelWorker?.Poll();
         Board.Update();
         // The chapter's tune, dipped while a win celebrates.
-        bool winning = Session.Loaded && Session.Won && (!Board.EndShown || Host.Time.Now - Board.EndShownAt < 4f);
+        bool winning = Session.Loaded && Session.Won && (!Board.EndShown || Host.Time.Now - Board.EndShownAt < Timings.WinDip);
         Sounds.Step(Session.Loaded ? Math.Max(1, Session.Number) : 0, winning, Host.Time.Delta);
         if (Bindings.Quit.In(Host.Input.Keys)) Host.Quit();
         if (!Session.Loaded) return;
