@@ -14,12 +14,12 @@ public static partial class Program
         {
             try
             {
-                foreach (var file in IconFiles.Write(dir)) Console.WriteLine($"wexby: wrote {file}");
+                foreach (var file in IconFiles.Write(dir)) Console.WriteLine($"Wexby: wrote {file}");
                 return 0;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                Console.Error.WriteLine($"wexby: could not write the icon into {dir}: {e.Message}");
+                Console.Error.WriteLine($"Wexby: could not write the icon into {dir}: {e.Message}");
                 return 1;
             }
         }

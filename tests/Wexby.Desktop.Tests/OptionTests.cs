@@ -68,6 +68,12 @@ public class OptionTests
                                      "--write-icon", "--version", "--help", "F11", "Alt+Enter", "F12",
                                      "WEXBY_DATA_DIR", "XDG_DATA_HOME", "WEXBY_FONT", "WEXBY_FONT_BOLD", "WEXBY_SYSTEM_FONTS" })
             Assert.Contains(word, stdout);
+        // Every key of the game's table is listed, with what it does.
+        foreach (var b in Wexby.Game.Bindings.All)
+        {
+            Assert.Contains(b.KeysText, stdout);
+            Assert.Contains(b.Does, stdout);
+        }
         // Every option the help names is one the parser takes.
         foreach (var opt in System.Text.RegularExpressions.Regex.Matches(stdout, "--[a-z][a-z-]*").Select(m => m.Value).Distinct())
         {
