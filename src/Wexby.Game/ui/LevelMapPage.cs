@@ -100,7 +100,9 @@ public sealed class LevelMapPage(HostContext host, Session session, Art art, Fun
         float yEnd = r.Y + r.Height - bottom, yClose = yEnd - 72;
         var view = new Rect(r.X, r.Y + top + 74, r.Width, yClose - 10 - (r.Y + top + 74));
         int rows = reached;
-        float content = rows * RowHeight + RowHeight / 2;
+        // A few locked stops lie ahead of the level reached, so the path leads on.
+        int ahead = Math.Min(reached + Ahead, Session.MaxLevel);
+        float content = ahead * RowHeight + RowHeight / 2;
         float max = MathF.Max(0, content - view.Height);
 
         if (toCurrent)
@@ -132,10 +134,12 @@ public sealed class LevelMapPage(HostContext host, Session session, Art art, Fun
         else if (had >= 0 && had == shownTiles) start = tiles;
         else start = Math.Clamp(Math.Min(session.Number, reached) - firstLevel, 0, lastTile);
 
-        // The ground first, then the path over it, then the stops over the path.
-        for (int row = first; row <= last; row++) Ground(gui, row + 1, view.Width);
-        for (int row = first; row <= last; row++)
-            if (row + 1 < reached) PathLeg(gui, row + 1, view.Width);
+        // The ground first, as far down as the view reaches, then the path over it, then the stops over the path.
+        int lastView = (int)((scroll.Y + view.Height) / RowHeight), lastAhead = Math.Min(ahead - 1, lastView);
+        for (int row = first; row <= lastView; row++) Ground(gui, row + 1, view.Width);
+        for (int row = first; row <= lastAhead; row++)
+            if (row + 1 < ahead) PathLeg(gui, row + 1, view.Width);
+        for (int row = Math.Max(first, reached); row <= lastAhead; row++) Locked(gui, row + 1, view.Width);
         gui.BeginFocus(captions.Of("levels ", firstLevel), start);
         if (repaint) (shownFirst, shownTiles) = (firstLevel, tiles);
         var book = records();
@@ -163,6 +167,20 @@ public sealed class LevelMapPage(HostContext host, Session session, Art art, Fun
     public Action? ShowProgress { get; set; }
 
     private static float RowY(int n) => (n - 1) * RowHeight + RowHeight / 2;
+
+    /// <summary>How many locked stops the path shows past the level reached.</summary>
+    private const int Ahead = 3;
+
+    private static readonly Rgba LockedFace = new(0.55f, 0.58f, 0.64f, 0.85f);
+
+    /// <summary>A stop not reached yet: a gray disc with a lock, no number and nothing to press.</summary>
+    private void Locked(Gui gui, int n, float w)
+    {
+        float cx = StopX(n, w), cy = RowY(n) - 6, rad = Stop - 3;
+        gui.Fill(new Rect(cx - rad, cy - rad + 3, 2 * rad, 2 * rad), new Rgba(0, 0, 0, 0.25f), rad);
+        gui.Fill(new Rect(cx - rad, cy - rad, 2 * rad, 2 * rad), LockedFace, rad);
+        gui.DrawTexture(new Rect(cx - 9, cy - 10, 18, 18), art.Icon(Pictogram.Lock), ScaleMode.Fit, tint: new Rgba(0.25f, 0.28f, 0.34f, 1));
+    }
 
     /// <summary>
     /// The band of ground under stop n in its chapter's place, with the place's things along its sides: pavement
