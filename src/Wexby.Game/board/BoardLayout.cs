@@ -189,21 +189,36 @@ public sealed record BoardLayout
                 break;
         }
         pts.Add(new Vector2(sp.X, t));
-        var road = RoadPath.Through(pts, 0.5f * CellSize);
+        // Sharp corners: a vehicle's front and rear both follow the path, so it turns smoothly anyway, and
+        // cuts each corner less than a rounded path would, clear of the lot's cells beside the lane.
+        var road = RoadPath.Through(pts, 0);
         pts.Add(sp);
-        var path = RoadPath.Through(pts, 0.5f * CellSize);
+        var path = RoadPath.Through(pts, 0);
         // The corner under the slot is rounded in the whole path; hold where that turn begins.
         float hold = MathF.Max(0, road.Length - MathF.Min(0.5f * CellSize, road.Length));
         return (path, hold);
     }
 
-    /// <summary>A full vehicle's way out of slot i: straight up out of the row and off the top of a screen this high.</summary>
-    public RoadPath Away(int slot, int screenH)
+    /// <summary>How far vehicle v, standing in the lot, drives straight ahead to reach the lane ring.</summary>
+    public float OutOfLot(Vehicle v)
     {
-        var sp = SlotPos(slot);
-        return RoadPath.Through([sp, new Vector2(sp.X, screenH + 3 * CellSize)], 0);
+        var (l, r, b, t) = Lanes;
+        var p = LotCenter(v);
+        return v.Dir switch { 0 => t - p.Y, 1 => r - p.X, 2 => p.Y - b, _ => p.X - l };
     }
 
-    /// <summary>A full vehicle's way out of slot i, off the top of the screen laid out for.</summary>
-    public RoadPath Away(int slot) => Away(slot, ScreenH);
+    /// <summary>
+    /// A full vehicle's way out of slot i: back down out of the row onto the top lane, and along it off the nearer
+    /// side of a screen this wide, where the lane runs on to the edge; it crosses neither the line nor the title.
+    /// </summary>
+    public RoadPath Away(int slot, int screenW)
+    {
+        var sp = SlotPos(slot);
+        float top = Lanes.Top;
+        float edge = sp.X <= screenW / 2f ? -3 * CellSize : screenW + 3 * CellSize;
+        return RoadPath.Through([sp, new Vector2(sp.X, top), new Vector2(edge, top)], 0);
+    }
+
+    /// <summary>A full vehicle's way out of slot i, off the side of the screen laid out for.</summary>
+    public RoadPath Away(int slot) => Away(slot, ScreenW);
 }

@@ -41,6 +41,7 @@ public sealed class BoardView
         Fleet = new Fleet(host, art, prefs);
         Line = new PassengerLine(host, art, prefs);
         Playback = new Playback(this, host, session, prefs, sounds);
+        Drives = new Drives(this, host, session, prefs, sounds);
         Selection = new Selection(session);
         rings = new Rings(host, session, art);
         effects = new Effects(host, session, prefs, art);
@@ -55,6 +56,7 @@ public sealed class BoardView
     public PassengerLine Line { get; }
     public Playback Playback { get; }
     public Traffic Traffic { get; } = new();
+    public Drives Drives { get; }
     public Flashes Flashes { get; } = new();
     public Selection Selection { get; }
 
@@ -136,8 +138,8 @@ public sealed class BoardView
 
     /// <summary>The way out of slot i as laid out, or made now when the slots or the screen have changed since.</summary>
     internal RoadPath AwayFrom(int slot) =>
-        awayPaths.Length == St.Slot.Length && slot < awayPaths.Length && Layout.ScreenH == host.Screen.Height
-            ? awayPaths[slot] : Layout.Away(slot, host.Screen.Height);
+        awayPaths.Length == St.Slot.Length && slot < awayPaths.Length && Layout.ScreenW == host.Screen.Width
+            ? awayPaths[slot] : Layout.Away(slot, host.Screen.Width);
 
     private void OnStep(Step step)
     {

@@ -10,6 +10,9 @@ namespace Wexby.Game.Board;
 
 public sealed class PassengerLine(HostContext host, Art art, Prefs prefs)
 {
+    /// <summary>Hidden figures made with the line, as many as may walk at once, so a boarding makes no node.</summary>
+    private const int SpareFigures = 8;
+
     /// <summary>How much larger the front passenger stands than the rest of the line.</summary>
     private const float FrontScale = 1.25f;
 
@@ -36,6 +39,13 @@ public sealed class PassengerLine(HostContext host, Art art, Prefs prefs)
     /// <summary>Creates the front ring and pointer, drawn over the figures made before them.</summary>
     public void Decorate()
     {
+        // Figures kept hidden for the line to refill from while the passengers before walk to their vehicles.
+        for (int i = spareFigures.Count; i < SpareFigures; i++)
+        {
+            var p = host.Scene.Create("P", root);
+            p.Enabled = false;
+            spareFigures.Add(p);
+        }
         frontRing = host.Scene.Create("Front", root);
         frontRing.Sprite = art.Ring();
         frontRing.Order = (int)Layer.Line;

@@ -1,6 +1,7 @@
 // The playback's routine objects that start from within a playback (the wrapper that counts a routine's end,
-// a full vehicle's departure), kept in pools and used again so a frame allocates nothing for them.
+// a passenger's walk), kept in pools and used again so a frame allocates nothing for them.
 using System.Collections;
+using System.Numerics;
 using Wexby.Host;
 
 namespace Wexby.Game.Board;
@@ -39,25 +40,29 @@ public sealed partial class Playback
     }
 
     /// <summary>
-    /// A full vehicle turns up out of its slot and drives off the top of the screen, then is destroyed. The
-    /// next vehicle for its slot may come in once it is a cell clear.
+    /// A passenger walks from the line to its vehicle with a bob in its step and hops in, shrinking as it
+    /// goes aboard; then the counts show it seated.
     /// </summary>
-    private sealed class Departure : Reusable
+    private sealed class Walk : Reusable
     {
         private Playback owner = null!;
-        private Node t = null!;
-        private RoadPath path = null!;
-        private int slot, id;
-        private float d, speed, turn, clear;
-        private bool started;
+        private Node p = null!;
+        private Vector3 from, to;
+        private Vector3 size;
+        private int id;
+        private float a, dur;
 
-        public Departure Set(Playback playback, Node node, int toSlot, int vehicle)
+        public Walk Set(Playback playback, Node figure, int vehicle, int slot, float time)
         {
             owner = playback;
-            t = node;
-            slot = toSlot;
+            p = figure;
             id = vehicle;
-            started = false;
+            dur = MathF.Max(time, 0.01f);
+            from = figure.Position;
+            var sp = playback.L.SlotPos(slot);
+            to = new Vector3(sp.X, sp.Y, -0.5f);
+            size = figure.Scale;
+            a = 0;
             Begin(playback.generation);
             return this;
         }
@@ -65,31 +70,47 @@ public sealed partial class Playback
         public override bool MoveNext()
         {
             var b = owner;
-            if (!started)
+            if (!Node.Alive(p)) return Done(false);
+            a += b.Dt / dur;
+            if (a >= 1) return Done(true);
+            float c = b.L.CellSize;
+            bool calm = b.Board.ReduceMotion;
+            float walk = 1 - Timings.Hop;
+            var at = from + (to - from) * Ease.Smooth(a);
+            float k = 1;
+            if (a < walk)
             {
-                started = true;
-                if (slot < 0) return Finish(claimed: false);
-                path = b.AwayFrom(slot);
-                speed = b.DriveSpeedPx(path.Length);
-                turn = MathF.Max(1f, 0.8f * b.L.CellSize);
-                clear = 1.2f * b.L.CellSize;
-                d = 0;
+                // Steps: a small bob, three to the walk.
+                if (!calm) at.Y += 0.06f * c * MathF.Abs(MathF.Sin(3 * MathF.PI * a / walk));
             }
-            else d += speed * b.Dt;
-            if (!(d < path.Length && Node.Alive(t))) return Finish(claimed: true);
-            if (d >= clear) b.claims[slot].Remove(id);
-            var (p, heading) = path.At(d);
-            t.Position = new System.Numerics.Vector3(p.X, p.Y, 0);
-            Fleet.Turn(t, heading * Ease.Smooth(d / turn));
+            else
+            {
+                // The hop: up and in, smaller as it goes aboard.
+                float h = (a - walk) / Timings.Hop;
+                if (!calm) at.Y += 0.3f * c * MathF.Sin(MathF.PI * h);
+                k = 1 - 0.6f * h;
+            }
+            p.Position = at;
+            p.Scale = new Vector3(size.X * k, size.Y * k, 1);
             return true;
         }
 
-        private bool Finish(bool claimed)
+        private bool Done(bool arrived)
         {
-            if (claimed) owner.claims[slot].Remove(id);
-            t.Destroy();
-            t = null!;
-            path = null!;
+            var b = owner;
+            if (Node.Alive(p))
+            {
+                p.Scale = size;
+                b.Board.Line.Retire(p);
+            }
+            if (Gen == b.generation)
+            {
+                if ((uint)id < (uint)b.inbound.Length) b.inbound[id] = Math.Max(0, b.inbound[id] - 1);
+                b.walking = Math.Max(0, b.walking - 1);
+                b.Board.Line.Walking = b.walking;
+                if (arrived) b.Seated(id);
+            }
+            p = null!;
             End();
             return false;
         }

@@ -121,6 +121,14 @@ public sealed class Scenery(HostContext host, Art art, Prefs prefs)
         var side = Tiled(root, Ground.Asphalt, new Vector2(wpx / 2f, midY), new Vector2(c * (w + 2), c * h), Layer.Road);
         side.Name = "Road";
         side.Tint = tint;
+        // The top lane runs on to both edges of the screen: full vehicles leave along it.
+        float ring = c * (w + 2), stub = (wpx - ring) / 2, laneY = l.Lanes.Top;
+        for (int i = 0; i < 2 && stub > 0; i++)
+        {
+            var lane = Tiled(root, Ground.Asphalt, new Vector2(i == 0 ? stub / 2 : wpx - stub / 2, laneY), new Vector2(stub + 1, c), Layer.Road);
+            lane.Name = "Lane";
+            lane.Tint = tint;
+        }
         for (int i = 0; i < 4; i++)
         {
             var corner = host.Scene.Create("Corner", root);

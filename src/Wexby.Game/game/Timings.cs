@@ -5,8 +5,12 @@ namespace Wexby.Game;
 public static class Timings
 {
     // Playback of a move.
-    /// <summary>A passenger's walk from the line into its vehicle.</summary>
+    /// <summary>Between one passenger setting off from the line and the next.</summary>
     public const float Board = 0.09f;
+    /// <summary>A passenger's walk from the line to its vehicle, the hop in included.</summary>
+    public const float Walk = 0.3f;
+    /// <summary>The last part of the walk that is a hop up into the vehicle.</summary>
+    public const float Hop = 0.3f;
     /// <summary>A passenger's walk while the bot plays, at its default pace (the bot's speed divides it).</summary>
     public const float BotBoard = 0.05f;
     /// <summary>A crane's lift and carry, and a bump's run forward and back.</summary>
@@ -17,18 +21,29 @@ public static class Timings
     public const float BotRoad = 1.2f;
     /// <summary>Driving speed on the road, in lot cells a second.</summary>
     public const float RoadCellsPerSecond = 14f;
-    /// <summary>A taken-back vehicle's drive from its slot to its cells.</summary>
-    public const float Back = 0.28f;
+    /// <summary>How much faster than a drive a taken-back vehicle runs its road backwards to its cells.</summary>
+    public const float BackPace = 1.8f;
+    /// <summary>A vehicle gathering speed as it sets off or moves on after a wait.</summary>
+    public const float PullAway = 0.12f;
+    /// <summary>The nudge of a tapped vehicle that has to wait for room before it can set off.</summary>
+    public const float Nudge = 0.22f;
+    /// <summary>The bounce of a full vehicle before it pulls away.</summary>
+    public const float Flourish = 0.24f;
+    /// <summary>A craned vehicle let down into its slot, with its little bounce.</summary>
+    public const float CraneDrop = 0.22f;
+    /// <summary>One vehicle's flip to its new color when the colors are shuffled, and the wait between two.</summary>
+    public const float Flip = 0.32f, FlipStagger = 0.035f;
     /// <summary>A bump's run toward the blocker, then back, as parts of <see cref="Drive"/>.</summary>
     public const float BumpThere = 0.5f, BumpBack = 0.4f;
     /// <summary>The sideways shake of a vehicle refused for want of a free slot.</summary>
     public const float Reject = 0.18f;
     /// <summary>A warm red flash on a blocker, a revealed vehicle or the slots, fading back.</summary>
     public const float Flash = 0.4f;
-    /// <summary>Longest a boarding or a drive waits for the picture to catch up before it shows anyway.</summary>
-    public const float MaxWait = 5f;
-    /// <summary>Longest a vehicle gives way on the road before it drives on regardless, so traffic never locks.</summary>
-    public const float MaxGiveWay = 4f;
+    /// <summary>Longest a boarding or a drive waits for the picture to catch up before it shows anyway: a safety
+    /// net, since the road's rule of way always drains.</summary>
+    public const float MaxWait = 10f;
+    /// <summary>Longest a vehicle stops for the others on the road before it drives on regardless (a safety net).</summary>
+    public const float MaxGiveWay = 10f;
 
     // The level's arrival and end.
     /// <summary>A new level's slide and fade in.</summary>
@@ -44,6 +59,11 @@ public static class Timings
     /// <summary>A wait for a level shorter than this shows no "Making…" card: most levels come within a frame or two.</summary>
     public const float CardDelay = 0.15f;
 
+    /// <summary>How long the tune stays dipped after a win shows.</summary>
+    public const float WinDip = 4f;
+    /// <summary>One turn of the ring of dots on the "Making…" card.</summary>
+    public const float CardSpin = 1f;
+
     // Pulses, in radians a second.
     /// <summary>The glow of the vehicles with a clear way out.</summary>
     public const float GlowPulse = 4f;
@@ -51,6 +71,8 @@ public static class Timings
     public const float SelectionPulse = 5f;
     /// <summary>The hint ring.</summary>
     public const float HintPulse = 6f;
+    /// <summary>The first level's pointing hand, bobbing.</summary>
+    public const float HandBob = 5f;
 
     /// <summary>Least time between two relayouts for changed settings, while a slider is dragged.</summary>
     public const float LookEvery = 0.15f;

@@ -12,8 +12,11 @@ public sealed class HelperBar(HostContext host, Session session, Art art)
     /// <summary>The bar's buttons: their height, the inset of the first from the column's left edge, and the gap between two.</summary>
     internal const float Height = 56, Inset = 15, Spacing = 10;
 
-    /// <summary>The width of each of the bar's four buttons on a screen w GUI units wide; Undo and Hint are as wide.</summary>
-    internal static float ButtonWidth(float w) => (Hud.ColumnOf(w).W - 50) / 4;
+    /// <summary>
+    /// The width of each of the bar's four buttons on a screen w GUI units wide, the row inset as far from the
+    /// column's right edge as from its left; Undo and Hint are as wide, over its ends.
+    /// </summary>
+    internal static float ButtonWidth(float w) => (Hud.ColumnOf(w).W - 2 * Inset - 3 * Spacing) / 4;
 
     private static readonly Rgba BannerBack = new(0.10f, 0.05f, 0.05f, 0.78f);
 

@@ -11,6 +11,9 @@ public sealed partial class Hud
     private float PanelHeight => session.Lost && session.UndoDepth > 0 ? BasePanelHeight + PanelRow : BasePanelHeight;
     private const float PanelRow = 58;
 
+    // Rewind takes back moves rather than going on: the plain blue face, not the panel's green.
+    private readonly Style rewindStyle = new(host.Gui.ButtonStyle) { FontSize = 17, Bold = true, WordWrap = true };
+
     /// <summary>The loss panel's own row: Rewind, across the panel under its other buttons.</summary>
     private void RewindRow(Rect panel)
     {
@@ -18,7 +21,7 @@ public sealed partial class Hud
         string text = session.Rewinding ? "Rewinding…" : "Rewind";
         Live(session.CanRewind);
         var r = new Rect(panel.X + 40, panel.Y + 194, panel.Width - 80, 46);
-        if (gui.Button(r, text, TextFit.Within(gui, panelButton, text, r.Width - 8))) session.Rewind();
+        if (gui.Button(r, text, TextFit.Within(gui, rewindStyle, text, r.Width - 8))) session.Rewind();
         Live(true);
     }
 

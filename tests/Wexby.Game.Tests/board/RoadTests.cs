@@ -107,35 +107,34 @@ public class RoadTests
     }
 
     [Fact]
-    public void AVehicleWaitsBehindTheOneAheadThatWaitsForItsSlot()
+    public void AVehicleSentToATakenSlotWaitsInItsCellsGlowingUntilTheSlotIsFree()
     {
         // One slot; three cars leave left, each a row below the one before, and each fills at once, so each in turn
-        // is sent to the slot while the one before still stands in it: the second waits under the slot and
-        // the third waits behind the second on the road.
+        // is sent to the slot while the one before still stands in it: each waits in its cells, glowing, and sets
+        // off once the one before has pulled out of the slot.
         var r = new GameRig("5,5,1;;2.0.0.3.3.0 2.1.0.2.3.0 2.2.0.1.3.0;aaaabbbbcccc");
-        var (q, rr) = (r.B.Cars[1], r.B.Cars[2]);
+        var cars = new[] { r.B.Cars[0], r.B.Cars[1], r.B.Cars[2] };
+        var rest = cars.Select(c => c.Position).ToArray();
         foreach (var id in new[] { 0, 1, 2 })
         {
             r.PressCar(id);
             r.Host.Frames(5);
         }
-        float closest = float.MaxValue;
-        string where = "";
+        Assert.True(r.B.Glows[1].Enabled && r.B.Glows[2].Enabled);
+        var waitedUntil = new int[3];
+        var leftAt = new int[3];
         for (int f = 0; f < 3000 && r.B.Busy; f++)
         {
             r.Host.Frames(1);
-            // One behind the other, going the same way (not once the first turns up into the slot).
-            if (!q.Exists || !rr.Exists || MathF.Abs(q.Rotation - rr.Rotation) > 3) continue;
-            var dir = new Vector2(MathF.Cos(q.Rotation * MathF.PI / 180), MathF.Sin(q.Rotation * MathF.PI / 180));
-            var delta = new Vector2(rr.Position.X - q.Position.X, rr.Position.Y - q.Position.Y);
-            if (MathF.Abs(dir.X * delta.Y - dir.Y * delta.X) > 32 * q.Scale.X) continue;
-            float gap = MathF.Abs(Vector2.Dot(dir, delta));
-            if (gap / (64 * (q.Scale.X + rr.Scale.X)) < closest) where = $"{q.Position} {q.Rotation} {q.Scale.X} / {rr.Position} {rr.Rotation} {rr.Scale.X} f{f} lanes {r.B.Lanes} slot {r.B.SlotPos(0)}";
-            closest = MathF.Min(closest, gap / (64 * (q.Scale.X + rr.Scale.X)));
+            for (int i = 1; i < 3; i++)
+            {
+                if (cars[i].Exists && cars[i].Position == rest[i] && r.B.Glows.TryGetValue(i, out var g) && g.Enabled) waitedUntil[i] = f;
+                if (!r.B.Cars.ContainsKey(i - 1) && leftAt[i - 1] == 0) leftAt[i - 1] = f;
+            }
         }
         Assert.True(r.S.Won);
-        // Centers at least a car length apart, as two cars bumper to bumper are.
-        Assert.True(closest >= 0.95f && closest <= 1.6f, closest + " " + where);
+        // Each stood until after the one before it had begun to leave the slot.
+        Assert.True(waitedUntil[1] >= leftAt[0] && waitedUntil[2] >= leftAt[1], $"{string.Join(",", waitedUntil)} / {string.Join(",", leftAt)}");
     }
 
     [Fact]

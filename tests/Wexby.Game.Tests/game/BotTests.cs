@@ -93,8 +93,7 @@ public class BotTests
         r.G.Pages.Close(Page.Settings);
         r.Host.Frames(2);
         Assert.Equal(1, r.St.Taps);
-        r.Settle();
-        r.Host.Frames(30); // 0.5 s of a 2 s pace
+        r.Host.Frames(60); // 1 s of a 2 s pace
         r.G.Session.Bot.On = false;
         Assert.Equal(1, r.St.Taps);
     }

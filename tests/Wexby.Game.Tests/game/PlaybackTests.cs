@@ -23,11 +23,9 @@ public class PlaybackTests
         Assert.Equal(slot.X, car.Position.X, 2);
         Assert.Equal(slot.Y, car.Position.Y, 2);
         Assert.Equal(0f, car.Rotation);
-        // The line refilled at its tail with passenger 4, a b, and passenger 1 walks on at once:
-        // passengers 2 … 4 wait.
-        Assert.Equal(3, r.G.Board.People.Count);
-        Assert.Same(r.G.Art.Person(0), r.G.Board.People[0].Sprite);
-        Assert.Same(r.G.Art.Person(1), r.G.Board.People[2].Sprite);
+        // The passengers set off one after another and walk side by side; the line refills at its tail with b's.
+        Assert.InRange(r.G.Board.People.Count, 1, 4);
+        Assert.Same(r.G.Art.Person(1), r.G.Board.People[^1].Sprite);
 
         // The full car drives off to the right along the top lane; the board is busy until it is gone.
         Assert.True(r.Host.FramesUntil(() => r.Sounds.Contains("leave"), 600));
@@ -35,7 +33,7 @@ public class PlaybackTests
         Assert.True(r.G.Board.Busy);
         r.Settle();
         Assert.False(car.Exists);
-        Assert.Equal(["vroom", "ding", "ding", "ding", "ding", "leave"], r.Sounds);
+        Assert.Equal(["vroom", "ding", "ding", "ding", "ding", "leave", "toot"], r.Sounds);
         Assert.Equal(1, r.Host.Platform.Vibrations);
         Assert.False(r.G.Board.Cars.ContainsKey(0));
         Assert.False(r.G.Board.Glows.ContainsKey(0));
@@ -118,7 +116,8 @@ public class PlaybackTests
         float reach = 0;
         r.PressCar(1);
         while (r.G.Board.Busy) { reach = MathF.Max(reach, car.Position.Y - p0.Y); r.Host.Frames(1); }
-        Assert.Equal(0.15f * r.G.Board.CellSize, reach, 1);
+        // Up to the end of its cell: the car's picture is 90% of its two cells long, so 0.9 of the 0.1 cell before it.
+        Assert.InRange(reach, 0.07f * r.G.Board.CellSize, 0.09f * r.G.Board.CellSize + 0.01f);
         Assert.Equal(p0, car.Position);
         Assert.Equal(["bump"], r.Sounds);
         Assert.NotEqual(Rgba.White, r.G.Board.Cars[3].Tint);
@@ -129,7 +128,7 @@ public class PlaybackTests
         reach = 0;
         o.PressCar(0);
         while (o.G.Board.Busy) { reach = MathF.Max(reach, o.G.Board.Cars[0].Position.Y - p1.Y); o.Host.Frames(1); }
-        Assert.Equal(1.15f * o.G.Board.CellSize, reach, 1);
+        Assert.InRange(reach, 1.07f * o.G.Board.CellSize, 1.09f * o.G.Board.CellSize + 0.01f);
         Assert.Equal(0, o.Host.Context.Sequences.Count);
     }
 
@@ -177,7 +176,7 @@ public class PlaybackTests
         Assert.Contains(poses, p => p.Z == -1f && MathF.Abs(p.Y - (p0.Y + 0.6f * r.G.Board.CellSize)) < 0.01f);
         var slot = r.G.Board.SlotPos(0);
         Assert.Equal(new Vector3(slot.X, slot.Y, 0), car.Position);
-        Assert.Equal(["vroom"], r.Sounds);
+        Assert.Equal(["crane"], r.Sounds);
     }
 
     [Fact]
