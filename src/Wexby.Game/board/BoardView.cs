@@ -146,6 +146,7 @@ public sealed class BoardView
             host.Sequences.StopAll();
             Rebuild();
             effects.Arrive();
+            Playback.Shuffled();
         }
         else if (step.Has(Notes.Undone))
         {
