@@ -43,7 +43,7 @@ public sealed class BoardView
         Playback = new Playback(this, host, session, prefs, sounds);
         Selection = new Selection(session);
         rings = new Rings(host, session, art);
-        effects = new Effects(host, session, prefs, art);
+        effects = new Effects(host, session, prefs, art, sounds);
         session.Changed += OnStep;
     }
 
