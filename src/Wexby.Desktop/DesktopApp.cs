@@ -26,7 +26,7 @@ public static class DesktopApp
         catch (Exception e) when (e is NoSuitableGraphicsDeviceException or PlatformNotSupportedException
                                       or DllNotFoundException or TypeInitializationException)
         {
-            Console.Error.WriteLine($"wexby: could not open a window: {e.Message}");
+            Console.Error.WriteLine($"Wexby: could not open a window: {e.Message}");
             return 1;
         }
     }
@@ -108,7 +108,7 @@ internal sealed partial class DesktopWindow : XnaGame
     protected override void LoadContent()
     {
         text = faces.GetAwaiter().GetResult();
-        if (text.RegularFile is null) Console.Error.WriteLine("wexby: no font file found; using the built-in face");
+        if (text.RegularFile is null) Console.Error.WriteLine("Wexby: no font file found; using the built-in face");
         sound = new Sound(options.Mute);
         platform = new DesktopPlatform(GraphicsDevice, text, sound);
         renderer = new Renderer(GraphicsDevice, text);
@@ -129,18 +129,18 @@ internal sealed partial class DesktopWindow : XnaGame
         try { medium = FileMedium.InDataFolder(); }
         catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException or System.Security.SecurityException)
         {
-            Console.Error.WriteLine($"wexby: no data folder ({e.Message})");
+            Console.Error.WriteLine($"Wexby: no data folder ({e.Message})");
         }
         var store = new Store(medium);
         if (medium is null)
         {
-            Console.Error.WriteLine("wexby: no per-user folder to keep progress in (is HOME set to a folder that exists?); progress is kept only while the game runs");
+            Console.Error.WriteLine("Wexby: no per-user folder to keep progress in (is HOME set to a folder that exists?); progress is kept only while the game runs");
             store.Notices.Post("Progress will not be saved: no folder to keep it in");
         }
         if (store.LoadProblem is { } lp)
         {
             var kept = medium?.SetAsidePath is { } aside ? $"a copy was kept as {aside}" : "it was left where it is";
-            Console.Error.WriteLine($"wexby: saved data could not be read ({lp}); {kept}; the values that could be read are kept");
+            Console.Error.WriteLine($"Wexby: saved data could not be read ({lp}); {kept}; the values that could be read are kept");
         }
         return store;
     }
@@ -155,12 +155,12 @@ internal sealed partial class DesktopWindow : XnaGame
         input.Events = events; input.Keys = TakeKeys(); input.Pads = ReadPads();
         loop.Frame(input);
         if (loop.Context.Store.SaveProblem is { } sp && sp != lastSaveProblem)
-            Console.Error.WriteLine($"wexby: progress could not be saved ({sp}); the game goes on");
+            Console.Error.WriteLine($"Wexby: progress could not be saved ({sp}); the game goes on");
         lastSaveProblem = loop.Context.Store.SaveProblem;
         if (sound!.Problem is { } snd && !soundReported && !options.Mute)
         {
             soundReported = true;
-            Console.Error.WriteLine($"wexby: no sound ({snd}); the game goes on silent");
+            Console.Error.WriteLine($"Wexby: no sound ({snd}); the game goes on silent");
         }
         platform.Tick(gameTime.TotalGameTime.TotalSeconds);
         KeepWindow(gameTime.TotalGameTime.TotalSeconds);
@@ -242,13 +242,13 @@ internal sealed partial class DesktopWindow : XnaGame
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             File.WriteAllBytes(path, Png.EncodeTopDown(w, h, bytes));
-            Console.WriteLine($"wexby: saved {path}");
+            Console.WriteLine($"Wexby: saved {path}");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             GraphicsDevice.SetRenderTarget(null);
-            Console.Error.WriteLine($"wexby: could not save the screenshot {path}: {e.Message}");
+            Console.Error.WriteLine($"Wexby: could not save the screenshot {path}: {e.Message}");
             return false;
         }
     }

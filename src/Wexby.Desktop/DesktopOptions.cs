@@ -24,14 +24,28 @@ public sealed class DesktopOptions
         "  -h, -?, --help     print this, then exit\n" +
         "  (a value may also follow an equals sign: --size=390x844)\n";
 
-    /// <summary>
-    /// The keys and buttons as --help lists them. The game's table of bindings is the one source these lines
-    /// should come from; until it is read here, they are kept to match it by hand.
-    /// </summary>
-    private const string KeysHelp =
-        "keys: F11 or Alt+Enter fullscreen, F12 screenshot, Escape menu; Tab and the arrows move the ring,\n" +
-        "      Enter or Space taps or presses, 1-4 the helpers and Retry\n" +
-        "gamepad: the D-pad or left stick moves, A taps or presses, B goes back, Start opens the menu\n";
+    /// <summary>The keys and pad buttons as --help lists them: the game's own table, where each applies.</summary>
+    private static string KeysHelp()
+    {
+        var sb = new System.Text.StringBuilder("keys (gamepad buttons in brackets):\n");
+        // Keys wider than the column take a line of their own, what they do below them.
+        const int width = 24;
+        foreach (var scope in Enum.GetValues<Wexby.Game.Scope>())
+        {
+            sb.Append(scope switch
+            {
+                Wexby.Game.Scope.Board => "  on the board\n",
+                Wexby.Game.Scope.Pages => "  in the menu, panels and pages\n",
+                _ => "  anywhere\n",
+            });
+            foreach (var b in Wexby.Game.Bindings.All.Where(b => b.Where == scope))
+            {
+                sb.Append("    ").Append(b.KeysText.Length > width ? b.KeysText + "\n" + new string(' ', 4 + width) : b.KeysText.PadRight(width))
+                  .Append("  ").Append(b.Does).Append(b.PadText is { } pad ? $" [{pad}]" : "").Append('\n');
+            }
+        }
+        return sb.ToString();
+    }
 
     private const string EnvironmentHelp =
         "environment:\n" +
@@ -44,8 +58,8 @@ public sealed class DesktopOptions
         "  WEXBY_SYSTEM_FONTS  0 to use no system font: the named files, else the built-in face\n" +
         "  WEXBY_DRAW_TIMES    N to print how long drawing took (p50, p99, max) over the last N frames at exit\n";
 
-    public static string Usage =>
-        "usage: Wexby [options]\n\n" + OptionsHelp + "\n" + KeysHelp + "\n" + EnvironmentHelp + "\n" +
+    public static string Usage { get; } =
+        "usage: Wexby [options]\n\n" + OptionsHelp + "\n" + KeysHelp() + "\n" + EnvironmentHelp + "\n" +
         "exit status: 0 done, 1 no window could be opened or the screenshot was not saved, 2 bad options";
 
     public int? Width { get; init; }

@@ -150,7 +150,7 @@ internal sealed class DesktopPlatform(GraphicsDevice device, TextFaces text, Sou
     public string ProductName =>
         Assembly.GetEntryAssembly()?.GetCustomAttribute<AssemblyProductAttribute>()?.Product ?? "Wexby";
 
-    public string Version => Program.VersionText;
+    public string Version => Program.VersionText + " (build " + Program.BuildText + ")";
 
     /// <summary>An https address as it would be opened, or null when it must not be.</summary>
     public static string? SafeUrl(string url)
@@ -161,6 +161,15 @@ internal sealed class DesktopPlatform(GraphicsDevice device, TextFaces text, Sou
     }
 
     public bool OpenUrl(string url) => SafeUrl(url) is { } safe && Open(safe);
+
+    /// <summary>The notices file build/publish.sh and the build put beside the executable.</summary>
+    public const string NoticesFile = "THIRD-PARTY-NOTICES.txt";
+
+    public bool OpenNotices()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, NoticesFile);
+        return File.Exists(path) && Open(path);
+    }
 
     /// <summary>Hands a safe address to the system's opener; false when there is none to start.</summary>
     internal static bool Open(string safe)

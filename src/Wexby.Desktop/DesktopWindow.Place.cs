@@ -37,7 +37,7 @@ internal sealed partial class DesktopWindow
     private void SetIcon()
     {
         if (!Sdl.SetWindowIcon(Window.Handle, WindowIconSize, WindowIconSize, Icon.TopDown(WindowIconSize)))
-            Console.Error.WriteLine("wexby: the window's icon could not be set");
+            Console.Error.WriteLine("Wexby: the window's icon could not be set");
     }
 
     /// <summary>Puts the window where the player left it, fitted to today's screens, and in the mode they chose.</summary>

@@ -13,7 +13,7 @@ internal static unsafe class Display
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || Env("SDL_VIDEODRIVER") is not null) return null;
         if (Env("DISPLAY") is not null || Env("WAYLAND_DISPLAY") is not null) return null;
-        return "wexby: no display to open the window on: neither DISPLAY (X11) nor WAYLAND_DISPLAY (Wayland) is set";
+        return "Wexby: no display to open the window on: neither DISPLAY (X11) nor WAYLAND_DISPLAY (Wayland) is set";
     }
 
     /// <summary>After the window: SDL fell back to a driver that shows nothing, so the named display was not reached.</summary>
@@ -21,7 +21,7 @@ internal static unsafe class Display
     {
         if (Env("SDL_VIDEODRIVER") is not null) return null;   // a driver chosen on purpose is used as asked
         if (CurrentDriver() is not ("offscreen" or "dummy")) return null;
-        return $"wexby: could not reach the display (DISPLAY={Env("DISPLAY") ?? "unset"}, WAYLAND_DISPLAY={Env("WAYLAND_DISPLAY") ?? "unset"})";
+        return $"Wexby: could not reach the display (DISPLAY={Env("DISPLAY") ?? "unset"}, WAYLAND_DISPLAY={Env("WAYLAND_DISPLAY") ?? "unset"})";
     }
 
     private static string? CurrentDriver()

@@ -83,7 +83,7 @@ internal static class FontFinder
             {
                 FcMatchHung = true;
                 try { p.Kill(entireProcessTree: true); } catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception) { }
-                Console.Error.WriteLine($"wexby: fc-match gave no answer within {FcMatchMillis / 1000} s; looking for fonts without it");
+                Console.Error.WriteLine($"Wexby: fc-match gave no answer within {FcMatchMillis / 1000} s; looking for fonts without it");
                 return null;
             }
             var file = output.Result.Trim();

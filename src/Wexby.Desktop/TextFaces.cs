@@ -66,7 +66,7 @@ internal sealed class TextFaces : IDisposable
     }
 
     private static void Skip(string path, string why) =>
-        Console.Error.WriteLine($"wexby: font {path} is not used ({why}); trying the next");
+        Console.Error.WriteLine($"Wexby: font {path} is not used ({why}); trying the next");
 
     /// <summary>
     /// Every glyph of the game's text, rasterized once at a small and a large size, with its kerning against

@@ -44,6 +44,9 @@ public interface IPlatform
     /// <summary>Opens an https address in the system's browser; anything else is refused. False when nothing
     /// was opened (a refused address, or no browser to start).</summary>
     bool OpenUrl(string url);
+    /// <summary>Opens the licenses shipped beside the game in the system's viewer; false when there are none
+    /// to open or nothing to open them with.</summary>
+    bool OpenNotices() => false;
     void SetFrameRate(int fps);
     /// <summary>The text on the system clipboard, or null when it holds none (or there is no clipboard).</summary>
     string? GetClipboard() => null;
@@ -73,6 +76,9 @@ public sealed class Time
     public const float AmbientFor = 10f;
 }
 
+/// <summary>What a player plays with.</summary>
+public enum Device { Pointer, Keyboard, Pad }
+
 /// <summary>The pointer as seen at the start of the frame; positions in pixels, origin bottom-left.</summary>
 public sealed class Input
 {
@@ -91,6 +97,8 @@ public sealed class Input
     public bool KeyMode { get; internal set; }
     /// <summary><see cref="KeyMode"/> as it was before this frame's input: a first key press only shows the rings.</summary>
     public bool WasKeyMode { get; internal set; }
+    /// <summary>What the player last played with: the pointer until a key or a pad button is pressed.</summary>
+    public Device Device { get; internal set; }
 
     /// <summary>Whether key k went down this frame with exactly the modifiers mods (Alt ignored).</summary>
     public bool Pressed(Key k, KeyMods mods = KeyMods.None)

@@ -107,6 +107,10 @@ public sealed class HostLoop(HostContext ctx, IComponent component)
         ctx.Input.WasKeyMode = ctx.Input.KeyMode;
         if (keys.Count > 0) ctx.Input.KeyMode = true;
         else if (down) ctx.Input.KeyMode = false;
+        // A pad's presses follow the keyboard's in the list: more presses than keys means the pad was used.
+        if (keys.Count > input.Keys.Count) ctx.Input.Device = Device.Pad;
+        else if (input.Keys.Count > 0) ctx.Input.Device = Device.Keyboard;
+        else if (down) ctx.Input.Device = Device.Pointer;
         ctx.Input.PointerPosition = new Vector2(at.X, input.ScreenHeight - at.Y);
         bool acted = events.Count > 0 || keys.Count > 0 || input.BackPressed;
         if (acted) lastInput = ctx.Time.Now;

@@ -68,6 +68,12 @@ public class OptionTests
                                      "--write-icon", "--version", "--help", "F11", "Alt+Enter", "F12",
                                      "WEXBY_DATA_DIR", "XDG_DATA_HOME", "WEXBY_FONT", "WEXBY_FONT_BOLD", "WEXBY_SYSTEM_FONTS" })
             Assert.Contains(word, stdout);
+        // Every key of the game's table is listed, with what it does.
+        foreach (var b in Wexby.Game.Bindings.All)
+        {
+            Assert.Contains(b.KeysText, stdout);
+            Assert.Contains(b.Does, stdout);
+        }
         // Every option the help names is one the parser takes.
         foreach (var opt in System.Text.RegularExpressions.Regex.Matches(stdout, "--[a-z][a-z-]*").Select(m => m.Value).Distinct())
         {
@@ -81,7 +87,8 @@ public class OptionTests
     {
         var (code, stdout, stderr) = Run(["--version"]);
         Assert.Equal((0, ""), (code, stderr));
-        Assert.Matches(@"^Wexby \d+\.\d+\.\d+\n$", stdout.Replace("\r", ""));
+        // The build is the commit's first seven hex digits, or the day of a build made without git.
+        Assert.Matches(@"^Wexby \d+\.\d+\.\d+ \(build ([0-9a-f]{7}|of \d{4}-\d{2}-\d{2})\)\n$", stdout.Replace("\r", ""));
     }
 
     private static (int Code, string Out, string Err) Run(string[] args)

@@ -242,7 +242,7 @@ public sealed class WindowTests(ITestOutputHelper log) : IDisposable
             Assert.True(game.WaitForLine("demo: " + line, 10000), line + "\n" + game.Output);
 
         Child.Tool("xdotool", "key", "F12");
-        Assert.True(game.WaitForLine("wexby: saved", 10000), game.Output);
+        Assert.True(game.WaitForLine("Wexby: saved", 10000), game.Output);
         var shot = Assert.Single(Directory.GetFiles(shots, "*.png"));
         var f = Read(Keep(shot, "desktop-demo-after-click.png"));
         Near(taps % 2 == 1 ? DemoComponent.TappedBackground : DemoComponent.Background, f.At(20, 400), $"background after {taps} taps");

@@ -142,7 +142,7 @@ public sealed class Verdict
             return new Verdict
             {
                 Is = Outcome.Unknown, Nodes = nodes,
-                Reason = "the search ran out of time; fewer vehicles or a simpler line would help",
+                Reason = "the solver gave up before it could tell; fewer vehicles or more slots make it quicker to check",
             };
 
         // Every vehicle can leave and every passenger has a seat, so with a slot for every vehicle the level is

@@ -68,6 +68,11 @@ public static class Timings
     /// <summary>A wait for a level shorter than this shows no "Making…" card: most levels come within a frame or two.</summary>
     public const float CardDelay = 0.15f;
 
+    /// <summary>How long the tune stays dipped after a win shows.</summary>
+    public const float WinDip = 4f;
+    /// <summary>One turn of the ring of dots on the "Making…" card.</summary>
+    public const float CardSpin = 1f;
+
     // Pulses, in radians a second.
     /// <summary>The glow of the vehicles with a clear way out.</summary>
     public const float GlowPulse = 4f;
@@ -75,6 +80,8 @@ public static class Timings
     public const float SelectionPulse = 5f;
     /// <summary>The hint ring.</summary>
     public const float HintPulse = 6f;
+    /// <summary>The first level's pointing hand, bobbing.</summary>
+    public const float HandBob = 5f;
 
     /// <summary>Least time between two relayouts for changed settings, while a slider is dragged.</summary>
     public const float LookEvery = 0.15f;

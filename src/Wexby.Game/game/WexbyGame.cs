@@ -47,8 +47,10 @@ public sealed partial class WexbyGame : IComponent
     public MenuPage Menu { get; private set; } = null!;
     public SettingsPage Settings { get; private set; } = null!;
     public AboutPage About { get; private set; } = null!;
+    public ProgressPage ProgressPage { get; private set; } = null!;
     public HowToPlayPage HowToPlay { get; private set; } = null!;
     public Tutorial Tutorial { get; private set; } = null!;
+    public Lessons Lessons { get; private set; } = null!;
     public LevelMapPage Map { get; private set; } = null!;
     public Edit.EditorPage Editor { get; private set; } = null!;
 
@@ -93,10 +95,13 @@ public sealed partial class WexbyGame : IComponent
         Menu = new MenuPage(host, Session, Pages, Hud, Toasts);
         Settings = new SettingsPage(host, Prefs, Art) { Cap = s => s == Prefs.QueueShown ? Board.Layout.LineRoom(int.MaxValue) : null };
         About = new AboutPage(host, wordmark);
+        ProgressPage = new ProgressPage(host, Session, wordmark);
         HowToPlay = new HowToPlayPage(host, wordmark, Art);
         Tutorial = new Tutorial(host, Session, Board, Art, Toasts);
+        Lessons = new Lessons(host, Session, Toasts, n => Levels.GradeOf(n) is not null);
         if (Records == LevelRecords.None) Records = new SessionRecords(Session);
         Map = new LevelMapPage(host, Session, Art, () => Records);
+        Map.ShowProgress = () => Pages.Show(Page.Progress);
         Editor = new Edit.EditorPage(host, Art, Prefs, Worker, new Edit.MyLevels(host.Store), level =>
         {
             Pages.CloseAll();
@@ -110,6 +115,8 @@ public sealed partial class WexbyGame : IComponent
                 Settings.Confirming = false;
             }
             if (p == Page.Levels) Map.Opened();
+            if (p == Page.Progress) ProgressPage.Opened();
+            if (p == Page.Editor) Editor.Opened();
         };
         Pages.Closed += OnPageClosed;
 
@@ -126,10 +133,12 @@ public sealed partial class WexbyGame : IComponent
         LevelWorker?.Poll();
         Board.Update();
         // The chapter's tune, dipped while a win celebrates.
-        bool winning = Session.Loaded && Session.Won && (!Board.EndShown || Host.Time.Now - Board.EndShownAt < 4f);
+        bool winning = Session.Loaded && Session.Won && (!Board.EndShown || Host.Time.Now - Board.EndShownAt < Timings.WinDip);
         Sounds.Step(Session.Loaded ? Math.Max(1, Session.Number) : 0, winning, Host.Time.Delta);
         if (Bindings.Quit.In(Host.Input.Keys)) Host.Quit();
         if (!Session.Loaded) return;
+        // Time played counts while a level is in play and no page hides it.
+        if (Session.Outcome == Outcome.Playing && !Pages.FullScreen) Session.Progress.Play(Host.Time.Delta);
         // What the host has to tell the player (a store set aside, a save that failed), one toast at a time.
         if (!Toasts.Showing && Host.Notices.TryTake(out var notice)) Toasts.Show(notice);
 
@@ -168,7 +177,11 @@ public sealed partial class WexbyGame : IComponent
         if (!Pages.FullScreen)
         {
             Hud.Draw(w, h, top, bottom, s);
-            if (!Pages.Any) Tutorial.Draw(w, h, bottom, s);
+            if (!Pages.Any)
+            {
+                Tutorial.Draw(w, h, bottom, s);
+                Lessons.Draw(w, h, bottom);
+            }
             if (Pages.Top == Page.Menu) Menu.Draw(w, h);
         }
         // A menu entry may have opened a page in this pass.
@@ -199,6 +212,7 @@ public sealed partial class WexbyGame : IComponent
         {
             Page.Settings => Settings.Draw(w, h, top, bottom),
             Page.About => About.Draw(whole, top, bottom),
+            Page.Progress => ProgressPage.Draw(whole, top, bottom),
             Page.HowToPlay => HowToPlay.Draw(whole, top, bottom),
             Page.Levels => Map.Draw(whole, top, bottom),
             Page.Editor => Editor.Draw(whole, top, bottom),

@@ -69,6 +69,7 @@ public sealed class LevelChooser(string[] lines, Func<LevelOptions> options, Gen
     public LevelOrder Order(int n)
     {
         var o = options();
+        asListed = AsListed(o);
         var c = o.Custom;
         string key = string.Create(CultureInfo.InvariantCulture, $"{n}|{o.Difficulty}|{o.ExtraSlots}|") + (c is null ? ""
             : string.Create(CultureInfo.InvariantCulture,
@@ -78,6 +79,7 @@ public sealed class LevelChooser(string[] lines, Func<LevelOptions> options, Gen
 
     private Chosen Make(int n, LevelOptions o)
     {
+        asListed = AsListed(o);
         var (level, note, listed) = Choose(n, o);
         if (o.ExtraSlots == 0) return new Chosen(level, note, listed && Note(n) is { } known ? known : Curve.Graded(level));
 
@@ -89,15 +91,21 @@ public sealed class LevelChooser(string[] lines, Func<LevelOptions> options, Gen
             listed && Note(n) is { } kept ? kept : Curve.Graded(level));
     }
 
-    /// <summary>The note of list level n while the settings play the list as it is, else null.</summary>
-    public ListNote? GradeOf(int n)
-    {
-        var o = options();
-        return o.Custom is null && MathF.Abs(o.Difficulty - 50f) < 0.5f && o.ExtraSlots == 0 && FromList(n - 1) is not null
-            ? Note(n) : null;
-    }
+    /// <summary>
+    /// The note of list level n while the settings play the list as it is (as last read for a level), else null.
+    /// Cheap enough for every tile of the level map in every frame.
+    /// </summary>
+    public ListNote? GradeOf(int n) => asListed && n >= 1 && n <= notes.Length ? notes[n - 1] : null;
 
-    private ListNote? Note(int n) => n >= 1 && n <= Lines.Length ? Curve.ReadNote(Lines[n - 1]) : null;
+    /// <summary>The notes of the list's lines, read once.</summary>
+    private readonly ListNote?[] notes = [.. lines.Select(Curve.ReadNote)];
+
+    /// <summary>The settings last read for a level leave the list's levels as they are.</summary>
+    private volatile bool asListed = true;
+
+    private static bool AsListed(LevelOptions o) => o.Custom is null && MathF.Abs(o.Difficulty - 50f) < 0.5f && o.ExtraSlots == 0;
+
+    private ListNote? Note(int n) => n >= 1 && n <= notes.Length ? notes[n - 1] : null;
 
     /// <summary>The level for n, the note for the player, and whether it is the list's own entry n.</summary>
     private (Level, string?, bool) Choose(int n, LevelOptions o)

@@ -31,6 +31,12 @@ public static class ProgressKeys
     public const string DailyBest = "dailyBest";
     /// <summary>Marked hard levels won.</summary>
     public const string HardWon = "hardWon";
+    /// <summary>Hints asked, undos and rewinds taken, and whole seconds played, for the Progress page.</summary>
+    public const string Hints = "hints";
+    public const string Undos = "undos";
+    public const string Played = "played";
+    /// <summary>The longest daily streak so far.</summary>
+    public const string DailyTop = "dailyTop";
     /// <summary>The digest of the list code each list level's best was won on (see <see cref="ListBests"/>).</summary>
     public const string BestCodes = "bestOf";
 
@@ -108,6 +114,49 @@ public sealed class Progress(IProgress store)
         return bonus;
     }
 
+    /// <summary>Hints asked so far.</summary>
+    public int HintsUsed => Math.Max(0, store.Get(ProgressKeys.Hints, 0));
+
+    /// <summary>Undos and rewinds taken so far.</summary>
+    public int UndosUsed => Math.Max(0, store.Get(ProgressKeys.Undos, 0));
+
+    /// <summary>Counts one more of a tally (hints, undos), kept with the next save.</summary>
+    internal void Tally(string key)
+    {
+        int had = Math.Max(0, store.Get(key, 0));
+        store.Set(key, had < int.MaxValue ? had + 1 : had);
+    }
+
+    private float playing;
+
+    /// <summary>Seconds spent playing levels, kept with the next save.</summary>
+    public long SecondsPlayed => Math.Max(0, store.Get(ProgressKeys.Played, 0)) + (long)playing;
+
+    /// <summary>Adds the seconds of a frame spent in play; whole seconds go to the store, to be kept with the next save.</summary>
+    public void Play(float seconds)
+    {
+        if (!(seconds > 0) || seconds > 1) return;
+        playing += seconds;
+        if (playing < 1) return;
+        int whole = (int)playing;
+        playing -= whole;
+        int had = Math.Max(0, store.Get(ProgressKeys.Played, 0));
+        store.Set(ProgressKeys.Played, had > int.MaxValue - whole ? int.MaxValue : had + whole);
+    }
+
+    /// <summary>The longest run of daily puzzles won on consecutive days.</summary>
+    public int BestDailyStreak => Math.Max(DailyStreak, store.Get(ProgressKeys.DailyTop, 0));
+
+    /// <summary>Stars of every level won, each at its best; counted when asked, over the whole text of bests.</summary>
+    public long StarsWon()
+    {
+        var text = store.GetText(ProgressKeys.Best);
+        long sum = 0;
+        if (text is null) return 0;
+        for (int n = 1; n * 3 <= text.Length && n <= Bests.Levels; n++) sum += Bests.Read(text, n) & 3;
+        return sum;
+    }
+
     /// <summary>Marked hard levels won, each counted at its first win.</summary>
     public int HardWon => Math.Max(0, store.Get(ProgressKeys.HardWon, 0));
 
@@ -148,7 +197,9 @@ public sealed class Progress(IProgress store)
         int d = day.DayNumber, last = store.Get(ProgressKeys.DailyLast, int.MinValue);
         if (last != d)
         {
-            store.Set(ProgressKeys.DailyStreak, last == d - 1 ? DailyStreak + 1 : 1);
+            int streak = last == d - 1 ? DailyStreak + 1 : 1;
+            store.Set(ProgressKeys.DailyStreak, streak);
+            store.Set(ProgressKeys.DailyTop, Math.Max(streak, store.Get(ProgressKeys.DailyTop, 0)));
             store.Set(ProgressKeys.DailyLast, d);
             store.Set(ProgressKeys.DailyBest, taps);
         }

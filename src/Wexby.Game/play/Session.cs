@@ -258,6 +258,7 @@ public sealed class Session
             Told?.Invoke(new Said(stop == UndoStop.None ? Notice.NothingToUndo : Notice.UndoStops, Stop: stop));
             return Step.Refused;
         }
+        Progress.Tally(ProgressKeys.Undos);
         return BackTo(UndoDepth - 1);
     }
 
@@ -277,6 +278,7 @@ public sealed class Session
     public Step Rewind()
     {
         if (!CanRewind) return Step.Refused;
+        Progress.Tally(ProgressKeys.Undos);
         Assistant.Rewind();
         return Step.Nothing;
     }
@@ -285,6 +287,7 @@ public sealed class Session
     public Step AskHint()
     {
         if (!CanHint) return Step.Refused;
+        Progress.Tally(ProgressKeys.Hints);
         Assistant.AskHint();
         return Step.Nothing;
     }

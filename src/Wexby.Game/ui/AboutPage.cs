@@ -1,4 +1,4 @@
-// The About page: the game's name and version, the maker's line and notice, and the site button.
+// The About page: the game's name, version and build, the maker's line and notice, the site and the licenses.
 using System.Numerics;
 using Wexby.Host;
 
@@ -14,6 +14,13 @@ public sealed class AboutPage(HostContext host, Wordmark wordmark)
     public const string Site = "wexby.example";
     /// <summary>The address the Site button opens; only secure addresses are opened by the host.</summary>
     public const string SiteUrl = "https://" + Site;
+    /// <summary>The button that opens the licenses of the game and of what it is made with.</summary>
+    public const string Licenses = "Licenses";
+    /// <summary>Where the licenses are, said when there is nothing to open them with.</summary>
+    public const string LicensesShown = "The licenses are in LICENSE and THIRD-PARTY-NOTICES.txt beside the game";
+
+    /// <summary>The Licenses button's row below the Site button: the gap above it and its height.</summary>
+    private const float LicensesGap = 10, LicensesHeight = 40;
 
     private readonly DragScroll drag = new();
 
@@ -38,6 +45,11 @@ public sealed class AboutPage(HostContext host, Wordmark wordmark)
             : "No browser to open it: the address is " + SiteUrl);
     }
 
+    private void OpenLicenses()
+    {
+        if (!host.Platform.OpenNotices()) host.Notices.Post(LicensesShown);
+    }
+
     /// <summary>The About page over r; true in the pass in which Close was clicked.</summary>
     public bool Draw(Rect r, float top, float bottom)
     {
@@ -45,12 +57,13 @@ public sealed class AboutPage(HostContext host, Wordmark wordmark)
         var button = PanelFrame.PageButton(gui);
 
         gui.Fill(r, PanelFrame.Page, blend: false);
-        // The site button comes first in drawing order; the keys start on Close.
-        gui.BeginFocus("about", start: 1);
+        // The site and licenses buttons come first in drawing order; the keys start on Close.
+        gui.BeginFocus("about", start: 2);
         float x = r.X + 24, w = r.Width - 48;
         wordmark.Draw(gui, new Rect(x, r.Y + top + 16, 180, 26));
 
-        // The text from (left, y) down, then the Site button 24 below it; with draw false only measured.
+        // The text from (left, y) down, then the Site button 24 below it and Licenses under that; with draw
+        // false only measured.
         // Returns the y below the text.
         float Text(float left, float y, bool draw)
         {
@@ -61,19 +74,23 @@ public sealed class AboutPage(HostContext host, Wordmark wordmark)
             y = Put(Line1, tagline, 30);
             y = Put(Line2, body, 12);
             y = Put(Notice, body, 30);
-            if (draw && gui.Button(PanelFrame.PageButtonAt(new Rect(left - 24, 0, w + 48, 0), y + 24, 46), Site, button))
+            var row = new Rect(left - 24, 0, w + 48, 0);
+            if (draw && gui.Button(PanelFrame.PageButtonAt(row, y + 24, 46), Site, button))
                 OpenSite();
+            if (draw && gui.Button(PanelFrame.PageButtonAt(row, y + 24 + 46 + LicensesGap, LicensesHeight), Licenses, button))
+                OpenLicenses();
             return y;
         }
 
         float yEnd = r.Y + r.Height - bottom, yText = r.Y + top + 100;
         float textEnd = Text(x, yText, draw: false);
         float yClose;
-        if (textEnd + 88 <= yEnd - 60)
+        float buttons = LicensesGap + LicensesHeight;
+        if (textEnd + 88 + buttons <= yEnd - 60)
         {
-            // Everything fits: the page stands still, Close 80 above the inset or 88 below the notice.
+            // Everything fits: the page stands still, Close 80 above the inset or 88 below the notice's buttons.
             Text(x, yText, draw: true);
-            yClose = MathF.Max(textEnd + 88, yEnd - 80);
+            yClose = MathF.Max(textEnd + 88 + buttons, yEnd - 80);
         }
         else
         {
@@ -81,7 +98,7 @@ public sealed class AboutPage(HostContext host, Wordmark wordmark)
             // as How to play does.
             yClose = yEnd - 80;
             float vy = r.Y + top + 64, vh = yClose - vy - 12;
-            float d = textEnd - yText + 24 + 46 + 8;   // the text as measured, then the Site button
+            float d = textEnd - yText + 24 + 46 + buttons + 8;   // the text as measured, then the two buttons
             var view = new Rect(x, vy, w + 16, vh);
             scroll = drag.Scroll(gui, view, scroll, d, vh);
             // The Site button moves with the finger, so a drag begun on it ends on it: that scrolls, it does not open.

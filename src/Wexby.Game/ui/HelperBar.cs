@@ -13,8 +13,11 @@ public sealed class HelperBar(HostContext host, Session session, Art art)
     /// <summary>The bar's buttons: their height, the inset of the first from the column's left edge, and the gap between two.</summary>
     internal const float Height = 56, Inset = 15, Spacing = 10;
 
-    /// <summary>The width of each of the bar's four buttons on a screen w GUI units wide; Undo and Hint are as wide.</summary>
-    internal static float ButtonWidth(float w) => (Hud.ColumnOf(w).W - 50) / 4;
+    /// <summary>
+    /// The width of each of the bar's four buttons on a screen w GUI units wide, the row inset as far from the
+    /// column's right edge as from its left; Undo and Hint are as wide, over its ends.
+    /// </summary>
+    internal static float ButtonWidth(float w) => (Hud.ColumnOf(w).W - 2 * Inset - 3 * Spacing) / 4;
 
     private static readonly Rgba BannerBack = new(0.72f, 0.16f, 0.12f, 0.96f);
     private static readonly Rgba BannerEdge = new(1f, 0.82f, 0.3f, 1f);

@@ -1,12 +1,12 @@
 // The How-to-play page: the goal and the numbered steps in a scrolling view, each beside a small picture
-// drawn with the board's own sprites, and Close.
+// drawn with the board's own sprites, then the keys, and Close.
 using System.Numerics;
 using Wexby.Game.Media;
 using Wexby.Host;
 
 namespace Wexby.Game.Ui;
 
-/// <summary>The page; <paramref name="steps"/> stand in for the game's own steps (tests give short ones).</summary>
+/// <summary>The page; <paramref name="steps"/> stand in for the game's own steps and the keys (tests give short ones).</summary>
 public sealed partial class HowToPlayPage(HostContext host, Wordmark wordmark, Art art, string[]? steps = null)
 {
     public const string Goal = "Get every passenger onto a vehicle of their own color.";
@@ -23,10 +23,14 @@ public sealed partial class HowToPlayPage(HostContext host, Wordmark wordmark, A
         "Help: Slot + adds a waiting slot. Crane lifts any vehicle straight to a slot. Shuffle swaps vehicle colors to a new arrangement that can still be solved. Retry starts the level again.",
         "Each color also has its own shape, on the people and the vehicles, so you can tell them apart without seeing color.",
         "Menu has Settings, where you can change difficulty, colors, speed and more.",
+        .. Lessons.All(),
     ];
 
     /// <summary>The numbered steps the page shows.</summary>
     public string[] Steps { get; } = steps ?? GameSteps;
+
+    /// <summary>The keys follow the game's own steps (a page of other steps shows those alone).</summary>
+    public bool WithKeys { get; } = steps is null;
 
     private readonly DragScroll drag = new();
     private Vector2 scroll;
@@ -63,6 +67,7 @@ public sealed partial class HowToPlayPage(HostContext host, Wordmark wordmark, A
         }
         float d = gui.CalcHeight(title, "How to play", cw) + 10 + gui.CalcHeight(goal, Goal, cw) + 18;
         for (int j = 0; j < Steps.Length; j++) d += StepHeight(j) + 14;
+        if (WithKeys) d += 10 + KeysHeight(gui, cw);
 
         float yc = r.Y + r.Height - bottom - 80;
         float vy = r.Y + top + 64, vh = yc - vy - 12;
@@ -87,6 +92,7 @@ public sealed partial class HowToPlayPage(HostContext host, Wordmark wordmark, A
             }
             y += sh + 14;
         }
+        if (WithKeys) DrawKeys(gui, y + 10, cw);
         gui.EndScrollView();
 
         return gui.Button(PanelFrame.PageButtonAt(r, yc, 52), "Close", PanelFrame.PageButton(gui));

@@ -158,7 +158,7 @@ public sealed partial class Hud
             string rw = session.Rewinding ? "Rewinding…" : "Rewind";
             var wr = Next();
             Live(session.CanRewind);
-            if (gui.Button(wr, rw, TextFit.Within(gui, panelButton, rw, wr.Width - 8))) session.Rewind();
+            if (gui.Button(wr, rw, TextFit.Within(gui, rewindStyle, rw, wr.Width - 8))) session.Rewind();
             Live(true);
         }
     }

@@ -49,8 +49,8 @@ public sealed partial class Hud
         PanelFrame.Solid(gui, r);
         gui.Label(new Rect(r.X + 10, r.Y + 14, r.Width - 20, 30), what, TextFit.Within(gui, cardStyle, what, r.Width - 20));
 
-        // Eight dots on a ring, the bright one going round once a second.
-        float t = host.Time.Now, ox = r.X + r.Width / 2, oy = r.Y + 80;
+        // Eight dots on a ring, the bright one going round once a turn.
+        float t = host.Time.Now / Timings.CardSpin, ox = r.X + r.Width / 2, oy = r.Y + 80;
         for (int i = 0; i < 8; i++)
         {
             float ang = i * MathF.PI / 4;

@@ -22,7 +22,8 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
     private readonly Style menuStyle = new(host.Gui.ButtonStyle) { FontSize = 15, Bold = true, Indent = 10 };
     private readonly Style headStyle = new(host.Gui.LabelStyle) { FontSize = 25, Bold = true, Alignment = Align.TopCenter, WordWrap = true, TextColor = Rgba.White };
     private readonly Style subStyle = new(host.Gui.LabelStyle) { FontSize = 16, Alignment = Align.TopCenter, WordWrap = true, TextColor = Rgba.White };
-    private readonly Style panelButton = new(host.Gui.ButtonStyle) { FontSize = 17, WordWrap = true };
+    private readonly Style panelButton = new(host.Gui.ButtonStyle) { FontSize = 17, Bold = true, WordWrap = true, Face = PanelFrame.Go };
+    private readonly Style panelAgain = new(host.Gui.ButtonStyle) { FontSize = 17, Bold = true, WordWrap = true, Face = PanelFrame.Again };
     private readonly Captions captions = new();
     private readonly HelperBar helpers = new(host, session, art);
     private readonly Dictionary<(string Head, bool Two), string> panelScopes = [];
@@ -74,14 +75,17 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         // The fade of an arriving level or the dim of a loss lies over the board, under everything the HUD draws.
         if (repaint && board.Veil.A > 0) gui.Fill(new Rect(0, 0, w, h), board.Veil);
 
-        // Top bar.
+        // Top bar; the wordmark on a faint pill of its own, clear of the sky behind it.
+        gui.Fill(new Rect(6, top + 6, 108, 24), Pill with { A = 0.4f }, 12);
         wordmark.Draw(gui, new Rect(12, top + 10, 152, 22));
         var menuButton = new Rect(w - 86, top + 8, 76, 36);
         string levelText = session.Playing == PlayKind.Numbered ? captions.Of("Level ", session.Number) : Words.Title(session.Playing, session.Number);
         if ((w + gui.TextWidth(title, levelText)) / 2 <= menuButton.X - 4)
         {
+            // On a dark pill that reads over any skyline; it reaches down behind the grade when there is one.
             float tw = gui.TextWidth(title, levelText) + 30;
-            gui.Fill(new Rect((w - tw) / 2, top + 23, tw, 36), Pill, 18);
+            if (session.Grade is { } shown) tw = MathF.Max(tw, gui.TextWidth(small, Words.Grade(shown)) + 30);
+            gui.Fill(new Rect((w - tw) / 2, top + 23, tw, session.Grade is null ? 36 : 55), Pill, 18);
             gui.Label(new Rect(0, top + 25, w, 32), levelText, title);
         }
         else
@@ -92,9 +96,21 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
             gui.Label(new Rect(12, top + 26, room, 32), levelText,
                 TextFit.Within(gui, gui.Variant(title, alignment: Align.TopLeft), levelText, room));
         }
-        // How hard the level is, under its title; a marked hard level says so.
+        // How hard the level is, on a small pill under its title (a marked hard level says so), or beside the
+        // title where the waiting count's pill comes up close under it.
         if (session.Grade is { } grade)
-            gui.Label(new Rect(0, top + 60, w, 18), Words.Grade(grade), small);
+        {
+            string gradeText = Words.Grade(grade);
+            float gw = gui.TextWidth(small, gradeText) + 18;
+            float countY = MathF.Max(top + Layout.CountTop, (screen.Height - board.QueueY) / s - 0.75f * board.CellSize / s - 14);
+            var at = countY - 3 >= top + 82 ? new Rect((w - gw) / 2, top + 62, gw, 18)
+                : new Rect((w + gui.TextWidth(title, levelText)) / 2 + 21, top + 32, gw, 18);
+            if (at.XMax <= menuButton.X - 4)
+            {
+                gui.Fill(at, grade.Marked ? HardPill : Pill, 9);
+                gui.Label(new Rect(at.X, at.Y + 1, at.Width, at.Height), gradeText, small);
+            }
+        }
         gui.Cover(menuButton);
         if (gui.Button(menuButton, "Menu", menuStyle)) pages.ToggleMenu();
         gui.DrawTexture(new Rect(menuButton.X + 8, menuButton.Y + 8, 18, 18), art.Icon(Pictogram.Menu), ScaleMode.Fit);
@@ -179,6 +195,7 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
 
     /// <summary>The dark pill behind the top bar's labels, so they read over any scenery.</summary>
     private static readonly Rgba Pill = new(0.04f, 0.06f, 0.12f, 0.62f);
+    private static readonly Rgba HardPill = new(0.62f, 0.14f, 0.12f, 0.85f);
     /// <summary>The frame of the menu or a panel at y, across the column less its margins.</summary>
     private static Rect Frame(float w, float y, float height)
     {
@@ -214,8 +231,8 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         {
             float bw = fw / 2 - 24;
             if (gui.Button(new Rect(x + 16, y + 130, bw, 54), a, TextFit.Within(gui, button, a, bw - 8, words: true))) onA();
-            if (gui.Button(new Rect(x + fw / 2 + 8, y + 130, bw, 54), b, TextFit.Within(gui, button, b, bw - 8, words: true))) onB();
+            if (gui.Button(new Rect(x + fw / 2 + 8, y + 130, bw, 54), b, TextFit.Within(gui, panelAgain, b, bw - 8, words: true))) onB();
         }
-        else if (gui.Button(new Rect(x + 40, y + 130, fw - 80, 54), a, TextFit.Within(gui, button, a, fw - 88, words: true))) onA();
+        else if (gui.Button(new Rect(x + 40, y + 130, fw - 80, 54), a, TextFit.Within(gui, a == "Retry" ? panelAgain : button, a, fw - 88, words: true))) onA();
     }
 }

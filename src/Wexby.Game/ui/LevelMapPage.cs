@@ -153,8 +153,14 @@ public sealed class LevelMapPage(HostContext host, Session session, Art art, Fun
             session.RequestLevel(p);
             return true;
         }
-        return gui.Button(PanelFrame.PageButtonAt(r, yClose, 52), "Close", button);
+        bool close = gui.Button(PanelFrame.PageButtonAt(r, yClose, 52), "Close", button);
+        // The totals kept along the way are a page of their own, one step from the map.
+        if (ShowProgress is { } show && gui.Button(new Rect(r.XMax - 112, r.Y + top + 12, 100, 34), "Progress", button)) show();
+        return close;
     }
+
+    /// <summary>Opens the Progress page; the map shows its button while this is set.</summary>
+    public Action? ShowProgress { get; set; }
 
     private static float RowY(int n) => (n - 1) * RowHeight + RowHeight / 2;
 

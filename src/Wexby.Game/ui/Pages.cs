@@ -1,7 +1,7 @@
 // The page stack: which page is open over the board, if any. Input goes to the top page only.
 namespace Wexby.Game.Ui;
 
-public enum Page { Menu, Settings, HowToPlay, About, Levels, Editor }
+public enum Page { Menu, Settings, HowToPlay, About, Levels, Editor, Progress }
 
 public sealed class PageStack
 {

@@ -1,5 +1,6 @@
-// The first level teaches by doing: a hand rests on a vehicle that can leave, with one short line; after the
-// first tap the line explains boarding by color. The first win puts it away for good.
+// The first level teaches by doing: a hand rests on a vehicle that can leave, with one short line in the words
+// of what the player plays with (pointer, keys or pad); after the first tap the line explains boarding by color.
+// The first win puts it away for good.
 using Wexby.Game.Board;
 using Wexby.Game.Media;
 using Wexby.Game.Play;
@@ -14,6 +15,13 @@ public sealed class Tutorial
 
     public const string TapLine = "Tap a car to send it to a slot";
     public const string BoardLine = "Passengers board parked cars of their own color";
+
+    /// <summary>The first line for keyboard play, with the keys the game answers: "Arrow keys pick a car, Enter sends it to a slot".</summary>
+    public static readonly string KeysLine =
+        Bindings.Move.KeysText + " pick a car, " + Bindings.NameOf(Bindings.Tap.Keys[0]) + " sends it to a slot";
+
+    /// <summary>The first line for pad play: "D-pad or stick picks a car, A sends it to a slot".</summary>
+    public static readonly string PadLine = Bindings.Move.PadText + " picks a car, " + Bindings.Tap.PadText + " sends it to a slot";
 
     private static readonly Rgba PillBack = new(0.02f, 0.03f, 0.04f, 0.78f);
 
@@ -45,8 +53,14 @@ public sealed class Tutorial
     public bool Showing => session.Loaded && session.Number == 1 && session.Outcome == Outcome.Playing
         && session.Done == 0 && !host.Store.HasKey(StoreKey);
 
-    /// <summary>The line shown now: how to tap until the first tap, then how boarding works.</summary>
-    public string Line => session.Taps == 0 ? TapLine : BoardLine;
+    /// <summary>The line shown now: how to send a car off with what the player last used (pointer, keys or pad)
+    /// until the first tap, then how boarding works.</summary>
+    public string Line => session.Taps > 0 ? BoardLine : host.Input.Device switch
+    {
+        Device.Keyboard => KeysLine,
+        Device.Pad => PadLine,
+        _ => TapLine,
+    };
 
     /// <summary>
     /// The vehicle the hand rests on: one that can leave now, preferably of the front passenger's color so the
@@ -87,7 +101,7 @@ public sealed class Tutorial
         {
             // A hand a little smaller than a cell, its fingertip on the vehicle's middle, bobbing as if to tap.
             float hw = 0.8f * board.CellSize / s, hh = hw * Art.HandHeight / Art.HandWidth;
-            float bob = 4 * (0.5f + 0.5f * MathF.Sin(host.Time.Ambient * 5f));
+            float bob = 4 * (0.5f + 0.5f * MathF.Sin(host.Time.Ambient * Timings.HandBob));
             handAt = new Rect(tip.X - Art.HandTipX * hw, tip.Y - Art.HandTipY * hh + bob, hw, hh);
             gui.DrawTexture(handAt.Value, art.Hand().Texture);
         }

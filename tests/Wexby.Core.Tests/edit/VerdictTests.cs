@@ -104,4 +104,16 @@ public class VerdictTests
             .Line("abcdabcdabcdabcd").Build();
         Assert.Throws<OperationCanceledException>(() => Verdict.Of(l, cancelled: () => true));
     }
+
+    [Fact]
+    public void ASearchThatGivesUpIsNotDecidedEitherWay()
+    {
+        // A large shipped level squeezed to three slots: the solver's budget runs out before it can tell.
+        const string Squeezed =
+            "8,12,3;4.8 1.3 0.10 4.1;3.0.7.2.1.0 4.4.2.7.3.0 3.1.7.10.0.0 4.0.7.4.1.0 2.1.3.0.2.0 2.0.5.9.0.0 4.4.7.6.1.0 3.2.0.2.2.0 2.3.3.5.3.1 2.4.4.11.1.0 2.2.1.0.3.0 2.3.0.5.3.0 2.0.1.9.3.0 2.2.6.8.0.0 2.3.6.0.2.0 2.3.7.5.1.1 2.1.0.1.3.1 3.3.1.6.3.1 2.1.2.8.3.0 4.2.6.3.1.0 2.2.1.11.3.0 2.0.0.7.3.1 3.3.7.11.1.0 2.1.0.8.3.0 2.1.7.0.2.0;bbbbdabdbaddbdbcacdcacbdcdcbbcdbcdcddcccdbccbdbbdddadddccccadaaddddddccedceceeacacaecbbcceacbaaeaeeaabbbebebbeeeeeaeaaaaeabeaaaaaeeeee";
+        var v = Verdict.Of(Level.Decode(Squeezed));
+        Assert.Equal(Verdict.Outcome.Unknown, v.Is);
+        Assert.StartsWith("Could not be checked: the solver gave up", v.Text, StringComparison.Ordinal);
+        Assert.True(v.Nodes > Verdict.Budget);
+    }
 }

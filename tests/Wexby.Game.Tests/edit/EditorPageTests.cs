@@ -19,6 +19,20 @@ public class EditorPageTests
         return r;
     }
 
+    [Fact]
+    public void TheEnterThatOpensTheEditorFromTheMenuPlacesNothing()
+    {
+        var r = new GameRig();
+        r.Host.PressKey(Key.Escape);
+        for (int i = 0; i < 9; i++) r.Host.PressKey(Key.Down);
+        r.Host.PressKey(Key.Enter);
+        r.Host.Frames(2);
+        Assert.Equal(Page.Editor, r.G.Pages.Top);
+        Assert.Empty(E(r).Draft.Vehicles);
+        r.Host.PressKey(Key.Enter);
+        Assert.Single(E(r).Draft.Vehicles);
+    }
+
     private static EditorPage E(GameRig r) => r.G.Editor;
 
     /// <summary>Presses on lot cell (x, y) as the page drew it.</summary>
@@ -162,7 +176,9 @@ public class EditorPageTests
         }
         Assert.True(r.S.Won);
         r.Host.Frames(2);
-        r.ClickText("Back to the editor");
+        Assert.Contains("Back to the editor", r.Host.Gui.Texts);
+        // Enter on the panel's button: the editor comes back, and that Enter places nothing on its lot.
+        r.Host.PressKey(Key.Enter);
         r.Host.Frames();
         Assert.Equal(Page.Editor, r.G.Pages.Top);
         Assert.Equal(code, E(r).Draft.Code);
@@ -236,5 +252,18 @@ public class EditorPageTests
         r.ClickText("Sure?");
         r.Host.Frames();
         Assert.Empty(E(r).Mine.List());
+    }
+
+    [Fact]
+    public void TheLotIsAsItWasLeftWhenTheGameStartsAgain()
+    {
+        var r = new GameRig(setup: s => s.SetText(MyLevels.DraftKey, "5,6,2;;3.4.0.2.0.0;eeeeee"));
+        r.Host.PressKey(Key.Escape);
+        r.ClickText("Level editor");
+        r.Host.Frames(2);
+        Assert.Equal("5,6,2;;3.4.0.2.0.0;eeeeee", E(r).Draft.Code);
+        Cell(r, 3, 0);
+        Assert.Equal(E(r).Draft.Code, r.Host.Store.GetText(MyLevels.DraftKey));
+        Assert.Equal(2, Level.Decode(r.Host.Store.GetText(MyLevels.DraftKey)!).Vehicles.Count);
     }
 }

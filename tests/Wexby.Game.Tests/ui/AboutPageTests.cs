@@ -56,16 +56,20 @@ public class AboutPageTests
     [Fact]
     public void AboutCloseSitsAboveTheBottomInsetOnATallScreenAndFollowsTheTextOnAShortOne()
     {
-        var r = new Rect(0, 0, 390, 844);
-        var tall = GuiProbe.Run(p => p.About.Draw(r, 0, 20));
-        Assert.Equal(844 - 20 - 80 + 26, CloseCenterY(tall), 2);
+        Rect TextOf(HeadlessHost host, string text) => GuiProbe.ButtonAround(host, text);
+        var tall = GuiProbe.Run(p => p.About.Draw(new Rect(0, 0, 390, 844), 0, 20));
+        var (site, licenses, close) = (TextOf(tall, AboutPage.Site), TextOf(tall, AboutPage.Licenses), TextOf(tall, "Close"));
+        // Licenses just under Site; on a tall screen Close stands at the bottom, clear of the 20-unit inset.
+        Assert.InRange(licenses.Y - site.YMax, 0, 16);
+        Assert.InRange(844 - 20 - close.YMax, 0, 40);
+        Assert.True(close.Y - licenses.YMax > 100, "Close keeps to the bottom, far below the text");
 
-        // The Site button sits 24 below the notice line; Close 88 below it when the bottom row is higher.
-        var site = GuiProbe.TextCommand(tall, AboutPage.Site).Rect;
-        float noticeEnd = site.Y + site.Height / 2 - 23 - 24;
-        int h = (int)(noticeEnd + 158);
+        // A screen barely taller than the text: Close follows the Licenses row instead of covering it.
+        int h = (int)(licenses.YMax + 85);
         var low = GuiProbe.Run(p => p.About.Draw(new Rect(0, 0, 390, h), 0, 0), 390, h);
-        Assert.Equal(noticeEnd + 88 + 26, CloseCenterY(low), 2);
+        var (lowLicenses, lowClose) = (TextOf(low, AboutPage.Licenses), TextOf(low, "Close"));
+        Assert.InRange(lowClose.Y - lowLicenses.YMax, 0, 24);
+        Assert.True(lowClose.YMax <= h, "Close stays on the screen");
     }
 
     [Fact]
@@ -114,6 +118,12 @@ public class AboutPageTests
         var site = GuiProbe.TextCommand(host, AboutPage.Site).Rect;
         host.Click(site.X + site.Width / 2, site.Y + site.Height / 2, 1);
         Assert.Equal(["https://wexby.example/"], host.Platform.OpenedUrls);
+
+        // With no notices to open, Licenses says where they are.
+        var licenses = GuiProbe.TextCommand(host, AboutPage.Licenses).Rect;
+        host.Click(licenses.X + licenses.Width / 2, licenses.Y + licenses.Height / 2, 1);
+        Assert.True(host.Host.Context.Notices.TryTake(out var said));
+        Assert.Equal(AboutPage.LicensesShown, said);
 
         Assert.False(closed);
         host.Click(195, CloseCenterY(host), 1);
@@ -197,5 +207,28 @@ public class AboutPageTests
         Assert.DoesNotContain("3.", host.Gui.Texts);
         GameTests.GameRig.ClickLabel(host, "Close");
         Assert.True(closed);
+    }
+
+    [Fact]
+    public void HowToPlayListsEveryKeyOfTheBindingTableUnderKeys()
+    {
+        var host = GuiProbe.Run(p => p.How.Draw(new Rect(0, 0, 390, 844), 0, 0));
+        // Labels are drawn a line at a time: the page's words, frame after frame, joined as they read.
+        var words = new System.Text.StringBuilder();
+        for (float at = 0; at < 20000; at += 300)
+        {
+            host.How.Scroll = at;
+            host.Frames();
+            words.Append(string.Join(" ", host.Gui.Texts)).Append(' ');
+            if (host.How.Scroll < at) break;   // the end of the page
+        }
+        string seen = words.ToString();
+        Assert.Contains(HowToPlayPage.KeysHeading, seen, StringComparison.Ordinal);
+        foreach (var b in Bindings.All)
+        {
+            Assert.Contains(b.KeysText, seen, StringComparison.Ordinal);
+            Assert.Contains(b.PadText is null ? b.Does : b.Does + " (pad: " + b.PadText + ")", seen, StringComparison.Ordinal);
+        }
+        Assert.Contains("Ctrl+Z, U or Backspace", seen, StringComparison.Ordinal);
     }
 }

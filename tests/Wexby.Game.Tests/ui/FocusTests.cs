@@ -160,7 +160,7 @@ public class FocusTests
         var r = Rig();
         r.G.Pages.Show(Page.About);
         r.Host.Frames(2);
-        Assert.Equal(1, r.Host.Gui.FocusIndex);   // Close, after the site button
+        Assert.Equal(2, r.Host.Gui.FocusIndex);   // Close, after the site and licenses buttons
         r.Host.PressKey(Key.Enter);
         Assert.False(r.G.Pages.Any);
 

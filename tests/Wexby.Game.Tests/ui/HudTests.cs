@@ -522,7 +522,7 @@ public class HudTests
         r.Settle();
 
         // The booster bar: four buttons of one width, evenly spaced, each label in its button's middle, in a
-        // column of at most 480 units that spreads across a phone. Undo and Hint over its ends are as wide as
+        // centered column of at most 480 units that spreads across a phone. Undo and Hint over its ends are as wide as
         // its buttons, Undo over the first, and the two stand evenly about the middle of the screen.
         string[] helpers = ["Slot", "Crane", "Shuffle", "Retry"];
         var bar = helpers.Select(l => ButtonAround(r, l)).ToArray();
@@ -532,11 +532,13 @@ public class HudTests
             Assert.Equal(bar[i].X + bar[i].Width / 2, t.X + t.Width / 2, 0.5f);
             if (i > 1) Assert.Equal(bar[1].X - bar[0].XMax, bar[i].X - bar[i - 1].XMax, 0.01f);
         }
-        Assert.InRange((bar[3].XMax - bar[0].X) / s, MathF.Min(W, 480) - 20.01f, 480);
+        Assert.InRange((bar[3].XMax - bar[0].X) / s, MathF.Min(W, 480) - 30.01f, 480);
+        Assert.Equal(w / 2f, (bar[0].X + bar[3].XMax) / 2, 0.5f);
         var (undo, hint) = (ButtonAround(r, "Undo"), ButtonAround(r, "Hint"));
         Assert.Equal(bar[0].X, undo.X, 0.01f);
         Assert.Equal(bar[0].Width, undo.Width, 0.01f);
         Assert.Equal(bar[0].Width, hint.Width, 0.01f);
+        Assert.Equal(bar[3].XMax, hint.XMax, 0.01f);
         Assert.Equal(w / 2f, (undo.X + hint.XMax) / 2, 0.5f);
 
         // Every menu entry's label fits inside the menu's frame, which fits the screen.

@@ -127,4 +127,27 @@ public class TutorialTests
         Assert.Null(Hand(r));
         Assert.False(Shows(r, Tutorial.TapLine));
     }
+
+    [Fact]
+    public void TheFirstLineSpeaksOfWhatThePlayerLastUsed()
+    {
+        var r = Rig();
+        Assert.Equal("Arrow keys pick a car, Enter sends it to a slot", Tutorial.KeysLine);
+        Assert.Equal("D-pad or stick picks a car, A sends it to a slot", Tutorial.PadLine);
+        Assert.True(Shows(r, Tutorial.TapLine));
+
+        r.Host.PressKey(Key.Tab);                       // selects a vehicle, sends none off
+        r.Host.Frames();
+        Assert.True(Shows(r, Tutorial.KeysLine));
+        Assert.False(Shows(r, Tutorial.TapLine));
+
+        r.Host.PressPad(PadButtons.RightShoulder);
+        r.Host.Frames();
+        Assert.True(Shows(r, Tutorial.PadLine));
+
+        r.Press(r.B.Cell(2, 0));                        // a press on an empty cell of the lot
+        r.Host.Frames();
+        Assert.True(Shows(r, Tutorial.TapLine));
+        Assert.Equal(0, r.St.Taps);
+    }
 }
