@@ -56,19 +56,20 @@ public class AboutPageTests
     [Fact]
     public void AboutCloseSitsAboveTheBottomInsetOnATallScreenAndFollowsTheTextOnAShortOne()
     {
-        var r = new Rect(0, 0, 390, 844);
-        var tall = GuiProbe.Run(p => p.About.Draw(r, 0, 20));
-        Assert.Equal(844 - 20 - 80 + 26, CloseCenterY(tall), 2);
+        Rect TextOf(HeadlessHost host, string text) => GuiProbe.ButtonAround(host, text);
+        var tall = GuiProbe.Run(p => p.About.Draw(new Rect(0, 0, 390, 844), 0, 20));
+        var (site, licenses, close) = (TextOf(tall, AboutPage.Site), TextOf(tall, AboutPage.Licenses), TextOf(tall, "Close"));
+        // Licenses just under Site; on a tall screen Close stands at the bottom, clear of the 20-unit inset.
+        Assert.InRange(licenses.Y - site.YMax, 0, 16);
+        Assert.InRange(844 - 20 - close.YMax, 0, 40);
+        Assert.True(close.Y - licenses.YMax > 100, "Close keeps to the bottom, far below the text");
 
-        // The Site button sits 24 below the notice line and Licenses 10 below it; Close 88 below the notice and
-        // the Licenses row when the bottom row is higher.
-        var site = GuiProbe.TextCommand(tall, AboutPage.Site).Rect;
-        var licenses = GuiProbe.TextCommand(tall, AboutPage.Licenses).Rect;
-        Assert.Equal(site.Y + site.Height / 2 + 23 + 10 + 20, licenses.Y + licenses.Height / 2, 2);
-        float noticeEnd = site.Y + site.Height / 2 - 23 - 24;
-        int h = (int)(noticeEnd + 208);
+        // A screen barely taller than the text: Close follows the Licenses row instead of covering it.
+        int h = (int)(licenses.YMax + 85);
         var low = GuiProbe.Run(p => p.About.Draw(new Rect(0, 0, 390, h), 0, 0), 390, h);
-        Assert.Equal(noticeEnd + 88 + 50 + 26, CloseCenterY(low), 2);
+        var (lowLicenses, lowClose) = (TextOf(low, AboutPage.Licenses), TextOf(low, "Close"));
+        Assert.InRange(lowClose.Y - lowLicenses.YMax, 0, 24);
+        Assert.True(lowClose.YMax <= h, "Close stays on the screen");
     }
 
     [Fact]

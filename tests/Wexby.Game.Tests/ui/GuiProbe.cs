@@ -30,6 +30,15 @@ internal sealed class GuiProbe(Action draw) : IComponent
 
     public static DrawCommand TextCommand(HeadlessHost host, string text) =>
         host.Gui.Commands.Single(c => c.Kind == DrawKind.Text && c.Text == text);
+
+    /// <summary>The button drawn around the label text: the smallest rounded quad behind the label's middle.</summary>
+    public static Rect ButtonAround(HeadlessHost host, string text)
+    {
+        var t = TextCommand(host, text).Rect;
+        float x = t.X + t.Width / 2, y = t.Y + t.Height / 2;
+        return host.Gui.Commands.Where(q => q.Kind == DrawKind.Quad && q.Radius > 0 && q.Color.A >= 0.3f && q.Rect.Contains(x, y))
+            .MinBy(q => q.Rect.Width * q.Rect.Height).Rect;
+    }
 }
 
 /// <summary>One headless host and the settings, pictures and pages made for it.</summary>
