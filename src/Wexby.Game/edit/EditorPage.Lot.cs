@@ -94,7 +94,8 @@ public sealed partial class EditorPage
         var gui = host.Gui;
         gui.Fill(new Rect(lot.X - 4, lot.Y - 4, lot.Width + 8, lot.Height + 8), BoardView.Gray(prefs.Road.Value), 8);
         gui.Fill(lot, BoardView.Gray(prefs.Lot.Value));
-        float thick = MathF.Max(0.03f * CellSize, 1f);
+        // At least a pixel wide, or a small scale loses some lines between pixels.
+        float thick = MathF.Max(0.03f * CellSize, 1f / (gui.Matrix.M11 > 0 ? MathF.Min(gui.Matrix.M11, 1f) : 1f));
         for (int i = 0; i <= Draft.W; i++) gui.Fill(new Rect(lot.X + i * CellSize - thick / 2, lot.Y, thick, lot.Height), GridLine);
         for (int j = 0; j <= Draft.H; j++) gui.Fill(new Rect(lot.X, lot.Y + j * CellSize - thick / 2, lot.Width, thick), GridLine);
         foreach (var (x, y) in Draft.Obstacles)

@@ -59,7 +59,12 @@ public sealed partial class EditorPage
         label = new Style(gui.LabelStyle) { FontSize = 14, Alignment = Align.MiddleCenter, TextColor = Rgba.White };
         tiny = new Style(gui.LabelStyle) { FontSize = 11, Alignment = Align.TopCenter, TextColor = Hud.Soft, WordWrap = true };
         button = gui.Variant(gui.ButtonStyle, fontSize: 15);
+        if (mine.LastDraft() is { } last) Draft = last;
+        kept = Draft.Revision;
     }
+
+    /// <summary>The draft revision last kept in the store.</summary>
+    private int kept;
 
     /// <summary>The draft being edited.</summary>
     public Draft Draft { get; private set; } = new();
@@ -149,6 +154,8 @@ public sealed partial class EditorPage
     private void Begin(Draft d, int? saved)
     {
         Draft = d;
+        // A new draft's revisions count from 0 again: keep it whatever its count.
+        kept = -1;
         SavedAs = saved;
         Selected = -1;
         Cursor = (0, d.H - 1);
@@ -235,7 +242,18 @@ public sealed partial class EditorPage
     {
         var gui = host.Gui;
         gui.Fill(r, PanelFrame.Page, blend: false);
-        if (gui.Event.Type == GuiEventType.Repaint) Watch.Follow(Draft, host.Time.Now);
+        if (gui.Event.Type == GuiEventType.Repaint)
+        {
+            Watch.Follow(Draft, host.Time.Now);
+            if (Draft.Revision != kept)
+            {
+                Mine.KeepDraft(Draft.Code);
+                kept = Draft.Revision;
+            }
+        }
+        // In a wide window the page keeps to the HUD's column, so its rows of buttons don't stretch across it.
+        var (cx, cw) = Hud.ColumnOf(r.Width);
+        r = new Rect(r.X + cx, r.Y, cw, r.Height);
         return view switch
         {
             View.Mine => DrawMine(r, top, bottom),

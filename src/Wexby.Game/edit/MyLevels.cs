@@ -20,6 +20,9 @@ public sealed class MyLevels(Store store)
 {
     public const string Prefix = "mine.", AsidePrefix = "mineAside.";
 
+    /// <summary>The store text of the level on the editor's lot, so a game closed mid-edit finds it again.</summary>
+    public const string DraftKey = "mineDraft";
+
     /// <summary>Longest name kept.</summary>
     public const int NameLength = 32;
 
@@ -105,6 +108,25 @@ public sealed class MyLevels(Store store)
         store.DeleteKey(Key(id));
         store.Save();
         return true;
+    }
+
+    /// <summary>Keeps the level on the editor's lot (its code), when it changed.</summary>
+    public void KeepDraft(string code)
+    {
+        if (store.GetText(DraftKey) == code) return;
+        store.SetText(DraftKey, code);
+        store.Save();
+    }
+
+    /// <summary>The level last on the editor's lot, or null; a damaged one is set aside as a saved level would be.</summary>
+    public Draft? LastDraft()
+    {
+        if (store.GetText(DraftKey) is not { } text) return null;
+        if (Draft.FromCode(text, out _) is { } d) return d;
+        Aside(DraftKey, text);
+        store.Save();
+        store.Notices.Post("The level on the editor's lot could not be read: it was set aside");
+        return null;
     }
 
     public MyLevel? Find(int id) => store.GetText(Key(id)) is { } t ? Read(id, t) : null;

@@ -253,4 +253,17 @@ public class EditorPageTests
         r.Host.Frames();
         Assert.Empty(E(r).Mine.List());
     }
+
+    [Fact]
+    public void TheLotIsAsItWasLeftWhenTheGameStartsAgain()
+    {
+        var r = new GameRig(setup: s => s.SetText(MyLevels.DraftKey, "5,6,2;;3.4.0.2.0.0;eeeeee"));
+        r.Host.PressKey(Key.Escape);
+        r.ClickText("Level editor");
+        r.Host.Frames(2);
+        Assert.Equal("5,6,2;;3.4.0.2.0.0;eeeeee", E(r).Draft.Code);
+        Cell(r, 3, 0);
+        Assert.Equal(E(r).Draft.Code, r.Host.Store.GetText(MyLevels.DraftKey));
+        Assert.Equal(2, Level.Decode(r.Host.Store.GetText(MyLevels.DraftKey)!).Vehicles.Count);
+    }
 }

@@ -54,4 +54,22 @@ public class MyLevelsTests
         Assert.Equal(MyLevels.Prefix + "7\t" + damaged, after.GetText(MyLevels.AsidePrefix + "1"));
         Assert.Equal(1, new MyLevels(after).SetAside);
     }
+
+    [Fact]
+    public void TheLevelOnTheEditorsLotIsKeptAndADamagedOneSetAside()
+    {
+        var medium = new MemoryMedium();
+        var mine = new MyLevels(new Store(medium));
+        Assert.Null(mine.LastDraft());
+        mine.KeepDraft(Code);
+        Assert.Equal(Code, new MyLevels(new Store(medium)).LastDraft()!.Code);
+
+        var store = new Store(medium);
+        store.SetText(MyLevels.DraftKey, "4,5,3;;2.0.0.9.0.0;aaaa");
+        Assert.Null(new MyLevels(store).LastDraft());
+        Assert.False(store.HasKey(MyLevels.DraftKey));
+        Assert.Equal(MyLevels.DraftKey + "\t4,5,3;;2.0.0.9.0.0;aaaa", store.GetText(MyLevels.AsidePrefix + "1"));
+        Assert.True(store.Notices.TryTake(out var told));
+        Assert.Contains("set aside", told, StringComparison.Ordinal);
+    }
 }
