@@ -41,6 +41,7 @@ public sealed class BoardView
         Fleet = new Fleet(host, art, prefs);
         Line = new PassengerLine(host, art, prefs);
         Playback = new Playback(this, host, session, prefs, sounds);
+        Drives = new Drives(this, host, session, prefs, sounds);
         Selection = new Selection(session);
         rings = new Rings(host, session, art);
         effects = new Effects(host, session, prefs, art);
@@ -55,6 +56,7 @@ public sealed class BoardView
     public PassengerLine Line { get; }
     public Playback Playback { get; }
     public Traffic Traffic { get; } = new();
+    public Drives Drives { get; }
     public Flashes Flashes { get; } = new();
     public Selection Selection { get; }
 

@@ -1,5 +1,5 @@
 // The playback's routine objects that start from within a playback (the wrapper that counts a routine's end,
-// a full vehicle's departure), kept in pools and used again so a frame allocates nothing for them.
+// a passenger's walk), kept in pools and used again so a frame allocates nothing for them.
 using System.Collections;
 using System.Numerics;
 using Wexby.Host;
@@ -34,73 +34,6 @@ public sealed partial class Playback
             }
             if (Gen == owner.generation) owner.active--;
             routine = null!;
-            End();
-            return false;
-        }
-    }
-
-    /// <summary>
-    /// A full vehicle's flourish and departure: it bounces once in its slot, then backs down out of it onto the
-    /// top lane and drives off the nearer side of the screen along it, giving way like any other, and is
-    /// destroyed. The next vehicle for its slot may set off once it is a cell clear.
-    /// </summary>
-    private sealed class Departure : Reusable
-    {
-        private Playback owner = null!;
-        private Node t = null!;
-        private Traffic.Driver? me;
-        private Run run;
-        private int slot, id;
-        private float k, a;
-        private bool started;
-
-        public Departure Set(Playback playback, Node node, int toSlot, int vehicle)
-        {
-            owner = playback;
-            t = node;
-            slot = toSlot;
-            id = vehicle;
-            started = false;
-            me = null;
-            Begin(playback.generation);
-            return this;
-        }
-
-        public override bool MoveNext()
-        {
-            var b = owner;
-            if (!started)
-            {
-                started = true;
-                if (slot < 0 || !Node.Alive(t)) return Finish(claimed: false);
-                k = t.Scale.X;
-                a = b.Board.ReduceMotion ? 1 : 0;
-                var path = b.AwayFrom(slot);
-                me = b.Board.Traffic.Join(t, id, Way.Depart, path, 0, 0, k, k, 0.8f * b.L.CellSize, b.L.CellSize);
-                b.Board.Traffic.SetOff(me);
-                run = new Run(b.DriveSpeedPx(path.Length));
-            }
-            if (!Node.Alive(t)) return Finish(claimed: true);
-            if (a < 1)
-            {
-                // Squash and stretch: a happy hop before it goes.
-                a = MathF.Min(1, a + b.Dt / Timings.Flourish);
-                float s = MathF.Sin(MathF.PI * a);
-                t.Scale = new Vector3(k * (1 + 0.1f * s), k * (1 + 0.16f * s), 1);
-                return true;
-            }
-            bool going = b.Step(me!, ref run);
-            if (me!.D >= 1.2f * b.L.CellSize) b.claims[slot].Remove(id);
-            return going || Finish(claimed: true);
-        }
-
-        private bool Finish(bool claimed)
-        {
-            if (me is not null) owner.Board.Traffic.Leave(me);
-            me = null;
-            if (claimed) owner.claims[slot].Remove(id);
-            if (Node.Alive(t)) t.Destroy();
-            t = null!;
             End();
             return false;
         }

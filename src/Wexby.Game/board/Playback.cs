@@ -1,6 +1,6 @@
 // Playing moves back as animation and sound. The rules have applied a tap in full before its playback starts,
-// so a new tap never waits for the last one's picture: each vehicle drives in its own sequence, side by side,
-// under the road's rule of way (Traffic), and the boardings, departures and reveals of every tap run in one
+// so a new tap never waits for the last one's picture: each vehicle moves in its own sequence (Drives), side by
+// side, under the road's rule of way (Traffic), and the boardings, departures and reveals of every tap run in one
 // stream in line order. A boarding waits until its vehicle stands in its slot; a vehicle stays in its cells,
 // glowing, while the one before it still stands in its slot. What the player sees counted (waiting, seated,
 // parked) changes as it shows.
@@ -20,7 +20,6 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
     private readonly Queue<Event> stream = new();
     private bool streaming;
     private readonly List<Tracker> trackers = [];
-    private readonly List<Departure> departures = [];
 
     // What the picture shows, which runs behind the play state while animations play.
     private int shownWaiting;
@@ -37,7 +36,6 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
     private BoardLayout L => board.Layout;
     private Fleet Fleet => board.Fleet;
     private float Dt => host.Time.Delta;
-    private RoadPath AwayFrom(int slot) => board.AwayFrom(slot);
 
     /// <summary>Some animation of a move is still playing (a drive, a boarding, a departure, a bump, an undo).</summary>
     public bool Busy => held || active > 0;
@@ -88,22 +86,6 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
         return t;
     }
 
-    private float DriveTime()
-    {
-        float t = Timings.Drive / prefs.DriveSpeed.Value;
-        if (session.Bot.On) t = MathF.Min(t, Timings.BotDrive / prefs.BotSpeed.Value);
-        return t;
-    }
-
-    /// <summary>Driving speed in pixels a second, from the driving-speed setting (and the bot's pace while it plays).</summary>
-    private float DriveSpeedPx(float length)
-    {
-        float v = Timings.RoadCellsPerSecond * L.CellSize * prefs.DriveSpeed.Value;
-        // Fast bot play is never held back by slow animation settings.
-        if (session.Bot.On) v = MathF.Max(v, length / (Timings.BotRoad / prefs.BotSpeed.Value));
-        return MathF.Max(v, 1f);
-    }
-
     /// <summary>Starts the playback of one move's events; earlier moves' animations keep running beside it.</summary>
     public void Play(IReadOnlyList<Event> evs)
     {
@@ -116,13 +98,13 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
                     if ((uint)e.Vehicle >= (uint)St.V.Count || (uint)e.Slot >= (uint)claims.Length) break;
                     sounds.Play(e.Type == Ev.Craned ? sounds.Crane : sounds.Vroom);
                     claims[e.Slot].Add(e.Vehicle);
-                    Track(Drive(e));
+                    Track(board.Drives.Drive(e));
                     break;
                 case Ev.Bumped:
-                    if ((uint)e.Vehicle < (uint)St.V.Count) Track(Bump(e));
+                    if ((uint)e.Vehicle < (uint)St.V.Count) Track(board.Drives.Bump(e));
                     break;
                 case Ev.Rejected:
-                    if ((uint)e.Vehicle < (uint)St.V.Count) Track(Reject(e));
+                    if ((uint)e.Vehicle < (uint)St.V.Count) Track(board.Drives.Reject(e));
                     break;
                 default:
                     stream.Enqueue(e);
@@ -136,231 +118,17 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
         }
     }
 
-    /// <summary>A dispatched vehicle drives the road to its slot; a craned one is lifted and carried there.</summary>
-    private IEnumerator Drive(Event e)
-    {
-        int id = e.Vehicle, slot = e.Slot;
-        var v = St.V[id];
-        Fleet.Cars.TryGetValue(id, out var node);
-        if (Node.Alive(node)) Fleet.Dress(node!, v, v.Hidden);
-        float s1 = L.ParkedScale(v);
-
-        if (Node.Alive(node) && e.Type == Ev.Dispatched)
-        {
-            // From its cells, where it stands (or is still driving back to, when an undo has just returned it).
-            var rest = L.LotCenter(v);
-            var (path, hold) = L.Route(v, rest, slot);
-            var me = board.Traffic.Join(node!, id, Way.Arrive, path, hold, L.OutOfLot(v), L.LotScale(prefs.CarSize.Value), s1, 0, L.CellSize);
-            // It stands in its cells until its slot is its own and nothing still standing is in its way; the
-            // player sees at once that the tap was heard.
-            for (float w = 0; Node.Alive(node) && w < Timings.MaxWait
-                && !(Head(slot, id) && !board.Traffic.Driving(id) && board.Traffic.MaySetOff(me)); w += Dt)
-            {
-                if (!board.Traffic.Driving(id)) Acknowledge(node!, id, v, rest, w);
-                yield return null;
-            }
-            // Back from the nudge to where it stood.
-            if (Node.Alive(node)) node!.Position = new Vector3(rest.X, rest.Y, 0);
-            Glow(id, false);
-            board.Traffic.SetOff(me);
-            // Stepped here rather than in a routine of its own: a drive that starts after a wait allocates nothing.
-            var run = new Run(DriveSpeedPx(path.Length));
-            me.Show();
-            do yield return null;
-            while (Step(me, ref run));
-            board.Traffic.Leave(me);
-        }
-        else if (Node.Alive(node))
-        {
-            var lift = Crane(node!, v, slot, s1);
-            while (lift.MoveNext()) yield return null;
-        }
-        // The pose of its slot, also when the rules have filled the vehicle and freed the slot already.
-        if (Node.Alive(node)) Fleet.Parked(L, node!, v, slot);
-        parkedIn[slot] = id;
-    }
-
-    /// <summary>A drive's pace: the top speed, the speed now and how long it has stood for the others.</summary>
-    private struct Run(float top)
-    {
-        public readonly float Top = top;
-        public float Speed, Stopped;
-    }
-
-    /// <summary>One frame of a drive; false once the driver has arrived (or its node is gone).</summary>
-    private bool Step(Traffic.Driver me, ref Run run)
-    {
-        if (!Node.Alive(me.Node) || me.D >= me.Path.Length)
-        {
-            if (me.Way != Way.Depart) Glow(me.Id, false);
-            return false;
-        }
-        run.Speed = MathF.Min(run.Top, run.Speed + run.Top * Dt / Timings.PullAway);
-        float next = MathF.Min(me.D + run.Speed * Dt, me.Path.Length);
-        if (board.Traffic.Free(me, next) || run.Stopped >= Timings.MaxGiveWay)
-        {
-            me.D = next;
-            run.Stopped = 0;
-        }
-        else
-        {
-            run.Speed = 0;
-            run.Stopped += Dt;
-        }
-        me.Waiting = run.Stopped > 0.1f;
-        if (me.Way != Way.Depart) Glow(me.Id, me.Waiting);
-        me.Show();
-        if (me.D < me.Path.Length) return true;
-        if (me.Way != Way.Depart) Glow(me.Id, false);
-        return false;
-    }
-
-    /// <summary>
-    /// A tapped vehicle that cannot set off yet glows softly while it waits, and at first gives a little nudge
-    /// forward, so the tap is answered at once.
-    /// </summary>
-    private void Acknowledge(Node node, int id, Vehicle v, Vector2 rest, float waited)
-    {
-        Glow(id, true);
-        int dir = (uint)v.Dir < 4 ? v.Dir : 3;
-        float k = board.ReduceMotion || waited >= Timings.Nudge ? 0 : 0.06f * L.CellSize * MathF.Sin(MathF.PI * waited / Timings.Nudge);
-        node.Position = new Vector3(rest.X + k * Vehicle.DX[dir], rest.Y + k * Vehicle.DY[dir], 0);
-    }
-
-    private static readonly Rgba WaitGlow = new(1, 1, 1, 1);
-
-    /// <summary>The soft white glow of a vehicle waiting for room, or none; the hint glow has it back once it is off.</summary>
-    private void Glow(int id, bool on)
-    {
-        if (!Fleet.Glows.TryGetValue(id, out var glow) || !Node.Alive(glow)) return;
-        if (on)
-        {
-            glow.Enabled = true;
-            glow.Tint = WaitGlow with { A = 0.32f + 0.14f * MathF.Sin(8f * host.Time.Now) };
-        }
-        else if (glow.Tint.B > 0.9f && glow.Enabled) glow.Enabled = false;
-    }
-
-    /// <summary>
-    /// The crane: the vehicle is lifted a little up the screen and toward the viewer, growing as if nearer, so it
-    /// passes over the other vehicles; it sways as it is carried to its slot and is let down there with a bounce.
-    /// </summary>
-    private IEnumerator Crane(Node node, Vehicle v, int slot, float s1)
-    {
-        float drive = DriveTime();
-        bool calm = board.ReduceMotion;
-        var start = node.Position;
-        float k0 = node.Scale.X, c = L.CellSize;
-        var up = start + new Vector3(0, 0.6f * c, -1);
-        for (float a = 0; a < 1; a += Dt / (drive * 0.5f))
-        {
-            if (!Node.Alive(node)) yield break;
-            float q = Ease.Smooth(a);
-            node.Position = start + (up - start) * q;
-            float k = k0 * (1 + 0.12f * q);
-            node.Scale = new Vector3(k, k, 1);
-            yield return null;
-        }
-        if (!Node.Alive(node)) yield break;
-        node.Position = up;
-        node.Scale = new Vector3(k0 * 1.12f, k0 * 1.12f, 1);
-        // It hovers until the slot is its own.
-        for (float w = 0; !Head(slot, v.Id) && w < Timings.MaxWait; w += Dt)
-        {
-            if (!Node.Alive(node)) yield break;
-            if (!calm) node.Position = up + new Vector3(0, 0.04f * c * MathF.Sin(5f * w), 0);
-            yield return null;
-        }
-        if (!Node.Alive(node)) yield break;
-        var from = node.Position;
-        var sp = L.SlotPos(slot);
-        var target = new Vector3(sp.X, sp.Y, -1);
-        float rot = Ease.Wrap180(node.Rotation), k1 = s1 * 1.12f, kFrom = node.Scale.X;
-        for (float a = 0; a < 1; a += Dt / drive)
-        {
-            if (!Node.Alive(node)) yield break;
-            float q = Ease.Smooth(a);
-            node.Position = from + (target - from) * q;
-            // A sway on its cable, dying away as it arrives.
-            float sway = calm ? 0 : 7f * MathF.Sin(2.5f * MathF.PI * a) * (1 - q);
-            Fleet.Turn(node, rot * (1 - q) + sway);
-            float k = kFrom + (k1 - kFrom) * q;
-            node.Scale = new Vector3(k, k, 1);
-            yield return null;
-        }
-        // Let down: it shrinks to its parked size, a touch below it, and settles.
-        for (float a = 0; a < 1; a += Dt / Timings.CraneDrop)
-        {
-            if (!Node.Alive(node)) yield break;
-            float k = calm ? s1 + (k1 - s1) * (1 - a) : s1 * (1 + 0.12f * (1 - a) * MathF.Cos(1.5f * MathF.PI * a));
-            node.Position = new Vector3(sp.X, sp.Y, a < 0.5f ? -1 : 0);
-            Fleet.Turn(node, 0);
-            node.Scale = new Vector3(k, k, 1);
-            yield return null;
-        }
-    }
-
     /// <summary>Vehicle id is the next to stand in slot i: every vehicle sent there before it has left.</summary>
-    private bool Head(int i, int id) => claims[i].Count == 0 || claims[i][0] == id;
+    internal bool Head(int i, int id) => claims[i].Count == 0 || claims[i][0] == id;
 
-    private IEnumerator Bump(Event e)
-    {
-        sounds.Play(sounds.Bump);
-        if (!Fleet.Cars.TryGetValue(e.Vehicle, out var node) || !Node.Alive(node)) yield break;
-        var v = St.V[e.Vehicle];
-        // From its resting pose: a second bump while the first still rolls does not shift the vehicle.
-        var rest = L.LotCenter(v);
-        var p0 = new Vector3(rest.X, rest.Y, 0);
-        int dir = (uint)v.Dir < 4 ? v.Dir : 3;
-        var ax = new Vector2(Vehicle.DX[dir], Vehicle.DY[dir]);
-        // It rolls through the free cells ahead up to its blocker, its nose stopping at the edge of its cell there.
-        float ends = (int)v.Kind * L.CellSize * (1 - prefs.CarSize.Value) / 2;
-        float n = L.CellSize * e.Dist + 0.9f * ends;
-        var off = n * new Vector3(ax.X, ax.Y, 0);
-        float drive = DriveTime();
-        float hl = node!.Sprite is { } sprite ? sprite.UnitWidth * node.Scale.X / 2 : 0, hw = node.Sprite is { } s2 ? s2.UnitHeight * node.Scale.X / 2 : 0;
-        float reached = 0;
-        for (float a = 0; a < 1; a += Dt / (drive * Timings.BumpThere))
-        {
-            if (!Node.Alive(node)) yield break;
-            float q = Ease.Smooth(a);
-            var at = p0 + off * q;
-            // Whatever drives across its way ahead has the way: the bump turns back short of it.
-            if (!board.Traffic.Clear(new Vector2(at.X, at.Y), ax, hl, hw, node)) break;
-            node.Position = at;
-            reached = q;
-            yield return null;
-        }
-        var from = p0 + off * reached;
-        var back = new Glide(node, from, p0, drive * Timings.BumpBack * MathF.Max(reached, 0.3f));
-        if (back.Begin())
-        {
-            yield return null;
-            while (back.Next(Dt)) yield return null;
-        }
-        if (e.Other >= 0 && Fleet.Cars.TryGetValue(e.Other, out var blocker)) board.Flashes.Flash(blocker);
-    }
+    /// <summary>Vehicle id stands in slot i in the picture now.</summary>
+    internal void Arrived(int i, int id) => parkedIn[i] = id;
 
-    private IEnumerator Reject(Event e)
-    {
-        sounds.Play(sounds.Nope);
-        if (Fleet.Cars.TryGetValue(e.Vehicle, out var node) && Node.Alive(node))
-        {
-            var rest = L.LotCenter(St.V[e.Vehicle]);
-            node.Position = new Vector3(rest.X, rest.Y, 0);
-            // A shake sideways, back to where it stood.
-            var p = node.Position;
-            for (float a = 0; a < 1; a += Dt / Timings.Reject)
-            {
-                if (!Node.Alive(node)) break;
-                node.Position = new Vector3(p.X + 0.08f * L.CellSize * MathF.Sin(50f * a), p.Y, p.Z);
-                yield return null;
-            }
-            if (Node.Alive(node)) node.Position = p;
-        }
-        foreach (var s in board.Scenery.Slots) board.Flashes.Flash(s);
-        session.Say(Notice.NoFreeSlot);
-    }
+    /// <summary>Vehicle id has left slot i far enough for the next one sent there to come in.</summary>
+    internal void Release(int i, int id) => claims[i].Remove(id);
+
+    /// <summary>Counts the layouts: a routine of an older one is no longer the playback's.</summary>
+    internal int Generation => generation;
 
     /// <summary>
     /// The boardings, departures, reveals and outcomes of every move, one after another in line order. The
@@ -403,7 +171,7 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
                     var node = Fleet.Remove(e.Vehicle);
                     int slot = (uint)e.Slot < (uint)claims.Length ? e.Slot : -1;
                     if (slot >= 0 && parkedIn[slot] == e.Vehicle) parkedIn[slot] = -1;
-                    if (Node.Alive(node)) Track(Reusable.Take(departures, generation).Set(this, node!, slot, e.Vehicle));
+                    if (Node.Alive(node)) Track(board.Drives.Depart(node!, slot, e.Vehicle));
                     else if (slot >= 0) claims[slot].Remove(e.Vehicle);
                     break;
                 }
@@ -460,25 +228,8 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
     public void DriveBack(int id, int slot)
     {
         if (Fleet.Cars.TryGetValue(id, out var node) && slot >= 0 && slot < St.Slot.Length && St.InLot[id])
-            Track(Back(node, id, slot));
+            Track(board.Drives.Back(node, id, slot));
     }
 
-    private IEnumerator Back(Node node, int id, int slot)
-    {
-        var v = St.V[id];
-        var (path, hold) = L.Route(v, L.LotCenter(v), slot);
-        var me = board.Traffic.Join(node, id, Way.Back, path, hold, L.OutOfLot(v), L.LotScale(prefs.CarSize.Value), L.ParkedScale(v), 0, L.CellSize);
-        board.Traffic.SetOff(me);
-        var run = new Run(Timings.BackPace * DriveSpeedPx(path.Length));
-        me.Show();
-        do yield return null;
-        while (Step(me, ref run));
-        board.Traffic.Leave(me);
-        if (!Node.Alive(node)) yield break;
-        // In its cells again (also when it has been sent off once more meanwhile, and waits there to go).
-        var p = L.LotCenter(v);
-        node.Position = new Vector3(p.X, p.Y, 0);
-        Fleet.Turn(node, BoardLayout.Angle(v.Dir));
-        node.Scale = new Vector3(L.LotScale(prefs.CarSize.Value));
-    }
+
 }
