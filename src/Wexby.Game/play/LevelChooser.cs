@@ -8,7 +8,7 @@ namespace Wexby.Game.Play;
 /// A level to play, when it is not the one asked for a line telling the player why, and how hard it is (from the
 /// list's note, else rated where the level was made; null only where nobody rated it).
 /// </summary>
-public readonly record struct Chosen(Level Level, string? Note, ListNote? Grade = null);
+public readonly record struct Chosen(Level Level, Notice? Note, ListNote? Grade = null);
 
 /// <summary>Where the session gets its levels from.</summary>
 public interface ILevelSource
@@ -87,7 +87,7 @@ public sealed class LevelChooser(string[] lines, Func<LevelOptions> options, Gen
         copy.Slots = Math.Clamp(level.Slots + o.ExtraSlots, 1, State.MaxSlots);
         if (o.ExtraSlots > 0 || Solver.Solve(new State(copy), Budgets.FewerSlotsNodes, Budgets.FewerSlotsMs).Solved)
             return new Chosen(copy, note, Curve.Graded(copy));
-        return new Chosen(level, "Fewer slots made this level unsolvable; using the normal number",
+        return new Chosen(level, Notice.FewerSlotsUnsolvable,
             listed && Note(n) is { } kept ? kept : Curve.Graded(level));
     }
 
@@ -108,14 +108,14 @@ public sealed class LevelChooser(string[] lines, Func<LevelOptions> options, Gen
     private ListNote? Note(int n) => n >= 1 && n <= notes.Length ? notes[n - 1] : null;
 
     /// <summary>The level for n, the note for the player, and whether it is the list's own entry n.</summary>
-    private (Level, string?, bool) Choose(int n, LevelOptions o)
+    private (Level, Notice?, bool) Choose(int n, LevelOptions o)
     {
-        string? note = null;
+        Notice? note = null;
         if (o.Custom is { } b)
         {
             var seed = $"wexby-custom-{n}-{b.W}-{b.H}-{b.VMin}-{b.CMin}-{b.Slots}";
             if (generate(b, seed, 0) is { } made) return (made.Level, null, false);
-            note = "Those sizes made no solvable level; playing the standard one";
+            note = Notice.SizesUnsolvable;
         }
         else if (MathF.Abs(o.Difficulty - 50f) >= 0.5f)
         {
@@ -141,7 +141,7 @@ public sealed class LevelChooser(string[] lines, Func<LevelOptions> options, Gen
             var again = generate(band, Levels.StandardSeed(n) + "/again/" + k.ToString(CultureInfo.InvariantCulture), slack);
             if (again is not null) return (again.Level, note, false);
         }
-        return (Level.Decode(BuiltIn), "No level could be made; playing a small one instead", false);
+        return (Level.Decode(BuiltIn), Notice.NoLevelMade, false);
     }
 
     /// <summary>The standard band of n reshaped by difficulty e (0 … 100, 50 leaves it as it is).</summary>

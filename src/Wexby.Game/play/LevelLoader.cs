@@ -64,7 +64,7 @@ public sealed class LevelLoader
     public bool FirstTry { get; private set; } = true;
 
     /// <summary>What the level's making had to tell the player, said again on every retry.</summary>
-    private string? note;
+    private Notice? note;
 
     /// <summary>The attempt was lost: whatever follows at this level is no longer its first try.</summary>
     internal void Lost() => FirstTry = false;
@@ -232,7 +232,7 @@ public sealed class LevelLoader
         Number = n;
         if (kind == PlayKind.Numbered) progress.Reach(n);
         note = chosen.Note;
-        if (note is not null) session.Say(Notice.LevelNote, text: note);
+        if (note is { } told) session.Say(told);
         Grade = chosen.Grade;
         // A marked hard level says so at its start, a retry too.
         if (kind == PlayKind.Numbered && Grade is { Marked: true } && note is null) session.Say(Notice.HardLevel);

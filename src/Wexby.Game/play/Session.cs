@@ -51,8 +51,12 @@ public enum Notice
     NotALevel,
     /// <summary>A shared level the solver found no way through.</summary>
     CannotBeWon,
-    /// <summary>The level chooser played another level than asked for; <see cref="Said.Text"/> says why.</summary>
-    LevelNote,
+    /// <summary>The custom sizes made no solvable level: the standard one plays.</summary>
+    SizesUnsolvable,
+    /// <summary>Fewer slots made the level unsolvable: it plays with its normal number.</summary>
+    FewerSlotsUnsolvable,
+    /// <summary>No level could be made at all: a small built-in one plays.</summary>
+    NoLevelMade,
     /// <summary>A marked hard level begins.</summary>
     HardLevel,
 }

@@ -20,6 +20,9 @@ public static class Words
         Notice.Shuffled => "Shuffled",
         Notice.DailyNotMade => "The daily puzzle could not be made; try again",
         Notice.CannotBeWon => "That level cannot be won: the solver found no way through it",
+        Notice.SizesUnsolvable => "Those sizes made no solvable level; playing the standard one",
+        Notice.FewerSlotsUnsolvable => "Fewer slots made this level unsolvable; using the normal number",
+        Notice.NoLevelMade => "No level could be made; playing a small one instead",
         Notice.HardLevel => "Hard level: its first win earns one of each helper",
         _ => s.Text ?? "",
     };
