@@ -76,7 +76,9 @@ public sealed class Scenery(HostContext host, Art art, Prefs prefs)
         // The bays' asphalt joins the road's top lane; the pavement runs from just above the bays to the skyline.
         float roadTop = l.LotOrigin.Y + (l.LotH + 1) * c;
         float bayTop = l.SlotY + 0.62f * c, walkTop = l.QueueY + 0.75f * c;
-        Tiled(root, Ground.Asphalt, new Vector2(mid, (roadTop + bayTop) / 2), new Vector2(W, bayTop - roadTop + 1), Layer.Verge).Tint = Asphalt(prefs.Road.Value);
+        // On a wide screen the bays' apron is only as wide as the road or the row of bays, whichever is wider.
+        float apron = MathF.Min(W, MathF.Max((l.LotW + 2) * c, l.Slots * l.SlotWidth + c));
+        Tiled(root, Ground.Asphalt, new Vector2(mid, (roadTop + bayTop) / 2), new Vector2(apron, bayTop - roadTop + 1), Layer.Verge).Tint = Asphalt(prefs.Road.Value);
         Rect(root, new Vector2(mid, bayTop + 0.05f * c), new Vector2(W, 0.1f * c), CurbSide, Layer.Verge);
         Rect(root, new Vector2(mid, bayTop + 0.12f * c), new Vector2(W, 0.08f * c), CurbTop, Layer.Verge);
         Tiled(root, Ground.Pavement, new Vector2(mid, (bayTop + 0.16f * c + walkTop) / 2), new Vector2(W, walkTop - bayTop - 0.16f * c), Layer.Verge);
@@ -146,6 +148,11 @@ public sealed class Scenery(HostContext host, Art art, Prefs prefs)
         float dash = 0.3f * c, gap = 0.22f * c, thick = MathF.Max(1.5f, 0.05f * c);
         var mark = Paint with { A = 0.55f };
         Dashes(root, new Vector2(l.LotOrigin.X, bottom), new Vector2(l.LotOrigin.X + w * c, bottom), dash, gap, thick, mark);
+        if (stub > dash)
+        {
+            Dashes(root, new Vector2(0, top), new Vector2(stub, top), dash, gap, thick, mark);
+            Dashes(root, new Vector2(wpx - stub, top), new Vector2(wpx, top), dash, gap, thick, mark);
+        }
         Dashes(root, new Vector2(l.LotOrigin.X, top), new Vector2(l.LotOrigin.X + w * c, top), dash, gap, thick, mark);
         Dashes(root, new Vector2(left, l.LotOrigin.Y), new Vector2(left, l.LotOrigin.Y + h * c), dash, gap, thick, mark);
         Dashes(root, new Vector2(right, l.LotOrigin.Y), new Vector2(right, l.LotOrigin.Y + h * c), dash, gap, thick, mark);

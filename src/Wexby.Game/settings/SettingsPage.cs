@@ -38,13 +38,14 @@ public sealed partial class SettingsPage(HostContext host, Prefs prefs, Art art)
     private readonly Style sec = new(host.Gui.LabelStyle) { FontSize = 18, Bold = true, TextColor = SectionColor };
     private readonly Style lab = new(host.Gui.LabelStyle) { FontSize = 15, TextColor = Rgba.White };
     private readonly Style val = new(host.Gui.LabelStyle) { FontSize = 15, Bold = true, Alignment = Align.MiddleRight, TextColor = Rgba.White };
-    private readonly Style b = new(host.Gui.ButtonStyle) { FontSize = 14 };
+    private readonly Style b = new(host.Gui.ButtonStyle) { FontSize = 14, Face = PanelFrame.Quiet };
+    private readonly RowCards cards = new();
     private readonly Style pageButton = new(host.Gui.ButtonStyle) { FontSize = 16 };
     private readonly Dictionary<(float Step, bool Up), string> stepLabels = [];
 
     private Gui Gui => host.Gui;
 
-    private static readonly Rgba PageColor = new(0.03f, 0.08f, 0.1f, 0.97f);
+    private static readonly Rgba PageColor = PanelFrame.Page with { A = 0.97f };
     private static readonly Rgba SectionColor = new(0.55f, 0.9f, 1f, 1f);
 
     /// <summary>A 1×1 white texture, tinted by the GUI color for the background, swatches and border.</summary>
@@ -70,6 +71,7 @@ public sealed partial class SettingsPage(HostContext host, Prefs prefs, Art art)
 
         Swatch();
         Tinted(new Rect(0, 0, w, h), PageColor);
+        Tinted(new Rect(0, 0, w, top + 52), new Rgba(0.1f, 0.15f, 0.28f, 1));
         gui.Label(new Rect(16, top + 8, w - 120, 36), "Settings",
             TextFit.Within(gui, gui.Variant(heading, alignment: Align.MiddleLeft), "Settings", w - 120));
         gui.BeginFocus("settings");
@@ -117,10 +119,13 @@ public sealed partial class SettingsPage(HostContext host, Prefs prefs, Art art)
                 if (!headed)
                 {
                     headed = true;
-                    gui.Label(new Rect(14, y + 6, pw, 28), section.Name, sec);
-                    y += 36;
+                    PanelFrame.Heading(gui, new Rect(14, y + 6, pw, 28), section.Name, sec);
+                    y += 38;
                 }
-                y = Row(s, 14, y, pw, lab, val, b);
+                cards.Behind(gui, s, 14, y, pw);
+                float below = Row(s, 14, y + 4, pw, lab, val, b) + 8;
+                cards.Took(s, below - y - 2);
+                y = below;
             }
         }
 

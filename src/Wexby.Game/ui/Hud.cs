@@ -171,27 +171,11 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
             gui.Label(line, toast, ts);
         }
 
+        helpers.Calm = board.ReduceMotion;
         helpers.DeadEndBanner(w, y0);
 
-        // The panel fades in once the level's last animation has played.
-        var tint = gui.Color;
-        if (endPanel) gui.Color = tint with { A = tint.A * PanelFade() };
-        if (endPanel && session.Won)
-        {
-            WinPanel(w, h);
-            StarsRow(PanelRect(w, h));
-            if (board.Bonus) Bonus(w, h);
-        }
-        else if (endPanel)
-        {
-            if (!session.Continued)
-                Panel(w, h, "Out of space", "Every slot is full and nobody can board",
-                    "Continue (+1 slot)", OnContinue, "Retry", OnRetry);
-            else
-                Panel(w, h, "Out of space", "Every slot is full and nobody can board", "Retry", OnRetry, null, null);
-            if (PanelHeight > BasePanelHeight) RewindRow(PanelRect(w, h, PanelHeight));
-        }
-        gui.Color = tint;
+        // The panel comes in once the level's last animation has played.
+        if (endPanel) EndPanels(w, h);
         host.Gui.Enabled = true;
         DrawMaking(w, h);
     }

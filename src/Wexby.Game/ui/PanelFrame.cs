@@ -71,6 +71,26 @@ public static class PanelFrame
         gui.Fill(new Rect(r.X, r.Y + top + 70, r.Width, 3), new Rgba(0.42f, 0.6f, 0.9f, 0.5f));
     }
 
+    /// <summary>A quieter face for a row's small buttons (steps, Reset), so the row's value stands out over them.</summary>
+    public static readonly Rgba Quiet = new(0.25f, 0.33f, 0.5f, 1f);
+
+    private static readonly Rgba CardFill = new(0.13f, 0.19f, 0.32f, 1f), CardEdge = new(0.2f, 0.28f, 0.45f, 1f);
+
+    /// <summary>A raised card behind one row of a page: a shadow, a lighter rim along its top, the fill.</summary>
+    public static void Card(Gui gui, Rect r)
+    {
+        gui.Fill(new Rect(r.X, r.Y + 3, r.Width, r.Height), new Rgba(0, 0, 0, 0.3f), 12);
+        gui.Fill(r, CardEdge, 12);
+        gui.Fill(new Rect(r.X, r.Y + 1.5f, r.Width, r.Height - 1.5f), CardFill, 12);
+    }
+
+    /// <summary>A section's heading in the panels' style: a short bar of the rim's color, then the name.</summary>
+    public static void Heading(Gui gui, Rect r, string text, Style st)
+    {
+        gui.Fill(new Rect(r.X, r.Y + r.Height * 0.2f, 4, r.Height * 0.6f), FrameEdge, 2);
+        gui.Label(new Rect(r.X + 12, r.Y, r.Width - 12, r.Height), text, st);
+    }
+
     /// <summary>s as a wrapped label of width w at (x, y), as tall as the style needs; returns the y below it.</summary>
     public static float Line(Gui gui, string s, Style st, float x, float y, float w)
     {
@@ -86,6 +106,27 @@ public static class PanelFrame
     {
         float bw = MathF.Min(240, r.Width - 48);
         return new Rect(r.X + (r.Width - bw) / 2, y, bw, height);
+    }
+}
+
+/// <summary>
+/// The cards behind a page's rows, drawn before each row at the height that row took the pass before, so an
+/// immediate-mode page can lay a card under content whose height it learns only by drawing it.
+/// </summary>
+public sealed class RowCards
+{
+    private readonly Dictionary<object, float> heights = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The card behind the row of key, which starts at y, across x … x + w.</summary>
+    public void Behind(Gui gui, object key, float x, float y, float w)
+    {
+        if (heights.TryGetValue(key, out var h) && h > 4) PanelFrame.Card(gui, new Rect(x - 6, y - 3, w + 12, h));
+    }
+
+    /// <summary>How tall the row of key came out, for the next pass's card.</summary>
+    public void Took(object key, float height)
+    {
+        if (!heights.TryGetValue(key, out var h) || h != height) heights[key] = height;
     }
 }
 
