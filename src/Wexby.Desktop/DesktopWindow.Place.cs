@@ -13,7 +13,8 @@ internal sealed partial class DesktopWindow
     private const int WindowIconSize = 128;
     /// <summary>Seconds a moved or resized window must stay put before it is stored (a drag moves it often).</summary>
     private const double SettleTime = 1.0;
-    /// <summary>Frames for the window system to show where a placed window landed.</summary>
+    /// <summary>Seconds, and frames at the least, for the window system to show where a placed window landed.</summary>
+    private const double PlaceTime = 0.4;
     private const int PlaceFrames = 10;
     /// <summary>The largest shift taken for a window frame's border and title bar rather than a move.</summary>
     private const int MaxFrame = 64;
@@ -23,9 +24,11 @@ internal sealed partial class DesktopWindow
     private WindowPlace? stored;
     private double movedAt = -1;
     private bool fullPending;
-    private Point? placedAt;              // where the game put the window, until it is seen where it landed
-    private int placedFrames;
-    private Point frame;                  // how far from where it was put the window's system shows it
+    private Point? placedAt;              // where the game put the window, until it is seen there
+    private int placedFrames, placeTries;
+    private double askedAt = -1;
+    /// <summary>Times a placement is asked again, allowing for where the window system put it.</summary>
+    private const int PlaceTries = 1;
 
     /// <summary>A key's first press: F11 or Alt+Enter asks for the other mode at the next frame.</summary>
     private void WindowKey(Keys key)
@@ -49,17 +52,21 @@ internal sealed partial class DesktopWindow
         var (mw, mh) = WindowMemory.Minimum(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight, screens);
         Sdl.SetMinimumSize(Window.Handle, mw, mh);
         if (stored is { } s) Place(WindowMemory.Fit(s, screens), screens);
-        else placedAt = Window.Position;   // where the system put it: to learn the frame's size all the same
         windowed = Current;
         if (options.Fullscreen || stored is { Fullscreen: true }) SetFullscreen(true);
     }
+
+    /// <summary>Where the window's client area is on the desktop, as the window system has it now. SDL's own
+    /// answer can lag behind a window manager's framing, or be off by the frame.</summary>
+    private Point Seen => Sdl.ClientOrigin(Window.Handle) is { } o ? new Point(o.X, o.Y) : Window.Position;
 
     private WindowPlace Current
     {
         get
         {
             var b = Window.ClientBounds;
-            return new WindowPlace(b.X - frame.X, b.Y - frame.Y, b.Width, b.Height, graphics.IsFullScreen);
+            var at = Seen;
+            return new WindowPlace(at.X, at.Y, b.Width, b.Height, graphics.IsFullScreen);
         }
     }
 
@@ -68,10 +75,17 @@ internal sealed partial class DesktopWindow
         graphics.PreferredBackBufferWidth = p.W;
         graphics.PreferredBackBufferHeight = p.H;
         graphics.ApplyChanges();
-        if (p is { X: int x, Y: int y }) placedAt = new Point(x, y);
+        if (p is { X: int x, Y: int y }) PlaceAt(new Point(x, y));
         else if (screens.Count > 0)
-            placedAt = new Point(screens[0].X + (screens[0].W - p.W) / 2, screens[0].Y + (screens[0].H - p.H) / 2);
-        if (placedAt is { } at) Window.Position = at;
+            PlaceAt(new Point(screens[0].X + (screens[0].W - p.W) / 2, screens[0].Y + (screens[0].H - p.H) / 2));
+    }
+
+    private void PlaceAt(Point at)
+    {
+        placedAt = at;
+        placedFrames = placeTries = 0;
+        askedAt = -1;
+        Window.Position = at;
     }
 
     /// <summary>Borderless fullscreen on the window's screen, or back to the window as it was before.</summary>
@@ -87,23 +101,28 @@ internal sealed partial class DesktopWindow
             graphics.PreferredBackBufferHeight = windowed.H;
         }
         graphics.ApplyChanges();
-        if (!on && windowed is { X: int x, Y: int y })
-        {
-            Window.Position = new Point(x, y);
-            if (frame == Point.Zero) { placedAt = new Point(x, y); placedFrames = 0; }
-        }
+        if (!on && windowed is { X: int x, Y: int y }) PlaceAt(new Point(x, y));
     }
 
     /// <summary>Once per frame: applies a fullscreen toggle and stores the window once it has settled.</summary>
     private void KeepWindow(double now)
     {
-        if (placedAt is { } at && ++placedFrames >= PlaceFrames)
+        if (placedAt is not null && askedAt < 0) askedAt = now;
+        if (placedAt is { } at && ++placedFrames >= PlaceFrames && now - askedAt >= PlaceTime)
         {
-            // Under some window managers a window put at a point shows its client area there plus its
-            // frame's border and title bar; the place is stored as it was given, or it creeps every run.
-            placedAt = null;
-            var got = Window.Position;
-            if (!graphics.IsFullScreen && Math.Abs(got.X - at.X) <= MaxFrame && Math.Abs(got.Y - at.Y) <= MaxFrame) frame = new Point(got.X - at.X, got.Y - at.Y);
+            // Under a window manager, a window put somewhere before the manager framed it shows up shifted by
+            // the frame's border and title bar; asked again once it is framed, it lands where it was asked.
+            // Without a manager, or where it already landed, nothing moves.
+            var got = Seen;
+            if ((got.X != at.X || got.Y != at.Y) && Math.Abs(got.X - at.X) <= MaxFrame && Math.Abs(got.Y - at.Y) <= MaxFrame
+                && placeTries < PlaceTries && !graphics.IsFullScreen)
+            {
+                placeTries++;
+                placedFrames = 0;
+                askedAt = now;
+                Window.Position = at;
+            }
+            else placedAt = null;
         }
         if (fullPending)
         {
@@ -111,7 +130,8 @@ internal sealed partial class DesktopWindow
             SetFullscreen(!graphics.IsFullScreen);
             Remember();
         }
-        if (graphics.IsFullScreen) return;
+        // Until it is seen where it was put, where it is now is not the player's doing.
+        if (graphics.IsFullScreen || placedAt is not null) return;
         var cur = Current;
         if (cur != windowed) { windowed = cur; movedAt = now; }
         if (movedAt >= 0 && now - movedAt >= SettleTime) { movedAt = -1; Remember(); }

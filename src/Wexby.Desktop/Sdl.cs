@@ -134,6 +134,34 @@ internal static unsafe class Sdl
         return true;
     }
 
+    private static nint x11;
+    private static bool x11Searched;
+
+    /// <summary>
+    /// Where the window's client area lies on the X desktop, asked of the X server itself; null off X. SDL keeps
+    /// its own idea of the place, which under some window managers is off by the frame the manager adds.
+    /// </summary>
+    public static (int X, int Y)? ClientOrigin(nint window)
+    {
+        nint info = Export("SDL_GetWindowWMInfo");
+        if (info == 0 || window == 0 || !OperatingSystem.IsLinux()) return null;
+        if (!x11Searched) { x11Searched = true; NativeLibrary.TryLoad("libX11.so.6", out x11); }
+        if (x11 == 0 || !NativeLibrary.TryGetExport(x11, "XTranslateCoordinates", out var translate)
+                     || !NativeLibrary.TryGetExport(x11, "XDefaultRootWindow", out var root)) return null;
+        // SDL_SysWMinfo: the version asked for, the kind of window system, then for X11 its display and window.
+        byte* wm = stackalloc byte[256];
+        new Span<byte>(wm, 256).Clear();
+        wm[0] = 2;
+        if (((delegate* unmanaged[Cdecl]<nint, byte*, int>)info)(window, wm) == 0 || *(int*)(wm + 4) != 2) return null;
+        nint display = *(nint*)(wm + 8), xwindow = *(nint*)(wm + 16);
+        if (display == 0 || xwindow == 0) return null;
+        nint rootWindow = ((delegate* unmanaged[Cdecl]<nint, nint>)root)(display);
+        int x, y;
+        nint child;
+        return ((delegate* unmanaged[Cdecl]<nint, nint, nint, int, int, int*, int*, nint*, int>)translate)(display, xwindow, rootWindow, 0, 0, &x, &y, &child) != 0
+            ? (x, y) : null;
+    }
+
     // SDL_WINDOW_MINIMIZED and SDL_WINDOW_HIDDEN.
     private const uint Minimized = 0x40, Hidden = 0x8;
 

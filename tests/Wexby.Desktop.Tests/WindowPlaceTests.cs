@@ -64,41 +64,69 @@ public sealed partial class WindowPlaceTests : IDisposable
         Assert.Equal((390, 844), Shot(game, shots, window));
     }
 
+    [GeneratedRegex(@"window\.x=i:(-?\d+)\nwindow\.y=i:(-?\d+)")]
+    private static partial Regex StoredPlace();
+
+    /// <summary>The window's place as the store holds it, or null when none is stored yet.</summary>
+    private (int X, int Y)? Stored()
+    {
+        if (!File.Exists(StoreFile)) return null;
+        var m = StoredPlace().Match(File.ReadAllText(StoreFile));
+        return m.Success ? (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value)) : null;
+    }
+
     [DisplayFact(needsXdotool: true)]
     public void WindowComesBackWhereItWasLeftAndCenteredWhenOffEveryScreen()
     {
+        // Where a window manager runs, the window it shows lies inside a frame (border, title bar), so the
+        // place the game stores and the place the window is seen at differ by the frame; without one they
+        // are the same. The window must come back where it was seen, and be centered frame and all.
+        (int X, int Y, int W, int H) left;
+        (int X, int Y) frame;
         using (var game = new Child(data, "--demo", "--mute"))
         {
             Assert.True(game.WaitForLine("demo: ready", 30000), game.Output);
             var window = FindWindow(game);
             // Stored once it has stayed put a second. The game places its window itself as it starts; a move
-            // that lands before that placement is undone by it, so the move is made again until it is stored.
-            bool Stored() => File.Exists(StoreFile) && File.ReadAllText(StoreFile).Contains("window.x=i:130");
-            for (int attempt = 0; attempt < 4 && !Stored(); attempt++)
+            // that lands before that placement is undone by it, so the move is made again until it holds.
+            bool Held()
+            {
+                var g = Geometry(window);
+                // Seen where it was moved and stored there, each give or take a frame.
+                return g.W == 420 && g.H == 700 && Math.Abs(g.X - 130) <= 64 && Math.Abs(g.Y - 90) <= 64
+                       && Stored() is { } at && Math.Abs(g.X - at.X) <= 64 && Math.Abs(g.Y - at.Y) <= 64
+                       && File.ReadAllText(StoreFile).Contains("window.w=i:420");
+            }
+            for (int attempt = 0; attempt < 4 && !Held(); attempt++)
             {
                 Child.Tool("xdotool", "windowsize", window, "420", "700");
                 Child.Tool("xdotool", "windowmove", window, "130", "90");
-                for (int i = 0; i < 30 && !Stored(); i++) Thread.Sleep(100);
+                for (int i = 0; i < 30 && !Held(); i++) Thread.Sleep(100);
             }
-            Assert.Contains("window.x=i:130", File.ReadAllText(StoreFile));
+            Assert.True(Held(), $"the moved window was not stored: {Geometry(window)}, {Stored()}");
+            // Past the start-up placement and the second it takes to be stored, it holds still.
+            Thread.Sleep(1200);
+            left = Geometry(window);
+            var at = Stored()!.Value;
+            frame = (left.X - at.X, left.Y - at.Y);
         }
         using (var game = new Child(data, "--demo", "--mute"))
         {
             Assert.True(game.WaitForLine("demo: ready", 30000), game.Output);
-            Assert.Equal((130, 90, 420, 700), Settled(() => Geometry(FindWindow(game)), g => g == (130, 90, 420, 700)));
+            Assert.Equal(left, Settled(() => Geometry(FindWindow(game)), g => g == left));
         }
 
         // The screen it was on is gone: the stored place lies off every screen there is.
-        File.WriteAllText(StoreFile, File.ReadAllText(StoreFile).Replace("window.x=i:130", "window.x=i:9000"));
+        File.WriteAllText(StoreFile, StoredPlace().Replace(File.ReadAllText(StoreFile), m => "window.x=i:9000\nwindow.y=i:" + m.Groups[2].Value));
         using (var game = new Child(data, "--demo", "--mute"))
         {
             Assert.True(game.WaitForLine("demo: ready", 30000), game.Output);
             var (dw, dh) = Display();
-            var (x, y, w, h) = Settled(() => Geometry(FindWindow(game)),
-                g => g.Item3 == 420 && Math.Abs(g.Item1 - (dw - g.Item3) / 2) <= 2 && Math.Abs(g.Item2 - (dh - g.Item4) / 2) <= 2);
+            bool Centered((int X, int Y, int W, int H) g) =>
+                Math.Abs(g.X - frame.X - (dw - g.W) / 2) <= 2 && Math.Abs(g.Y - frame.Y - (dh - g.H) / 2) <= 2;
+            var (x, y, w, h) = Settled(() => Geometry(FindWindow(game)), g => g.W == 420 && Centered(g));
             Assert.Equal((420, 700), (w, h));
-            Assert.InRange(x, (dw - w) / 2 - 2, (dw - w) / 2 + 2);
-            Assert.InRange(y, (dh - h) / 2 - 2, (dh - h) / 2 + 2);
+            Assert.True(Centered((x, y, w, h)), $"not centered on a {dw}×{dh} screen: {(x, y, w, h)} with a frame of {frame}");
         }
     }
 
