@@ -221,6 +221,29 @@ public class StreamTests
     }
 
     [Fact]
+    public async Task TheRealToolStopsWhenTheReaderOfItsPipeGoesAway()
+    {
+        // The process's own stdout, a pipe: the console's stream would drop the broken pipe's error and run on
+        // through 300000 levels.
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "wexby.dll"), "levels", "1", "300000" })
+            psi.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        Assert.StartsWith("4,5,5;", p.StandardOutput.ReadLine());
+        p.StandardOutput.Close();
+        bool ended = p.WaitForExit(60_000);
+        if (!ended)
+            p.Kill();
+        Assert.True(ended, "still running a minute after its reader left");
+        Assert.Equal(Program.OutputClosed, p.ExitCode);
+        Assert.Equal("", await err);
+    }
+
+    [Fact]
     public void AClosedStderrChangesNothingOnStdout()
     {
         var o = new StringWriter();

@@ -44,7 +44,7 @@ public sealed class BoardView
         Drives = new Drives(this, host, session, prefs, sounds);
         Selection = new Selection(session);
         rings = new Rings(host, session, art);
-        effects = new Effects(host, session, prefs, art);
+        effects = new Effects(host, session, prefs, art, sounds);
         session.Changed += OnStep;
     }
 
@@ -148,6 +148,7 @@ public sealed class BoardView
             host.Sequences.StopAll();
             Rebuild();
             effects.Arrive();
+            Playback.Shuffled();
         }
         else if (step.Has(Notes.Undone))
         {

@@ -9,15 +9,21 @@ using Wexby.Host;
 
 namespace Wexby.Game.Board;
 
-public sealed class Effects(HostContext host, Session session, Prefs prefs, Art art)
+public sealed class Effects(HostContext host, Session session, Prefs prefs, Art art, Sounds sounds)
 {
-    private const int Pieces = 72;
+    /// <summary>Confetti pieces made with the scene; a win throws some of them, more the better it was.</summary>
+    private const int Pieces = 180;
+    /// <summary>Rising steps of the stars' chime: a major triad and its octave.</summary>
+    private static readonly float[] StarBend = [1f, 1.26f, 1.5f, 2f];
 
     private readonly Node?[] piece = new Node?[Pieces];
     private readonly Vector2[] piecePos = new Vector2[Pieces], pieceVel = new Vector2[Pieces];
     private readonly float[] pieceSpin = new float[Pieces];
     private float confettiAt = -100f;
+    private int thrown;
     private uint seed = 12345;
+    private Node? dim;
+    private int chimed;
 
     private Level? shownLevel;
     private float arriveAt = -100f, endAt = -100f;
@@ -44,6 +50,11 @@ public sealed class Effects(HostContext host, Session session, Prefs prefs, Art 
     /// <summary>Makes the confetti's pieces under root, hidden until a win.</summary>
     public void Build(Node root)
     {
+        // The dim of a win: under the confetti (the same layer, farther from the viewer), over the board.
+        dim = host.Scene.Create("Dim", root);
+        dim.Sprite = art.White;
+        dim.Order = (int)Layer.Confetti;
+        dim.Enabled = false;
         for (int i = 0; i < Pieces; i++)
         {
             var n = host.Scene.Create("Confetti", root);
@@ -86,9 +97,12 @@ public sealed class Effects(HostContext host, Session session, Prefs prefs, Art 
         {
             endSeen = true;
             endAt = now;
+            chimed = 0;
             if (session.Won && !calm) Burst(now, l);
         }
         else if (endSeen && session.Outcome == Outcome.Playing) endSeen = false;
+        if (endSeen && session.Won) Chime(now - endAt, calm);
+        Dim(root, now, l);
 
         var veil = Rgba.Clear;
         float a = (now - arriveAt) / Timings.Arrive;
@@ -120,23 +134,84 @@ public sealed class Effects(HostContext host, Session session, Prefs prefs, Art 
         return (seed >> 8) / 16777216f;
     }
 
-    /// <summary>Confetti bursts up from both ends of the slot row, where the last vehicles drove off.</summary>
+    /// <summary>
+    /// The win's stars chime as they pop in, each a step higher; then each helper the win earned. With less
+    /// motion the stars are all there at once, and one chime says so.
+    /// </summary>
+    private void Chime(float since, bool calm)
+    {
+        int stars = Math.Clamp(session.Stars, 0, 3), earned = Bonus ? 3 : 0;
+        if (calm)
+        {
+            if (chimed == 0 && stars > 0) sounds.Play(sounds.Star, StarBend[stars - 1]);
+            chimed = 1;
+            return;
+        }
+        while (chimed < stars + earned)
+        {
+            float at = chimed < stars ? StarAt(chimed) : EarnedAt(chimed - stars, stars);
+            if (since < at) return;
+            sounds.Play(sounds.Star, chimed < stars ? StarBend[chimed] : StarBend[3] * (1 + 0.12f * (chimed - stars)));
+            chimed++;
+        }
+    }
+
+    /// <summary>Seconds after the win's panel begins that star i pops in.</summary>
+    public static float StarAt(int i) => Timings.StarFirst + i * Timings.StarEvery;
+
+    /// <summary>Seconds after the win's panel begins that earned helper i pops in, after the stars.</summary>
+    public static float EarnedAt(int i, int stars) => StarAt(Math.Max(stars, 1)) + Timings.StarPop * 0.5f + i * Timings.EarnedEvery;
+
+    /// <summary>The board dims under a win, so its confetti and panel stand out.</summary>
+    private void Dim(Node? root, float now, BoardLayout l)
+    {
+        if (!Node.Alive(dim)) return;
+        bool on = endSeen && session.Won;
+        dim!.Enabled = on;
+        if (!on) return;
+        float a = Ease.Smooth((now - endAt) / Timings.WinDim);
+        dim.Tint = new Rgba(0.02f, 0.03f, 0.06f, 0.45f * a);
+        dim.Position = new Vector3(l.ScreenW / 2f - (root?.Position.X ?? 0), l.ScreenH / 2f, 5);
+        dim.Scale = new Vector3(l.ScreenW + 4, l.ScreenH + 4, 1);
+    }
+
+    /// <summary>
+    /// Confetti over the whole screen: a shower from above across its width and a burst up from each lower
+    /// corner, more of it the more stars the win earned.
+    /// </summary>
     private void Burst(float now, BoardLayout l)
     {
         confettiAt = now;
-        float c = MathF.Max(l.CellSize, 8f);
+        float c = MathF.Max(l.CellSize, 8f), w = host.Screen.Width, h = host.Screen.Height;
+        int stars = Math.Clamp(session.Stars, 1, 3);
+        thrown = Math.Min(Pieces, 60 * stars);
         for (int i = 0; i < Pieces; i++)
         {
             var n = piece[i];
             if (!Node.Alive(n)) continue;
-            bool left = (i & 1) == 0;
-            float x = left ? host.Screen.Width * 0.15f : host.Screen.Width * 0.85f;
-            piecePos[i] = new Vector2(x, l.SlotY);
-            float ang = (left ? 60f : 120f) + (Rand() - 0.5f) * 50f;
-            float sp = c * (9f + 7f * Rand());
-            pieceVel[i] = sp * new Vector2(MathF.Cos(ang * MathF.PI / 180f), MathF.Sin(ang * MathF.PI / 180f));
+            if (i >= thrown)
+            {
+                n!.Enabled = false;
+                continue;
+            }
+            if (i % 3 == 0)
+            {
+                // From a lower corner, up and in.
+                bool left = (i & 1) == 0;
+                piecePos[i] = new Vector2(left ? -0.02f * w : 1.02f * w, 0.12f * h);
+                float ang = (left ? 62f : 118f) + (Rand() - 0.5f) * 30f;
+                float sp = MathF.Sqrt(h) * (26f + 12f * Rand());
+                pieceVel[i] = sp * new Vector2(MathF.Cos(ang * MathF.PI / 180f), MathF.Sin(ang * MathF.PI / 180f));
+            }
+            else
+            {
+                // From above, anywhere across, a little staggered so the shower keeps coming.
+                piecePos[i] = new Vector2(Rand() * w, h + c * (0.2f + 4f * Rand()));
+                pieceVel[i] = new Vector2((Rand() - 0.5f) * 4f * c, -c * (2f + 3f * Rand()));
+            }
             pieceSpin[i] = (Rand() - 0.5f) * 900f;
-            n!.Scale = new Vector3(0.22f * c, 0.12f * c, 1);
+            float k = 0.6f + 0.6f * Rand();
+            n!.Scale = new Vector3(0.22f * c * k, 0.12f * c * k, 1);
             n.Rotation = Rand() * 360f;
             n.Enabled = true;
         }
@@ -146,18 +221,19 @@ public sealed class Effects(HostContext host, Session session, Prefs prefs, Art 
     {
         float age = now - confettiAt;
         if (age < 0 || age > Timings.Confetti + 0.1f) return;
-        float dt = host.Time.Delta, g = 14f * MathF.Max(l.CellSize, 8f);
+        float dt = host.Time.Delta, g = 6f * MathF.Max(l.CellSize, 8f);
         bool done = age > Timings.Confetti;
         float fade = Math.Clamp((Timings.Confetti - age) / Timings.ConfettiFade, 0, 1);
-        for (int i = 0; i < Pieces; i++)
+        for (int i = 0; i < thrown; i++)
         {
             var n = piece[i];
             if (!Node.Alive(n)) continue;
             if (done) { n!.Enabled = false; continue; }
             var v = pieceVel[i];
-            // Gravity, and air that brakes the fall so the pieces flutter down.
+            // Gravity, and air that brakes the fall so the pieces flutter down, swaying as they go.
             v.Y -= g * dt;
             v *= MathF.Max(0, 1 - 1.6f * dt);
+            v.X += MathF.Sin(age * 5f + i) * 30f * dt;
             pieceVel[i] = v;
             piecePos[i] += v * dt;
             n!.Position = new Vector3(piecePos[i].X, piecePos[i].Y, 0);

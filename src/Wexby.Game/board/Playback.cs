@@ -30,6 +30,8 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
     private int[] inbound = [];
     private int walking;
     private readonly List<Walk> walks = [];
+    private int[] shownColors = [], lastColors = [];
+    private Level? shownLevel, lastLevel;
 
     private State St => session.State;
     private BoardView Board => board;
@@ -52,6 +54,12 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
     /// <summary>The picture caught up with the play state (after a rebuild): nothing plays, every count is the rules'.</summary>
     public void Reset()
     {
+        // The colors the picture showed before, for a shuffle to turn over from.
+        (shownColors, lastColors) = (lastColors, shownColors);
+        if (shownColors.Length != St.V.Count) shownColors = new int[St.V.Count];
+        for (int i = 0; i < St.V.Count; i++) shownColors[i] = St.V[i].Hidden ? -1 : St.V[i].Color;
+        lastLevel = shownLevel;
+        shownLevel = session.Level;
         generation++;
         active = 0;
         held = false;
@@ -219,6 +227,50 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
         int n = 0;
         foreach (var e in stream) if (e.Type == type) n++;
         return n;
+    }
+
+    /// <summary>
+    /// The board was laid out anew for the same level: where the colors were dealt again, each vehicle that
+    /// changed color turns over to show its new one, one after another, to the shuffle's riffle.
+    /// </summary>
+    public void Shuffled()
+    {
+        if (!ReferenceEquals(lastLevel, shownLevel) || lastColors.Length != shownColors.Length) return;
+        int n = 0;
+        for (int id = 0; id < shownColors.Length; id++)
+        {
+            if (lastColors[id] < 0 || shownColors[id] < 0 || lastColors[id] == shownColors[id] || !St.InLot[id]) continue;
+            if (!Fleet.Cars.TryGetValue(id, out var node)) continue;
+            if (n++ == 0) sounds.Play(sounds.Shuffle);
+            if (!board.ReduceMotion) Track(Flip(node, id, lastColors[id], n * Timings.FlipStagger));
+        }
+    }
+
+    private IEnumerator Flip(Node node, int id, int was, float delay)
+    {
+        var v = St.V[id];
+        var before = new Vehicle { Id = v.Id, Kind = v.Kind, Color = (byte)was, X = v.X, Y = v.Y, Dir = v.Dir };
+        Fleet.Dress(node, before, false);
+        for (float w = 0; w < delay; w += Dt) yield return null;
+        var k = node.Scale;
+        bool turned = false;
+        for (float a = 0; a < 1; a += Dt / Timings.Flip)
+        {
+            if (!Node.Alive(node)) yield break;
+            if (!turned && a >= 0.5f)
+            {
+                Fleet.Dress(node, v, v.Hidden);
+                turned = true;
+            }
+            // It turns over about its length: thin at half way, where the new color shows, and a little pop after.
+            float side = MathF.Abs(MathF.Cos(MathF.PI * a));
+            float pop = 1 + 0.08f * MathF.Sin(MathF.PI * a);
+            node.Scale = new Vector3(k.X * pop, k.Y * MathF.Max(side, 0.05f) * pop, 1);
+            yield return null;
+        }
+        if (!Node.Alive(node)) yield break;
+        if (!turned) Fleet.Dress(node, v, v.Hidden);
+        node.Scale = k;
     }
 
     /// <summary>

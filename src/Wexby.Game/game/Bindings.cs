@@ -92,6 +92,7 @@ public static class Bindings
     public static readonly Binding Retry = new("Start the level again", Scope.Board, PadButtons.None, K(Key.D4));
     public static readonly Binding Undo = new("Undo the last tap", Scope.Board, PadButtons.None, K(Key.Z, KeyMods.Ctrl), K(Key.U), K(Key.Backspace));
     public static readonly Binding Hint = new("Show a hint", Scope.Board, PadButtons.None, K(Key.H));
+    public static readonly Binding Mute = new("Sound on or off", Scope.Board, PadButtons.None, K(Key.M));
 
     // In menus, panels and pages.
     public static readonly Binding Focus = new("Move between buttons (Shift+Tab goes back)", Scope.Pages, PadButtons.RightShoulder | PadButtons.LeftShoulder | DPad,
@@ -109,7 +110,7 @@ public static class Bindings
     /// <summary>Every binding, in the order a player would read them: the board's, the pages', then the rest.</summary>
     public static IReadOnlyList<Binding> All { get; } =
     [
-        Tap, Move, Next, Previous, ExtraSlot, Crane, Shuffle, Retry, Undo, Hint, Menu,
+        Tap, Move, Next, Previous, ExtraSlot, Crane, Shuffle, Retry, Undo, Hint, Mute, Menu,
         Focus, Press, Scroll, Back,
         FullScreen, Screenshot, Quit,
     ];

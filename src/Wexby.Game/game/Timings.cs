@@ -53,7 +53,16 @@ public static class Timings
     /// <summary>The dim laid over the board on a loss.</summary>
     public const float LossDim = 0.25f;
     /// <summary>How long a piece of the win's confetti flies, and the fade at the end of it.</summary>
-    public const float Confetti = 1.7f, ConfettiFade = 0.5f;
+    public const float Confetti = 2.8f, ConfettiFade = 0.6f;
+    /// <summary>The board dimming under a win's confetti and panel.</summary>
+    public const float WinDim = 0.4f;
+    /// <summary>The win's stars: the first pops in this long after the panel begins, the next ones this far apart,
+    /// each pop taking its own time.</summary>
+    public const float StarFirst = 0.3f, StarEvery = 0.28f, StarPop = 0.3f;
+    /// <summary>The helpers a win earned pop in after the stars, this far apart.</summary>
+    public const float EarnedEvery = 0.16f;
+    /// <summary>The end panel rising into place as it fades in, and the dead-end warning's one pulse.</summary>
+    public const float PanelRise = 0.3f, WarnPulse = 0.6f;
     /// <summary>The end panel's fade in, and the win's tap count ticking up.</summary>
     public const float PanelFade = 0.25f, TapTick = 0.6f;
     /// <summary>A wait for a level shorter than this shows no "Making…" card: most levels come within a frame or two.</summary>

@@ -38,6 +38,11 @@ public sealed partial class WexbyGame
             else if (Bindings.Retry.Matches(k)) Session.Retry();
             else if (Bindings.Undo.Matches(k)) Session.Undo();
             else if (Bindings.Hint.Matches(k)) Session.AskHint();
+            else if (Bindings.Mute.Matches(k))
+            {
+                Sounds.ToggleMute();
+                Toasts.Show(Sounds.Muted ? "Sound off" : "Sound on");
+            }
         }
     }
 

@@ -1,6 +1,7 @@
 // The helpers' bar at the foot of the board: Slot +, Crane, Shuffle and Retry, with Undo and Hint in a row over
-// its ends and the quiet banner at a dead end over that. Each helper takes effect during a playback like a tap
+// its ends and, at a dead end, the warning over that. Each helper takes effect during a playback like a tap
 // does and is dimmed only when it cannot apply.
+using System.Numerics;
 using Wexby.Game.Media;
 using Wexby.Game.Play;
 using Wexby.Host;
@@ -18,7 +19,8 @@ public sealed class HelperBar(HostContext host, Session session, Art art)
     /// </summary>
     internal static float ButtonWidth(float w) => (Hud.ColumnOf(w).W - 2 * Inset - 3 * Spacing) / 4;
 
-    private static readonly Rgba BannerBack = new(0.10f, 0.05f, 0.05f, 0.78f);
+    private static readonly Rgba BannerBack = new(0.72f, 0.16f, 0.12f, 0.96f);
+    private static readonly Rgba BannerEdge = new(1f, 0.82f, 0.3f, 1f);
 
     /// <summary>Height of the Undo and Hint buttons, which sit just over the helper bar at either end.</summary>
     internal const float RowHeight = 30;
@@ -30,7 +32,14 @@ public sealed class HelperBar(HostContext host, Session session, Art art)
     private readonly Style rowStyle = new(host.Gui.ButtonStyle) { FontSize = 15 };
     private readonly Style undoStyle = new(host.Gui.ButtonStyle) { FontSize = 15, Bold = true, Indent = 10, Face = new Rgba(0.93f, 0.94f, 0.96f, 1), TextColor = new Rgba(0.16f, 0.2f, 0.28f, 1) };
     private readonly Style hintStyle = new(host.Gui.ButtonStyle) { FontSize = 15, Bold = true, Indent = 10, Face = new Rgba(1f, 0.78f, 0.2f, 1), TextColor = new Rgba(0.3f, 0.2f, 0.02f, 1) };
-    private readonly Style bannerStyle = new(host.Gui.LabelStyle) { FontSize = 15, Alignment = Align.MiddleCenter, TextColor = Rgba.White };
+    private readonly Style bannerStyle = new(host.Gui.LabelStyle) { FontSize = 16, Bold = true, Alignment = Align.MiddleCenter, TextColor = Rgba.White };
+
+    /// <summary>Less motion: the dead-end warning does not pulse.</summary>
+    public bool Calm { get; set; }
+
+    /// <summary>When the dead-end warning last came up, on the frame clock; it pulses once then.</summary>
+    private float warnedAt = float.NegativeInfinity;
+    private bool warned;
     private readonly Style bar = new(host.Gui.ButtonStyle) { FontSize = 14, Bold = true, WordWrap = true, Drop = 10, Face = PanelFrame.Helper };
     private readonly Style retryBar = new(host.Gui.ButtonStyle) { FontSize = 14, Bold = true, WordWrap = true, Drop = 10, Face = PanelFrame.Again };
     private readonly Captions captions = new();
@@ -115,33 +124,47 @@ public sealed class HelperBar(HostContext host, Session session, Art art)
     }
 
     /// <summary>
-    /// At a dead end, a quiet banner over the Undo row: tapping it takes the last move back. When a hint found
+    /// At a dead end, a red warning over the Undo row: tapping it takes the last move back. When a hint found
     /// the dead end, Rewind sits beside it.
     /// </summary>
     public void DeadEndBanner(float w, float y0)
     {
         // Shown as soon as the answer is back, while the move still plays: the warning comes within a frame or two.
-        if (!session.DeadEndShowing) return;
+        bool show = session.DeadEndShowing;
+        if (show && !warned) warnedAt = host.Time.Now;
+        warned = show;
+        if (!show) return;
         var gui = host.Gui;
         const string text = "No way to win from here — Undo?";
-        float y = y0 - RowRise - 36, room = w - 24;
+        float y = y0 - RowRise - 44, room = w - 24;
         bool rewind = session.NoWayFromHint && session.UndoDepth > 0;
         float rw = rewind ? MathF.Min(96, room * 0.3f) : 0;
-        float bw = MathF.Min(room - rw - (rewind ? 8 : 0), gui.TextWidth(bannerStyle, text) + 28);
+        float bw = MathF.Min(room - rw - (rewind ? 8 : 0), gui.TextWidth(bannerStyle, text) + 32);
         var st = TextFit.Within(gui, bannerStyle, text, bw - 16);
         float x = (w - bw - rw - (rewind ? 8 : 0)) / 2;
-        var r = new Rect(x, y, bw, 30);
+        var r = new Rect(x, y, bw, 38);
+        // It swells once as it comes up, so the eye goes to it, and settles beside the helpers.
+        var matrix = gui.Matrix;
+        float a = (host.Time.Now - warnedAt) / Timings.WarnPulse;
+        if (!Calm && a < 1)
+        {
+            float k = 1 + 0.14f * MathF.Sin(MathF.PI * a);
+            var c = new Vector2(w / 2, y + 19);
+            gui.Matrix = Matrix3x2.CreateTranslation(-c) * Matrix3x2.CreateScale(k) * Matrix3x2.CreateTranslation(c) * matrix;
+        }
         gui.Cover(r);
-        gui.Fill(r, BannerBack, 15);
+        gui.Fill(new Rect(r.X - 2, r.Y - 2, r.Width + 4, r.Height + 4), BannerEdge, 20);
+        gui.Fill(r, BannerBack, 18);
         Live(session.CanUndo);
         if (gui.Button(r, text, st)) session.Undo();
         if (rewind)
         {
-            var rr = new Rect(x + bw + 8, y, rw, 30);
+            var rr = new Rect(x + bw + 8, y, rw, 38);
             gui.Cover(rr);
             Live(session.CanRewind);
             if (gui.Button(rr, "Rewind", TextFit.Within(gui, rowStyle, "Rewind", rw - 8))) session.Rewind();
         }
+        gui.Matrix = matrix;
         Live(true);
     }
 }

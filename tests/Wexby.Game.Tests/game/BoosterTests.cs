@@ -54,7 +54,10 @@ public class BoosterTests
         Assert.Equal(before.Take(3).Order(), after.Take(3).Order());
         Assert.Equal(before[3], after[3]);
         Assert.True(Solver.Solve(r.St, 150000, 400).Solved);
-        // The scene shows the dealt colors.
+        // Each vehicle dealt another color turns over to show it, to the shuffle's riffle; then the scene shows the deal.
+        int changed = Enumerable.Range(0, 4).Count(id => before[id] != after[id]);
+        Assert.True(changed == 0 || (r.Sounds.Contains("shuffle") && r.G.Board.Busy));
+        r.Settle();
         for (int id = 0; id < 4; id++) Assert.Same(r.G.Art.Body(after[id], r.St.V[id].Kind, false), r.G.Board.Cars[id].Sprite);
     }
 

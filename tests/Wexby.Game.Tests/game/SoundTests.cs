@@ -43,6 +43,23 @@ public class SoundTests
     }
 
     [Fact]
+    public void TheMKeyTurnsAllSoundOffAndOnAgain()
+    {
+        var r = new GameRig();
+        r.Host.Frames(240);
+        r.Host.PressKey(Key.M);
+        Assert.True(r.G.Sounds.Muted);
+        Assert.Equal("Sound off", r.G.Toasts.Text);
+        r.Host.Frames(30);
+        Assert.Equal(0f, Music(r));
+        r.Host.PressKey(Key.M);
+        Assert.False(r.G.Sounds.Muted);
+        Assert.Equal("Sound on", r.G.Toasts.Text);
+        r.Host.Frames(30);
+        Assert.Equal(0.5f, Music(r), 2);
+    }
+
+    [Fact]
     public void TheMusicDipsUnderAnEffectAndUnderAWin()
     {
         var r = new GameRig();

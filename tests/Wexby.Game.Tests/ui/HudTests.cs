@@ -194,7 +194,8 @@ public class HudTests
         Play(r, 0);
         Assert.True(r.G.Session.Lost);
         Assert.Contains("Out of space", r.Host.Gui.Texts);
-        Assert.Contains("Every slot is full and nobody can board", string.Join(" ", r.Host.Gui.Texts));
+        // It says what the front passenger needed.
+        Assert.Contains("Every slot is full, and the next passenger needs orange", string.Join(" ", r.Host.Gui.Texts));
         Assert.Contains("Continue (+1 slot)", string.Join(" ", r.Host.Gui.Texts));
         Assert.Contains("0/4", r.Host.Gui.Texts);
         Assert.Equal(2, TextsOf(r, "Retry").Count());   // the bar's and the panel's
@@ -215,10 +216,13 @@ public class HudTests
         Play(r, 2);
         Assert.True(r.G.Session.Lost);
         Assert.DoesNotContain("Continue", string.Join(" ", r.Host.Gui.Texts));
+        // Retry and Rewind side by side, evenly about the middle.
         var retry = TextsOf(r, "Retry").Last().Rect;
-        Assert.Equal(390 / 2f, retry.X + retry.Width / 2, 1);
+        var rewind = TextsOf(r, "Rewind").Last().Rect;
+        Assert.Equal(retry.Y, rewind.Y, 1);
+        Assert.Equal(390f, retry.X + retry.Width / 2 + rewind.X + rewind.Width / 2, 1);
 
-        r.Host.Click(195, retry.Y + retry.Height / 2, 1);
+        r.Host.Click(retry.X + retry.Width / 2, retry.Y + retry.Height / 2, 1);
         Assert.False(r.G.Session.Lost);
         Assert.False(r.G.Session.Continued);
         Assert.Single(r.St.Slot);
