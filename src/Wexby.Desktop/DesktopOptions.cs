@@ -58,7 +58,7 @@ public sealed class DesktopOptions
         "  WEXBY_SYSTEM_FONTS  0 to use no system font: the named files, else the built-in face\n" +
         "  WEXBY_DRAW_TIMES    N to print how long drawing took (p50, p99, max) over the last N frames at exit\n";
 
-    public static string Usage { get; } =
+    public static string Usage =>
         "usage: Wexby [options]\n\n" + OptionsHelp + "\n" + KeysHelp() + "\n" + EnvironmentHelp + "\n" +
         "exit status: 0 done, 1 no window could be opened or the screenshot was not saved, 2 bad options";
 
@@ -87,6 +87,13 @@ public sealed class DesktopOptions
     public static bool TryParse(string[] args, out DesktopOptions options, out string? error)
     {
         ArgumentNullException.ThrowIfNull(args);
+        // A start with nothing to read (a double-click, the desktop's menu) does not wait for the parser to load.
+        if (args.Length == 0)
+        {
+            options = new DesktopOptions();
+            error = null;
+            return true;
+        }
         var size = Valued<(int W, int H)?>("--size", v =>
         {
             var parts = v?.ToLowerInvariant().Split('x');

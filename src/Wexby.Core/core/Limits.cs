@@ -59,6 +59,15 @@ public static class Limits
     public const int Colors = 8;
 
     /// <summary>
+    /// The largest lot a player makes or brings: the custom levels' sizes, the shared codes the game plays and the
+    /// editor's lots. As large as a phone shows with cells a finger can still tap.
+    /// </summary>
+    public const int CustomW = 12, CustomH = 16;
+
+    /// <summary>Most vehicles on a player's lot (custom levels and the editor's).</summary>
+    public const int CustomVehicles = 40;
+
+    /// <summary>
     /// The largest level number: past any level a player reaches (one a minute for nineteen centuries), and far
     /// enough below the int range that the next number, and the count of any range of them, never overflows.
     /// </summary>

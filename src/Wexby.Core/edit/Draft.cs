@@ -10,10 +10,10 @@ namespace Wexby;
 public sealed partial class Draft
 {
     /// <summary>Widest lot the editor makes: the custom levels' limit.</summary>
-    public const int MaxW = 12;
+    public const int MaxW = Limits.CustomW;
 
     /// <summary>Longest lot the editor makes: the custom levels' limit.</summary>
-    public const int MaxH = 16;
+    public const int MaxH = Limits.CustomH;
 
     /// <summary>Narrowest lot: room for a car across it with a cell to spare.</summary>
     public const int MinW = 3;
@@ -22,10 +22,10 @@ public sealed partial class Draft
     public const int MinH = 3;
 
     /// <summary>Most vehicles: the custom levels' limit.</summary>
-    public const int MaxVehicles = 40;
+    public const int MaxVehicles = Limits.CustomVehicles;
 
     /// <summary>Colors a vehicle may have: indices 0 to 7, as many as the palette has.</summary>
-    public const int Colors = 8;
+    public const int Colors = Limits.Colors;
 
     /// <summary>Edits kept for undo; the oldest go first past this.</summary>
     public const int History = 500;

@@ -44,8 +44,14 @@ public sealed partial class EditorPage
         if (Button(new Rect(r.XMax - arrow, r.Y, arrow, r.Height), ">", lineFirst + Window < line.Count)) lineFirst += perRow;
 
         gui.Fill(strip, Box, 6);
-        if (line.Count == 0)
-            gui.Label(strip, "No passengers yet: place vehicles, and the line is written for them", small);
+        if (line.Count == 0 && Draft.Vehicles.Count == 0)
+        {
+            // Nothing on the lot yet: where else a level can come from, in the line's place.
+            if (Button(Split(strip, 2, 0, 4), "Edit the level played", playing() is not null)) EditPlayed();
+            if (Button(Split(strip, 2, 1, 4), "Paste a level code")) OpenCode(host.Platform.GetClipboard());
+        }
+        else if (line.Count == 0)
+            gui.Label(strip, "No passengers: write a new line for the vehicles", small);
         int shown = Math.Min(Window, line.Count - lineFirst);
         for (int k = 0; k < shown; k++)
         {

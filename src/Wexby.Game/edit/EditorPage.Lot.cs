@@ -56,8 +56,8 @@ public sealed partial class EditorPage
         LotCorner = new Vector2(area.X + (area.Width - CellSize * w) / 2, area.Y + (area.Height - CellSize * h) / 2);
         var lot = new Rect(LotCorner.X, LotCorner.Y, CellSize * w, CellSize * h);
 
-        LotInput(lot);
         DrawGround(lot);
+        LotInput(lot);
 
         var culprit = Watch.Checking ? -1 : Watch.Current?.Culprit ?? -1;
         for (int id = 0; id < Draft.Vehicles.Count; id++)

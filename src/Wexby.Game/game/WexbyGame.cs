@@ -170,7 +170,7 @@ public sealed partial class WexbyGame : IComponent
         if (gui.Event.Type == GuiEventType.Repaint)
         {
             if (Host.Input.BackPressed || Host.Input.Pressed(Key.Menu)) Back();
-            else if (Host.Input.Pressed(Key.Back)) Pages.Pop();
+            else if (Host.Input.Pressed(Key.Back) && !(Pages.Top == Page.Editor && Editor.Back())) Pages.Pop();
         }
 
         // A page covers everything: what lies under it is neither drawn nor clickable.

@@ -9,7 +9,7 @@ public static class LevelCodes
     public const int MaxLength = 4000;
 
     /// <summary>The largest lot a shared level may have: the custom sizes' limits.</summary>
-    public const int MaxW = 12, MaxH = 16;
+    public const int MaxW = Limits.CustomW, MaxH = Limits.CustomH;
 
     /// <summary>
     /// Why text is not a level the game can play, in one line for the player, or null with the level read from

@@ -55,7 +55,7 @@ public sealed class Prefs(SettingBook book)
     public readonly SwitchSetting Custom = book.Switch(Sections.Custom, "custom", "Custom levels", false);
     public readonly NumberSetting CW = book.Number(Sections.Custom, "cw", "Lot width", 3, LevelCodes.MaxW, 6, coarse: 1, unit: " cells");
     public readonly NumberSetting CH = book.Number(Sections.Custom, "ch", "Lot length", 4, LevelCodes.MaxH, 8, coarse: 1, unit: " cells");
-    public readonly NumberSetting CVehicles = book.Number(Sections.Custom, "cveh", "Vehicles", 2, 40, 10, coarse: 5);
+    public readonly NumberSetting CVehicles = book.Number(Sections.Custom, "cveh", "Vehicles", 2, Limits.CustomVehicles, 10, coarse: 5);
     public readonly NumberSetting CColors = book.Number(Sections.Custom, "ccol", "Colors", 1, Limits.Colors, 4, coarse: 1);
     public readonly NumberSetting CSlots = book.Number(Sections.Custom, "cslots", "Waiting slots", 1, State.MaxSlots, 5, coarse: 1);
     public readonly SwitchSetting CVans = book.Switch(Sections.Custom, "cvans", "Vans", true);

@@ -88,6 +88,8 @@ public sealed partial class SettingsPage(HostContext host, Prefs prefs, Art art)
         var area = new Rect(0, top + 52, w, vh);
         areaTop = area.Y;
         Reanchor();
+        // A scroll set from outside (or left from a longer page) is brought into range before anything is laid out.
+        Scroll = Math.Clamp(Scroll, 0, MathF.Max(0, ContentHeight - vh));
         // While the reset asks, the rows under its box take nothing.
         if (!Confirming) Drag(area);
         gui.BeginGroup(area);

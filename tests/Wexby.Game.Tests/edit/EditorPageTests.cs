@@ -266,4 +266,15 @@ public class EditorPageTests
         Assert.Equal(E(r).Draft.Code, r.Host.Store.GetText(MyLevels.DraftKey));
         Assert.Equal(2, Level.Decode(r.Host.Store.GetText(MyLevels.DraftKey)!).Vehicles.Count);
     }
+
+    [Fact]
+    public void AnEmptyLotOffersTheLevelBeingPlayed()
+    {
+        var r = Open();
+        r.ClickText("Edit the level played");
+        r.Host.Frames(2);
+        Assert.Equal(r.S.Level.Encode(), E(r).Draft.Code);
+        Assert.StartsWith("Winnable in 4 taps", Verdict(r), StringComparison.Ordinal);
+        Assert.DoesNotContain("Edit the level played", r.Host.Gui.Texts);
+    }
 }

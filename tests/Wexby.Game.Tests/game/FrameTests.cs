@@ -57,6 +57,22 @@ public class FrameTests
     }
 
     [Fact]
+    public void TwoPressesOnTheBoardInOneFrameAreTwoTaps()
+    {
+        var r = new GameRig();
+        foreach (var id in new[] { 0, 2 })
+        {
+            var (x, y) = r.St.V[id].Cells().First();
+            var p = r.G.Board.Cell(x, y);
+            r.Host.Press(p.X, p.Y);
+            r.Host.Release();
+        }
+        r.Host.Frames(1);
+        Assert.Equal(2, r.St.Taps);
+        Assert.False(r.St.InLot[0] || r.St.InLot[2]);
+    }
+
+    [Fact]
     public void APressOnAVehicleTapsItOnTheFrameItGoesDown()
     {
         var r = new GameRig();

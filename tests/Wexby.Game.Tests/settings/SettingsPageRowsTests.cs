@@ -214,7 +214,7 @@ public class SettingsPageRowsTests
     }
 
     /// <summary>The page as the game draws it: its scale follows the text size.</summary>
-    private static PageRig Scaled()
+    private static PageRig Scaled(bool advanced = true)
     {
         var rig = GuiProbe.Run(p =>
         {
@@ -222,7 +222,7 @@ public class SettingsPageRowsTests
             p.Gui.Matrix = Matrix3x2.CreateScale(k, k);
             p.Settings.Draw(390 / k, 844 / k, 0, 0);
         });
-        rig.Settings.ShowAdvanced = true;
+        rig.Settings.ShowAdvanced = advanced;
         rig.Frames();
         return rig;
     }
@@ -250,12 +250,15 @@ public class SettingsPageRowsTests
     }
 
     [Theory]
-    [InlineData("+0.1", 1.5f)]
-    [InlineData("-0.1", 1f)]
-    [InlineData("Reset", 1.6f)]
-    public void ChangingTheTextSizeKeepsTheButtonUnderThePointer(string button, float from)
+    [InlineData("+0.1", 1.5f, true)]
+    [InlineData("-0.1", 1f, true)]
+    [InlineData("Reset", 1.6f, true)]
+    // The player's page alone is short: a larger text can still keep the row in place, a smaller one would need
+    // the page scrolled above its top.
+    [InlineData("+0.1", 1.5f, false)]
+    public void ChangingTheTextSizeKeepsTheButtonUnderThePointer(string button, float from, bool advanced)
     {
-        var host = Scaled();
+        var host = Scaled(advanced);
         host.Prefs.TextSize.Value = from;
         host.Frames();
         // The text-size row low on the screen, where a new scale moves it most, with room to scroll either way.
