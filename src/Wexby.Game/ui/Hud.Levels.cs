@@ -1,4 +1,4 @@
-// The HUD's part in choosing levels: the win panel of each kind of level, and the card shown while a level is made.
+// The card shown over the board while a level is made.
 using Wexby.Game.Play;
 using Wexby.Host;
 
@@ -7,34 +7,6 @@ namespace Wexby.Game.Ui;
 public sealed partial class Hud
 {
     private readonly Style cardStyle = new(host.Gui.LabelStyle) { FontSize = 18, Bold = true, Alignment = Align.MiddleCenter, TextColor = Rgba.White };
-
-    /// <summary>The win panel: the level's number, or that it was a shared level or the daily puzzle, outside progress.</summary>
-    private void WinPanel(float w, float h)
-    {
-        switch (session.Playing)
-        {
-            case PlayKind.Shared:
-                Panel(w, h, "Shared level done", captions.Of("", session.Taps, " taps · not counted in your progress"),
-                    captions.Of("Back to level ", session.Reached), OnNext, null, null);
-                break;
-            case PlayKind.Daily:
-                int streak = session.DailyStreak;
-                string days = captions.Of(" · ", streak, streak == 1 ? " day in a row" : " days in a row");
-                string sub = session.DailyBest is { } best
-                    ? captions.Of("", session.Taps, " taps · best ", best, days)
-                    : captions.Of("", session.Taps, " taps" + days);
-                Panel(w, h, "Daily puzzle done", sub, captions.Of("Back to level ", session.Reached), OnNext, null, null);
-                break;
-            case PlayKind.Made:
-                Panel(w, h, "Your level done", captions.Of("", session.Taps, " taps · not counted in your progress"),
-                    "Back to the editor", () => pages.Show(Page.Editor), null, null);
-                break;
-            default:
-                Panel(w, h, captions.Of("Level ", session.Number, " done"), captions.Of("", TickedTaps(session.Taps), session.FirstTry ? " taps · first try" : " taps"),
-                    "Next level", OnNext, null, null);
-                break;
-        }
-    }
 
     /// <summary>The card over the board while a level is being made: what is made and a turning ring of dots.</summary>
     public void DrawMaking(float w, float h)

@@ -1,5 +1,5 @@
 // The HUD over the board: top bar, seat counts, the waiting line's count, the helpers' bar (HelperBar), the toast and
-// the end-of-level panels. It reads the session and calls its methods; the menu and pages draw over it.
+// the end-of-level panels (EndPanel). It reads the session and calls its methods; the menu and pages draw over it.
 using System.Globalization;
 using Wexby.Game.Board;
 using Wexby.Game.Media;
@@ -11,7 +11,7 @@ namespace Wexby.Game.Ui;
 public sealed partial class Hud(HostContext host, Session session, BoardView board, PageStack pages, Wordmark wordmark, Art art, Toasts toasts)
 {
     internal static readonly Rgba Soft = new(0.85f, 0.95f, 0.9f, 1f);
-    private static readonly Rgba ToastBack = new(0.02f, 0.03f, 0.04f, 0.72f);
+    internal static readonly Rgba ToastBack = new(0.02f, 0.03f, 0.04f, 0.72f);
 
     // Styles and label texts are made once, not every pass.
     private readonly Style title = new(host.Gui.LabelStyle) { FontSize = 26, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
@@ -20,18 +20,9 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
     private readonly Style seat = new(host.Gui.LabelStyle) { FontSize = 12, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
     private readonly Style toastStyle = new(host.Gui.LabelStyle) { FontSize = 17, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
     private readonly Style menuStyle = new(host.Gui.ButtonStyle) { FontSize = 15, Bold = true, Indent = 10 };
-    private readonly Style headStyle = new(host.Gui.LabelStyle) { FontSize = 25, Bold = true, Alignment = Align.TopCenter, WordWrap = true, TextColor = Rgba.White };
-    private readonly Style subStyle = new(host.Gui.LabelStyle) { FontSize = 16, Alignment = Align.TopCenter, WordWrap = true, TextColor = Rgba.White };
-    private readonly Style panelButton = new(host.Gui.ButtonStyle) { FontSize = 17, Bold = true, WordWrap = true, Face = PanelFrame.Go };
-    private readonly Style panelAgain = new(host.Gui.ButtonStyle) { FontSize = 17, Bold = true, WordWrap = true, Face = PanelFrame.Again };
     private readonly Captions captions = new();
     private readonly HelperBar helpers = new(host, session, art);
-    private readonly Dictionary<(string Head, bool Two), string> panelScopes = [];
-    private Action? next, cont, retry;
-    // Made here rather than in Draw, where a lambda would make Draw build a closure every pass.
-    private Action OnNext => next ??= () => session.Next();
-    private Action OnContinue => cont ??= () => session.Continue();
-    private Action OnRetry => retry ??= () => session.Retry();
+    private readonly EndPanel end = new(host, session, board, pages, art);
 
     /// <summary>
     /// Widest the booster bar, the menu and the panels spread, in GUI units. A phone is well inside it; a wide
@@ -175,16 +166,11 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         helpers.DeadEndBanner(w, y0);
 
         // The panel comes in once the level's last animation has played.
-        if (endPanel) EndPanels(w, h);
+        if (endPanel) end.Draw(w, h);
         host.Gui.Enabled = true;
         DrawMaking(w, h);
     }
 
-    /// <summary>Height of an end-of-level panel with its heading, its line and one row of buttons.</summary>
-    internal const float BasePanelHeight = 220;
-
-    /// <summary>An end-of-level panel's frame, centered on the screen as if it were of the base height.</summary>
-    internal static Rect PanelRect(float w, float h, float height = BasePanelHeight) => Frame(w, h / 2 - BasePanelHeight / 2, height);
     /// <summary>The menu's frame: centered and as tall as its entries, or the screen less 10 above and below,
     /// where its entries then scroll.</summary>
     internal static Rect MenuRect(float w, float h, float height)
@@ -197,42 +183,14 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
     private static readonly Rgba Pill = new(0.04f, 0.06f, 0.12f, 0.62f);
     private static readonly Rgba HardPill = new(0.62f, 0.14f, 0.12f, 0.85f);
     /// <summary>The frame of the menu or a panel at y, across the column less its margins.</summary>
-    private static Rect Frame(float w, float y, float height)
+    internal static Rect Frame(float w, float y, float height)
     {
         var (cx, cw) = ColumnOf(w);
         float a = Margin(cw);
         return new Rect(cx + a, y, cw - 2 * a, height);
     }
 
-    /// <summary>The focus scope of a panel: its own for each heading and number of buttons, made once.</summary>
-    private string PanelScope(string head, bool two)
-    {
-        if (panelScopes.TryGetValue((head, two), out var name)) return name;
-        if (panelScopes.Count >= 256) panelScopes.Clear();
-        return panelScopes[(head, two)] = "panel " + head + (two ? " 2" : " 1");
-    }
-
-    /// <summary>A centered end-of-level panel with a heading, a line under it and one or two buttons.</summary>
-    public void Panel(float w, float h, string head, string sub, string a, Action onA, string? b, Action? onB)
-    {
-        var gui = host.Gui;
-        var button = panelButton;
-
-        // On a phone at text size 1 the frame is (30, y, w − 60, BasePanelHeight); see Frame for wide and narrow screens.
-        var r = PanelRect(w, h, PanelHeight);
-        float x = r.X, fw = r.Width, y = r.Y;
-        gui.Cover(r);
-        PanelFrame.Solid(gui, r);
-        // The keys start on the panel's first button: Next level, or Continue.
-        gui.BeginFocus(PanelScope(head, b is not null));
-        gui.Label(new Rect(x + 10, y + 16, fw - 20, 40), head, TextFit.Within(gui, headStyle, head, fw - 20));
-        gui.Label(new Rect(x + 10, y + 58, fw - 20, 50), sub, subStyle);
-        if (b is not null && onB is not null)
-        {
-            float bw = fw / 2 - 24;
-            if (gui.Button(new Rect(x + 16, y + 130, bw, 54), a, TextFit.Within(gui, button, a, bw - 8, words: true))) onA();
-            if (gui.Button(new Rect(x + fw / 2 + 8, y + 130, bw, 54), b, TextFit.Within(gui, panelAgain, b, bw - 8, words: true))) onB();
-        }
-        else if (gui.Button(new Rect(x + 40, y + 130, fw - 80, 54), a, TextFit.Within(gui, a == "Retry" ? panelAgain : button, a, fw - 88, words: true))) onA();
-    }
+    /// <summary>A centered panel with a heading, a line under it and one or two buttons (the menu's question too).</summary>
+    public void Panel(float w, float h, string head, string sub, string a, Action onA, string? b, Action? onB) =>
+        end.Panel(w, h, head, sub, a, onA, b, onB);
 }
