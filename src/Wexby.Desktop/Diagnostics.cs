@@ -14,7 +14,7 @@ internal static partial class Diagnostics
     private const string PlayerSwitch = "Wexby.DiagnosticsOff";
 
     /// <summary>
-    /// In the player build on Linux or macOS, with the runtime's diagnostics still on, replaces this process with a
+    /// In the player build on Linux or macOS, with the runtime's switch unset, replaces this process with a
     /// fresh start of the same executable, the same arguments and the switch set: same process id, same streams,
     /// the window not yet open. Returns only when nothing was done or the restart could not be made.
     /// </summary>
@@ -22,7 +22,8 @@ internal static partial class Diagnostics
     {
         if (!AppContext.TryGetSwitch(PlayerSwitch, out bool off) || !off) return;
         if (!(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())) return;
-        if (Environment.GetEnvironmentVariable(Variable) == "0") return;
+        // Set either way (a developer who wants a debugger sets it to 1), it is left as it is.
+        if (Environment.GetEnvironmentVariable(Variable) is not null) return;
         if (Environment.ProcessPath is not { } self) return;
 
         var env = new List<string>();
