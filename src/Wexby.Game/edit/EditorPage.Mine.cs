@@ -97,9 +97,10 @@ public sealed partial class EditorPage
 
         string head = mine.Count == 0 ? "Nothing saved yet: Save in the editor keeps a level here"
             : renaming >= 0 ? "Type the new name, then Enter" : "Tap a level to edit it";
-        gui.Label(f.Message, head, TextFit.Within(gui, new Style(small), head, f.Message.Width));
+        var headRect = new Rect(f.Bar.X, f.Verdict.Y, f.Bar.Width, 24);
+        gui.Label(headRect, head, TextFit.Within(gui, new Style(small), head, headRect.Width));
 
-        var viewRect = new Rect(f.Bar.X, f.Verdict.Y, f.Bar.Width, f.Buttons.Y - 8 - f.Verdict.Y);
+        var viewRect = new Rect(f.Bar.X, headRect.YMax + 6, f.Bar.Width, f.Buttons.Y - 8 - (headRect.YMax + 6));
         float content = mine.Count * MineRow;
         mineScroll = mineDrag.Scroll(gui, viewRect, mineScroll, content, viewRect.Height);
         bool enabled = gui.Enabled;
