@@ -44,20 +44,20 @@ shot start
 click 101 587 0.9;  shot tap            # the orange car drives out; its four passengers walk over
 sleep 2
 key Escape;         shot menu
-click 195 161 0.8;  shot settings
+click 195 102 0.8;  shot settings
 wheel 195 500 12;   click 348 745 0.5   # the advanced settings shown...
-wheel 195 500 10;   click 241 480 0.5   # ...the third color...
-for _ in 1 2 3 4 5; do click 269 794 0.25; done   # ...its hue +10, five times
+wheel 195 500 10;   click 241 505 0.5   # ...the third color...
+for _ in 1 2 3 4 5; do click 269 820 0.25; done   # ...its hue +10, five times
 sleep 0.5;          shot colors
-click 342 794 0.5                       # the hue row's Reset puts the color back
+click 342 820 0.5                       # the hue row's Reset puts the color back
 wheel 195 500 15
 drag 40 700 -420;   shot scrolled
 wheel 195 500 40;   shot switches       # the end of the page: switches, the bot's three modes, custom levels
 key Escape                              # the page closes
-key Escape;         click 195 567 0.8   # menu, How to play
+key Escape;         click 195 508 0.8   # menu, How to play
 drag 195 600 -200;  shot how
 key Escape
-key Escape;         click 195 625 0.8;  shot about
+key Escape;         click 195 566 0.8;  shot about
 key Escape
 
 # Finish level 1: the blue car, then the other orange one.
@@ -67,7 +67,7 @@ shot win
 click 195 469 1.5                       # "Next level"
 
 # Skip to level 7 through the menu (each skip asks first), then lose it: every slot fills with cars nobody waits for.
-for _ in 1 2 3 4 5; do key Escape; click 195 277 0.6; click 116 469 1.2; done
+for _ in 1 2 3 4 5; do key Escape; click 195 218 0.6; click 116 469 1.2; done
 shot level7
 for p in "250 663" "304 611" "304 503" "196 395" "142 557"; do click $p 4; done   # five blue cars; orange waits
 sleep 1;            shot loss
@@ -76,9 +76,9 @@ for p in "88 449" "304 395"; do click $p 7; done   # the orange car, then the gr
 sleep 1;            shot win7
 
 # The level map at level 8; level 1 played again from it, its code copied and played back as a shared level.
-key Escape;         click 195 219 0.8;  shot levels
-click 48 115 1.5                        # the tile of level 1
-key Escape;         click 195 393 0.8   # "Copy level code"
-key Escape;         click 195 451 1.5   # "Play a code"
+key Escape;         click 195 160 0.8;  shot levels
+key Home; click 302 111 1.5              # the map's start, then the stop of level 1
+key Escape;         click 195 334 0.8   # "Copy level code"
+key Escape;         click 195 392 1.5   # "Play a code"
 click 100 615 1.5;  click 257 586 1.5;  click 195 399 4;  shot shared
-key Escape;         click 195 335 2;    shot daily
+key Escape;         click 195 276 2;    shot daily

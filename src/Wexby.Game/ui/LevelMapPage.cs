@@ -46,6 +46,9 @@ public sealed class LevelMapPage(HostContext host, Session session, Art art, Fun
     private static readonly Rgba Open = new(0.93f, 0.93f, 0.9f, 1f);
     private static readonly Rgba HardFace = new(0.72f, 0.2f, 0.42f, 1f);
     private static readonly Rgba PathDot = new(1f, 1f, 1f, 0.75f);
+    /// <summary>The city's blocks beside the path, in the skyline's wall colors.</summary>
+    private static readonly Rgba[] Blocks =
+        [new(0.74f, 0.78f, 0.86f, 1), new(0.86f, 0.8f, 0.72f, 1), new(0.66f, 0.72f, 0.82f, 1), new(0.9f, 0.86f, 0.8f, 1)];
     /// <summary>The bar under each difficulty word, from easy to the hardest.</summary>
     private static readonly Rgba[] LabelTint =
         [new(0.45f, 0.8f, 0.45f, 1f), new(0.95f, 0.8f, 0.35f, 1f), new(0.95f, 0.55f, 0.3f, 1f), new(0.85f, 0.3f, 0.25f, 1f)];
@@ -100,7 +103,9 @@ public sealed class LevelMapPage(HostContext host, Session session, Art art, Fun
         float yEnd = r.Y + r.Height - bottom, yClose = yEnd - 72;
         var view = new Rect(r.X, r.Y + top + 74, r.Width, yClose - 10 - (r.Y + top + 74));
         int rows = reached;
-        float content = rows * RowHeight + RowHeight / 2;
+        // A few locked stops lie ahead of the level reached, so the path leads on.
+        int ahead = Math.Min(reached + Ahead, Session.MaxLevel);
+        float content = ahead * RowHeight + RowHeight / 2;
         float max = MathF.Max(0, content - view.Height);
 
         if (toCurrent)
@@ -132,10 +137,12 @@ public sealed class LevelMapPage(HostContext host, Session session, Art art, Fun
         else if (had >= 0 && had == shownTiles) start = tiles;
         else start = Math.Clamp(Math.Min(session.Number, reached) - firstLevel, 0, lastTile);
 
-        // The ground first, then the path over it, then the stops over the path.
-        for (int row = first; row <= last; row++) Ground(gui, row + 1, view.Width);
-        for (int row = first; row <= last; row++)
-            if (row + 1 < reached) PathLeg(gui, row + 1, view.Width);
+        // The ground first, as far down as the view reaches, then the path over it, then the stops over the path.
+        int lastView = (int)((scroll.Y + view.Height) / RowHeight), lastAhead = Math.Min(ahead - 1, lastView);
+        for (int row = first; row <= lastView; row++) Ground(gui, row + 1, view.Width);
+        for (int row = first; row <= lastAhead; row++)
+            if (row + 1 < ahead) PathLeg(gui, row + 1, view.Width);
+        for (int row = Math.Max(first, reached); row <= lastAhead; row++) Locked(gui, row + 1, view.Width);
         gui.BeginFocus(captions.Of("levels ", firstLevel), start);
         if (repaint) (shownFirst, shownTiles) = (firstLevel, tiles);
         var book = records();
@@ -164,6 +171,20 @@ public sealed class LevelMapPage(HostContext host, Session session, Art art, Fun
 
     private static float RowY(int n) => (n - 1) * RowHeight + RowHeight / 2;
 
+    /// <summary>How many locked stops the path shows past the level reached.</summary>
+    private const int Ahead = 3;
+
+    private static readonly Rgba LockedFace = new(0.55f, 0.58f, 0.64f, 0.85f);
+
+    /// <summary>A stop not reached yet: a gray disc with a lock, no number and nothing to press.</summary>
+    private void Locked(Gui gui, int n, float w)
+    {
+        float cx = StopX(n, w), cy = RowY(n) - 6, rad = Stop - 3;
+        gui.Fill(new Rect(cx - rad, cy - rad + 3, 2 * rad, 2 * rad), new Rgba(0, 0, 0, 0.25f), rad);
+        gui.Fill(new Rect(cx - rad, cy - rad, 2 * rad, 2 * rad), LockedFace, rad);
+        gui.DrawTexture(new Rect(cx - 9, cy - 10, 18, 18), art.Icon(Pictogram.Lock), ScaleMode.Fit, tint: new Rgba(0.25f, 0.28f, 0.34f, 1));
+    }
+
     /// <summary>
     /// The band of ground under stop n in its chapter's place, with the place's things along its sides: pavement
     /// and towers in the city, grass and trees in the park, a quay and water at the harbor, lawns and hedges in
@@ -173,15 +194,15 @@ public sealed class LevelMapPage(HostContext host, Session session, Art art, Fun
     {
         var place = Art.PlaceOf(n);
         float y = (n - 1) * RowHeight;
+        uint h = Art.Mix(n, 5);
         var (ground, side) = place switch
         {
-            Place.City => (new Rgba(0.33f, 0.36f, 0.42f, 1), new Rgba(0.55f, 0.6f, 0.7f, 1)),
+            Place.City => (new Rgba(0.42f, 0.46f, 0.54f, 1), Blocks[h % (uint)Blocks.Length]),
             Place.Park => (new Rgba(0.3f, 0.55f, 0.27f, 1), new Rgba(0.22f, 0.45f, 0.22f, 1)),
             Place.Harbor => (new Rgba(0.78f, 0.7f, 0.52f, 1), new Rgba(0.2f, 0.46f, 0.68f, 1)),
             _ => (new Rgba(0.45f, 0.6f, 0.33f, 1), new Rgba(0.75f, 0.5f, 0.38f, 1)),
         };
         gui.Fill(new Rect(0, y, w, RowHeight + 0.5f), ground, blend: false);
-        uint h = Art.Mix(n, 5);
         float sx = StopX(n, w);
         // Things stand on the side of the row the path is away from.
         bool left = sx > w / 2;
@@ -255,19 +276,36 @@ public sealed class LevelMapPage(HostContext host, Session session, Art art, Fun
         {
             for (int i = 0; i < 3; i++)
                 gui.DrawTexture(new Rect(cx - 25 + i * 17, below + (i == 1 ? 0 : -3), 16, 16), art.Star(i < b.Stars), ScaleMode.Fit);
-            gui.Label(new Rect(cx + rad + 4, cy - 8, 70, 16), captions.Of("", b.Taps, b.Taps == 1 ? " tap" : " taps"),
-                taps);
+            Side(gui, cx, cy + 2, rad, w, captions.Of("", b.Taps, b.Taps == 1 ? " tap" : " taps"), taps, tapsLeft);
         }
         else if (n == reached) gui.Label(new Rect(cx - 40, below, 80, 14), "next", small);
-        // The level's difficulty in a word on the path's other side, in the color of how hard it is.
+        // The level's difficulty in a word beside the stop, toward the middle of the path, over a bar in the color
+        // of how hard it is; the taps of a level won stand under it.
         if (grade is { } g)
         {
             var tint = LabelTint[Math.Clamp((int)g.Label, 0, LabelTint.Length - 1)];
-            gui.Label(new Rect(cx - rad - 84, cy - 8, 80, 16), Difficulty.Name(g.Label), labelStyle);
-            gui.Fill(new Rect(cx - rad - 30, cy + 9, 26, 3), tint, 1.5f);
+            float bx = Side(gui, cx, cy - 16, rad, w, Difficulty.Name(g.Label), labelStyle, labelLeft);
+            gui.Fill(new Rect(bx, cy - 1, 26, 3), tint, 1.5f);
         }
         return pressed;
     }
 
-    private readonly Style labelStyle = new(host.Gui.LabelStyle) { FontSize = 12, Bold = true, Alignment = Align.TopRight, TextColor = new Rgba(1f, 0.9f, 0.7f, 1) };
+    private readonly Style labelStyle = new(host.Gui.LabelStyle) { FontSize = 12, Bold = true, Alignment = Align.TopLeft, TextColor = new Rgba(1f, 0.9f, 0.7f, 1) };
+    private readonly Style labelLeft = new(host.Gui.LabelStyle) { FontSize = 12, Bold = true, Alignment = Align.TopRight, TextColor = new Rgba(1f, 0.9f, 0.7f, 1) };
+    private readonly Style tapsLeft = new(host.Gui.LabelStyle) { FontSize = 12, Bold = true, Alignment = Align.TopRight, TextColor = Rgba.White };
+
+    /// <summary>
+    /// A short label beside a stop at height y, on the side toward the middle of the path so it stays on the
+    /// screen; returns the x its text starts nearest the stop at (for a bar under it).
+    /// </summary>
+    private static float Side(Gui gui, float cx, float y, float rad, float w, string text, Style right, Style left)
+    {
+        if (cx <= w / 2)
+        {
+            gui.Label(new Rect(cx + rad + 6, y, 80, 16), text, right);
+            return cx + rad + 6;
+        }
+        gui.Label(new Rect(cx - rad - 86, y, 80, 16), text, left);
+        return cx - rad - 32;
+    }
 }
