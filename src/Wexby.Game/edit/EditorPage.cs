@@ -230,6 +230,8 @@ public sealed partial class EditorPage
             Verdict.Outcome.Unwinnable => Bad,
             _ => Waiting,
         };
+        // An answer about the draft before the last edit shows faded until the new one comes.
+        if (Watch.Checking) color = color with { A = 0.5f };
         return v.Text;
     }
 
