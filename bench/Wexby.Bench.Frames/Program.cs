@@ -47,6 +47,7 @@ internal static class Program
             Run("settings", OnPage(Page.Settings, g => g.Settings.Scroll = 500), null),
             Run("how to", OnPage(Page.HowToPlay, g => g.HowToPlay.Scroll = 200), null),
             Run("about", OnPage(Page.About, null), null),
+            Run("levels", OnPage(Page.Levels, null), null),
             Run("menu", Menu(), null),
             Run("won panel", Won(), null),
             Run("lost panel", Lost(), null),
@@ -55,7 +56,7 @@ internal static class Program
         string B(string name) => Bytes(results.First(r => r.Name == name).Bytes);
         double panels = Math.Max(results.First(r => r.Name == "won panel").Bytes, results.First(r => r.Name == "lost panel").Bytes);
         Console.WriteLine($"allocated per frame: worst {Bytes(worst)} B (board {B("board")}, playback {B("playback")}, settings {B("settings")}, " +
-            $"how to {B("how to")}, about {B("about")}, menu {B("menu")}, panels {Bytes(panels)})");
+            $"how to {B("how to")}, about {B("about")}, levels {B("levels")}, menu {B("menu")}, panels {Bytes(panels)})");
         return 0;
     }
 

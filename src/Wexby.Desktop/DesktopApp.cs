@@ -218,7 +218,7 @@ internal sealed partial class DesktopWindow : XnaGame
         }
         drawTimes?.Begin();
         renderer.Draw(loop.Context, Width, Height);
-        drawTimes?.End();
+        drawTimes?.End(GraphicsDevice.Metrics.DrawCount);
         base.Draw(gameTime);
     }
 

@@ -44,7 +44,8 @@ internal sealed partial class DesktopWindow
     {
         var l = loop!;
         bool repaint = PointerEvents.TakeRepaint();
-        bool draw = due || (!input.Minimised && (l.Changed || repaint || drawPending));
+        // Measuring the drawing (WEXBY_DRAW_TIMES), every frame is drawn, still or not.
+        bool draw = due || (!input.Minimised && (l.Changed || repaint || drawPending || drawTimes is not null));
         // A change seen while minimised is drawn when the window is seen again.
         drawPending = input.Minimised && (drawPending || l.Changed);
         if (draw) Drawn++;

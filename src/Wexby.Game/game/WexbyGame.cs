@@ -86,6 +86,7 @@ public sealed partial class WexbyGame : IComponent
             bot.Pause = Prefs.BotPause.Value;
         }, Prefs.BotMode, Prefs.BotSpeed, Prefs.BotPause);
         Prefs.Follow(() => Session.Assistant.WarnDeadEnds = Prefs.WarnDeadEnd.On, Prefs.WarnDeadEnd);
+        Prefs.Follow(() => host.PauseWhenUnfocused = Prefs.PauseAway.On, Prefs.PauseAway);
         Session.Progress.UseList(Levels.Lines);
         Toasts = new Toasts(() => host.Time.Now);
         Session.Told += said => Toasts.Show(Words.Of(said));
