@@ -212,6 +212,43 @@ public class EditorPageTests
         Assert.StartsWith("Bad level code", E(r).Editing.Message, StringComparison.Ordinal);
     }
 
+    /// <summary>The menu's "Copy level code" while the editor's level is played, and the toast it shows.</summary>
+    private static string MenuCopy(GameRig r)
+    {
+        r.G.Pages.Open(Page.Menu);
+        r.Host.Frames();
+        r.ClickText("Copy level code");
+        r.Host.Frames();
+        Assert.Equal(r.S.Level.Encode(), r.Host.Platform.Clipboard);
+        return r.G.Toasts.Text;
+    }
+
+    [Fact]
+    public void TheMenusCopyOfAMadeLevelWarnsAsTheEditorsOwnCopyDoes()
+    {
+        var r = Open();
+        var h = r.Host;
+        // Placed and played in one frame, before any verdict: the search goes on while it is played.
+        h.QueueKey(Key.Enter);
+        h.QueueKey(Key.P);
+        h.Frames(3);
+        Assert.Equal(Wexby.Game.Play.PlayKind.Made, r.S.Playing);
+        Assert.StartsWith("Level code copied", MenuCopy(r), StringComparison.Ordinal);
+
+        // Walled in, it cannot be won: the copy says so, as the editor's does.
+        r.G.Pages.Show(Page.Editor);
+        r.Host.Frames(2);
+        r.ClickText("Block");
+        Cell(r, 0, E(r).Draft.H - 1);
+        Assert.StartsWith("Cannot be won", Verdict(r), StringComparison.Ordinal);
+        r.ClickText("Copy code");
+        string editors = E(r).Editing.Message;
+        r.ClickText("Play");
+        r.Host.Frames();
+        Assert.Equal(editors, MenuCopy(r));
+        Assert.Contains("cannot be won", editors, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void SavedLevelsAreListedWithTheirVerdictsAndOpenAgain()
     {
