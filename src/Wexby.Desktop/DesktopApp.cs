@@ -147,6 +147,7 @@ internal sealed partial class DesktopWindow : XnaGame
 
     protected override void Update(GameTime gameTime)
     {
+        drawTimes?.FrameStarts();
         if (loop is null || platform is null) return;
         GatherPointer();
         TakeTimes((float)gameTime.ElapsedGameTime.TotalSeconds);

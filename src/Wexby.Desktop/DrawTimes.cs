@@ -11,6 +11,8 @@ internal sealed class DrawTimes
 {
     private readonly double[] ring;
     private readonly long[] drawBytes, frameBytes, calls;
+    private readonly double[] whole;
+    private long frameStarted;
     private int count;
     private long started, bytesAtStart, bytesAtLastStart = -1;
 
@@ -20,7 +22,11 @@ internal sealed class DrawTimes
         drawBytes = new long[n];
         frameBytes = new long[n];
         calls = new long[n];
+        whole = new double[n];
     }
+
+    /// <summary>A frame begins (its update), so the whole frame can be timed to the end of its drawing.</summary>
+    public void FrameStarts() => frameStarted = Stopwatch.GetTimestamp();
 
     /// <summary>The timer the environment asks for, or null when WEXBY_DRAW_TIMES is unset or not a count.</summary>
     public static DrawTimes? FromEnvironment() =>
@@ -40,6 +46,7 @@ internal sealed class DrawTimes
     public void End(long drawCalls)
     {
         calls[count % ring.Length] = drawCalls;
+        whole[count % ring.Length] = Stopwatch.GetElapsedTime(frameStarted).TotalMilliseconds;
         ring[count % ring.Length] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         drawBytes[count % ring.Length] = GC.GetAllocatedBytesForCurrentThread() - bytesAtStart;
         count++;
@@ -52,9 +59,9 @@ internal sealed class DrawTimes
         if (n == 0) return "draw: no frames drawn";
         var t = ring[..n];
         Array.Sort(t);
-        double drawn = drawBytes[..n].Average(), whole = frameBytes[..n].Average(), perFrame = calls[..n].Average();
+        double drawn = drawBytes[..n].Average(), frameB = frameBytes[..n].Average(), perFrame = calls[..n].Average(), longest = whole[..n].Max();
         return string.Create(CultureInfo.InvariantCulture,
             $"draw: p50 {t[n / 2]:0.00} ms, p99 {t[Math.Min(n - 1, n * 99 / 100)]:0.00} ms, max {t[^1]:0.00} ms over the last {n} frames; " +
-            $"{perFrame:0} draw calls per frame; allocated {drawn:0} B per frame drawing, {whole:0} B per whole frame");
+            $"{perFrame:0} draw calls per frame; longest whole frame (update, GUI, drawing) {longest:0.00} ms; allocated {drawn:0} B per frame drawing, {frameB:0} B per whole frame");
     }
 }
