@@ -40,6 +40,10 @@ internal static class Program
         }
         levels = File.ReadAllText(path);
 
+        // Before anything else has run a page: the first opening of each, as a player's first visit sees it.
+        foreach (var page in new[] { Page.Settings, Page.Levels, Page.HowToPlay, Page.About })
+            FirstOpen(page);
+
         var results = new List<(string Name, double Bytes)>
         {
             Run("board", Board(BusyLevel), null),
@@ -47,6 +51,7 @@ internal static class Program
             Run("settings", OnPage(Page.Settings, g => g.Settings.Scroll = 500), null),
             Run("how to", OnPage(Page.HowToPlay, g => g.HowToPlay.Scroll = 200), null),
             Run("about", OnPage(Page.About, null), null),
+            Run("levels", OnPage(Page.Levels, null), null),
             Run("menu", Menu(), null),
             Run("won panel", Won(), null),
             Run("lost panel", Lost(), null),
@@ -55,7 +60,7 @@ internal static class Program
         string B(string name) => Bytes(results.First(r => r.Name == name).Bytes);
         double panels = Math.Max(results.First(r => r.Name == "won panel").Bytes, results.First(r => r.Name == "lost panel").Bytes);
         Console.WriteLine($"allocated per frame: worst {Bytes(worst)} B (board {B("board")}, playback {B("playback")}, settings {B("settings")}, " +
-            $"how to {B("how to")}, about {B("about")}, menu {B("menu")}, panels {Bytes(panels)})");
+            $"how to {B("how to")}, about {B("about")}, levels {B("levels")}, menu {B("menu")}, panels {Bytes(panels)})");
         return 0;
     }
 
@@ -135,6 +140,29 @@ internal static class Program
         }
         s.Tap(plan[planned++]);
         taps++;
+    }
+
+    /// <summary>
+    /// The frame a page first opens in, on fresh games: the first one in this process (the page's code not yet
+    /// compiled, as at a player's first visit) and the median and slowest of five more.
+    /// </summary>
+    private static void FirstOpen(Page page)
+    {
+        var ms = new double[6];
+        for (int run = 0; run < ms.Length; run++)
+        {
+            var (host, game) = Start(BusyLevel);
+            // Two seconds on the board first, as a player looks before opening a page.
+            for (int i = 0; i < 120; i++) { Between(host, game, null); Frame(host); }
+            game.Pages.Show(page);
+            long t0 = Stopwatch.GetTimestamp();
+            Frame(host);
+            ms[run] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        var rest = ms[1..];
+        Array.Sort(rest);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"first open {page,-10} frame {ms[0]:0.00} ms in a fresh process; then median {rest[rest.Length / 2]:0.00} ms, max {rest[^1]:0.00} ms"));
     }
 
     /// <summary>One frame, and what the desktop renderer asks of the scene for it.</summary>

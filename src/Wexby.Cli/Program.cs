@@ -44,7 +44,7 @@ public static class Program
         try
         {
             if (parsed.Errors.Count > 0)
-                return Fail(io, Problem(root, parsed), parsed.CommandResult.Command);
+                return Fail(io, Problem(root, parsed), parsed.CommandResult);
             return parsed.Invoke(new InvocationConfiguration
             {
                 Output = io.Out, Error = io.Err, EnableDefaultExceptionHandler = false,
@@ -56,7 +56,7 @@ public static class Program
         }
         catch (Exception e) when (e is UsageException or FormatException or IOException or UnauthorizedAccessException)
         {
-            return Fail(io, e.Message, parsed.CommandResult.Command);
+            return Fail(io, e.Message, parsed.CommandResult);
         }
     }
 
@@ -72,9 +72,13 @@ public static class Program
         return parsed.Errors[0].Message;
     }
 
-    static int Fail(Streams io, string message, Command? command)
+    static int Fail(Streams io, string message, CommandResult command)
     {
-        string help = command is null or RootCommand ? "wexby --help" : $"wexby {command.Name} --help";
+        // The help of the command the line named, subcommands included: "wexby curve make --help".
+        var names = new List<string>();
+        for (SymbolResult? r = command; r is CommandResult c && c.Command is not RootCommand; r = c.Parent)
+            names.Insert(0, c.Command.Name);
+        string help = string.Join(' ', ["wexby", .. names, "--help"]);
         io.Err.WriteLine($"wexby: {Shown(message.Trim().TrimEnd('.'))}; see {help}");
         return 2;
     }

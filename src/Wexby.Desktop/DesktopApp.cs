@@ -147,6 +147,7 @@ internal sealed partial class DesktopWindow : XnaGame
 
     protected override void Update(GameTime gameTime)
     {
+        drawTimes?.FrameStarts();
         if (loop is null || platform is null) return;
         GatherPointer();
         TakeTimes((float)gameTime.ElapsedGameTime.TotalSeconds);
@@ -218,7 +219,7 @@ internal sealed partial class DesktopWindow : XnaGame
         }
         drawTimes?.Begin();
         renderer.Draw(loop.Context, Width, Height);
-        drawTimes?.End();
+        drawTimes?.End(GraphicsDevice.Metrics.DrawCount);
         base.Draw(gameTime);
     }
 

@@ -1,6 +1,7 @@
 // How long drawing a frame takes, for measuring the renderer: with WEXBY_DRAW_TIMES=N set, the time of
 // each of the last N frames' drawing is kept and p50, p99 and max are printed on stderr at exit, with the
 // bytes the game's thread allocated per frame: in drawing, and over the whole frame (update, GUI, drawing).
+// While it measures, every frame is drawn, even where nothing changed and the window would rest.
 using System.Diagnostics;
 using System.Globalization;
 
@@ -9,7 +10,9 @@ namespace Wexby.Desktop;
 internal sealed class DrawTimes
 {
     private readonly double[] ring;
-    private readonly long[] drawBytes, frameBytes;
+    private readonly long[] drawBytes, frameBytes, calls;
+    private readonly double[] whole;
+    private long frameStarted;
     private int count;
     private long started, bytesAtStart, bytesAtLastStart = -1;
 
@@ -18,7 +21,12 @@ internal sealed class DrawTimes
         ring = new double[n];
         drawBytes = new long[n];
         frameBytes = new long[n];
+        calls = new long[n];
+        whole = new double[n];
     }
+
+    /// <summary>A frame begins (its update), so the whole frame can be timed to the end of its drawing.</summary>
+    public void FrameStarts() => frameStarted = Stopwatch.GetTimestamp();
 
     /// <summary>The timer the environment asks for, or null when WEXBY_DRAW_TIMES is unset or not a count.</summary>
     public static DrawTimes? FromEnvironment() =>
@@ -34,8 +42,11 @@ internal sealed class DrawTimes
         started = Stopwatch.GetTimestamp();
     }
 
-    public void End()
+    /// <summary>The frame's drawing is over; drawCalls is how many draw calls it made.</summary>
+    public void End(long drawCalls)
     {
+        calls[count % ring.Length] = drawCalls;
+        whole[count % ring.Length] = Stopwatch.GetElapsedTime(frameStarted).TotalMilliseconds;
         ring[count % ring.Length] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         drawBytes[count % ring.Length] = GC.GetAllocatedBytesForCurrentThread() - bytesAtStart;
         count++;
@@ -48,9 +59,9 @@ internal sealed class DrawTimes
         if (n == 0) return "draw: no frames drawn";
         var t = ring[..n];
         Array.Sort(t);
-        double drawn = drawBytes[..n].Average(), whole = frameBytes[..n].Average();
+        double drawn = drawBytes[..n].Average(), frameB = frameBytes[..n].Average(), perFrame = calls[..n].Average(), longest = whole[..n].Max();
         return string.Create(CultureInfo.InvariantCulture,
             $"draw: p50 {t[n / 2]:0.00} ms, p99 {t[Math.Min(n - 1, n * 99 / 100)]:0.00} ms, max {t[^1]:0.00} ms over the last {n} frames; " +
-            $"allocated {drawn:0} B per frame drawing, {whole:0} B per whole frame");
+            $"{perFrame:0} draw calls per frame; longest whole frame (update, GUI, drawing) {longest:0.00} ms; allocated {drawn:0} B per frame drawing, {frameB:0} B per whole frame");
     }
 }

@@ -1,5 +1,8 @@
 // Draws a frame: the camera's background, the scene's sprite nodes in draw order (none while the scene is
 // hidden), then the GUI's commands on top with their clip rectangles. Textures are uploaded premultiplied, rows flipped.
+// Under software GL every draw call costs, so the GUI is drawn in as few as can be: plain and rounded quads share
+// one texture of shapes, a command wholly inside its clip needs no scissor, and text waits to be drawn until a
+// quad would cover it, so a page's labels go in a draw or two rather than one per button.
 using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -15,8 +18,14 @@ internal sealed class Renderer : IDisposable
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
     private readonly TextFaces text;
-    private readonly Texture2D white;
+    private readonly Texture2D shapes;
     private readonly Dictionary<int, Texture2D> disks = new();
+    // In the shapes texture: a white block for plain quads, and a disk for each radius up to MaxDisk.
+    private static readonly Rectangle White = new(1, 1, 2, 2);
+    private const int MaxDisk = 40;
+    private readonly Rectangle[] diskAt = new Rectangle[MaxDisk + 1];
+    // The texts waiting for a quad that covers them, or for the GUI's end.
+    private readonly List<int> waiting = [], later = [];
     private readonly ConditionalWeakTable<HostTexture, Dictionary<int, Texture2D>> rounded = new();
 
     // The batch's current state; a change ends the batch and begins another.
@@ -29,8 +38,35 @@ internal sealed class Renderer : IDisposable
     {
         this.device = device; this.text = text;
         batch = new SpriteBatch(device);
-        white = new Texture2D(device, 1, 1);
-        white.SetData([Color.White]);
+        shapes = MakeShapes(device, diskAt);
+    }
+
+    /// <summary>The shapes texture: a white block at the top left, then disks of radius 1 to MaxDisk packed in
+    /// shelves, each a pixel apart so filtering never reaches its neighbor.</summary>
+    private static Texture2D MakeShapes(GraphicsDevice device, Rectangle[] at)
+    {
+        const int size = 512;
+        var data = new Color[size * size];
+        for (int y = 0; y < 4; y++)
+            for (int x = 0; x < 4; x++) data[y * size + x] = Color.White;
+        int sx = 5, sy = 0, shelf = 4;
+        for (int r = 1; r <= MaxDisk; r++)
+        {
+            int n = 2 * r;
+            if (sx + n + 1 > size) { sx = 0; sy += shelf + 1; shelf = 0; }
+            at[r] = new Rectangle(sx, sy, n, n);
+            for (int y = 0; y < n; y++)
+                for (int x = 0; x < n; x++)
+                {
+                    float a = CornerCoverage(x + 0.5f, y + 0.5f, n, n, r);
+                    data[(sy + y) * size + sx + x] = new Color(a, a, a, a);
+                }
+            sx += n + 1;
+            shelf = Math.Max(shelf, n);
+        }
+        var tex = new Texture2D(device, size, size, false, SurfaceFormat.Color);
+        tex.SetData(data);
+        return tex;
     }
 
     // ---- textures ----
@@ -189,40 +225,95 @@ internal sealed class Renderer : IDisposable
 
     private void DrawGui(IReadOnlyList<DrawCommand> commands, int width, int height)
     {
+        waiting.Clear();
         // Indexed: enumerating the list through its interface would allocate every frame.
         for (int i = 0; i < commands.Count; i++)
         {
             var c = commands[i];
-            var clip = ClipRect(c.Clip, width, height);
-            if (clip.Width <= 0 || clip.Height <= 0) continue;
             if (c.Kind == DrawKind.Text)
             {
-                if (c.Text is null) continue;
-                Use(BlendState.AlphaBlend, SamplerState.LinearClamp, clip);
-                text.Draw(batch, c.Text, new Vector2(c.Rect.X, c.Rect.Y), Premultiplied(c.Color), c.PixelSize, c.Bold);
+                if (c.Text is not null) waiting.Add(i);
                 continue;
             }
             var r = c.Rect;
             if (!(r.Width > 0) || !(r.Height > 0)) continue;
-            var blend = c.Blend ? BlendState.AlphaBlend : BlendState.Opaque;
-            var color = Premultiplied(c.Color);
-            if (c.Texture is { } t)
-            {
-                if (t.Destroyed) continue;
-                // A texture under 2 pixels across has no room for a rounded corner: draw it square.
-                var tex = c.Radius >= 0.5f && Math.Min(t.Width, t.Height) >= 2
-                    ? RoundedVariant(t, c.Radius * (t.Width / r.Width + t.Height / r.Height) / 2f)
-                    : Native(t);
-                if (tex is null) continue;
-                Use(blend, Sampler(t), clip);
-                batch.Draw(tex, new Vector2(r.X, r.Y), null, color, 0f, Vector2.Zero,
-                    new Vector2(r.Width / tex.Width, r.Height / tex.Height), SpriteEffects.None, 0f);
-            }
-            else
-            {
-                Use(blend, SamplerState.LinearClamp, clip);
-                Fill(r, color, c.Radius);
-            }
+            // A quad over a waiting text: the text goes first, as it was drawn first.
+            for (int k = 0; k < waiting.Count; k++)
+                if (Overlap(commands[waiting[k]].Rect, r)) { DrawWaiting(commands, width, height); break; }
+            DrawQuad(c, width, height);
+        }
+        DrawWaiting(commands, width, height);
+    }
+
+    private static bool Overlap(HostRect a, HostRect b) =>
+        a.X - 2 < b.XMax && b.X < a.XMax + 2 && a.Y - 2 < b.YMax && b.Y < a.YMax + 2;
+
+    /// <summary>The scissor a command needs: none when it lies wholly inside its clip, an empty one when wholly
+    /// outside (it is not drawn), else the clip in whole pixels.</summary>
+    private static bool Scissor(DrawCommand c, int width, int height, out Rectangle? scissor)
+    {
+        var clip = ClipRect(c.Clip, width, height);
+        scissor = null;
+        if (clip.Width <= 0 || clip.Height <= 0) return false;
+        var r = c.Rect;
+        // Text reaches a pixel or two past its box (antialiased edges).
+        float m = c.Kind == DrawKind.Text ? 2 : 0;
+        if (r.X - m >= clip.X && r.Y - m >= clip.Y && r.XMax + m <= clip.Right && r.YMax + m <= clip.Bottom) return true;
+        if (r.XMax + m <= clip.X || r.X - m >= clip.Right || r.YMax + m <= clip.Y || r.Y - m >= clip.Bottom) return false;
+        scissor = clip;
+        return true;
+    }
+
+    /// <summary>
+    /// Draws the waiting texts: the regular ones first, then the bold ones, since each face has its own glyph
+    /// texture; a regular text that overlaps a bold one before it (a label over a title) keeps its turn.
+    /// </summary>
+    private void DrawWaiting(IReadOnlyList<DrawCommand> commands, int width, int height)
+    {
+        later.Clear();
+        for (int k = 0; k < waiting.Count; k++)
+        {
+            var c = commands[waiting[k]];
+            bool keepTurn = c.Bold;
+            for (int j = 0; j < later.Count && !keepTurn; j++) keepTurn = Overlap(commands[later[j]].Rect, c.Rect);
+            if (keepTurn) later.Add(waiting[k]);
+            else DrawText(c, width, height);
+        }
+        for (int j = 0; j < later.Count; j++) DrawText(commands[later[j]], width, height);
+        waiting.Clear();
+        later.Clear();
+    }
+
+    private void DrawText(DrawCommand c, int width, int height)
+    {
+        if (!Scissor(c, width, height, out var scissor)) return;
+        Use(BlendState.AlphaBlend, SamplerState.LinearClamp, scissor);
+        text.Draw(batch, c.Text!, new Vector2(c.Rect.X, c.Rect.Y), Premultiplied(c.Color), c.PixelSize, c.Bold);
+    }
+
+    private void DrawQuad(DrawCommand c, int width, int height)
+    {
+        if (!Scissor(c, width, height, out var scissor)) return;
+        var r = c.Rect;
+        var color = Premultiplied(c.Color);
+        // An opaque color lands the same blended or not: only a see-through one drawn unblended needs its own state.
+        var blend = c.Blend || c.Color.A >= 1f ? BlendState.AlphaBlend : BlendState.Opaque;
+        if (c.Texture is { } t)
+        {
+            if (t.Destroyed) return;
+            // A texture under 2 pixels across has no room for a rounded corner: draw it square.
+            var tex = c.Radius >= 0.5f && Math.Min(t.Width, t.Height) >= 2
+                ? RoundedVariant(t, c.Radius * (t.Width / r.Width + t.Height / r.Height) / 2f)
+                : Native(t);
+            if (tex is null) return;
+            Use(blend, Sampler(t), scissor);
+            batch.Draw(tex, new Vector2(r.X, r.Y), null, color, 0f, Vector2.Zero,
+                new Vector2(r.Width / tex.Width, r.Height / tex.Height), SpriteEffects.None, 0f);
+        }
+        else
+        {
+            Use(blend, SamplerState.LinearClamp, scissor);
+            Fill(r, color, c.Radius);
         }
     }
 
@@ -232,13 +323,13 @@ internal sealed class Renderer : IDisposable
         float rad = MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f);
         if (rad < 0.5f) { Plain(r.X, r.Y, r.Width, r.Height, color); return; }
         int n = Math.Max(1, (int)MathF.Ceiling(rad));
-        var disk = Disk(n);
+        var (disk, d) = n <= MaxDisk ? (shapes, diskAt[n]) : (Disk(n), new Rectangle(0, 0, 2 * n, 2 * n));
         float k = rad / n;
         var scale = new Vector2(k, k);
-        batch.Draw(disk, new Vector2(r.X, r.Y), new Rectangle(0, 0, n, n), color, 0f, Vector2.Zero, scale, SpriteEffects.None, 0f);
-        batch.Draw(disk, new Vector2(r.XMax - rad, r.Y), new Rectangle(n, 0, n, n), color, 0f, Vector2.Zero, scale, SpriteEffects.None, 0f);
-        batch.Draw(disk, new Vector2(r.X, r.YMax - rad), new Rectangle(0, n, n, n), color, 0f, Vector2.Zero, scale, SpriteEffects.None, 0f);
-        batch.Draw(disk, new Vector2(r.XMax - rad, r.YMax - rad), new Rectangle(n, n, n, n), color, 0f, Vector2.Zero, scale, SpriteEffects.None, 0f);
+        batch.Draw(disk, new Vector2(r.X, r.Y), new Rectangle(d.X, d.Y, n, n), color, 0f, Vector2.Zero, scale, SpriteEffects.None, 0f);
+        batch.Draw(disk, new Vector2(r.XMax - rad, r.Y), new Rectangle(d.X + n, d.Y, n, n), color, 0f, Vector2.Zero, scale, SpriteEffects.None, 0f);
+        batch.Draw(disk, new Vector2(r.X, r.YMax - rad), new Rectangle(d.X, d.Y + n, n, n), color, 0f, Vector2.Zero, scale, SpriteEffects.None, 0f);
+        batch.Draw(disk, new Vector2(r.XMax - rad, r.YMax - rad), new Rectangle(d.X + n, d.Y + n, n, n), color, 0f, Vector2.Zero, scale, SpriteEffects.None, 0f);
         Plain(r.X + rad, r.Y, r.Width - 2 * rad, r.Height, color);
         Plain(r.X, r.Y + rad, rad, r.Height - 2 * rad, color);
         Plain(r.XMax - rad, r.Y + rad, rad, r.Height - 2 * rad, color);
@@ -247,7 +338,7 @@ internal sealed class Renderer : IDisposable
     private void Plain(float x, float y, float w, float h, Color color)
     {
         if (w <= 0 || h <= 0) return;
-        batch.Draw(white, new Vector2(x, y), null, color, 0f, Vector2.Zero, new Vector2(w, h), SpriteEffects.None, 0f);
+        batch.Draw(shapes, new Vector2(x, y), White, color, 0f, Vector2.Zero, new Vector2(w / White.Width, h / White.Height), SpriteEffects.None, 0f);
     }
 
     /// <summary>A GUI clip rectangle as whole pixels inside the window.</summary>
@@ -263,7 +354,7 @@ internal sealed class Renderer : IDisposable
     {
         Flush();
         foreach (var d in disks.Values) d.Dispose();
-        white.Dispose();
+        shapes.Dispose();
         batch.Dispose();
     }
 }

@@ -125,6 +125,43 @@ public class CommandTests
     }
 
     [Fact]
+    public void RateScoresALevelInEachFormat()
+    {
+        Assert.StartsWith("Easy 0\ngreedy win: 1 (", ToolRig.Run("rate", ToolRig.Level2).Out);
+        var tsv = ToolRig.RunWith($"{ToolRig.Level2}\nnonsense\n", "rate", "-", "--format", "tsv");
+        Assert.Equal(2, tsv.Code);
+        Assert.Equal(["score\tlabel\tgreedy_win\tlosing_taps\tproven\ttaps\terror", "0\tEasy\t1\t0\ttrue\t4\t"],
+            tsv.OutLines[..2]);
+        using var doc = JsonDocument.Parse(ToolRig.Run("rate", ToolRig.Level2, "--format", "json").Out);
+        Assert.Equal("Easy", doc.RootElement.GetProperty("label").GetString());
+    }
+
+    [Fact]
+    public void CurveMakesTheListAndChartsIt()
+    {
+        var made = ToolRig.Run("curve", "make", "--to", "2");
+        Assert.Equal(0, made.Code);
+        Assert.Equal(2, made.OutLines.Length);
+        Assert.All(made.OutLines, l => Assert.Contains(";Easy ", l));
+
+        string dir = Directory.CreateTempSubdirectory("wexby-curve-").FullName;
+        try
+        {
+            string list = Path.Combine(dir, "levels"), tsv = Path.Combine(dir, "c.tsv"), png = Path.Combine(dir, "c.png");
+            File.WriteAllText(list, made.Out);
+            var chart = ToolRig.Run("curve", "chart", "--list", list, "--tsv", tsv, "--png", png);
+            Assert.Equal(0, chart.Code);
+            Assert.StartsWith("list 1-2: Easy 2,", chart.Out);
+            Assert.Equal(3, File.ReadAllLines(tsv).Length);
+            Assert.True(new FileInfo(png).Length > 0);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void DailyPrintsTheDaysCode()
     {
         var r = ToolRig.Run("daily", "2026-12-24");
@@ -189,6 +226,8 @@ public class UsageTests
         { ["hint", ToolRig.Level2, "--taps", "0 x"], "tap 2 \"x\" is not a vehicle id" },
         { ["hint", "-", "--taps", "1"], "--taps goes with one code" },
         { ["daily", "2026-02-30"], "February 2026 has days 01 to 28" },
+        { ["curve", "make", "--to", "0"], "--to must be from 1 to 1000; got 0; see wexby curve make --help" },
+        { ["rate", "nonsense"], "; see wexby rate --help" },
         { ["show", "1,1,5;;\u001b[2J;a"], "vehicle 0 \"\\e[2J\" has 1 item" },
     };
 
@@ -202,7 +241,7 @@ public class UsageTests
         string line = Assert.Single(r.ErrLines);
         Assert.StartsWith("wexby: ", line);
         Assert.Contains(part, line);
-        Assert.Matches(@"; see wexby( \w+)? --help$", line);
+        Assert.Matches(@"; see wexby( \w+)* --help$", line);
     }
 }
 

@@ -1,38 +1,32 @@
 // The game's music: a few calm looping tunes written as a little score in code and rendered to samples, one
-// for each chapter of ten levels in turn. A tune is eight bars of a soft pad, a walking bass and a bell-like
+// for each place the chapters of levels are set in (Art.PlaceOf), so the tune changes with the chapter. A tune is eight bars of a soft pad, a walking bass and a bell-like
 // melody drawn from its chords. Every note is written into a circular buffer, so a note still ringing at the
 // end of the loop carries on at its start: the loop point sounds like any other moment of the tune.
 namespace Wexby.Game.Media;
 
 public static class Music
 {
-    /// <summary>Levels in a chapter; the tune changes from one chapter to the next.</summary>
-    public const int ChapterLength = 10;
-
     /// <summary>Bars in one loop of a tune, four beats each.</summary>
     public const int Bars = 8;
 
     /// <summary>One tune: its name, pace, key (a MIDI note number) and one chord per bar, as semitones above the key.</summary>
     public sealed record Theme(string Name, int Bpm, int Key, int[][] Chords, uint Seed, float Bell);
 
-    /// <summary>The tunes, in the order the chapters take them.</summary>
+    /// <summary>The tunes, one for each place, in the order of <see cref="Place"/>.</summary>
     public static readonly Theme[] Themes =
     [
         // Bright and unhurried: I V vi IV.
-        new("morning", 88, 60, [[0, 4, 7], [7, 11, 14], [9, 12, 16], [5, 9, 12], [0, 4, 7], [7, 11, 14], [5, 9, 12], [7, 11, 14]], 11, 1f),
+        new("downtown", 88, 60, [[0, 4, 7], [7, 11, 14], [9, 12, 16], [5, 9, 12], [0, 4, 7], [7, 11, 14], [5, 9, 12], [7, 11, 14]], 11, 1f),
         // Soft sevenths, a stroll in the park.
         new("park", 80, 65, [[0, 4, 7, 11], [-1, 2, 7, 9], [2, 5, 9, 12], [-5, -1, 2, 7], [0, 4, 7, 11], [-3, 0, 4, 7], [2, 5, 9, 12], [-5, -1, 2, 5]], 23, 0.8f),
-        // Minor and a little wistful: i VI III VII.
-        new("evening", 72, 57, [[0, 3, 7], [-4, 0, 3], [3, 7, 10], [-2, 2, 5], [0, 3, 7], [-4, 0, 3], [-7, -4, 0], [-5, -1, 2]], 37, 0.7f),
-        // A lighter step for the long drive: I vi IV V.
-        new("drive", 96, 62, [[0, 4, 7], [-3, 0, 4], [-7, -3, 0], [-5, -1, 2], [0, 4, 7], [-3, 0, 4], [-7, -3, 0], [-5, -1, 2]], 51, 1.1f),
+        // Minor and a little wistful, by the water: i VI III VII.
+        new("harbor", 72, 57, [[0, 3, 7], [-4, 0, 3], [3, 7, 10], [-2, 2, 5], [0, 3, 7], [-4, 0, 3], [-7, -4, 0], [-5, -1, 2]], 37, 0.7f),
+        // A lighter step through the old streets: I vi IV V.
+        new("oldtown", 96, 62, [[0, 4, 7], [-3, 0, 4], [-7, -3, 0], [-5, -1, 2], [0, 4, 7], [-3, 0, 4], [-7, -3, 0], [-5, -1, 2]], 51, 1.1f),
     ];
 
-    /// <summary>The chapter of level n (1 or more): levels 1–10 are chapter 0.</summary>
-    public static int Chapter(int level) => Math.Max(0, level - 1) / ChapterLength;
-
-    /// <summary>The tune of level n's chapter.</summary>
-    public static int ThemeOf(int level) => Chapter(level) % Themes.Length;
+    /// <summary>The tune of level n: that of the place its chapter is set in.</summary>
+    public static int ThemeOf(int level) => (int)Art.PlaceOf(level) % Themes.Length;
 
     /// <summary>Samples in one beat of a theme, and in its whole loop.</summary>
     public static int BeatSamples(Theme t) => (int)MathF.Round(Art.Rate * 60f / t.Bpm);

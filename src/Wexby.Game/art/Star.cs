@@ -17,6 +17,7 @@ public sealed partial class Art
 
     private static readonly Rgba Gold = new(1f, 0.80f, 0.22f, 1f);
     private static readonly Rgba GoldRim = new(0.72f, 0.45f, 0.05f, 1f);
+    private static readonly Rgba GoldTop = new(1f, 0.93f, 0.55f, 1f);
     private static readonly Rgba Unearned = new(1f, 1f, 1f, 0.22f);
 
     /// <summary>
@@ -49,8 +50,13 @@ public sealed partial class Art
                     }
                 if (inside == 0) { px[y * n + x] = Rgba.Clear; continue; }
                 float cover = inside / 16f;
+                // An earned star is lit from above: its gold warms toward the bottom and brightens toward the top,
+                // with a soft gloss over its upper half.
+                float up = (float)y / n;
+                var fill = Gold + (GoldTop - Gold) * MathF.Max(0, up - 0.35f) * 1.5f;
+                if (up > 0.55f && MathF.Abs(x - c + 4) < n * 0.12f) fill = fill + (Rgba.White - fill) * 0.35f;
                 Rgba col = earned
-                    ? (core == inside ? Gold : core == 0 ? GoldRim : GoldRim + (Gold - GoldRim) * (core / (float)inside))
+                    ? (core == inside ? fill : core == 0 ? GoldRim : GoldRim + (fill - GoldRim) * (core / (float)inside))
                     : (core == inside ? Unearned with { A = 0.08f } : Unearned);
                 px[y * n + x] = col with { A = col.A * cover };
             }

@@ -56,7 +56,7 @@ public sealed class Drives(BoardView board, HostContext host, Session session, P
             // It stands in its cells until its slot is its own and nothing still standing is in its way; the
             // player sees at once that the tap was heard.
             for (float w = 0; Node.Alive(node) && w < Timings.MaxWait
-                && !(P.Head(slot, id) && !board.Traffic.Driving(id) && board.Traffic.MaySetOff(me)); w += Dt)
+                && !(P.MayGo(slot, id) && !board.Traffic.Driving(id) && board.Traffic.MaySetOff(me)); w += Dt)
             {
                 if (!board.Traffic.Driving(id)) Acknowledge(node!, id, v, rest, w);
                 yield return null;
@@ -97,7 +97,9 @@ public sealed class Drives(BoardView board, HostContext host, Session session, P
             if (me.Way != Way.Depart) Glow(me.Id, false);
             return false;
         }
-        run.Speed = MathF.Min(run.Top, run.Speed + run.Top * Dt / Timings.PullAway);
+        // With many on the road the picture catches up: everyone drives a little quicker.
+        float top = run.Top * board.Traffic.Pace;
+        run.Speed = MathF.Min(top, run.Speed + top * Dt / Timings.PullAway);
         float next = MathF.Min(me.D + run.Speed * Dt, me.Path.Length);
         if (board.Traffic.Free(me, next) || run.Stopped >= Timings.MaxGiveWay)
         {
@@ -281,6 +283,14 @@ public sealed class Drives(BoardView board, HostContext host, Session session, P
         node.Scale = new Vector3(L.LotScale(prefs.CarSize.Value));
     }
     /// <summary>A full vehicle's departure from slot i, from a pool: starting one allocates nothing.</summary>
+    /// <summary>A full vehicle pulls away: its chime and toot, and a buzz where the player wants one.</summary>
+    private void Farewell()
+    {
+        sounds.Play(sounds.Leave);
+        sounds.Play(sounds.Toot);
+        if (prefs.Vibrate.On) host.Platform.Vibrate();
+    }
+
     public IEnumerator Depart(Node node, int slot, int id) => Reusable.Take(departures, P.Generation).Set(this, node, slot, id);
 
     /// <summary>
@@ -295,8 +305,8 @@ public sealed class Drives(BoardView board, HostContext host, Session session, P
         private Traffic.Driver? me;
         private Run run;
         private int slot, id;
-        private float k, a;
-        private bool started;
+        private float k, a, waited;
+        private bool started, sounded;
 
         public Departure Set(Drives drives, Node node, int toSlot, int vehicle)
         {
@@ -305,6 +315,8 @@ public sealed class Drives(BoardView board, HostContext host, Session session, P
             slot = toSlot;
             id = vehicle;
             started = false;
+            sounded = false;
+            waited = 0;
             me = null;
             Begin(drives.P.Generation);
             return this;
@@ -322,13 +334,21 @@ public sealed class Drives(BoardView board, HostContext host, Session session, P
                 var path = b.Board.AwayFrom(slot);
                 me = b.Board.Traffic.Join(t, id, Way.Depart, path, 0, 0, k, k, 0.8f * b.L.CellSize, b.L.CellSize);
                 b.Board.Traffic.SetOff(me);
-                run = new Run(b.DriveSpeedPx(path.Length));
+                b.P.Leaving(id);
+                run = new Run(Timings.AwayPace * b.DriveSpeedPx(path.Length));
             }
             if (!Node.Alive(t)) return Finish(claimed: true);
+            // It waits for the last of its passengers to hop in, for a while at most.
+            if (b.P.Inbound(id) > 0 && me!.Order >= 0 && (waited += b.Dt) < Timings.MaxWait) return true;
+            if (!sounded)
+            {
+                sounded = true;
+                b.Farewell();
+            }
             if (a < 1)
             {
                 // Squash and stretch: a happy hop before it goes.
-                a = MathF.Min(1, a + b.Dt / Timings.Flourish);
+                a = MathF.Min(1, a + b.Dt * b.Board.Traffic.Pace / Timings.Flourish);
                 float s = MathF.Sin(MathF.PI * a);
                 t.Scale = new Vector3(k * (1 + 0.1f * s), k * (1 + 0.16f * s), 1);
                 return true;

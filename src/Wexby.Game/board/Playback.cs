@@ -28,6 +28,7 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
     private List<int>[] claims = [];
     // Passengers on their way to each vehicle, and on their way in all.
     private int[] inbound = [];
+    private bool[] leaving = [];
     private int walking;
     private readonly List<Walk> walks = [];
     private int[] shownColors = [], lastColors = [];
@@ -69,6 +70,7 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
         board.Line.Walking = 0;
         walking = 0;
         inbound = new int[St.V.Count];
+        leaving = new bool[St.V.Count];
         shownWaiting = St.Queue.Length - St.Q;
         shownSeated = [.. St.Seated];
         parkedIn = [.. St.Slot];
@@ -129,6 +131,29 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
     /// <summary>Vehicle id is the next to stand in slot i: every vehicle sent there before it has left.</summary>
     internal bool Head(int i, int id) => claims[i].Count == 0 || claims[i][0] == id;
 
+    /// <summary>
+    /// Vehicle id may set off for slot i: every vehicle sent there before it is on its way out, so it takes its
+    /// place in the road's order behind them and gives way to them until they are gone.
+    /// </summary>
+    internal bool MayGo(int i, int id)
+    {
+        foreach (int c in claims[i])
+        {
+            if (c == id) return true;
+            if ((uint)c >= (uint)leaving.Length || !leaving[c]) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Vehicle id's departure has its place in the road's order: the next for its slot may set off.</summary>
+    internal void Leaving(int id)
+    {
+        if ((uint)id < (uint)leaving.Length) leaving[id] = true;
+    }
+
+    /// <summary>Passengers still walking to vehicle id.</summary>
+    internal int Inbound(int id) => (uint)id < (uint)inbound.Length ? inbound[id] : 0;
+
     /// <summary>Vehicle id stands in slot i in the picture now.</summary>
     internal void Arrived(int i, int id) => parkedIn[i] = id;
 
@@ -171,11 +196,8 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
                 }
                 case Ev.Departed:
                 {
-                    for (float w = 0; (uint)e.Vehicle < (uint)inbound.Length && inbound[e.Vehicle] > 0 && w < Timings.MaxWait; w += Dt)
-                        yield return null;
-                    sounds.Play(sounds.Leave);
-                    sounds.Play(sounds.Toot);
-                    if (prefs.Vibrate.On) host.Platform.Vibrate();
+                    // The departure takes its place on the road at once, and waits in its slot for the last of
+                    // its passengers; the stream goes on with the next vehicle's boardings meanwhile.
                     var node = Fleet.Remove(e.Vehicle);
                     int slot = (uint)e.Slot < (uint)claims.Length ? e.Slot : -1;
                     if (slot >= 0 && parkedIn[slot] == e.Vehicle) parkedIn[slot] = -1;

@@ -94,19 +94,39 @@ public sealed class Scenery(HostContext host, Art art, Prefs prefs)
         strip.Position = new Vector3(mid, walkTop, 0);
         strip.Scale = new Vector3(k, k, 1);
 
-        // Trees along both sides, on the grass beyond the road, where there is room for them.
+        // Along both sides beyond the road, where there is room: trees on grass, planters on the city's pavement,
+        // the harbor's water with its waves.
         float side = l.LotOrigin.X - c;
-        if (side < 0.55f * c || ground != Ground.Grass) return;
-        float size = MathF.Min(1.6f * c, 0.95f * side);
-        float y0 = l.LotOrigin.Y - c, y1 = roadTop;
+        if (side < 0.55f * c) return;
+        // Up to the top lane, which runs on to the screen's edges.
+        float y0 = l.LotOrigin.Y - c, y1 = roadTop - c;
+        if (place == Media.Place.Harbor)
+        {
+            var water = new Rgba(0.22f, 0.5f, 0.7f, 1);
+            float inset = MathF.Min(side, 0.4f * c), ww = side - inset;
+            for (int s = 0; s < 2; s++)
+            {
+                float x = s == 0 ? ww / 2 : W - ww / 2;
+                Rect(root, new Vector2(x, (y0 + y1) / 2), new Vector2(ww, y1 - y0), water, Layer.Verge);
+                for (int i = 0; i < (int)((y1 - y0) / (0.6f * c)); i++)
+                {
+                    uint r = Art.Mix(level, i, s + 7);
+                    float wx = (s == 0 ? 0 : W - ww) + (r % 100 / 100f) * MathF.Max(0, ww - 0.5f * c) + 0.25f * c;
+                    Rect(root, new Vector2(wx, y0 + (i + 0.5f) * 0.6f * c), new Vector2(0.4f * c, MathF.Max(1.5f, 0.05f * c)), new Rgba(1, 1, 1, 0.35f), Layer.Verge);
+                }
+            }
+            return;
+        }
+        bool city = ground != Ground.Grass;
+        float size = MathF.Min((city ? 1.1f : 1.6f) * c, 0.95f * side);
         int count = Math.Max(1, (int)((y1 - y0) / (1.3f * size)));
         for (int i = 0; i < count; i++)
             for (int s = 0; s < 2; s++)
             {
                 uint r = Art.Mix(level, i, s);
                 float x = s == 0 ? side / 2 : W - side / 2;
-                float y = y0 + (i + 0.5f) * (y1 - y0) / count + (r % 100 / 100f - 0.5f) * 0.3f * size;
-                Sprite(root, art.Tree((int)(r >> 8)), new Vector2(x, y), size / Art.Cell, Layer.Verge);
+                float y = y0 + (i + 0.5f) * (y1 - y0) / count + (city ? 0 : (r % 100 / 100f - 0.5f) * 0.3f * size);
+                Sprite(root, city ? art.Thing(Obstacle.Planter) : art.Tree((int)(r >> 8)), new Vector2(x, y), size / Art.Cell, Layer.Verge);
             }
     }
 

@@ -172,6 +172,10 @@ public sealed class Traffic
     private int setOff;
     private float cell = 1;
 
+    /// <summary>How much quicker than their own speed everyone drives: with many on the road or waiting, the
+    /// picture catches up with fast tapping.</summary>
+    public float Pace => 1 + MathF.Min(1.2f, 0.15f * Math.Max(0, drivers.Count - 1));
+
     /// <summary>Everyone on the road or waiting to set off.</summary>
     public IReadOnlyList<Driver> Drivers => drivers;
 
@@ -213,14 +217,24 @@ public sealed class Traffic
 
     /// <summary>
     /// Whether d may set off now: nothing still standing lies anywhere on its way (one sent before it, which
-    /// the rules have moved already but the picture has not).
+    /// the rules have moved already but the picture has not), nor will once it is back in its cells.
     /// </summary>
     public bool MaySetOff(Driver d)
     {
         foreach (var o in drivers)
         {
-            if (o == d || o.Node == d.Node || o.Driving || !Node.Alive(o.Node)) continue;
-            var (op, oax, ol, ow) = Body(o);
+            if (o == d || o.Node == d.Node || !Node.Alive(o.Node)) continue;
+            Vector2 op, oax;
+            float ol, ow;
+            if (!o.Driving) (op, oax, ol, ow) = Body(o);
+            else if (o.Way == Way.Back)
+            {
+                // One driving back into its cells will stand there again: it is in the way as if it stood there now.
+                int last = o.Count - 1;
+                float k = o.ScaleAt(last);
+                (op, oax, ol, ow) = (o.At(last), o.Axis(last), o.HalfL(k), o.HalfW(k));
+            }
+            else continue;
             for (int i = 0; i < d.Count; i++)
             {
                 float k = d.ScaleAt(i);

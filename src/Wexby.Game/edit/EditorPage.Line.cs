@@ -64,7 +64,7 @@ public sealed partial class EditorPage
         LineInput(strip, size, shown);
 
         // Passengers per color against seats per color: a chip for each color either has.
-        var list = Draft.Counts();
+        var list = Tally().Counts;
         float cw = list.Count == 0 ? 0 : MathF.Min(64, counts.Width / list.Count);
         float x0 = counts.X + (counts.Width - cw * list.Count) / 2;
         for (int i = 0; i < list.Count; i++)
@@ -77,6 +77,16 @@ public sealed partial class EditorPage
             gui.Label(new Rect(chip.X + counts.Height, chip.Y, chip.Width - counts.Height, chip.Height), t, st);
         }
     }
+
+    /// <summary>The counts per color and the first mismatch, worked out once per revision of the draft, not per frame.</summary>
+    private (List<Draft.ColorCount> Counts, string? Mismatch) Tally()
+    {
+        if (tally.Of != Draft || tally.Revision != Draft.Revision)
+            tally = (Draft, Draft.Revision, Draft.Counts(), Draft.Mismatch(Name));
+        return (tally.Counts, tally.Mismatch);
+    }
+
+    private (Draft? Of, int Revision, List<Draft.ColorCount> Counts, string? Mismatch) tally;
 
     private Rect PassengerRect(Rect strip, float size, int k) =>
         new(strip.X + (strip.Width - perRow * size) / 2 + k % perRow * size, strip.Y + k / perRow * size, size, size);

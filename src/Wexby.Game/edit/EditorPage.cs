@@ -230,6 +230,8 @@ public sealed partial class EditorPage
             Verdict.Outcome.Unwinnable => Bad,
             _ => Waiting,
         };
+        // An answer about the draft before the last edit shows faded until the new one comes.
+        if (Watch.Checking) color = color with { A = 0.5f };
         return v.Text;
     }
 
@@ -340,7 +342,7 @@ public sealed partial class EditorPage
         var vs = new Style(verdictStyle) { TextColor = vc };
         gui.Label(new Rect(f.Verdict.X + 8, f.Verdict.Y, f.Verdict.Width - 16, f.Verdict.Height), verdict,
             TextFit.Within(gui, vs, verdict, f.Verdict.Width - 16, words: true));
-        string? mismatch = Draft.Mismatch(Name);
+        string? mismatch = Tally().Mismatch;
         string shown = MessageShowing ? Message : mismatch is null ? "" : "Line and seats differ: " + mismatch;
         var ms = MessageShowing && !MessageIsRefusal ? new Style(note) { TextColor = Hud.Soft } : note;
         gui.Label(f.Message, shown, TextFit.Within(gui, ms, shown, f.Message.Width));

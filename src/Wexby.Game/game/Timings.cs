@@ -29,6 +29,8 @@ public static class Timings
     public const float Nudge = 0.22f;
     /// <summary>The bounce of a full vehicle before it pulls away.</summary>
     public const float Flourish = 0.24f;
+    /// <summary>How much faster than a drive to its slot a full vehicle drives away: the road ahead is its own.</summary>
+    public const float AwayPace = 1.5f;
     /// <summary>A craned vehicle let down into its slot, with its little bounce.</summary>
     public const float CraneDrop = 0.22f;
     /// <summary>One vehicle's flip to its new color when the colors are shuffled, and the wait between two.</summary>

@@ -1,5 +1,4 @@
-// Level codes players pass to each other: what makes a text a level the game can play, said in one line.
-using System.Globalization;
+// Level codes players pass to each other: what makes a text a level the game can play, and what does not.
 
 namespace Wexby.Game.Play;
 
@@ -12,21 +11,20 @@ public static class LevelCodes
     public const int MaxW = Limits.CustomW, MaxH = Limits.CustomH;
 
     /// <summary>
-    /// Why text is not a level the game can play, in one line for the player, or null with the level read from
-    /// it. Only reading and checking: whether it can be won is <see cref="Winnable"/>, which may take a while.
+    /// Why text is not a level the game can play, or null with the level read from it; the UI words it in one
+    /// line. Only reading and checking: whether it can be won is <see cref="Winnable"/>, which may take a while.
     /// </summary>
-    public static string? Problem(string? text, out Level? level)
+    public static CodeProblem? Problem(string? text, out Level? level)
     {
         level = null;
-        if (string.IsNullOrWhiteSpace(text)) return "The clipboard holds no text: copy a level code first";
+        if (string.IsNullOrWhiteSpace(text)) return new(CodeFault.NoText);
         text = text.Trim();
-        if (text.Length > MaxLength)
-            return "That text is too long for a level code (" + N(text.Length) + " characters)";
+        if (text.Length > MaxLength) return new(CodeFault.TooLong, text.Length);
         for (int i = 0; i < text.Length; i++)
             if (text[i] > '~' || (text[i] < ' ' && text[i] != '\t'))
             {
                 var odd = System.Text.Rune.TryGetRuneAt(text, i, out var rune) ? rune.ToString() : text[i].ToString();
-                return "A level code has only plain letters, digits and . , ; — this text has \"" + Printable.Escape(odd) + "\"";
+                return new(CodeFault.OddCharacter, Detail: Printable.Escape(odd));
             }
         Level l;
         try
@@ -35,14 +33,12 @@ public static class LevelCodes
         }
         catch (FormatException e)
         {
-            return "Not a level code: " + Quote(e.Message);
+            return new(CodeFault.Unreadable, Detail: Quote(e.Message));
         }
-        if (l.W < 1 || l.H < 1 || l.W > MaxW || l.H > MaxH)
-            return "That lot is " + N(l.W) + " × " + N(l.H) + " cells; the game plays lots up to " + N(MaxW) + " × " + N(MaxH);
-        if (l.Slots is < 1 or > State.MaxSlots)
-            return "That level has " + N(l.Slots) + " waiting slots; the game has 1 to " + N(State.MaxSlots);
-        if (l.Validate() is { } why) return "That level cannot be played: " + Quote(why);
-        if (!LevelChooser.InPalette(l)) return "That level uses colors the game does not have (a to h)";
+        if (l.W < 1 || l.H < 1 || l.W > MaxW || l.H > MaxH) return new(CodeFault.LotTooLarge, l.W, l.H);
+        if (l.Slots is < 1 or > State.MaxSlots) return new(CodeFault.SlotsOutOfRange, l.Slots);
+        if (l.Validate() is { } why) return new(CodeFault.Unplayable, Detail: Quote(why));
+        if (!LevelChooser.InPalette(l)) return new(CodeFault.ColorsOutOfPalette);
         level = l;
         return null;
     }
@@ -57,5 +53,11 @@ public static class LevelCodes
         return s.Length <= 120 ? s : s[..120] + "…";
     }
 
-    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 }
+
+/// <summary>What makes a text no level the game can play.</summary>
+public enum CodeFault { NoText, TooLong, OddCharacter, Unreadable, LotTooLarge, SlotsOutOfRange, Unplayable, ColorsOutOfPalette }
+
+/// <summary>A fault of a level code with what it is about: the text's length, the lot's width and length or the
+/// slots in <see cref="A"/> and <see cref="B"/>; the odd character or the reader's reason in <see cref="Detail"/>.</summary>
+public readonly record struct CodeProblem(CodeFault Fault, int A = 0, int B = 0, string? Detail = null);

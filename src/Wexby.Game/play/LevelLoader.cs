@@ -147,7 +147,7 @@ public sealed class LevelLoader
         var problem = LevelCodes.Problem(text, out var level);
         if (problem is not null)
         {
-            session.Say(Notice.NotALevel, text: problem);
+            session.Tell(new Said(Notice.NotALevel, Code: problem));
             return;
         }
         Wait(new Waiting(PlayKind.Shared, 0));

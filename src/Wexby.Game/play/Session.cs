@@ -47,7 +47,7 @@ public enum Notice
     NoSolvableShuffle,
     Shuffled,
     DailyNotMade,
-    /// <summary>A level code that is no playable level; <see cref="Said.Text"/> says why.</summary>
+    /// <summary>A level code that is no playable level; <see cref="Said.Code"/> says why.</summary>
     NotALevel,
     /// <summary>A shared level the solver found no way through.</summary>
     CannotBeWon,
@@ -62,7 +62,7 @@ public enum Notice
 }
 
 /// <summary>A notice with what it is about.</summary>
-public readonly record struct Said(Notice Notice, int Count = 0, string? Text = null, UndoStop Stop = UndoStop.None);
+public readonly record struct Said(Notice Notice, int Count = 0, UndoStop Stop = UndoStop.None, CodeProblem? Code = null);
 
 public sealed class Session
 {
@@ -163,7 +163,10 @@ public sealed class Session
     public bool CanShuffle => Loaded && !Won && ShuffleLeft > 0 && !Assistant.NoDeal;
 
     /// <summary>Tells the player something in passing.</summary>
-    public void Say(Notice notice, int count = 0, string? text = null) => Told?.Invoke(new Said(notice, count, text));
+    public void Say(Notice notice, int count = 0) => Told?.Invoke(new Said(notice, count));
+
+    /// <summary>Tells the player something with all it is about.</summary>
+    internal void Tell(Said said) => Told?.Invoke(said);
 
     // Which level: the loader's, each a new attempt when it arrives.
     public Step Load(int n) => Loader.Load(n);

@@ -29,6 +29,8 @@ public sealed class Prefs(SettingBook book)
     public readonly SwitchSetting Vibrate = book.Switch(Sections.Sound, "vibrate", "Vibrate when a bus leaves full", true);
     public readonly NumberSetting Music = book.Number(Sections.Music, "music", "Music volume", 0, 100, 50, unit: "%");
     public readonly SwitchSetting ReduceMotion = book.Switch(Sections.Motion, "reduceMotion", "Reduce motion", false);
+    /// <summary>Out of focus the game stands still and is silent, until the player comes back.</summary>
+    public readonly SwitchSetting PauseAway = book.Switch(Sections.Motion, "pauseAway", "Pause in the background", true);
     public readonly SwitchSetting Hints = book.Switch(Sections.Help, "hints", "Highlight cars that can leave", true);
     public readonly SwitchSetting WarnDeadEnd = book.Switch(Sections.Help, "warnDeadEnd", "Warn at a dead end", true);
     public readonly SwitchSetting Symbols = book.Switch(Sections.Help, "symbols", "Shapes on passengers and cars", true);

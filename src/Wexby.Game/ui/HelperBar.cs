@@ -106,12 +106,24 @@ public sealed class HelperBar(HostContext host, Session session, Art art)
         gui.Cover(undo);
         gui.Cover(hint);
         Live(idle && session.CanUndo);
-        if (gui.Button(undo, "Undo", TextFit.Within(gui, undoStyle, "Undo", g - 28))) session.Undo();
-        RowIcon(undo, Pictogram.Undo, undoStyle.TextColor);
+        if (RowButton(undo, "Undo", undoStyle, undoPlain, Pictogram.Undo)) session.Undo();
         string hintText = session.Thinking ? "Thinking…" : "Hint";
         Live(idle && session.CanHint);
-        if (gui.Button(hint, hintText, TextFit.Within(gui, hintStyle, hintText, g - 28))) session.AskHint();
-        RowIcon(hint, Pictogram.Hint, hintStyle.TextColor);
+        if (RowButton(hint, hintText, hintStyle, hintPlain, Pictogram.Hint)) session.AskHint();
+    }
+
+    // The same faces without room kept for an icon, for buttons too narrow to hold one (large text on a phone).
+    private readonly Style undoPlain = new(host.Gui.ButtonStyle) { FontSize = 15, Bold = true, Face = new Rgba(0.93f, 0.94f, 0.96f, 1), TextColor = new Rgba(0.16f, 0.2f, 0.28f, 1) };
+    private readonly Style hintPlain = new(host.Gui.ButtonStyle) { FontSize = 15, Bold = true, Face = new Rgba(1f, 0.78f, 0.2f, 1), TextColor = new Rgba(0.3f, 0.2f, 0.02f, 1) };
+
+    /// <summary>A row button with its icon before its label where both fit, else its label alone.</summary>
+    private bool RowButton(Rect r, string text, Style withIcon, Style plain, Pictogram icon)
+    {
+        var gui = host.Gui;
+        if (gui.TextWidth(withIcon, text) + 36 > r.Width) return gui.Button(r, text, TextFit.Within(gui, plain, text, r.Width - 8));
+        bool pressed = gui.Button(r, text, withIcon);
+        RowIcon(r, icon, withIcon.TextColor);
+        return pressed;
     }
 
     /// <summary>A small icon at the left of a row button, as dim as its label when the button is off.</summary>

@@ -86,8 +86,9 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
             // Large text on a narrow screen: centered, the label would run under the Menu button, so it moves
             // to the left of it, under the wordmark, and shrinks if it must.
             float room = menuButton.X - 16;
-            gui.Label(new Rect(12, top + 26, room, 32), levelText,
-                TextFit.Within(gui, gui.Variant(title, alignment: Align.TopLeft), levelText, room));
+            var fitted = TextFit.Within(gui, gui.Variant(title, alignment: Align.TopLeft), levelText, room);
+            gui.Fill(new Rect(6, top + 23, MathF.Min(room, gui.TextWidth(fitted, levelText)) + 12, 36), Pill, 18);
+            gui.Label(new Rect(12, top + 26, room, 32), levelText, fitted);
         }
         // How hard the level is, on a small pill under its title (a marked hard level says so), or beside the
         // title where the waiting count's pill comes up close under it.
@@ -126,8 +127,10 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
             int v = board.ParkedIn(i);
             if ((uint)v >= (uint)st.V.Count) continue;
             var p = board.SlotPos(i);
-            gui.Label(new Rect(p.X / s - 40, (screen.Height - p.Y) / s + board.SlotWidth * 0.28f / s, 80, 18),
-                captions.Of("", board.ShownSeated(v), "/", st.V[v].Capacity), seat);
+            float sy = (screen.Height - p.Y) / s + board.SlotWidth * 0.28f / s;
+            // On a small dark pill, so the count reads over the bay's asphalt and paint alike.
+            gui.Fill(new Rect(p.X / s - 22, sy, 44, 18), Pill, 9);
+            gui.Label(new Rect(p.X / s - 40, sy, 80, 18), captions.Of("", board.ShownSeated(v), "/", st.V[v].Capacity), seat);
         }
         // Kept below the level label, which large text can stretch down to the line; on a dark pill with a
         // person before it, so it reads over the skyline.

@@ -24,7 +24,22 @@ public static class Words
         Notice.FewerSlotsUnsolvable => "Fewer slots made this level unsolvable; using the normal number",
         Notice.NoLevelMade => "No level could be made; playing a small one instead",
         Notice.HardLevel => "Hard level: its first win earns one of each helper",
-        _ => s.Text ?? "",
+        Notice.NotALevel when s.Code is { } code => Of(code),
+        _ => "",
+    };
+
+    /// <summary>Why a text is no level the game can play, in one line.</summary>
+    public static string Of(CodeProblem p) => p.Fault switch
+    {
+        CodeFault.NoText => "The clipboard holds no text: copy a level code first",
+        CodeFault.TooLong => "That text is too long for a level code (" + N(p.A) + " characters)",
+        CodeFault.OddCharacter => "A level code has only plain letters, digits and . , ; — this text has \"" + p.Detail + "\"",
+        CodeFault.Unreadable => "Not a level code: " + p.Detail,
+        CodeFault.LotTooLarge => "That lot is " + N(p.A) + " × " + N(p.B) + " cells; the game plays lots up to "
+            + N(LevelCodes.MaxW) + " × " + N(LevelCodes.MaxH),
+        CodeFault.SlotsOutOfRange => "That level has " + N(p.A) + " waiting slots; the game has 1 to " + N(State.MaxSlots),
+        CodeFault.Unplayable => "That level cannot be played: " + p.Detail,
+        _ => "That level uses colors the game does not have (a to h)",
     };
 
     /// <summary>The line of the top bar: the level number, or what kind of level this is.</summary>

@@ -40,13 +40,18 @@ public class MusicTests
     }
 
     [Theory]
-    [InlineData(1, 0)]
-    [InlineData(10, 0)]
-    [InlineData(11, 1)]
-    [InlineData(35, 3)]
-    [InlineData(41, 0)]
-    [InlineData(0, 0)]
-    public void AChapterOfTenLevelsKeepsItsTune(int level, int theme) => Assert.Equal(theme, Music.ThemeOf(level));
+    [InlineData(1, "downtown")]
+    [InlineData(30, "downtown")]
+    [InlineData(31, "park")]
+    [InlineData(61, "harbor")]
+    [InlineData(91, "oldtown")]
+    [InlineData(121, "downtown")]
+    [InlineData(0, "downtown")]
+    public void EachChapterPlaysTheTuneOfItsPlace(int level, string tune)
+    {
+        Assert.Equal(tune, Music.Themes[Music.ThemeOf(level)].Name);
+        Assert.Equal((int)Art.PlaceOf(level), Music.ThemeOf(level));
+    }
 
     public static TheoryData<string> Clips => ["vroom", "bump", "ding", "leave", "fanfare", "nope", "star", "shuffle", "crane", "toot"];
 

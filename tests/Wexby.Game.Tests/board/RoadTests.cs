@@ -133,8 +133,8 @@ public class RoadTests
             }
         }
         Assert.True(r.S.Won);
-        // Each stood until after the one before it had begun to leave the slot.
-        Assert.True(waitedUntil[1] >= leftAt[0] && waitedUntil[2] >= leftAt[1], $"{string.Join(",", waitedUntil)} / {string.Join(",", leftAt)}");
+        // Each stood until the one before it began to leave the slot.
+        Assert.True(waitedUntil[1] + 1 >= leftAt[0] && waitedUntil[2] + 1 >= leftAt[1], $"{string.Join(",", waitedUntil)} / {string.Join(",", leftAt)}");
     }
 
     [Fact]

@@ -212,24 +212,6 @@ public class PlaybackTests
     }
 
     [Fact]
-    public void EveryFifthWinAddsOneUseOfEachBooster()
-    {
-        var r = new GameRig(setup: s => s.SetInt("done", 3));
-        void Win()
-        {
-            Plays.Win(r.G.Session);
-            r.G.Session.Retry();
-        }
-        Win();
-        Assert.Equal((2, 2, 2), (r.G.Session.ExtraLeft, r.G.Session.CraneLeft, r.G.Session.ShuffleLeft));
-        Win();
-        Assert.Equal(5, r.Host.Store.GetInt("done"));
-        Assert.Equal((3, 3, 3), (r.G.Session.ExtraLeft, r.G.Session.CraneLeft, r.G.Session.ShuffleLeft));
-        for (int i = 0; i < 5; i++) Win();
-        Assert.Equal((4, 4, 4), (r.G.Session.ExtraLeft, r.G.Session.CraneLeft, r.G.Session.ShuffleLeft));
-    }
-
-    [Fact]
     public void NoSoundPlaysAtVolumeZero()
     {
         var r = new GameRig(setup: s => s.SetFloat("volume", 0));

@@ -40,5 +40,13 @@ public class RestTests
         Assert.Equal(now, r.Host.Context.Time.Now);
         r.Host.Focused = true;
         r.Settle();
+
+        // With the setting off, the game plays on in the background.
+        r.P.PauseAway.On = false;
+        r.PressCar(2);   // the van, clear from the start
+        now = r.Host.Context.Time.Now;
+        r.Host.Focused = false;
+        r.Host.Frames(60);
+        Assert.True(r.Host.Context.Time.Now > now + 0.9f);
     }
 }

@@ -10,13 +10,13 @@ public class SoundTests
     [Fact]
     public void TheChapterPicksTheTuneAndItFadesToTheNextChapters()
     {
-        var r = new GameRig(string.Join('\n', Enumerable.Repeat(GameRig.Lot, 12)));
+        var r = new GameRig(string.Join('\n', Enumerable.Repeat(GameRig.Lot, 32)));
         r.Host.Frames(240);
-        Assert.Equal(["music-morning"], r.Host.Platform.Tunes);
+        Assert.Equal(["music-downtown"], r.Host.Platform.Tunes);
         Assert.Equal(0.5f, Music(r), 2);
-        r.S.RequestLevel(11);
+        r.S.RequestLevel(31);
         r.Host.Frames(300);
-        Assert.Equal(["music-morning", "music-park"], r.Host.Platform.Tunes);
+        Assert.Equal(["music-downtown", "music-park"], r.Host.Platform.Tunes);
         Assert.Equal(("music-park", 0.5f), (r.Host.Platform.Decks.Single(d => d.Clip is not null).Clip, MathF.Round(Music(r), 2)));
     }
 

@@ -124,18 +124,23 @@ public class SessionTests
         Assert.Equal(("Shuffled", 1), (r.Toast, r.S.ShuffleLeft));
     }
 
-    [Fact]
-    public void EveryFifthWinGivesOneMoreOfEachHelper()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]     // counting on from wins kept in the store
+    public void EveryFifthWinGivesOneMoreOfEachHelper(int done)
     {
-        var r = new SessionRig(Enumerable.Repeat(TwoCars, 6).ToArray());
-        for (int n = 1; n <= 5; n++)
+        var r = new SessionRig(Enumerable.Repeat(TwoCars, 12).ToArray());
+        r.Progress.Set(ProgressKeys.Done, done);
+        for (int n = done + 1; n <= 10; n++)
         {
             r.S.Tap(0);
             var won = r.S.Tap(1);
-            Assert.Equal(n == 5, won.Has(Notes.HelperEarned));
+            Assert.Equal(n % 5 == 0, won.Has(Notes.HelperEarned));
+            int bonuses = n / 5 - done / 5;
+            Assert.Equal((2 + bonuses, 2 + bonuses, 2 + bonuses), (r.S.ExtraLeft, r.S.CraneLeft, r.S.ShuffleLeft));
+            Assert.Equal(n, r.Progress.Saved[ProgressKeys.Done]);
             r.S.Next();
         }
-        Assert.Equal((3, 3, 3, 5), (r.S.ExtraLeft, r.S.CraneLeft, r.S.ShuffleLeft, r.S.Done));
     }
 
     [Theory]

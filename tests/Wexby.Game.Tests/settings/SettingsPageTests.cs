@@ -77,6 +77,7 @@ public class SettingsPageTests
     [InlineData("extraSlots", 4f, "+1", 4f)]
     [InlineData("hintGlow", 0.45f, "+1", 0.46f)]
     [InlineData("volume", 75f, "+10", 85f)]
+    [InlineData("volume", 20f, "Reset", 80f)]
     public void StepButtonsChangeTheValueWithinItsRange(string key, float start, string button, float expected)
     {
         var (host, s) = RowOf(key);
@@ -87,17 +88,8 @@ public class SettingsPageTests
         ClickButton(host, button);
         Assert.Equal(expected, s.Value, 4);
         Assert.Equal(1, changes);
-    }
-
-    [Fact]
-    public void ResetForgetsTheStoredValue()
-    {
-        var (host, s) = RowOf("volume");
-        s.Value = 20;
-        host.Frames();
-        ClickButton(host, "Reset");
-        Assert.False(host.Store.HasKey("volume"));
-        Assert.Equal(80f, s.Value);
+        // Reset forgets the stored value rather than store the default.
+        Assert.Equal(button != "Reset", host.Store.HasKey(key));
     }
 
     /// <summary>The page over a 390 × h screen until its Done is clicked, the advanced settings shown or not.</summary>

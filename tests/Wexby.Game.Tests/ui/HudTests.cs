@@ -121,7 +121,10 @@ public class HudTests
         switch (why)
         {
             case "no extra": r.Host.Store.SetInt("bExtra", 0); break;
-            case "seven slots": while (r.St.Slot.Length < 7) r.St.AddSlot(); break;
+            case "seven slots":
+                r.Host.Store.SetInt("bExtra", 9);
+                while (r.St.Slot.Length < State.MaxSlots) Assert.False(r.S.ExtraSlot().Has(Notes.Refused));
+                break;
             case "no crane": r.Host.Store.SetInt("bCrane", 0); break;
             case "no free slot": Array.Fill(r.St.Slot, 1); break;
             case "no shuffle": r.Host.Store.SetInt("bShuffle", 0); break;
