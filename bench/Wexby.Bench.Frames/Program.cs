@@ -40,6 +40,10 @@ internal static class Program
         }
         levels = File.ReadAllText(path);
 
+        // Before anything else has run a page: the first opening of each, as a player's first visit sees it.
+        foreach (var page in new[] { Page.Settings, Page.Levels, Page.HowToPlay, Page.About })
+            FirstOpen(page);
+
         var results = new List<(string Name, double Bytes)>
         {
             Run("board", Board(BusyLevel), null),
@@ -136,6 +140,29 @@ internal static class Program
         }
         s.Tap(plan[planned++]);
         taps++;
+    }
+
+    /// <summary>
+    /// The frame a page first opens in, on fresh games: the first one in this process (the page's code not yet
+    /// compiled, as at a player's first visit) and the median and slowest of five more.
+    /// </summary>
+    private static void FirstOpen(Page page)
+    {
+        var ms = new double[6];
+        for (int run = 0; run < ms.Length; run++)
+        {
+            var (host, game) = Start(BusyLevel);
+            // Two seconds on the board first, as a player looks before opening a page.
+            for (int i = 0; i < 120; i++) { Between(host, game, null); Frame(host); }
+            game.Pages.Show(page);
+            long t0 = Stopwatch.GetTimestamp();
+            Frame(host);
+            ms[run] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        var rest = ms[1..];
+        Array.Sort(rest);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"first open {page,-10} frame {ms[0]:0.00} ms in a fresh process; then median {rest[rest.Length / 2]:0.00} ms, max {rest[^1]:0.00} ms"));
     }
 
     /// <summary>One frame, and what the desktop renderer asks of the scene for it.</summary>

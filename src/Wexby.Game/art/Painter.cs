@@ -86,6 +86,7 @@ public sealed partial class Art(IPlatform platform, Prefs prefs)
         cache.Clear();
         cars.Clear();
         people.Clear();
+        warmed = 0;   // painted ahead again, in the new colors
     }
 
     /// <summary>

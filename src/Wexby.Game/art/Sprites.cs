@@ -47,6 +47,25 @@ public sealed partial class Art
         return made;
     }
 
+    private int warmed;
+
+    /// <summary>
+    /// Paints the next picture a page may show that is not painted yet (every color's vehicles of each size,
+    /// hidden or not, its passenger, the bay), so How to play opens without stopping to paint them all in
+    /// one frame; false once all are. Asked once a frame: one picture fits in a frame's spare time.
+    /// </summary>
+    public bool WarmNext()
+    {
+        const int colors = Limits.Colors, perColor = 3 * 2 + 1;
+        if (warmed >= colors * perColor + 1) return false;
+        int i = warmed++;
+        if (i == colors * perColor) { Slot(); return true; }
+        int color = i / perColor, what = i % perColor;
+        if (what == 6) Person(color);
+        else Car(color, (Kind)(2 + what / 2), what % 2 == 1);
+        return true;
+    }
+
     /// <summary>One waiting passenger, standing, facing the player.</summary>
     public Sprite Person(int color)
     {

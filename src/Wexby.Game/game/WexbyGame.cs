@@ -137,6 +137,8 @@ public sealed partial class WexbyGame : IComponent
         bool winning = Session.Loaded && Session.Won && (!Board.EndShown || Host.Time.Now - Board.EndShownAt < Timings.WinDip);
         Sounds.Step(Session.Loaded ? Math.Max(1, Session.Number) : 0, winning, Host.Time.Delta);
         if (Bindings.Quit.In(Host.Input.Keys)) Host.Quit();
+        // The pictures pages show, painted ahead one a frame, so no page stops to paint them all at once.
+        Art.WarmNext();
         if (!Session.Loaded) return;
         // Time played counts while a level is in play and no page hides it.
         if (Session.Outcome == Outcome.Playing && !Pages.FullScreen) Session.Progress.Play(Host.Time.Delta);

@@ -103,6 +103,7 @@ public sealed class Progress(IProgress store)
         bool hard = marked && n <= Bests.Levels && Bests.Read(store.GetText(ProgressKeys.Best), n) == 0;
         if (hard) store.Set(ProgressKeys.HardWon, HardWon + 1);
         int more = (done % BonusEvery == 0 ? 1 : 0) + (hard ? 1 : 0);
+        LastEarned = more;
         bool bonus = more > 0;
         if (bonus)
             foreach (var h in (ReadOnlySpan<Helper>)[Helper.Extra, Helper.Crane, Helper.Shuffle])
@@ -156,6 +157,9 @@ public sealed class Progress(IProgress store)
         for (int n = 1; n * 3 <= text.Length && n <= Bests.Levels; n++) sum += Bests.Read(text, n) & 3;
         return sum;
     }
+
+    /// <summary>How many of each helper the last win counted earned: 0, 1, or 2 when a marked level's first win was a fifth win too.</summary>
+    public int LastEarned { get; private set; }
 
     /// <summary>Marked hard levels won, each counted at its first win.</summary>
     public int HardWon => Math.Max(0, store.Get(ProgressKeys.HardWon, 0));

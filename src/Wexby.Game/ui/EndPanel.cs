@@ -38,7 +38,9 @@ public sealed class EndPanel(HostContext host, Session session, BoardView board,
     // Rewind takes back moves rather than going on: the plain blue face, not the panel's green.
     private readonly Style rewindStyle = new(host.Gui.ButtonStyle) { FontSize = 17, Bold = true, WordWrap = true };
 
-    private const string BonusText = "+1 of each helper";
+    // A marked hard level's first win that is also a fifth win earns two of each.
+    private string BonusText => session.Progress.LastEarned >= 2 ? "+2 of each helper" : "+1 of each helper";
+    private string PlusText => session.Progress.LastEarned >= 2 ? "+2" : "+1";
     private const float StarSize = 40, StarGap = 8;
 
     private readonly Style bonusStyle = new(host.Gui.LabelStyle) { FontSize = 16, Bold = true, Alignment = Align.MiddleCenter, TextColor = new Rgba(1f, 0.9f, 0.45f, 1f) };
@@ -131,7 +133,7 @@ public sealed class EndPanel(HostContext host, Session session, BoardView board,
             if (k <= 0) continue;
             float s = icon * k, cx = x0 + i * each + icon / 2 + 4, cy = pill.Y + 44;
             gui.DrawTexture(new Rect(cx - s / 2, cy - s / 2, s, s), art.Icon(Helpers[i]), ScaleMode.Fit);
-            gui.Label(new Rect(cx + icon / 2 + 2, cy - 10, each - icon, 20), "+1", plusStyle);
+            gui.Label(new Rect(cx + icon / 2 + 2, cy - 10, each - icon, 20), PlusText, plusStyle);
         }
     }
 

@@ -32,6 +32,7 @@ public class HardLevelTests
         var step = r.TapWhere((s, id) => s.V[id].Color == 0);
         step = r.TapWhere((s, id) => s.V[id].Color == 1);
         Assert.True(step.Has(Notes.HelperEarned));
+        Assert.Equal(1, r.S.Progress.LastEarned);
         Assert.Equal((Progress.StartingHelpers + 1, Progress.StartingHelpers + 1, Progress.StartingHelpers + 1, 1),
             (r.S.ExtraLeft, r.S.CraneLeft, r.S.ShuffleLeft, r.S.Progress.HardWon));
 
@@ -40,6 +41,19 @@ public class HardLevelTests
         Assert.Equal(Notice.HardLevel, r.Said[^1].Notice);
         Win(r);
         Assert.Equal((Progress.StartingHelpers + 1, 1), (r.S.ExtraLeft, r.S.Progress.HardWon));
+    }
+
+    [Fact]
+    public void AMarkedFirstWinThatIsAlsoAFifthWinEarnsTwoOfEach()
+    {
+        var lines = Enumerable.Repeat(TwoCars + ";Easy 0", 4).Append(TwoCars + ";Hard 60 marked").ToArray();
+        var r = new SessionRig(lines);
+        for (int n = 1; n <= 5; n++)
+        {
+            Win(r);
+            if (n < 5) r.S.Next();
+        }
+        Assert.Equal((2, Progress.StartingHelpers + 2), (r.S.Progress.LastEarned, r.S.CraneLeft));
     }
 
     [Fact]
