@@ -43,6 +43,7 @@ internal sealed partial class DesktopWindow
     private void Rest(bool due)
     {
         var l = loop!;
+        WarmText();
         bool repaint = PointerEvents.TakeRepaint();
         // Measuring the drawing (WEXBY_DRAW_TIMES), every frame is drawn, still or not.
         bool draw = due || (!input.Minimised && (l.Changed || repaint || drawPending || drawTimes is not null));
@@ -68,4 +69,20 @@ internal sealed partial class DesktopWindow
     }
 
     private bool drawPending;
+
+    /// <summary>The text sizes of the game's styles, in GUI units.</summary>
+    private static readonly float[] TextSizes = [11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 22, 24, 25, 26];
+    private float warmedScale;
+    private int warmed = int.MaxValue;
+
+    /// <summary>One text size's glyphs made ready a frame, from the start and again when the GUI's scale changes,
+    /// so no page stops to make them in the frame it first opens.</summary>
+    private void WarmText()
+    {
+        float scale = loop!.Context.Gui.Matrix.M11;
+        if (scale != warmedScale) { warmedScale = scale; warmed = 0; }
+        if (warmed >= 2 * TextSizes.Length || text is null) return;
+        text.Warm(GraphicsDevice, TextSizes[warmed / 2] * scale, warmed % 2 == 1);
+        warmed++;
+    }
 }

@@ -137,6 +137,26 @@ internal sealed class TextFaces : IDisposable
         if (b && !boldIsReal) font.DrawText(batch, text, pos + new Vector2(FauxBoldOffset(px), 0), color);
     }
 
+    /// <summary>Draws nothing: handed to a face, it makes the face put its glyphs in its texture and no more.</summary>
+    private sealed class Nowhere(GraphicsDevice device) : IFontStashRenderer
+    {
+        public GraphicsDevice GraphicsDevice => device;
+        public void Draw(Texture2D texture, Vector2 pos, Rectangle? src, Color color, float rotation, Vector2 scale, float depth) { }
+    }
+
+    private Nowhere? nowhere;
+
+    /// <summary>
+    /// Makes every glyph of the game's text at a pixel size ready in the face's texture, drawing nothing: a page
+    /// opened later at that size then draws its text without stopping to make glyphs.
+    /// </summary>
+    public void Warm(GraphicsDevice device, float px, bool b)
+    {
+        if (Face(b) is not { } f || !(px > 0)) return;
+        nowhere ??= new Nowhere(device);
+        f.GetFont(Quantize(px)).DrawText(nowhere, FontFile.GameText, Vector2.Zero, Color.White);
+    }
+
     public void Dispose()
     {
         regular?.Dispose();

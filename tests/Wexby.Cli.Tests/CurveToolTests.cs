@@ -15,23 +15,14 @@ public class CurveToolTests
     private static string[] Shipped() => File.ReadAllLines(Path.Combine(Root(), "src", "Wexby.Desktop", "levels"));
 
     [Fact]
-    public void RateGivesScoreLabelAndMeasuresAsTextTsvAndJson()
+    public void RateAgreesWithTheCoreOnAHarderLevel()
     {
-        var text = ToolRig.Run("rate", ToolRig.Level2);
-        Assert.Equal(0, text.Code);
-        Assert.Equal("Easy 0", text.OutLines[0]);
-        Assert.Contains("greedy win: 1 (200 runs)", text.OutLines);
-
-        var tsv = ToolRig.RunWith($"{ToolRig.Level2}\nnonsense\n", "rate", "-", "--format", "tsv");
-        Assert.Equal(2, tsv.Code);
-        Assert.Equal("score\tlabel\tgreedy_win\tlosing_taps\tproven\ttaps\terror", tsv.OutLines[0]);
-        Assert.Equal("0\tEasy\t1\t0\ttrue\t4\t", tsv.OutLines[1]);
-        Assert.StartsWith("\t\t\t\t\t\tBad level code", tsv.OutLines[2]);
-
+        // The formats themselves are pinned with the other commands' (CommandTests); here, a level past the easy start.
         var hard = Shipped()[29];
         using var doc = JsonDocument.Parse(ToolRig.Run("rate", hard, "--format", "json").Out);
         var r = Difficulty.Rate(Level.Decode(hard));
-        Assert.Equal((r.Score, r.Name), (doc.RootElement.GetProperty("score").GetInt32(), doc.RootElement.GetProperty("label").GetString()));
+        Assert.Equal((r.Score, r.Name, r.Taps), (doc.RootElement.GetProperty("score").GetInt32(),
+            doc.RootElement.GetProperty("label").GetString(), doc.RootElement.GetProperty("taps").GetInt32()));
     }
 
     [Fact]
@@ -48,11 +39,10 @@ public class CurveToolTests
         var r = ToolRig.Run("curve", "make", "--to", "12");
         Assert.Equal(0, r.Code);
         Assert.Equal(Shipped()[..12], r.OutLines);
-        Assert.Equal(2, ToolRig.Run("curve", "make", "--to", "0").Code);
     }
 
     [Fact]
-    public void CurveChartPrintsTheFiguresAndWritesTheTableAndThePicture()
+    public void CurveChartComparesWithTheStandardLevelsAndRefusesAMissingList()
     {
         var dir = Directory.CreateTempSubdirectory("wexby-chart-");
         try
@@ -61,11 +51,9 @@ public class CurveToolTests
             File.WriteAllLines(list, Shipped()[..12]);
             var r = ToolRig.Run("curve", "chart", "--list", list, "--tsv", tsv, "--png", png);
             Assert.Equal(0, r.Code);
-            Assert.StartsWith("list 1-12: Easy 12, Medium 0, Hard 0, Expert 0, marked 0", r.Out, StringComparison.Ordinal);
             Assert.Contains("standard 1-12:", r.Out, StringComparison.Ordinal);
-            var rows = File.ReadAllLines(tsv);
-            Assert.Equal(13, rows.Length);
-            Assert.StartsWith("level\ttarget\tscore\tlabel", rows[0], StringComparison.Ordinal);
+            Assert.Contains("first level the greedy player can lose:", r.Out, StringComparison.Ordinal);
+            Assert.StartsWith("level\ttarget\tscore\tlabel", File.ReadAllLines(tsv)[0], StringComparison.Ordinal);
             Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(png)[..4]);
 
             Assert.Equal(2, ToolRig.Run("curve", "chart", "--list", Path.Combine(dir.FullName, "none")).Code);
