@@ -16,6 +16,8 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
     // Styles and label texts are made once, not every pass.
     private readonly Style title = new(host.Gui.LabelStyle) { FontSize = 26, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
     private readonly Style small = new(host.Gui.LabelStyle) { FontSize = 13, Alignment = Align.TopCenter, TextColor = Soft };
+    /// <summary>The level's grade under its title: bold and white, so the one small word reads at a glance.</summary>
+    private readonly Style gradeStyle = new(host.Gui.LabelStyle) { FontSize = 13, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
     private readonly Style count = new(host.Gui.LabelStyle) { FontSize = 15, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White, Indent = 10 };
     private readonly Style seat = new(host.Gui.LabelStyle) { FontSize = 12, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
     private readonly Style toastStyle = new(host.Gui.LabelStyle) { FontSize = 17, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
@@ -66,8 +68,8 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         // The fade of an arriving level or the dim of a loss lies over the board, under everything the HUD draws.
         if (repaint && board.Veil.A > 0) gui.Fill(new Rect(0, 0, w, h), board.Veil);
 
-        // Top bar; the wordmark on a faint pill of its own, clear of the sky behind it.
-        gui.Fill(new Rect(6, top + 6, 108, 24), Pill with { A = 0.4f }, 12);
+        // Top bar; the wordmark on a dark pill of its own: its light letters are lost on a faint one over the sky.
+        gui.Fill(new Rect(6, top + 6, 108, 24), Pill, 12);
         wordmark.Draw(gui, new Rect(12, top + 10, 152, 22));
         var menuButton = new Rect(w - 86, top + 8, 76, 36);
         string levelText = session.Playing == PlayKind.Numbered ? captions.Of("Level ", session.Number) : Words.Title(session.Playing, session.Number);
@@ -75,7 +77,7 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         {
             // On a dark pill that reads over any skyline; it reaches down behind the grade when there is one.
             float tw = gui.TextWidth(title, levelText) + 30;
-            if (session.Grade is { } shown) tw = MathF.Max(tw, gui.TextWidth(small, Words.Grade(shown)) + 30);
+            if (session.Grade is { } shown) tw = MathF.Max(tw, gui.TextWidth(gradeStyle, Words.Grade(shown)) + 30);
             gui.Fill(new Rect((w - tw) / 2, top + 23, tw, session.Grade is null ? 36 : 55), Pill, 18);
             gui.Label(new Rect(0, top + 25, w, 32), levelText, title);
         }
@@ -93,14 +95,14 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         if (session.Grade is { } grade)
         {
             string gradeText = Words.Grade(grade);
-            float gw = gui.TextWidth(small, gradeText) + 18;
+            float gw = gui.TextWidth(gradeStyle, gradeText) + 18;
             float countY = MathF.Max(top + Layout.CountTop, (screen.Height - board.QueueY) / s - 0.75f * board.CellSize / s - 14);
             var at = countY - 3 >= top + 82 ? new Rect((w - gw) / 2, top + 62, gw, 18)
                 : new Rect((w + gui.TextWidth(title, levelText)) / 2 + 21, top + 32, gw, 18);
             if (at.XMax <= menuButton.X - 4)
             {
-                gui.Fill(at, grade.Marked ? HardPill : Pill, 9);
-                gui.Label(new Rect(at.X, at.Y + 1, at.Width, at.Height), gradeText, small);
+                gui.Fill(at, grade.Marked ? HardPill : GradePill, 9);
+                gui.Label(new Rect(at.X, at.Y + 1, at.Width, at.Height), gradeText, gradeStyle);
             }
         }
         gui.Cover(menuButton);
@@ -110,7 +112,10 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         {
             // Beside the Menu button unless that would cover the wordmark (large text on a narrow screen);
             // then just under the button.
+            // On a pill of its own: bare, the small light text is lost against the sky.
             var where = w - 196 >= 12 + 152 + 4 ? new Rect(w - 196, top + 12, 100, 30) : new Rect(w - 98, top + 44, 100, 16);
+            float bw = gui.TextWidth(small, "Bot playing") + 16;
+            gui.Fill(new Rect(where.X + (where.Width - bw) / 2, where.Y - 2, bw, 19), Pill, 9);
             gui.Label(where, "Bot playing", small);
         }
 
@@ -185,6 +190,8 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
     /// <summary>The dark pill behind the top bar's labels, so they read over any scenery.</summary>
     private static readonly Rgba Pill = new(0.04f, 0.06f, 0.12f, 0.62f);
     private static readonly Rgba HardPill = new(0.62f, 0.14f, 0.12f, 0.85f);
+    /// <summary>The grade's pill: darker than the title's it lies on, so it stands out of it.</summary>
+    private static readonly Rgba GradePill = new(0.02f, 0.03f, 0.06f, 0.85f);
     /// <summary>The frame of the menu or a panel at y, across the column less its margins.</summary>
     internal static Rect Frame(float w, float y, float height)
     {

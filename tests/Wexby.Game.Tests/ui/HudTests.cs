@@ -464,6 +464,28 @@ public class HudTests
         r.G.Session.Bot.On = false;
     }
 
+    /// <summary>
+    /// The top bar's small labels lie over the painted sky, so each stands on a dark pill of its own: some rounded
+    /// quad under its middle, dark and mostly opaque, not a faint veil the light letters are lost against.
+    /// </summary>
+    [Fact]
+    public void TopBarLabelsStandOnDarkPills()
+    {
+        var r = new GameRig(GameRig.Lot + ";Easy 0\n" + GameRig.Lot);
+        r.PressCar(2);   // the bot waits while the van drives
+        r.G.Session.Bot.On = true;
+        r.Host.Frames();
+        foreach (var label in new[] { "KESTOVAN", "Easy", "Bot playing" })
+        {
+            var t = TextRect(r, label);
+            float x = t.X + t.Width / 2, y = t.Y + t.Height / 2;
+            Assert.True(r.Host.Gui.Commands.Any(q => q.Kind == DrawKind.Quad && q.Radius > 0 && q.Rect.Contains(x, y)
+                    && q.Color.A >= 0.6f && 0.2126f * q.Color.R + 0.7152f * q.Color.G + 0.0722f * q.Color.B < 0.15f),
+                label + " stands on no dark pill");
+        }
+        r.G.Session.Bot.On = false;
+    }
+
     [Fact]
     public void BarLabelsShrinkToStayInsideTheirButtonsWithLargeText()
     {
