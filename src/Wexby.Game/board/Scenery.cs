@@ -33,7 +33,7 @@ public sealed class Scenery(HostContext host, Art art, Prefs prefs)
         Slots.Clear();
         float c = l.CellSize, midY = l.LotMidY, mid = l.ScreenW / 2f;
         int w = st.W, h = st.H;
-        var place = Art.PlaceOf(level);
+        var place = Places.Of(level);
         Surroundings(root, l, place, level);
         Road(root, l, Asphalt(prefs.Road.Value));
         var lot = Tiled(root, Ground.Asphalt, new Vector2(mid, midY), new Vector2(c * w, c * h), Layer.Lot);
@@ -42,7 +42,7 @@ public sealed class Scenery(HostContext host, Art art, Prefs prefs)
         Curb(root, l, st);
         foreach (var (x, y) in st.Level.Obstacles)
         {
-            var o = Sprite(root, art.Thing(Art.ObstacleAt(level, x, y)), l.Cell(x, y), c / Art.Cell, Layer.Fixture);
+            var o = Sprite(root, art.Thing(Places.ObstacleAt(level, x, y)), l.Cell(x, y), c / Art.Cell, Layer.Fixture);
             o.Name = "Obstacle";
         }
 
@@ -84,7 +84,7 @@ public sealed class Scenery(HostContext host, Art art, Prefs prefs)
         Tiled(root, Ground.Pavement, new Vector2(mid, (bayTop + 0.16f * c + walkTop) / 2), new Vector2(W, walkTop - bayTop - 0.16f * c), Layer.Verge);
 
         float skyH = MathF.Max(1, H - walkTop);
-        var sky = Art.SkylineHeight;
+        var sky = Skylines.Height;
         float k = MathF.Max(skyH / sky, 0.5f);
         var tile = art.Skyline(place);
         var strip = host.Scene.Create("Skyline", root);
@@ -110,7 +110,7 @@ public sealed class Scenery(HostContext host, Art art, Prefs prefs)
                 Rect(root, new Vector2(x, (y0 + y1) / 2), new Vector2(ww, y1 - y0), water, Layer.Verge);
                 for (int i = 0; i < (int)((y1 - y0) / (0.6f * c)); i++)
                 {
-                    uint r = Art.Mix(level, i, s + 7);
+                    uint r = Places.Mix(level, i, s + 7);
                     float wx = (s == 0 ? 0 : W - ww) + (r % 100 / 100f) * MathF.Max(0, ww - 0.5f * c) + 0.25f * c;
                     Rect(root, new Vector2(wx, y0 + (i + 0.5f) * 0.6f * c), new Vector2(0.4f * c, MathF.Max(1.5f, 0.05f * c)), new Rgba(1, 1, 1, 0.35f), Layer.Verge);
                 }
@@ -123,7 +123,7 @@ public sealed class Scenery(HostContext host, Art art, Prefs prefs)
         for (int i = 0; i < count; i++)
             for (int s = 0; s < 2; s++)
             {
-                uint r = Art.Mix(level, i, s);
+                uint r = Places.Mix(level, i, s);
                 float x = s == 0 ? side / 2 : W - side / 2;
                 float y = y0 + (i + 0.5f) * (y1 - y0) / count + (city ? 0 : (r % 100 / 100f - 0.5f) * 0.3f * size);
                 Sprite(root, city ? art.Thing(Obstacle.Planter) : art.Tree((int)(r >> 8)), new Vector2(x, y), size / Art.Cell, Layer.Verge);
@@ -159,7 +159,7 @@ public sealed class Scenery(HostContext host, Art art, Prefs prefs)
             corner.Order = (int)Layer.Road;
             float x = l.LotOrigin.X + ((i & 1) == 0 ? 0 : w * c), y = l.LotOrigin.Y + (i < 2 ? 0 : h * c);
             corner.Position = new Vector3(x, y, 0);
-            float k = 2 * c / Art.DiscSize;
+            float k = 2 * c / Fixtures.DiscSize;
             corner.Scale = new Vector3(k, k, 1);
         }
 
