@@ -20,7 +20,7 @@ public sealed class Drives(BoardView board, HostContext host, Session session, P
     private Playback P => board.Playback;
     private BoardLayout L => board.Layout;
     private Fleet Fleet => board.Fleet;
-    private float Dt => host.Time.Delta;
+    private float Dt => P.Dt;
 
     private float DriveTime()
     {
