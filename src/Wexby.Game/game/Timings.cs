@@ -46,7 +46,7 @@ public static class Timings
     /// boarding not begun) the whole playback runs CatchUpPerMove quicker for each more, at most
     /// CatchUpMost times its pace; it speeds up at CatchUpRise and eases back at CatchUpEase a second.
     /// </summary>
-    public const float CatchUpFrom = 1.5f, CatchUpPerMove = 1f, CatchUpMost = 3f, CatchUpRise = 3f, CatchUpEase = 1f;
+    public const float CatchUpFrom = 2f, CatchUpPerMove = 1f, CatchUpMost = 3f, CatchUpRise = 3f, CatchUpEase = 1f;
     /// <summary>Longest a boarding or a drive waits for the picture to catch up before it shows anyway: a safety
     /// net, since the road's rule of way always drains.</summary>
     public const float MaxWait = 10f;
