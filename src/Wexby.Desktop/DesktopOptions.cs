@@ -36,6 +36,8 @@ public sealed class DesktopOptions
             {
                 Wexby.Game.Scope.Board => "  on the board\n",
                 Wexby.Game.Scope.Pages => "  in the menu, panels and pages\n",
+                Wexby.Game.Scope.Editor => "  in the level editor\n",
+                Wexby.Game.Scope.Solution => "  watching the editor's solution\n",
                 _ => "  anywhere\n",
             });
             foreach (var b in Wexby.Game.Bindings.All.Where(b => b.Where == scope))

@@ -26,6 +26,19 @@ public readonly struct Shape
         return new(Form.Box, x + w / 2, y + h / 2, w / 2, h / 2, r);
     }
 
+    /// <summary>Whether (x, y) lies in the rectangle (edges included) with corners rounded by r.</summary>
+    public static bool Rounded(float x, float y, float rx, float ry, float rw, float rh, float r)
+    {
+        if (x < rx || y < ry || x > rx + rw || y > ry + rh) return false;
+        float qx = x, qy = y;
+        if (qx < rx + r) qx = rx + r;
+        if (qx > rx + rw - r) qx = rx + rw - r;
+        if (qy < ry + r) qy = ry + r;
+        if (qy > ry + rh - r) qy = ry + rh - r;
+        float ex = x - qx, ey = y - qy;
+        return ex * ex + ey * ey <= r * r;
+    }
+
     /// <summary>The ellipse about (cx, cy) with half-axes rx and ry.</summary>
     public static Shape Ellipse(float cx, float cy, float rx, float ry) => new(Form.Ellipse, cx, cy, rx, ry);
 
@@ -205,7 +218,7 @@ public sealed class Canvas
                 int n = 0;
                 for (int sy = 0; sy < 4; sy++)
                     for (int sx = 0; sx < 4; sx++)
-                        if (Art.InSymbol(color, (i + (sx + 0.5f) / 4) * px - cx, (j + (sy + 0.5f) / 4) * px - cy, r)) n++;
+                        if (Symbols.Inside(color, (i + (sx + 0.5f) / 4) * px - cx, (j + (sy + 0.5f) / 4) * px - cy, r)) n++;
                 if (n > 0) Over(at, ink, n / 16f);
             }
     }

@@ -21,7 +21,7 @@ public static class Icon
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 8);
         var px = new Rgba[size * size];
         // The board's own orange car, as painted for the lot: no symbol, the default arrow.
-        var car = Art.PaintCar(Art.Default[0], 0, Kind.Car, hidden: false, arrows: 1, symbols: false);
+        var car = Vehicles.PaintCar(Art.Default[0], 0, Kind.Car, hidden: false, arrows: 1, symbols: false);
         // The car, turned, spans (128 + 64)/√2 sprite pixels each way; it fills 88% of the icon.
         float scale = 0.88f * size / ((2 * Art.Cell + Art.Cell) / MathF.Sqrt(2f));
         float cos = MathF.Cos(Turn), sin = MathF.Sin(Turn), half = size / 2f;
@@ -65,8 +65,8 @@ public static class Icon
     /// <summary>The rounded square under the car, in units of the icon's side; clear outside it.</summary>
     private static Rgba Ground(float u, float v)
     {
-        if (!Art.Rounded(u, v, 0.02f, 0.02f, 0.96f, 0.96f, 0.2f)) return Rgba.Clear;
-        return Art.Rounded(u, v, 0.05f, 0.05f, 0.9f, 0.9f, 0.17f) ? GroundFill : GroundRim;
+        if (!Shape.Rounded(u, v, 0.02f, 0.02f, 0.96f, 0.96f, 0.2f)) return Rgba.Clear;
+        return Shape.Rounded(u, v, 0.05f, 0.05f, 0.9f, 0.9f, 0.17f) ? GroundFill : GroundRim;
     }
 
     /// <summary>

@@ -7,27 +7,16 @@ namespace Wexby.Game.Media;
 /// <summary>The icons the HUD, the panels and the pages draw.</summary>
 public enum Pictogram { Undo, Hint, Slot, Crane, Shuffle, Retry, Menu, Next, Lock, Person, Play, Map }
 
-public sealed partial class Art
+/// <summary>The buttons' and pages' icons.</summary>
+public static class Pictograms
 {
     /// <summary>Side of an icon in units; painted at four pixels a unit, as buttons grow with large text.</summary>
-    public const int PictogramSize = 32;
-
-    private readonly Dictionary<Pictogram, Texture> pictograms = [];
-
-    /// <summary>An icon's picture, made once and kept for the life of the game (Reset leaves it).</summary>
-    public Texture Icon(Pictogram p)
-    {
-        if (pictograms.TryGetValue(p, out var t) && !t.Destroyed) return t;
-        const int d = 4;
-        t = new Texture(platform, PictogramSize * d, PictogramSize * d, PaintPictogram(p, d), Filter.Bilinear, Wrap.Clamp);
-        pictograms[p] = t;
-        return t;
-    }
+    public const int Size = 32;
 
     /// <summary>The pixels of an icon: 32 units square, white on clear, row 0 at the bottom.</summary>
-    public static Rgba[] PaintPictogram(Pictogram p, int detail = 1)
+    public static Rgba[] Paint(Pictogram p, int detail = 1)
     {
-        var c = new Canvas(PictogramSize, PictogramSize, detail);
+        var c = new Canvas(Size, Size, detail);
         var w = Rgba.White;
         const float t = 3.4f, pi = MathF.PI;
         switch (p)

@@ -133,12 +133,21 @@ public sealed partial class Art
         new(0.5f, 0.16f, 95f, 0.6f, 22f, Bright: 0.4f),
     ]);
 
-    /// <summary>A full vehicle's flourish as it pulls away: two short, friendly horn toots.</summary>
-    public static float[] TootSamples() => Strikes(
+    /// <summary>
+    /// A full vehicle's flourish as it pulls away: two short, friendly horn toots, at half the loudness of the
+    /// other clips, since they sound over the departure's chime.
+    /// </summary>
+    public static float[] TootSamples() => Quieter(0.5f, Strikes(
     [
         new(0f, 0.11f, 466f, 0.45f, 3f, Bright: 0.7f),
         new(0f, 0.11f, 587f, 0.3f, 3f, Bright: 0.5f),
         new(0.15f, 0.16f, 466f, 0.45f, 3f, Bright: 0.7f),
         new(0.15f, 0.16f, 587f, 0.3f, 3f, Bright: 0.5f),
-    ]);
+    ]));
+
+    private static float[] Quieter(float k, float[] data)
+    {
+        for (int i = 0; i < data.Length; i++) data[i] *= k;
+        return data;
+    }
 }

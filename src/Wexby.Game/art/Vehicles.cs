@@ -1,23 +1,24 @@
 // The vehicles seen from above, front to the right, built from the painter's parts: a soft shadow, wheels, a
 // shaded body with its outline, glass, lights, a chevron on the front and the roof where the color's disc sits.
 // A car has a short cabin between a hood and a trunk; a van a cab up front and a long cargo box; a bus a flat
-// front and a row of windows down each side.
+// front and a row of windows down each side. Also the upright color badges the board lays on their roofs and
+// the glow behind a vehicle that can leave.
 using Wexby.Host;
+using static Wexby.Game.Media.Tint;
 
 namespace Wexby.Game.Media;
 
-public sealed partial class Art
+/// <summary>The vehicles' pictures and the marks that ride on them.</summary>
+public static class Vehicles
 {
-    /// <summary>Texture pixels per picture unit: the board's pictures are painted at twice their size, so they stay crisp on large screens.</summary>
-    public const int Detail = 2;
+    private const int Cell = Art.Cell;
 
-    private static readonly Rgba Tyre = new(0.10f, 0.10f, 0.12f, 1f);
+    internal static readonly Rgba HiddenGray = new(107 / 255f, 112 / 255f, 117 / 255f, 1f);
+    private static readonly Rgba Glass = new(0.12f, 0.18f, 0.24f, 1f);
+    internal static readonly Rgba Tyre = new(0.10f, 0.10f, 0.12f, 1f);
     private static readonly Rgba GlassTop = new(0.30f, 0.42f, 0.52f, 1f);
     private static readonly Rgba HeadLamp = new(1f, 0.97f, 0.78f, 1f);
     private static readonly Rgba TailLamp = new(0.85f, 0.12f, 0.10f, 1f);
-
-    /// <summary>c moved toward opaque white by k.</summary>
-    private static Rgba Lighter(Rgba c, float k) => c + (Rgba.White - c) * k;
 
     /// <summary>
     /// Where along a vehicle its roof's middle lies, as a share of its length from its center (negative toward
@@ -210,5 +211,59 @@ public sealed partial class Art
         Light(c, 5.5f, 11, 1.5f, 3f, TailLamp);
         Light(c, 5.5f, 53, 1.5f, 3f, TailLamp);
         Chevron(c, L - 28, 32, chevron * 0.75f, ink);
+    }
+
+    // ---- The marks on them ----
+
+    /// <summary>Width and height in units of a vehicle's color badge.</summary>
+    public const int BadgeSize = 40;
+
+    /// <summary>The radius in units of the disc a badge is painted with.</summary>
+    public const float BadgeDisc = 17.5f;
+
+    // The disc's colors for a body color: a pale tint of it, a rim darker than the body, and the symbol's ink.
+    internal static Rgba DiscFill(Rgba body) => Lighter(body, 0.78f);
+    internal static Rgba DiscRim(Rgba body) => Darker(body, 0.3f);
+    internal static Rgba DiscInk(Rgba body) => Darker(body, Luma(body) > 0.55f ? 0.62f : 0.25f);
+
+    /// <summary>The pixels of a hidden vehicle's badge, 40 by 40 units: a gray disc with a white question mark.</summary>
+    public static Rgba[] PaintHiddenBadge(int detail = 1)
+    {
+        var c = new Canvas(BadgeSize, BadgeSize, detail);
+        HiddenDisc(c, 20, 20, BadgeDisc);
+        return c.Pixels;
+    }
+
+    /// <summary>The pixels of a color badge, 40 by 40 units: a pale disc with a darker rim and the symbol.</summary>
+    public static Rgba[] PaintBadge(Rgba body, int color, int detail = 1)
+    {
+        var c = new Canvas(BadgeSize, BadgeSize, detail);
+        RoofDisc(c, 20, 20, BadgeDisc, body, color);
+        return c.Pixels;
+    }
+
+    /// <summary>A question mark size units tall centered on (cx, cy): a hook, a stem and a dot.</summary>
+    private static void QuestionMark(Canvas c, float cx, float cy, float size, Rgba ink)
+    {
+        float s = size / 26f, w = 4.2f * s;
+        c.Fill(Shape.Arc(cx, cy + 5.5f * s, 5.5f * s, w, -MathF.PI / 2, 1.25f * MathF.PI), ink);
+        c.Fill(Shape.Stroke(cx, cy, cx, cy - 3 * s, w), ink);
+        c.Fill(Shape.Disc(cx, cy - 9 * s, 2.5f * s), ink);
+    }
+
+    /// <summary>How far a vehicle's glow reaches past its picture, in units.</summary>
+    public const int GlowMargin = 8;
+
+    /// <summary>
+    /// The glow behind a vehicle that can leave: white, soft toward its rounded edge, a vehicle of the kind plus
+    /// a margin of GlowMargin units all round; tinted and pulsed by the board.
+    /// </summary>
+    public static Rgba[] PaintGlow(Kind kind)
+    {
+        int w = (int)kind * Cell + 2 * GlowMargin, h = Cell + 2 * GlowMargin;
+        var c = new Canvas(w, h);
+        c.Shadow(Shape.Box(GlowMargin + 2, GlowMargin + 6, w - 2 * GlowMargin - 4, h - 2 * GlowMargin - 12, 16), GlowMargin, 1);
+        for (int i = 0; i < c.Pixels.Length; i++) c.Pixels[i] = Rgba.White with { A = c.Pixels[i].A };
+        return c.Pixels;
     }
 }

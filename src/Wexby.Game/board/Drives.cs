@@ -140,7 +140,7 @@ public sealed class Drives(BoardView board, HostContext host, Session session, P
         if (on)
         {
             glow.Enabled = true;
-            glow.Tint = WaitGlow with { A = 0.32f + 0.14f * MathF.Sin(8f * host.Time.Now) };
+            glow.Tint = WaitGlow with { A = 0.75f + 0.25f * MathF.Sin(8f * host.Time.Now) };
         }
         else if (glow.Tint.B > 0.9f && glow.Enabled) glow.Enabled = false;
     }

@@ -109,9 +109,9 @@ public sealed class Fleet(HostContext host, Art art, Prefs prefs)
         badge.Enabled = hidden || prefs.Symbols.On;
         badge.Sprite = hidden ? hiddenBadge ??= art.HiddenBadge() : BadgeOf(v.Color);
         // On the roof, clear of the windscreen, a little nearer the viewer than its vehicle.
-        var (along, disc) = Art.Roof(v.Kind);
+        var (along, disc) = Vehicles.Roof(v.Kind);
         badge.Position = new Vector3(along * Art.Cell * (int)v.Kind, 0, -0.5f);
-        float k = disc * Art.Cell / (2 * Art.BadgeDisc);
+        float k = disc * Art.Cell / (2 * Vehicles.BadgeDisc);
         badge.Scale = new Vector3(k, k, 1);
     }
 

@@ -12,6 +12,10 @@ public sealed class VerdictWatch(Worker worker, Func<int, string> colorName)
     private int asked = -1;
     private float askedAt;
 
+    /// <summary>The last answers by level code, for a level played from the draft after the draft moved on.</summary>
+    private readonly Dictionary<string, Verdict> known = [];
+    private const int KnownAtMost = 16;
+
     /// <summary>The verdict on <see cref="Revision"/>, or null before the first arrives.</summary>
     public Verdict? Current { get; private set; }
 
@@ -36,14 +40,23 @@ public sealed class VerdictWatch(Worker worker, Func<int, string> colorName)
         asked = revision;
         askedAt = now;
         var level = draft.Snapshot();
-        worker.Run(JobKind.Verdict, job => Verdict.Of(level, colorName, () => job.Cancelled), v =>
+        worker.Run(JobKind.Verdict, job => (Code: level.Encode(), Verdict: Verdict.Of(level, colorName, () => job.Cancelled)), a =>
         {
             // The worker drops a cancelled job's answer; this also drops one a newer draft overtook.
             if (revision != asked) return;
-            Current = v;
+            Current = a.Verdict;
             Revision = revision;
+            if (known.Count >= KnownAtMost) known.Clear();
+            known[a.Code] = a.Verdict;
         });
         return true;
+    }
+
+    /// <summary>The verdict found on this very level, if it was judged lately; null if not, or not yet.</summary>
+    public Verdict? Known(Level level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        return known.GetValueOrDefault(level.Encode());
     }
 
     /// <summary>Stops the search running (the editor closed): its answer is dropped.</summary>

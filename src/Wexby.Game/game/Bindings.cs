@@ -14,6 +14,10 @@ public enum Scope
     Board,
     /// <summary>In a menu, a panel or a page, which move and press the focus.</summary>
     Pages,
+    /// <summary>On the level editor's lot and line, where the keys edit rather than move the focus.</summary>
+    Editor,
+    /// <summary>While the editor plays the solver's solution back.</summary>
+    Solution,
     /// <summary>Everywhere.</summary>
     Anywhere,
 }
@@ -47,6 +51,14 @@ public sealed class Binding
         return false;
     }
 
+    /// <summary>Which of this binding's keys a press is (its place in <see cref="Keys"/>), or −1.</summary>
+    public int IndexOf(KeyPress k)
+    {
+        for (int i = 0; i < keys.Length; i++)
+            if (keys[i] == k) return i;
+        return -1;
+    }
+
     /// <summary>Whether any of the frame's presses is one of this binding's keys.</summary>
     public bool In(IReadOnlyList<KeyPress> presses)
     {
@@ -55,12 +67,19 @@ public sealed class Binding
         return false;
     }
 
-    /// <summary>The keys as a player reads them: "Ctrl+Z, U or Backspace"; the four arrows are "Arrow keys".</summary>
+    /// <summary>
+    /// The keys as a player reads them: "Ctrl+Z, U or Backspace"; the four arrows are "Arrow keys" ("Shift+arrow
+    /// keys" with a modifier) and a run of digits is "1–8".
+    /// </summary>
     public string KeysText
     {
         get
         {
-            if (keys.Length == 4 && Array.TrueForAll(keys, k => k.Direction >= 0 && k.Mods == KeyMods.None)) return "Arrow keys";
+            if (keys.Length == 4 && Array.TrueForAll(keys, k => k.Direction >= 0 && k.Mods == keys[0].Mods))
+                return keys[0].Mods == KeyMods.None ? "Arrow keys" : Bindings.ModsText(keys[0].Mods) + "arrow keys";
+            if (keys.Length > 2 && Array.TrueForAll(keys, k => k.Mods == KeyMods.None && k.Key >= Key.D0 && k.Key <= Key.D9)
+                && Enumerable.Range(1, keys.Length - 1).All(i => keys[i].Key == keys[i - 1].Key + 1))
+                return Bindings.NameOf(keys[0]) + "–" + Bindings.NameOf(keys[^1]);
             var sb = new StringBuilder();
             for (int i = 0; i < keys.Length; i++)
             {
@@ -102,16 +121,52 @@ public static class Bindings
     public static readonly Binding Back = new("Close the menu, or step back out of a page", Scope.Pages, PadButtons.B, K(Key.Escape));
     public static readonly Binding Menu = new("Open the menu", Scope.Board, PadButtons.Start, K(Key.Escape));
 
+    // In the level editor. Its keys work on the lot, or on the passenger line after Tab; the Shift of a key
+    // that makes a number bigger makes it smaller.
+    public static readonly Binding EditCursor = new("Move the cursor (on the line: along it)", Scope.Editor, DPad, K(Key.Up), K(Key.Down), K(Key.Left), K(Key.Right));
+    public static readonly Binding EditCarry = new("Move the selected vehicle (on the line: carry the passenger along)", Scope.Editor, PadButtons.None,
+        K(Key.Up, KeyMods.Shift), K(Key.Down, KeyMods.Shift), K(Key.Left, KeyMods.Shift), K(Key.Right, KeyMods.Shift));
+    public static readonly Binding EditPress = new("Use the tool on the cell, or pick the vehicle there (on the line: pick, then swap)", Scope.Editor, PadButtons.A, K(Key.Enter), K(Key.Space));
+    public static readonly Binding EditLine = new("Switch the keys between the lot and the passenger line", Scope.Editor, PadButtons.RightShoulder | PadButtons.LeftShoulder, K(Key.Tab), K(Key.Tab, KeyMods.Shift));
+    public static readonly Binding EditTurn = new("Turn the selected vehicle (Shift: the other way)", Scope.Editor, PadButtons.None, K(Key.R), K(Key.R, KeyMods.Shift));
+    public static readonly Binding EditHide = new("Hide the selected vehicle's color, or show it", Scope.Editor, PadButtons.None, K(Key.H));
+    public static readonly Binding EditDelete = new("Delete the selected vehicle", Scope.Editor, PadButtons.None, K(Key.X), K(Key.Backspace));
+    public static readonly Binding EditColor = new("Choose a color, for new vehicles and the selected one", Scope.Editor, PadButtons.None,
+        K(Key.D1), K(Key.D2), K(Key.D3), K(Key.D4), K(Key.D5), K(Key.D6), K(Key.D7), K(Key.D8));
+    public static readonly Binding EditTool = new("Choose the tool: car, van, bus, obstacle or move", Scope.Editor, PadButtons.None, K(Key.C), K(Key.V), K(Key.B), K(Key.O), K(Key.M));
+    public static readonly Binding EditSlots = new("One slot more (Shift: one fewer)", Scope.Editor, PadButtons.None, K(Key.S), K(Key.S, KeyMods.Shift));
+    public static readonly Binding EditWidth = new("The lot a column wider (Shift: narrower)", Scope.Editor, PadButtons.None, K(Key.W), K(Key.W, KeyMods.Shift));
+    public static readonly Binding EditLength = new("The lot a row longer (Shift: shorter)", Scope.Editor, PadButtons.None, K(Key.T), K(Key.T, KeyMods.Shift));
+    public static readonly Binding EditNewLine = new("Write a new passenger line", Scope.Editor, PadButtons.None, K(Key.N));
+    public static readonly Binding EditMix = new("Mix the line's colors more (Shift: less)", Scope.Editor, PadButtons.None, K(Key.I), K(Key.I, KeyMods.Shift));
+    public static readonly Binding EditUndo = new("Undo the last edit", Scope.Editor, PadButtons.None, K(Key.Z, KeyMods.Ctrl));
+    public static readonly Binding EditRedo = new("Redo the edit undone", Scope.Editor, PadButtons.None, K(Key.Y, KeyMods.Ctrl), K(Key.Z, KeyMods.Ctrl | KeyMods.Shift));
+    public static readonly Binding EditPlay = new("Play the level", Scope.Editor, PadButtons.None, K(Key.P));
+    public static readonly Binding EditSolution = new("Watch the solver's solution, once the level is proved winnable", Scope.Editor, PadButtons.None, K(Key.G));
+    public static readonly Binding EditSave = new("Save the level to My levels", Scope.Editor, PadButtons.None, K(Key.S, KeyMods.Ctrl));
+    public static readonly Binding EditCopy = new("Copy the level's code", Scope.Editor, PadButtons.None, K(Key.C, KeyMods.Ctrl));
+    public static readonly Binding EditPaste = new("Open the level code on the clipboard", Scope.Editor, PadButtons.None, K(Key.V, KeyMods.Ctrl));
+    public static readonly Binding EditMine = new("Show My levels", Scope.Editor, PadButtons.None, K(Key.L));
+    public static readonly Binding EditPlayed = new("Edit the level being played", Scope.Editor, PadButtons.None, K(Key.E));
+
+    // While the editor shows the solution.
+    public static readonly Binding SolutionNext = new("The next tap of the solution", Scope.Solution, PadButtons.A, K(Key.Enter), K(Key.Space));
+    public static readonly Binding SolutionEnd = new("Back to the editor", Scope.Solution, PadButtons.None, K(Key.G), K(Key.Backspace));
+
     // Everywhere.
     public static readonly Binding FullScreen = new("Full screen on or off", Scope.Anywhere, PadButtons.None, K(Key.F11), K(Key.Enter, KeyMods.Alt));
     public static readonly Binding Screenshot = new("Save a screenshot", Scope.Anywhere, PadButtons.None, K(Key.F12));
     public static readonly Binding Quit = new("Quit the game", Scope.Anywhere, PadButtons.None, K(Key.Q, KeyMods.Ctrl));
 
-    /// <summary>Every binding, in the order a player would read them: the board's, the pages', then the rest.</summary>
+    /// <summary>Every binding, in the order a player would read them: the board's, the pages', the editor's, then the rest.</summary>
     public static IReadOnlyList<Binding> All { get; } =
     [
         Tap, Move, Next, Previous, ExtraSlot, Crane, Shuffle, Retry, Undo, Hint, Mute, Menu,
         Focus, Press, Scroll, Back,
+        EditCursor, EditCarry, EditPress, EditLine, EditTurn, EditHide, EditDelete, EditColor, EditTool,
+        EditSlots, EditWidth, EditLength, EditNewLine, EditMix, EditUndo, EditRedo,
+        EditPlay, EditSolution, EditSave, EditCopy, EditPaste, EditMine, EditPlayed,
+        SolutionNext, SolutionEnd,
         FullScreen, Screenshot, Quit,
     ];
 
@@ -130,11 +185,12 @@ public static class Bindings
             Key.Right => "Right",
             _ => k.Key.ToString(),
         };
-        if (k.Shift) name = "Shift+" + name;
-        if ((k.Mods & KeyMods.Alt) != 0) name = "Alt+" + name;
-        if (k.Ctrl) name = "Ctrl+" + name;
-        return name;
+        return ModsText(k.Mods) + name;
     }
+
+    /// <summary>Modifiers as they go before a key's name: "Ctrl+Shift+", or "" for none.</summary>
+    public static string ModsText(KeyMods m) =>
+        ((m & KeyMods.Ctrl) != 0 ? "Ctrl+" : "") + ((m & KeyMods.Alt) != 0 ? "Alt+" : "") + ((m & KeyMods.Shift) != 0 ? "Shift+" : "");
 
     /// <summary>Pad buttons as a player reads them: "A", "LB or RB", "D-pad or stick".</summary>
     public static string NameOf(PadButtons b)

@@ -93,7 +93,7 @@ public sealed partial class WexbyGame : IComponent
         Board = new BoardView(host, Session, Prefs, Art, Sounds);
         var wordmark = new Wordmark(host.Platform);
         Hud = new Hud(host, Session, Board, Pages, wordmark, Art, Toasts);
-        Menu = new MenuPage(host, Session, Pages, Hud, Toasts);
+        Menu = new MenuPage(host, Session, Pages, Hud, Toasts, level => Editor.VerdictOn(level));
         Settings = new SettingsPage(host, Prefs, Art) { Cap = s => s == Prefs.QueueShown ? Board.Layout.LineRoom(int.MaxValue) : null };
         About = new AboutPage(host, wordmark);
         ProgressPage = new ProgressPage(host, Session, wordmark);

@@ -69,6 +69,13 @@ public sealed class Prefs(SettingBook book)
     /// <summary>Every fixed setting, in declaration order.</summary>
     public IReadOnlyList<Setting> All => book.All;
 
+    /// <summary>
+    /// Whether a setting is kept and read but has no row: the painted ground covers the background, which shows
+    /// only for a moment as a level fades in, so a row for its brightness or color would claim a change the
+    /// player cannot see. Their stored values still read, and Reset every setting still clears them.
+    /// </summary>
+    public bool Rowless(Setting s) => s == Background || s == BgHue;
+
     /// <summary>Calls apply now and after every change of any of the settings given.</summary>
     public static void Follow(Action apply, params ReadOnlySpan<Setting> settings)
     {

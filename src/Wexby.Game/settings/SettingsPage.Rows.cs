@@ -26,10 +26,11 @@ public sealed partial class SettingsPage
     };
 
     /// <summary>Whether a setting's row shows now: the custom-level sizes only while custom levels are on,
-    /// rumble only while a pad that can rumble is connected.</summary>
+    /// rumble only while a pad that can rumble is connected, and never a setting with no row.</summary>
     public bool Visible(Setting s) =>
-        s.Section == Sections.Custom ? s == prefs.Custom || prefs.Custom.On
-        : s != prefs.Vibrate || host.Platform.CanVibrate;
+        !prefs.Rowless(s)
+        && (s.Section == Sections.Custom ? s == prefs.Custom || prefs.Custom.On
+            : s != prefs.Vibrate || host.Platform.CanVibrate);
 
     /// <summary>The switch that shows the advanced settings; returns the y below it.</summary>
     private float AdvancedRow(float x, float y, float pw)

@@ -17,7 +17,7 @@ public sealed partial class HowToPlayPage
     private static KeyRow[] MakeKeyRows()
     {
         var rows = new List<KeyRow>();
-        foreach (var (scope, heading) in (ReadOnlySpan<(Scope, string)>)[(Scope.Board, "On the board"), (Scope.Pages, "In menus and pages"), (Scope.Anywhere, "Anywhere")])
+        foreach (var (scope, heading) in (ReadOnlySpan<(Scope, string)>)[(Scope.Board, "On the board"), (Scope.Pages, "In menus and pages"), (Scope.Editor, "In the level editor"), (Scope.Solution, "Watching the editor's solution"), (Scope.Anywhere, "Anywhere")])
         {
             rows.Add(new KeyRow(heading, "", ""));
             foreach (var b in Bindings.All)

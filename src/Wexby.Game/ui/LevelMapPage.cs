@@ -192,9 +192,9 @@ public sealed class LevelMapPage(HostContext host, Session session, Art art, Fun
     /// </summary>
     private void Ground(Gui gui, int n, float w)
     {
-        var place = Art.PlaceOf(n);
+        var place = Places.Of(n);
         float y = (n - 1) * RowHeight;
-        uint h = Art.Mix(n, 5);
+        uint h = Places.Mix(n, 5);
         var (ground, side) = place switch
         {
             Place.City => (new Rgba(0.42f, 0.46f, 0.54f, 1), Blocks[h % (uint)Blocks.Length]),
@@ -223,11 +223,11 @@ public sealed class LevelMapPage(HostContext host, Session session, Art art, Fun
                 gui.Fill(new Rect(left ? 16 : w - 48, y + 30 + h % 30, 22, 3), new Rgba(1, 1, 1, 0.45f), 1.5f);
                 break;
         }
-        if ((n - 1) % Art.ChapterLength == 0)
+        if ((n - 1) % Places.ChapterLength == 0)
         {
-            int c = Art.Chapter(n);
+            int c = Places.Chapter(n);
             if (!chapters.TryGetValue(c, out var name))
-                chapters[c] = name = "Chapter " + (c + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " · " + Art.PlaceName(place);
+                chapters[c] = name = "Chapter " + (c + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " · " + Places.Name(place);
             float bw = MathF.Min(w - 24, 220), bx = left ? 12 : w - 12 - bw;
             gui.Fill(new Rect(bx, y + 4, bw, 26), new Rgba(0.07f, 0.1f, 0.19f, 0.85f), 13);
             gui.Label(new Rect(bx, y + 4, bw, 26), name, TextFit.Within(gui, chapter, name, bw - 12));

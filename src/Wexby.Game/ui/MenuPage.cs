@@ -6,7 +6,8 @@ using Wexby.Host;
 
 namespace Wexby.Game.Ui;
 
-public sealed class MenuPage(HostContext host, Session session, PageStack pages, Hud hud, Toasts toasts)
+/// <summary>The menu; judge tells what the editor found about a level it made (null where it found nothing yet).</summary>
+public sealed class MenuPage(HostContext host, Session session, PageStack pages, Hud hud, Toasts toasts, Func<Level, Verdict?> judge)
 {
     private readonly Style button = new(host.Gui.ButtonStyle) { FontSize = 18 };
 
@@ -109,10 +110,14 @@ public sealed class MenuPage(HostContext host, Session session, PageStack pages,
         act();
     }
 
-    private void CopyCode() =>
-        toasts.Show(host.Platform.SetClipboard(session.Level.Encode())
-            ? "Level code copied: paste it to share this level"
-            : "The clipboard could not be reached");
+    /// <summary>Copies the code of the level played; an editor-made one not proved winnable is copied with a warning, as the editor's own copy does.</summary>
+    private void CopyCode()
+    {
+        var level = session.Level;
+        string? warning = session.Playing == PlayKind.Made ? Edit.VerdictDisplay.ShareWarning(judge(level)) : null;
+        toasts.Show(!host.Platform.SetClipboard(level.Encode()) ? "The clipboard could not be reached"
+            : warning ?? "Level code copied: paste it to share this level");
+    }
 
     private void ToggleBot()
     {

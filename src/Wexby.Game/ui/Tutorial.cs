@@ -100,9 +100,9 @@ public sealed class Tutorial
         if (TipAt(s) is { } tip)
         {
             // A hand a little smaller than a cell, its fingertip on the vehicle's middle, bobbing as if to tap.
-            float hw = 0.8f * board.CellSize / s, hh = hw * Art.HandHeight / Art.HandWidth;
+            float hw = 0.8f * board.CellSize / s, hh = hw * PointingHand.Height / PointingHand.Width;
             float bob = 4 * (0.5f + 0.5f * MathF.Sin(host.Time.Ambient * Timings.HandBob));
-            handAt = new Rect(tip.X - Art.HandTipX * hw, tip.Y - Art.HandTipY * hh + bob, hw, hh);
+            handAt = new Rect(tip.X - PointingHand.TipX * hw, tip.Y - PointingHand.TipY * hh + bob, hw, hh);
             gui.DrawTexture(handAt.Value, art.Hand().Texture);
         }
 

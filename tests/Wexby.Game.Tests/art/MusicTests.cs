@@ -50,7 +50,7 @@ public class MusicTests
     public void EachChapterPlaysTheTuneOfItsPlace(int level, string tune)
     {
         Assert.Equal(tune, Music.Themes[Music.ThemeOf(level)].Name);
-        Assert.Equal((int)Art.PlaceOf(level), Music.ThemeOf(level));
+        Assert.Equal((int)Places.Of(level), Music.ThemeOf(level));
     }
 
     public static TheoryData<string> Clips => ["vroom", "bump", "ding", "leave", "fanfare", "nope", "star", "shuffle", "crane", "toot"];

@@ -32,7 +32,7 @@ public class PainterTests
     [InlineData(124f, 60f, false)]    // the far corner is rounded too
     [InlineData(124f, 30f, true)]
     public void RoundedRectangle(float x, float y, bool inside) =>
-        Assert.Equal(inside, Art.Rounded(x, y, 4, 4, 120, 56, 17.92f));
+        Assert.Equal(inside, Shape.Rounded(x, y, 4, 4, 120, 56, 17.92f));
 
     [Fact]
     public void RingLeavesItsCenterAndDiscPaintsIt()
@@ -108,7 +108,7 @@ public class PainterTests
     [Fact]
     public void HiddenBadgeCarriesAQuestionMarkDownItsMiddle()
     {
-        var px = Art.PaintHiddenBadge();
+        var px = Vehicles.PaintHiddenBadge();
         var white = Rgba.White;
         Assert.Equal(white, px[11 * 40 + 20]);           // the dot
         Assert.Equal(white, px[19 * 40 + 20]);           // the stem

@@ -97,16 +97,16 @@ public class SheetTests
     {
         // The four skylines down the left; obstacles, trees, the ground tiles and the icons beside them.
         const int d = Art.Detail, pad = 16;
-        var sheet = new Sheet(Art.SkylineWidth + 6 * (64 * d + pad) + 2 * pad, pad + 4 * (Art.SkylineHeight + pad) + 2 * (128 + pad),
+        var sheet = new Sheet(Skylines.Width + 6 * (64 * d + pad) + 2 * pad, pad + 4 * (Skylines.Height + pad) + 2 * (128 + pad),
             new Rgba(0.3f, 0.32f, 0.34f, 1));
-        for (int p = 0; p < 4; p++) sheet.Put(art.Skyline((Place)p).Texture, pad, pad + p * (Art.SkylineHeight + pad));
-        int x0 = Art.SkylineWidth + 2 * pad;
+        for (int p = 0; p < 4; p++) sheet.Put(art.Skyline((Place)p).Texture, pad, pad + p * (Skylines.Height + pad));
+        int x0 = Skylines.Width + 2 * pad;
         for (int o = 0; o < 3; o++) sheet.Put(art.Thing((Obstacle)o).Texture, x0 + o * (64 * d + pad), pad);
         for (int t = 0; t < 4; t++) sheet.Put(art.Tree(t).Texture, x0 + t * (64 * d + pad), pad + 64 * d + pad);
         for (int g = 0; g < 3; g++) sheet.Put(art.Tiles((Ground)g, 64, 64).Texture, x0 + g * (64 * d + pad), pad + 2 * (64 * d + pad));
         var icons = Enum.GetValues<Pictogram>();
         for (int i = 0; i < icons.Length; i++)
-            sheet.Put(art.Icon(icons[i]), pad + i % 8 * (128 + pad), pad + 4 * (Art.SkylineHeight + pad) + i / 8 * (128 + pad));
+            sheet.Put(art.Icon(icons[i]), pad + i % 8 * (128 + pad), pad + 4 * (Skylines.Height + pad) + i / 8 * (128 + pad));
         var path = Path.Combine(OutDir(), "scene.png");
         File.WriteAllBytes(path, Png.Encode(sheet.W, sheet.H, sheet.Px));
         Assert.True(new FileInfo(path).Length > 1000);

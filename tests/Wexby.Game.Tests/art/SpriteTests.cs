@@ -46,7 +46,7 @@ public class SpriteTests
                      art.Thing(Obstacle.Cone), art.Thing(Obstacle.Planter), art.Thing(Obstacle.Barrier), art.Tree(1) })
             Assert.True(ClearRim(s.Texture), s.Texture.Width + "x" + s.Texture.Height);
         // The roof's disc lies inside the vehicle's length, and is large enough to read.
-        var (along, disc) = Art.Roof(kind);
+        var (along, disc) = Vehicles.Roof(kind);
         Assert.InRange(MathF.Abs(along) * w + disc * 32, 0, w / 2f - 8);
         Assert.InRange(disc * 64, 24, 44);
     }
@@ -61,7 +61,7 @@ public class SpriteTests
     public void TheRoofDiscLeavesTheGlassInSight(Kind kind)
     {
         var t = art.Body(0, kind, false).Texture;
-        var (along, disc) = Art.Roof(kind);
+        var (along, disc) = Vehicles.Roof(kind);
         float cx = t.Width * (0.5f + along), cy = t.Height / 2f, r = disc * 32 * D;
         int glass = 0, covered = 0;
         for (int y = 0; y < t.Height; y++)
@@ -117,7 +117,7 @@ public class SpriteTests
     [InlineData(4, 1.0f)]   // Blue
     [InlineData(7, 0.1f)]   // White
     public void InkGray(int color, float v) =>
-        Assert.Equal(new Rgba(v, v, v, 1), Art.Ink(Art.Default[color]));
+        Assert.Equal(new Rgba(v, v, v, 1), Tint.Ink(Art.Default[color]));
 
     [Fact]
     public void TheChevronFollowsTheArrowSettingAndPaintsOnlyTheFront()
@@ -193,11 +193,11 @@ public class SpriteTests
         for (int x = 0; x < 6; x++)
             for (int y = 0; y < 6; y++)
             {
-                seen.Add(Art.ObstacleAt(30, x, y));
-                Assert.Equal(Art.ObstacleAt(30, x, y), Art.ObstacleAt(30, x, y));
+                seen.Add(Places.ObstacleAt(30, x, y));
+                Assert.Equal(Places.ObstacleAt(30, x, y), Places.ObstacleAt(30, x, y));
             }
         Assert.Equal(3, seen.Count);
-        Assert.NotEqual(Enumerable.Range(0, 12).Select(i => Art.ObstacleAt(1, i, 0)), Enumerable.Range(0, 12).Select(i => Art.ObstacleAt(2, i, 0)));
+        Assert.NotEqual(Enumerable.Range(0, 12).Select(i => Places.ObstacleAt(1, i, 0)), Enumerable.Range(0, 12).Select(i => Places.ObstacleAt(2, i, 0)));
     }
 
     [Theory]
@@ -207,5 +207,5 @@ public class SpriteTests
     [InlineData(120, Place.Town)]
     [InlineData(121, Place.City)]
     [InlineData(0, Place.City)]
-    public void EachChapterIsAPlace(int level, Place place) => Assert.Equal(place, Art.PlaceOf(level));
+    public void EachChapterIsAPlace(int level, Place place) => Assert.Equal(place, Places.Of(level));
 }

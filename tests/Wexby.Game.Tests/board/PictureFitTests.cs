@@ -38,7 +38,7 @@ public class PictureFitTests
             var disc = node.Children.Single(n => n.Name == "Sym");
             float a = node.Rotation * MathF.PI / 180;
             var at = p + node.Scale.X * new Vector2(disc.Position.X * MathF.Cos(a), disc.Position.X * MathF.Sin(a));
-            float radius = Art.BadgeDisc * disc.Scale.X * node.Scale.X;
+            float radius = Vehicles.BadgeDisc * disc.Scale.X * node.Scale.X;
             Inside(lo, hi, at - new Vector2(radius), at + new Vector2(radius), tol, $"the disc of vehicle {id}");
             Assert.True(2 * radius <= 0.7f * c, $"the disc of vehicle {id} is wider than its roof");
         }

@@ -38,14 +38,14 @@ public class EditorPageTests
     /// <summary>Presses on lot cell (x, y) as the page drew it.</summary>
     private static void Cell(GameRig r, int x, int y)
     {
-        var c = E(r).CellRect(x, y);
+        var c = E(r).Lot.CellRect(x, y);
         r.Host.Tap(c.X + c.Width / 2, r.Host.Height - (c.Y + c.Height / 2));
         r.Host.Frames(2);
     }
 
     private static Vector2 World(GameRig r, int x, int y)
     {
-        var c = E(r).CellRect(x, y);
+        var c = E(r).Lot.CellRect(x, y);
         return new Vector2(c.X + c.Width / 2, r.Host.Height - (c.Y + c.Height / 2));
     }
 
@@ -60,7 +60,7 @@ public class EditorPageTests
     private static string Verdict(GameRig r)
     {
         r.Host.Frames(2);
-        return E(r).VerdictLine(out _);
+        return E(r).VerdictDisplay.Line(out _);
     }
 
     [Fact]
@@ -107,10 +107,10 @@ public class EditorPageTests
         string code = E(r).Draft.Code;
         r.ClickText("Van");
         Cell(r, 0, 3);                       // the car is there: this picks it
-        Assert.Equal(0, E(r).Selected);
+        Assert.Equal(0, E(r).Editing.Selected);
         FirstMinus(r);                       // a narrower lot: the bus on the last column would be left outside
-        Assert.True(E(r).MessageIsRefusal);
-        Assert.Contains("would stick out of the lot", E(r).Message, StringComparison.Ordinal);
+        Assert.True(E(r).Editing.MessageIsRefusal);
+        Assert.Contains("would stick out of the lot", E(r).Editing.Message, StringComparison.Ordinal);
         Assert.Equal(code, E(r).Draft.Code);
     }
 
@@ -193,7 +193,7 @@ public class EditorPageTests
         r.ClickText("Copy code");
         r.Host.Frames();
         Assert.Equal(E(r).Draft.Code, r.Host.Platform.Clipboard);
-        Assert.False(E(r).MessageIsRefusal);
+        Assert.False(E(r).Editing.MessageIsRefusal);
 
         // A level that cannot be won is copied with a warning.
         r.ClickText("Block");
@@ -201,7 +201,7 @@ public class EditorPageTests
         Assert.StartsWith("Cannot be won", Verdict(r), StringComparison.Ordinal);
         r.ClickText("Copy code");
         r.Host.Frames();
-        Assert.Contains("cannot be won", E(r).Message, StringComparison.Ordinal);
+        Assert.Contains("cannot be won", E(r).Editing.Message, StringComparison.Ordinal);
 
         r.Host.Platform.Clipboard = "5,6,2;;3.4.0.2.0.0;eeeeee";
         r.Host.PressKey(Key.V, KeyMods.Ctrl);
@@ -209,7 +209,44 @@ public class EditorPageTests
         r.Host.Platform.Clipboard = "not a level";
         r.Host.PressKey(Key.V, KeyMods.Ctrl);
         Assert.Equal("5,6,2;;3.4.0.2.0.0;eeeeee", E(r).Draft.Code);
-        Assert.StartsWith("Bad level code", E(r).Message, StringComparison.Ordinal);
+        Assert.StartsWith("Bad level code", E(r).Editing.Message, StringComparison.Ordinal);
+    }
+
+    /// <summary>The menu's "Copy level code" while the editor's level is played, and the toast it shows.</summary>
+    private static string MenuCopy(GameRig r)
+    {
+        r.G.Pages.Open(Page.Menu);
+        r.Host.Frames();
+        r.ClickText("Copy level code");
+        r.Host.Frames();
+        Assert.Equal(r.S.Level.Encode(), r.Host.Platform.Clipboard);
+        return r.G.Toasts.Text;
+    }
+
+    [Fact]
+    public void TheMenusCopyOfAMadeLevelWarnsAsTheEditorsOwnCopyDoes()
+    {
+        var r = Open();
+        var h = r.Host;
+        // Placed and played in one frame, before any verdict: the search goes on while it is played.
+        h.QueueKey(Key.Enter);
+        h.QueueKey(Key.P);
+        h.Frames(3);
+        Assert.Equal(Wexby.Game.Play.PlayKind.Made, r.S.Playing);
+        Assert.StartsWith("Level code copied", MenuCopy(r), StringComparison.Ordinal);
+
+        // Walled in, it cannot be won: the copy says so, as the editor's does.
+        r.G.Pages.Show(Page.Editor);
+        r.Host.Frames(2);
+        r.ClickText("Block");
+        Cell(r, 0, E(r).Draft.H - 1);
+        Assert.StartsWith("Cannot be won", Verdict(r), StringComparison.Ordinal);
+        r.ClickText("Copy code");
+        string editors = E(r).Editing.Message;
+        r.ClickText("Play");
+        r.Host.Frames();
+        Assert.Equal(editors, MenuCopy(r));
+        Assert.Contains("cannot be won", editors, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -243,7 +280,7 @@ public class EditorPageTests
         r.ClickText("One");
         r.Host.Frames();
         Assert.Single(E(r).Draft.Vehicles);
-        Assert.Equal(1, E(r).SavedAs);
+        Assert.Equal(1, E(r).Editing.SavedAs);
 
         r.ClickText("My levels");
         r.Host.Frames();

@@ -45,6 +45,9 @@ public class BindingsTests
         Assert.Equal("Shift+Tab", Bindings.Previous.KeysText);
         Assert.Equal("F11 or Alt+Enter", Bindings.FullScreen.KeysText);
         Assert.Equal("1", Bindings.ExtraSlot.KeysText);
+        Assert.Equal("1–8", Bindings.EditColor.KeysText);
+        Assert.Equal("Shift+arrow keys", Bindings.EditCarry.KeysText);
+        Assert.Equal("Ctrl+Y or Ctrl+Shift+Z", Bindings.EditRedo.KeysText);
         Assert.Equal("D-pad or stick", Bindings.Move.PadText);
         Assert.Equal("LB, RB, D-pad or stick", Bindings.Focus.PadText);
         Assert.Null(Bindings.Hint.PadText);

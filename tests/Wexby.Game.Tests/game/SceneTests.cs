@@ -52,7 +52,7 @@ public class SceneTests
         Assert.Equal([0, 1], r.G.Board.Cars.Keys.Order());
         Assert.Same(r.G.Board.Cars[1], r.G.Board.Glows[1].Parent);
         var glow = r.G.Board.Glows[1].Sprite!;
-        Assert.Equal((64 * 3 + 2f * Art.GlowMargin, 64 + 2f * Art.GlowMargin), (glow.UnitWidth, glow.UnitHeight));
+        Assert.Equal((64 * 3 + 2f * Vehicles.GlowMargin, 64 + 2f * Vehicles.GlowMargin), (glow.UnitWidth, glow.UnitHeight));
 
         // The hidden van shows its hidden image until the state no longer marks it.
         Assert.Same(r.G.Art.Body(1, Kind.Van, true), r.G.Board.Cars[1].Sprite);

@@ -117,6 +117,16 @@ public class SettingsPageRowsTests
         Assert.Equal(pad, host.Gui.Texts.Contains("Vibrate when a bus leaves full"));
     }
 
+    [Fact]
+    public void TheBackgroundThatTheGroundCoversHasNoRowYetItsSettingsStay()
+    {
+        var host = Page();
+        Assert.DoesNotContain(host.Prefs.Background.Label, host.Gui.Texts);
+        Assert.DoesNotContain(host.Prefs.BgHue.Label, host.Gui.Texts);
+        Assert.Contains(host.Prefs.Road.Label, host.Gui.Texts);   // the rest of its heading still listed
+        Assert.Contains(host.Prefs.BgHue, host.Prefs.All);        // kept, so Reset every setting clears it
+    }
+
     [Theory]
     [InlineData("extraSlots", 2f, "+2")]
     [InlineData("extraSlots", -1f, "-1")]

@@ -16,6 +16,7 @@ public class EndPanelTests
 
     [Theory]
     [InlineData("undo")]
+    [InlineData("rewind")]
     [InlineData("continue")]
     public void AWinAfterALossIsNotAFirstTry(string how)
     {
@@ -23,9 +24,11 @@ public class EndPanelTests
         Tap(r, 1);
         Assert.True(r.S.Lost);
         if (how == "undo") r.S.Undo();
+        else if (how == "rewind") r.S.Rewind();
         else r.S.Continue();
-        r.Host.Frames(2);
-        foreach (int id in how == "undo" ? new[] { 0, 1 } : [0])
+        r.Host.Frames(5);
+        Assert.False(r.S.Lost);
+        foreach (int id in how == "continue" ? new[] { 0 } : [0, 1])
             if (r.St.InLot[id]) Tap(r, id);
         Assert.True(r.S.Won);
         r.Host.Frames(60);

@@ -126,10 +126,10 @@ public class HudPlayTests
         Play(r, 1);
         Assert.True(r.S.Won);
         // They pop in one by one, each with a higher chime.
-        Assert.DoesNotContain(r.Host.Gui.Commands, c => c.Texture is { Width: Media.Art.StarSize });
+        Assert.DoesNotContain(r.Host.Gui.Commands, c => c.Texture is { Width: Media.Stars.Size });
         r.Host.Frames(90);
         Assert.Equal(earned, r.Sounds.Count(s => s == "star") - (r.G.Board.Bonus ? 3 : 0));
-        var stars = r.Host.Gui.Commands.Where(c => c.Texture is { Width: Media.Art.StarSize }).ToList();
+        var stars = r.Host.Gui.Commands.Where(c => c.Texture is { Width: Media.Stars.Size }).ToList();
         Assert.Equal(3, stars.Count);
         Assert.Equal(earned, stars.Count(c => ReferenceEquals(c.Texture, stars[0].Texture)));
         Assert.DoesNotContain(r.Host.Gui.Texts, t => t.Contains('*'));

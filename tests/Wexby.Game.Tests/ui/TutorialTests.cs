@@ -42,7 +42,7 @@ public class TutorialTests
         int target = r.G.Tutorial.Target;
         Assert.Equal(0, target);
         var hand = Hand(r)!.Value.Rect;
-        var tip = new Vector2(hand.X + Art.HandTipX * hand.Width, hand.Y + Art.HandTipY * hand.Height);
+        var tip = new Vector2(hand.X + PointingHand.TipX * hand.Width, hand.Y + PointingHand.TipY * hand.Height);
         var cells = r.St.V[target].Cells().Select(c => r.B.Cell(c.X, c.Y)).ToList();
         float half = r.B.CellSize / 2, top = r.Host.Height;
         Assert.InRange(tip.X, cells.Min(c => c.X) - half, cells.Max(c => c.X) + half);

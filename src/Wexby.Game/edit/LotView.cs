@@ -1,18 +1,43 @@
 // The draft's lot: drawn with the board's own painted vehicles and badges, and edited by pointer and wheel.
+using Wexby.Game.Media;
+using Wexby.Game.Settings;
 using System.Numerics;
 using Wexby.Game.Board;
 using Wexby.Host;
 
 namespace Wexby.Game.Edit;
 
-public sealed partial class EditorPage
+/// <summary>
+/// The lot as the editor draws it, where its cells are on the screen, and what a press, a drag or the wheel on
+/// it does to the draft.
+/// </summary>
+public sealed class LotView
 {
     private static readonly Rgba Obstacle = new(0.35f, 0.30f, 0.25f, 1);
     private static readonly Rgba GridLine = new(1, 1, 1, 0.12f);
     private static readonly Rgba CursorColor = new(1f, 0.85f, 0.3f, 1f);
 
+    private readonly HostContext host;
+    private readonly Art art;
+    private readonly Prefs prefs;
+    private readonly Editing ed;
+    private readonly KeyCursor cursor;
+    private readonly TurnedPictures turned;
+
+    internal LotView(HostContext host, Art art, Prefs prefs, Editing ed, KeyCursor cursor)
+    {
+        this.host = host;
+        this.art = art;
+        this.prefs = prefs;
+        this.ed = ed;
+        this.cursor = cursor;
+        turned = new TurnedPictures(host.Platform);
+    }
+
+    private Draft Draft => ed.Draft;
+
     /// <summary>The lot as drawn in the last pass: its top-left corner and the cell size, in GUI units.</summary>
-    public Vector2 LotCorner { get; private set; }
+    public Vector2 Corner { get; private set; }
     public float CellSize { get; private set; }
 
     /// <summary>A vehicle held by the pointer: which, the cell it was taken by, and how far it has been dragged.</summary>
@@ -26,17 +51,18 @@ public sealed partial class EditorPage
     public (int X, int Y)? CellAt(Vector2 p)
     {
         if (CellSize <= 0) return null;
-        int x = (int)MathF.Floor((p.X - LotCorner.X) / CellSize);
-        int row = (int)MathF.Floor((p.Y - LotCorner.Y) / CellSize);
+        int x = (int)MathF.Floor((p.X - Corner.X) / CellSize);
+        int row = (int)MathF.Floor((p.Y - Corner.Y) / CellSize);
         int y = Draft.H - 1 - row;
         return x >= 0 && x < Draft.W && y >= 0 && y < Draft.H ? (x, y) : null;
     }
 
     /// <summary>Cell (x, y) of the lot in GUI units; (0, 0) is the lower-left cell, as on the board.</summary>
     public Rect CellRect(int x, int y) =>
-        new(LotCorner.X + x * CellSize, LotCorner.Y + (Draft.H - 1 - y) * CellSize, CellSize, CellSize);
+        new(Corner.X + x * CellSize, Corner.Y + (Draft.H - 1 - y) * CellSize, CellSize, CellSize);
 
-    private Rect Around(Vehicle v, int dx = 0, int dy = 0)
+    /// <summary>The rectangle vehicle v covers, moved by (dx, dy) cells.</summary>
+    internal Rect Around(Vehicle v, int dx = 0, int dy = 0)
     {
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (var (x, y) in v.Cells())
@@ -48,38 +74,44 @@ public sealed partial class EditorPage
         return new Rect(x0, y0, x1 - x0, y1 - y0);
     }
 
-    private void DrawLot(Rect area)
+    /// <summary>Sizes the lot's cells to fit area, the lot centred across it and, with middle, down it too; returns the lot.</summary>
+    internal Rect Fit(Rect area, float height, bool middle)
+    {
+        int w = Draft.W, h = Draft.H;
+        CellSize = MathF.Floor(MathF.Min(area.Width / w, height / h));
+        Corner = new Vector2(area.X + (area.Width - CellSize * w) / 2, middle ? area.Y + (area.Height - CellSize * h) / 2 : area.Y);
+        return new Rect(Corner.X, Corner.Y, CellSize * w, CellSize * h);
+    }
+
+    /// <summary>Draws the lot being edited over area and takes the pointer on it; culprit is the vehicle the verdict blames, or −1.</summary>
+    internal void Draw(Rect area, int culprit)
     {
         var gui = host.Gui;
-        int w = Draft.W, h = Draft.H;
-        CellSize = MathF.Floor(MathF.Min(area.Width / w, area.Height / h));
-        LotCorner = new Vector2(area.X + (area.Width - CellSize * w) / 2, area.Y + (area.Height - CellSize * h) / 2);
-        var lot = new Rect(LotCorner.X, LotCorner.Y, CellSize * w, CellSize * h);
+        var lot = Fit(area, area.Height, middle: true);
 
         DrawGround(lot);
-        LotInput(lot);
+        Input(lot);
 
-        var culprit = Watch.Checking ? -1 : Watch.Current?.Culprit ?? -1;
         for (int id = 0; id < Draft.Vehicles.Count; id++)
         {
             var v = Draft.Vehicles[id];
             if (id == dragId) continue;
-            if (id == Selected) gui.Fill(Grow(Around(v), 3), Chosen, 0.2f * CellSize);
-            else if (id == culprit) gui.Fill(Grow(Around(v), 3), Bad, 0.2f * CellSize);
-            DrawVehicle(gui, v, Around(v), 1f);
+            if (id == ed.Selected) gui.Fill(Grow(Around(v), 3), EditorLook.Chosen, 0.2f * CellSize);
+            else if (id == culprit) gui.Fill(Grow(Around(v), 3), EditorLook.Bad, 0.2f * CellSize);
+            DrawVehicle(v, Around(v), 1f);
         }
         if (dragId >= 0 && dragId < Draft.Vehicles.Count)
         {
             var v = Draft.Vehicles[dragId];
             gui.Fill(Grow(Around(v), 2), new Rgba(1, 1, 1, 0.15f), 0.2f * CellSize);
             var to = Around(v, dragTo.X - dragFrom.X, dragTo.Y - dragFrom.Y);
-            gui.Fill(Grow(to, 3), Chosen, 0.2f * CellSize);
-            DrawVehicle(gui, v, to, 0.85f);
+            gui.Fill(Grow(to, 3), EditorLook.Chosen, 0.2f * CellSize);
+            DrawVehicle(v, to, 0.85f);
         }
 
-        if (host.Input.KeyMode && !lineKeys)
+        if (host.Input.KeyMode && !cursor.OnLine)
         {
-            var c = CellRect(Cursor.X, Cursor.Y);
+            var c = CellRect(cursor.Cell.X, cursor.Cell.Y);
             float t = MathF.Max(2, 0.08f * CellSize);
             gui.Fill(new Rect(c.X, c.Y, c.Width, t), CursorColor);
             gui.Fill(new Rect(c.X, c.YMax - t, c.Width, t), CursorColor);
@@ -89,7 +121,7 @@ public sealed partial class EditorPage
     }
 
     /// <summary>The lot's ground in the board's grays: the road's rim, the cells with their lines, the obstacles.</summary>
-    private void DrawGround(Rect lot)
+    internal void DrawGround(Rect lot)
     {
         var gui = host.Gui;
         gui.Fill(new Rect(lot.X - 4, lot.Y - 4, lot.Width + 8, lot.Height + 8), BoardView.Gray(prefs.Road.Value), 8);
@@ -105,15 +137,16 @@ public sealed partial class EditorPage
         }
     }
 
-    private static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+    internal static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 
     /// <summary>
     /// A vehicle as the board paints it: its body turned to its heading, and its upright badge (the question mark of
     /// a hidden one) on the roof; the maker sees a hidden vehicle's color on its body.
     /// </summary>
-    private void DrawVehicle(Gui gui, Vehicle v, Rect at, float alpha)
+    internal void DrawVehicle(Vehicle v, Rect at, float alpha)
     {
-        var body = Turned(art.Body(v.Color, v.Kind, false).Texture, v.Dir);
+        var gui = host.Gui;
+        var body = turned.Of(art.Body(v.Color, v.Kind, false).Texture, v.Dir);
         float inset = CellSize * (1 - prefs.CarSize.Value) / 2;
         var tint = new Rgba(1, 1, 1, alpha);
         gui.DrawTexture(Grow(at, -MathF.Max(0, inset)), body, ScaleMode.Stretch, true, tint);
@@ -125,55 +158,15 @@ public sealed partial class EditorPage
         gui.DrawTexture(new Rect(cx - b / 2, cy - b / 2, b, b), badge.Texture, ScaleMode.Fit, true, tint);
     }
 
-    /// <summary>The board's pictures turned to a heading, made once per picture and heading.</summary>
-    private readonly Dictionary<(Texture, int), Texture> turned = [];
-
-    private Texture Turned(Texture t, int dir)
-    {
-        if (dir == 1) return t;
-        if (turned.TryGetValue((t, dir), out var done) && !done.Destroyed) return done;
-        // Pictures the art threw away (a setting changed) take their turned copies with them.
-        foreach (var key in turned.Keys.Where(k => k.Item1.Destroyed).ToList())
-        {
-            turned[key].Destroy();
-            turned.Remove(key);
-        }
-        var made = new Texture(host.Platform, dir == 3 ? t.Width : t.Height, dir == 3 ? t.Height : t.Width, Turn(t.Pixels, t.Width, t.Height, dir), t.Filter, t.Wrap);
-        turned[(t, dir)] = made;
-        return made;
-    }
-
-    /// <summary>
-    /// The pixels of a picture facing right (row 0 at the bottom) turned to face heading dir: up a quarter turn
-    /// counterclockwise, down clockwise, left a half turn.
-    /// </summary>
-    public static Rgba[] Turn(Rgba[] px, int w, int h, int dir)
-    {
-        var o = new Rgba[px.Length];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                var c = px[y * w + x];
-                switch (dir)
-                {
-                    case 0: o[x * h + (h - 1 - y)] = c; break;          // w' = h: (h − 1 − y, x)
-                    case 2: o[(w - 1 - x) * h + y] = c; break;          // (y, w − 1 − x)
-                    case 3: o[(h - 1 - y) * w + (w - 1 - x)] = c; break;
-                    default: o[y * w + x] = c; break;
-                }
-            }
-        return o;
-    }
-
     /// <summary>The pointer on the lot: press, drag and release, and the wheel.</summary>
-    private void LotInput(Rect lot)
+    private void Input(Rect lot)
     {
         var gui = host.Gui;
         var e = gui.Event;
         switch (e.Type)
         {
             case GuiEventType.PointerDown when lot.Contains(e.Position):
-                lineKeys = false;
+                cursor.OnLine = false;
                 if (CellAt(e.Position) is { } cell) Press(cell);
                 e.Use();
                 break;
@@ -182,24 +175,24 @@ public sealed partial class EditorPage
                 {
                     if (dragId >= 0) dragTo = at;
                     else if (painting is bool on && Draft.IsObstacle(at.X, at.Y) != on && Draft.VehicleAt(at.X, at.Y) < 0)
-                        Edit(Draft.SetObstacle(at.X, at.Y, on));
+                        ed.Edit(Draft.SetObstacle(at.X, at.Y, on));
                 }
                 e.Use();
                 break;
             case GuiEventType.PointerUp when dragId >= 0 || painting is not null:
                 if (dragId >= 0 && dragTo != dragFrom)
-                    Edit(Draft.Shift(dragId, dragTo.X - dragFrom.X, dragTo.Y - dragFrom.Y));
+                    ed.Edit(Draft.Shift(dragId, dragTo.X - dragFrom.X, dragTo.Y - dragFrom.Y));
                 dragId = -1;
                 painting = null;
                 e.Use();
                 break;
             case GuiEventType.ScrollWheel when lot.Contains(e.Position):
                 int id = CellAt(e.Position) is { } c ? Draft.VehicleAt(c.X, c.Y) : -1;
-                if (id < 0) id = Selected;
+                if (id < 0) id = ed.Selected;
                 if (id >= 0)
                 {
-                    Selected = id;
-                    Edit(Draft.Rotate(id, clockwise: e.Wheel < 0));
+                    ed.Selected = id;
+                    ed.Edit(Draft.Rotate(id, clockwise: e.Wheel < 0));
                 }
                 e.Use();
                 break;
@@ -209,12 +202,12 @@ public sealed partial class EditorPage
     /// <summary>A press on cell (x, y) by pointer or key: take the vehicle there, or use the tool on the empty cell.</summary>
     public void Press((int X, int Y) cell, bool pointer = true)
     {
-        Cursor = cell;
+        cursor.Cell = cell;
         int id = Draft.VehicleAt(cell.X, cell.Y);
         if (id >= 0)
         {
-            Selected = id;
-            Color = Draft.Vehicles[id].Color;
+            ed.Selected = id;
+            ed.Color = Draft.Vehicles[id].Color;
             if (pointer)
             {
                 dragId = id;
@@ -222,18 +215,18 @@ public sealed partial class EditorPage
             }
             return;
         }
-        switch (Tool)
+        switch (ed.Tool)
         {
             case EditTool.Move:
-                Selected = -1;
+                ed.Selected = -1;
                 break;
             case EditTool.Block:
                 painting = !Draft.IsObstacle(cell.X, cell.Y);
-                Edit(Draft.SetObstacle(cell.X, cell.Y, painting.Value));
+                ed.Edit(Draft.SetObstacle(cell.X, cell.Y, painting.Value));
                 if (!pointer) painting = null;
                 break;
             default:
-                PlaceAt(cell, Tool switch { EditTool.Car => Kind.Car, EditTool.Van => Kind.Van, _ => Kind.Bus });
+                PlaceAt(cell, ed.Tool switch { EditTool.Car => Kind.Car, EditTool.Van => Kind.Van, _ => Kind.Bus });
                 break;
         }
     }
@@ -248,14 +241,14 @@ public sealed partial class EditorPage
         string? first = null;
         for (int turn = 0; turn < 4; turn++)
         {
-            int d = (heading + turn) % 4;
+            int d = (ed.Heading + turn) % 4;
             foreach (int k in (int[])[len - 1, 0])
             {
-                var why = Draft.Place(kind, cell.X + k * global::Wexby.Vehicle.DX[d], cell.Y + k * global::Wexby.Vehicle.DY[d], d, Color);
+                var why = Draft.Place(kind, cell.X + k * global::Wexby.Vehicle.DX[d], cell.Y + k * global::Wexby.Vehicle.DY[d], d, ed.Color);
                 if (why is null)
                 {
-                    Selected = Draft.Vehicles.Count - 1;
-                    heading = d;
+                    ed.Selected = Draft.Vehicles.Count - 1;
+                    ed.Heading = d;
                     return;
                 }
                 first ??= why;
@@ -264,6 +257,6 @@ public sealed partial class EditorPage
             }
             if (Draft.Vehicles.Count >= Draft.MaxVehicles) break;
         }
-        Refuse(first!);
+        ed.Refuse(first!);
     }
 }

@@ -3,30 +3,25 @@ using Wexby.Host;
 
 namespace Wexby.Game.Media;
 
-public sealed partial class Art
+/// <summary>The win panel's and the map's star.</summary>
+public static class Stars
 {
     /// <summary>Side of the star picture in pixels.</summary>
-    public const int StarSize = 64;
+    public const int Size = 64;
 
-    private Texture? starOn, starOff;
-
-    /// <summary>The star as a texture, earned or not, made once: the win panel and the level map draw it.</summary>
-    public Texture Star(bool earned) => earned
-        ? starOn ??= new Texture(platform, StarSize, StarSize, PaintStar(true))
-        : starOff ??= new Texture(platform, StarSize, StarSize, PaintStar(false));
-
-    private static readonly Rgba Gold = new(1f, 0.80f, 0.22f, 1f);
-    private static readonly Rgba GoldRim = new(0.72f, 0.45f, 0.05f, 1f);
+    /// <summary>The gold of stars and of the marks at the line's front, and its darker rim.</summary>
+    internal static readonly Rgba Gold = new(1f, 0.80f, 0.22f, 1f);
+    internal static readonly Rgba GoldRim = new(0.72f, 0.45f, 0.05f, 1f);
     private static readonly Rgba GoldTop = new(1f, 0.93f, 0.55f, 1f);
     private static readonly Rgba Unearned = new(1f, 1f, 1f, 0.22f);
 
     /// <summary>
-    /// The pixels of a star, StarSize square, one point up (row 0 at the bottom), smoothed at its edges by
+    /// The pixels of a star, Size square, one point up (row 0 at the bottom), smoothed at its edges by
     /// 4 × 4 samples per pixel. An earned star is gold with a darker rim; an unearned one is a faint outline.
     /// </summary>
-    public static Rgba[] PaintStar(bool earned)
+    public static Rgba[] Paint(bool earned)
     {
-        const int n = StarSize;
+        const int n = Size;
         var px = new Rgba[n * n];
         float c = n / 2f, outer = n * 0.48f, inner = outer * 0.42f;
         Span<float> xs = stackalloc float[10], ys = stackalloc float[10];
