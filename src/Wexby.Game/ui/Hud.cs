@@ -69,7 +69,7 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         if (repaint && board.Veil.A > 0) gui.Fill(new Rect(0, 0, w, h), board.Veil);
 
         // Top bar; the wordmark on a dark pill of its own: its light letters are lost on a faint one over the sky.
-        gui.Fill(new Rect(6, top + 6, 108, 24), Pill, 12);
+        gui.Fill(new Rect(6, top + 6, 108, 24), Pill with { A = 0.8f }, 12);
         wordmark.Draw(gui, new Rect(12, top + 10, 152, 22));
         var menuButton = new Rect(w - 86, top + 8, 76, 36);
         string levelText = session.Playing == PlayKind.Numbered ? captions.Of("Level ", session.Number) : Words.Title(session.Playing, session.Number);
