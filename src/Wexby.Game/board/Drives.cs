@@ -20,7 +20,7 @@ public sealed class Drives(BoardView board, HostContext host, Session session, P
     private Playback P => board.Playback;
     private BoardLayout L => board.Layout;
     private Fleet Fleet => board.Fleet;
-    private float Dt => host.Time.Delta;
+    private float Dt => P.Dt;
 
     private float DriveTime()
     {
@@ -362,7 +362,7 @@ public sealed class Drives(BoardView board, HostContext host, Session session, P
         {
             if (me is not null) owner.Board.Traffic.Leave(me);
             me = null;
-            if (claimed) owner.P.Release(slot, id);
+            owner.P.Release(claimed ? slot : -1, id);
             if (Node.Alive(t)) t.Destroy();
             t = null!;
             End();

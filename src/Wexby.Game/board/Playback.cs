@@ -17,7 +17,7 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
 {
     private int active, generation;
     private bool held;
-    private readonly Queue<Event> stream = new();
+    private readonly Queue<(Event E, int Move)> stream = new();
     private bool streaming;
     private readonly List<Tracker> trackers = [];
 
@@ -32,13 +32,49 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
     private int walking;
     private readonly List<Walk> walks = [];
     private int[] shownColors = [], lastColors = [];
+    // The catch-up: how many moves the picture has yet to show, what each still has to show (its drives still
+    // to arrive, its boardings still to begin and its departures still in their bay, kept round a ring by move),
+    // the move that sent each vehicle off and that filled it, and the boardings waiting in the stream.
+    private int moves, behind, queuedBoardings;
+    private readonly int[] unshown = new int[64];
+    private int[] sentBy = [], filledBy = [];
+    private float catchUp = 1, pacedAt = float.NaN;
     private Level? shownLevel, lastLevel;
 
     private State St => session.State;
     private BoardView Board => board;
     private BoardLayout L => board.Layout;
     private Fleet Fleet => board.Fleet;
-    private float Dt => host.Time.Delta;
+
+    /// <summary>
+    /// The playback's step this frame: the frame's time, quickened while the picture runs behind the rules, so
+    /// that after a burst of fast taps it catches up soon and then eases back to its own pace. Every animation
+    /// of a move steps by it.
+    /// </summary>
+    internal float Dt
+    {
+        get
+        {
+            float now = host.Time.Now;
+            if (now != pacedAt)
+            {
+                pacedAt = now;
+                catchUp = CatchUp(catchUp, behind, host.Time.Delta);
+            }
+            return host.Time.Delta * catchUp;
+        }
+    }
+
+    /// <summary>How many times its own pace the playback runs now: 1 unless it is catching up.</summary>
+    internal float Pace => catchUp;
+
+    /// <summary>The catch-up's time scale a frame of dt seconds later, with behind moves not yet shown.</summary>
+    internal static float CatchUp(float scale, float behind, float dt)
+    {
+        float target = 1 + MathF.Min(Timings.CatchUpMost - 1, Timings.CatchUpPerMove * MathF.Max(0, behind - Timings.CatchUpFrom));
+        float rate = (target > scale ? Timings.CatchUpRise : Timings.CatchUpEase) * dt;
+        return scale + Math.Clamp(target - scale, -rate, rate);
+    }
 
     /// <summary>Some animation of a move is still playing (a drive, a boarding, a departure, a bump, an undo).</summary>
     public bool Busy => held || active > 0;
@@ -66,6 +102,12 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
         held = false;
         stream.Clear();
         streaming = false;
+        behind = 0;
+        queuedBoardings = 0;
+        Array.Clear(unshown);
+        sentBy = new int[St.V.Count];
+        filledBy = new int[St.V.Count];
+        catchUp = 1;
         board.Traffic.Clear();
         board.Line.Walking = 0;
         walking = 0;
@@ -99,6 +141,7 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
     /// <summary>Starts the playback of one move's events; earlier moves' animations keep running beside it.</summary>
     public void Play(IReadOnlyList<Event> evs)
     {
+        int move = ++moves;
         foreach (var e in evs)
         {
             switch (e.Type)
@@ -108,6 +151,8 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
                     if ((uint)e.Vehicle >= (uint)St.V.Count || (uint)e.Slot >= (uint)claims.Length) break;
                     sounds.Play(e.Type == Ev.Craned ? sounds.Crane : sounds.Vroom);
                     claims[e.Slot].Add(e.Vehicle);
+                    sentBy[e.Vehicle] = move;
+                    Unshown(move, 1);
                     Track(board.Drives.Drive(e));
                     break;
                 case Ev.Bumped:
@@ -117,7 +162,17 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
                     if ((uint)e.Vehicle < (uint)St.V.Count) Track(board.Drives.Reject(e));
                     break;
                 default:
-                    stream.Enqueue(e);
+                    if (e.Type == Ev.Boarded)
+                    {
+                        queuedBoardings++;
+                        Unshown(move, 1);
+                    }
+                    else if (e.Type == Ev.Departed && (uint)e.Vehicle < (uint)filledBy.Length && filledBy[e.Vehicle] == 0)
+                    {
+                        filledBy[e.Vehicle] = move;
+                        Unshown(move, 1);
+                    }
+                    stream.Enqueue((e, move));
                     break;
             }
         }
@@ -126,6 +181,16 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
             streaming = true;
             Track(Stream());
         }
+    }
+
+    /// <summary>Move has one thing more (or, by −1, less) still to show.</summary>
+    private void Unshown(int move, int by)
+    {
+        ref int n = ref unshown[move % unshown.Length];
+        int was = n;
+        n = Math.Max(0, n + by);
+        if (was == 0 && n > 0) behind++;
+        else if (was > 0 && n == 0) behind--;
     }
 
     /// <summary>Vehicle id is the next to stand in slot i: every vehicle sent there before it has left.</summary>
@@ -155,10 +220,24 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
     internal int Inbound(int id) => (uint)id < (uint)inbound.Length ? inbound[id] : 0;
 
     /// <summary>Vehicle id stands in slot i in the picture now.</summary>
-    internal void Arrived(int i, int id) => parkedIn[i] = id;
+    internal void Arrived(int i, int id)
+    {
+        parkedIn[i] = id;
+        if ((uint)id < (uint)sentBy.Length && sentBy[id] > 0) Unshown(sentBy[id], -1);
+        if ((uint)id < (uint)sentBy.Length) sentBy[id] = 0;
+    }
 
-    /// <summary>Vehicle id has left slot i far enough for the next one sent there to come in.</summary>
-    internal void Release(int i, int id) => claims[i].Remove(id);
+    /// <summary>
+    /// Vehicle id has left slot i far enough for the next one sent there to come in (or, with no slot, its
+    /// departure has ended): its move has shown it gone.
+    /// </summary>
+    internal void Release(int i, int id)
+    {
+        if ((uint)i < (uint)claims.Length) claims[i].Remove(id);
+        if ((uint)id >= (uint)filledBy.Length || filledBy[id] == 0) return;
+        Unshown(filledBy[id], -1);
+        filledBy[id] = 0;
+    }
 
     /// <summary>Counts the layouts: a routine of an older one is no longer the playback's.</summary>
     internal int Generation => generation;
@@ -173,11 +252,13 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
         var line = board.Line;
         while (stream.Count > 0)
         {
-            var e = stream.Dequeue();
+            var (e, move) = stream.Dequeue();
             switch (e.Type)
             {
                 case Ev.Boarded:
                 {
+                    queuedBoardings = Math.Max(0, queuedBoardings - 1);
+                    Unshown(move, -1);
                     if ((uint)e.Slot >= (uint)parkedIn.Length || (uint)e.Vehicle >= (uint)shownSeated.Length) break;
                     for (float w = 0; parkedIn[e.Slot] != e.Vehicle && w < Timings.MaxWait; w += Dt) yield return null;
                     if (line.TakeFront() is { } p)
@@ -186,7 +267,7 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
                         walking++;
                         line.Walking = walking;
                         // A long backlog walks quicker, so the picture catches up with fast tapping.
-                        float pace = MathF.Min(3f, 1f + Pending(Ev.Boarded) / 6f);
+                        float pace = MathF.Min(3f, 1f + queuedBoardings / 6f);
                         Track(Reusable.Take(walks, generation).Set(this, p, e.Vehicle, e.Slot, WalkTime() / pace));
                         line.Shift(St, e.Passenger);
                         for (float w = 0; w < BoardTime() / pace; w += Dt) yield return null;
@@ -202,7 +283,7 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
                     int slot = (uint)e.Slot < (uint)claims.Length ? e.Slot : -1;
                     if (slot >= 0 && parkedIn[slot] == e.Vehicle) parkedIn[slot] = -1;
                     if (Node.Alive(node)) Track(board.Drives.Depart(node!, slot, e.Vehicle));
-                    else if (slot >= 0) claims[slot].Remove(e.Vehicle);
+                    else Release(slot, e.Vehicle);
                     break;
                 }
                 case Ev.Revealed:
@@ -244,12 +325,6 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
         return t;
     }
 
-    private int Pending(Ev type)
-    {
-        int n = 0;
-        foreach (var e in stream) if (e.Type == type) n++;
-        return n;
-    }
 
     /// <summary>
     /// The board was laid out anew for the same level: where the colors were dealt again, each vehicle that

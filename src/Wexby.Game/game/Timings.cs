@@ -41,6 +41,12 @@ public static class Timings
     public const float Reject = 0.18f;
     /// <summary>A warm red flash on a blocker, a revealed vehicle or the slots, fading back.</summary>
     public const float Flash = 0.4f;
+    /// <summary>
+    /// The catch-up after fast tapping: with more than CatchUpFrom moves not yet shown (a drive not arrived or a
+    /// boarding not begun) the whole playback runs CatchUpPerMove quicker for each more, at most
+    /// CatchUpMost times its pace; it speeds up at CatchUpRise and eases back at CatchUpEase a second.
+    /// </summary>
+    public const float CatchUpFrom = 2f, CatchUpPerMove = 1f, CatchUpMost = 3f, CatchUpRise = 3f, CatchUpEase = 1f;
     /// <summary>Longest a boarding or a drive waits for the picture to catch up before it shows anyway: a safety
     /// net, since the road's rule of way always drains.</summary>
     public const float MaxWait = 10f;

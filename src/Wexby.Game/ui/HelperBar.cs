@@ -105,24 +105,30 @@ public sealed class HelperBar(HostContext host, Session session, Art art)
         var hint = new Rect(cx + cw - Inset - g, y, g, RowHeight);
         gui.Cover(undo);
         gui.Cover(hint);
-        Live(idle && session.CanUndo);
-        if (RowButton(undo, "Undo", undoStyle, undoPlain, Pictogram.Undo)) session.Undo();
         string hintText = session.Thinking ? "Thinking…" : "Hint";
+        // The pair shows its icons only where both labels have room for one: an icon on one and none on the other
+        // looks broken. Undo's keeps its icon while Hint's longer "Thinking…" briefly cannot.
+        bool icons = IconFits(undo, "Undo", undoStyle) && IconFits(hint, "Hint", hintStyle);
+        bool hintIcon = icons && IconFits(hint, hintText, hintStyle);
+        Live(idle && session.CanUndo);
+        if (RowButton(undo, "Undo", icons ? undoStyle : undoPlain, icons ? Pictogram.Undo : null)) session.Undo();
         Live(idle && session.CanHint);
-        if (RowButton(hint, hintText, hintStyle, hintPlain, Pictogram.Hint)) session.AskHint();
+        if (RowButton(hint, hintText, hintIcon ? hintStyle : hintPlain, hintIcon ? Pictogram.Hint : null)) session.AskHint();
     }
+
+    private bool IconFits(Rect r, string text, Style withIcon) => host.Gui.TextWidth(withIcon, text) + 36 <= r.Width;
 
     // The same faces without room kept for an icon, for buttons too narrow to hold one (large text on a phone).
     private readonly Style undoPlain = new(host.Gui.ButtonStyle) { FontSize = 15, Bold = true, Face = new Rgba(0.93f, 0.94f, 0.96f, 1), TextColor = new Rgba(0.16f, 0.2f, 0.28f, 1) };
     private readonly Style hintPlain = new(host.Gui.ButtonStyle) { FontSize = 15, Bold = true, Face = new Rgba(1f, 0.78f, 0.2f, 1), TextColor = new Rgba(0.3f, 0.2f, 0.02f, 1) };
 
-    /// <summary>A row button with its icon before its label where both fit, else its label alone.</summary>
-    private bool RowButton(Rect r, string text, Style withIcon, Style plain, Pictogram icon)
+    /// <summary>A row button with its icon before its label, or its label alone, shrunk to fit, when icon is null.</summary>
+    private bool RowButton(Rect r, string text, Style style, Pictogram? icon)
     {
         var gui = host.Gui;
-        if (gui.TextWidth(withIcon, text) + 36 > r.Width) return gui.Button(r, text, TextFit.Within(gui, plain, text, r.Width - 8));
-        bool pressed = gui.Button(r, text, withIcon);
-        RowIcon(r, icon, withIcon.TextColor);
+        if (icon is not { } pictogram) return gui.Button(r, text, TextFit.Within(gui, style, text, r.Width - 8));
+        bool pressed = gui.Button(r, text, style);
+        RowIcon(r, pictogram, style.TextColor);
         return pressed;
     }
 

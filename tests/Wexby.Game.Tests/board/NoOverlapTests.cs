@@ -128,7 +128,7 @@ public class NoOverlapTests
         Assert.True(longest >= 6, "the second car never stood waiting with its glow on");
     }
 
-    private static string ShippedLevels()
+    internal static string ShippedLevels()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "src", "Wexby.Desktop", "levels")))

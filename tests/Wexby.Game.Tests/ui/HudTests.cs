@@ -488,6 +488,20 @@ public class HudTests
         r.G.Session.Bot.On = false;
     }
 
+    /// <summary>A marked hard level's long grade widens the title's pill; the bot's label then moves under the Menu button.</summary>
+    [Fact]
+    public void TheBotsLabelKeepsClearOfAWideTitle()
+    {
+        var r = new GameRig(GameRig.Lot + ";Hard 60 marked\n" + GameRig.Lot);
+        r.PressCar(2);   // the bot waits while the van drives
+        r.G.Session.Bot.On = true;
+        r.Host.Frames();
+        var bot = TextRect(r, "Bot playing");
+        Assert.False(Overlap(bot, ButtonAround(r, "Level 1")), "the bot's label lies on the title's pill");
+        Assert.False(Overlap(bot, ButtonAround(r, "Menu")), "the bot's label is under the Menu button");
+        r.G.Session.Bot.On = false;
+    }
+
     [Fact]
     public void BarLabelsShrinkToStayInsideTheirButtonsWithLargeText()
     {
