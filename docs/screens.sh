@@ -65,12 +65,12 @@ shot() { # name: F12 makes the game save the frame it shows
   mv "$work/shots/$(ls -t "$work/shots" | head -1)" "$out/screen-$1.png"; echo "$out/screen-$1.png"
   sleep 2.6; }   # the "Screenshot saved" toast clears before the script goes on
 # A menu entry by its label: its place in the menu's list in the game's source; Escape opens the menu with its
-# first entry in focus, Down moves one entry.
+# first entry in focus, Tab moves one entry in the list's order (two short entries may share a row, so Down may skip one).
 menu() {
   local k; k=$(sed -n '/IReadOnlyList<MenuEntry> Entries/,/];/p' "$root/src/Wexby.Game/ui/MenuPage.cs" \
     | grep -o 'new([^,]*' | grep -n -F "\"$1" | head -1 | cut -d: -f1)
   [ -n "$k" ] || { echo "screens.sh: no menu entry \"$1\"" >&2; exit 1; }
-  key Escape 0.6; keys $(( k - 1 )) Down; key Return "${2:-1}"; }
+  key Escape 0.6; keys $(( k - 1 )) Tab; key Return "${2:-1}"; }
 
 # Level 1 on a fresh store: its lesson's hand and line.
 cp "$work/first" "$work/plan"

@@ -362,7 +362,7 @@ public sealed class Drives(BoardView board, HostContext host, Session session, P
         {
             if (me is not null) owner.Board.Traffic.Leave(me);
             me = null;
-            if (claimed) owner.P.Release(slot, id);
+            owner.P.Release(claimed ? slot : -1, id);
             if (Node.Alive(t)) t.Destroy();
             t = null!;
             End();

@@ -33,11 +33,11 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
     private readonly List<Walk> walks = [];
     private int[] shownColors = [], lastColors = [];
     // The catch-up: how many moves the picture has yet to show, what each still has to show (its drives still
-    // to arrive and its boardings still to begin, kept round a ring by move), the move that sent each vehicle
-    // off, and the boardings waiting in the stream.
+    // to arrive, its boardings still to begin and its departures still in their bay, kept round a ring by move),
+    // the move that sent each vehicle off and that filled it, and the boardings waiting in the stream.
     private int moves, behind, queuedBoardings;
     private readonly int[] unshown = new int[64];
-    private int[] sentBy = [];
+    private int[] sentBy = [], filledBy = [];
     private float catchUp = 1, pacedAt = float.NaN;
     private Level? shownLevel, lastLevel;
 
@@ -106,6 +106,7 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
         queuedBoardings = 0;
         Array.Clear(unshown);
         sentBy = new int[St.V.Count];
+        filledBy = new int[St.V.Count];
         catchUp = 1;
         board.Traffic.Clear();
         board.Line.Walking = 0;
@@ -166,6 +167,11 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
                         queuedBoardings++;
                         Unshown(move, 1);
                     }
+                    else if (e.Type == Ev.Departed && (uint)e.Vehicle < (uint)filledBy.Length && filledBy[e.Vehicle] == 0)
+                    {
+                        filledBy[e.Vehicle] = move;
+                        Unshown(move, 1);
+                    }
                     stream.Enqueue((e, move));
                     break;
             }
@@ -221,8 +227,17 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
         if ((uint)id < (uint)sentBy.Length) sentBy[id] = 0;
     }
 
-    /// <summary>Vehicle id has left slot i far enough for the next one sent there to come in.</summary>
-    internal void Release(int i, int id) => claims[i].Remove(id);
+    /// <summary>
+    /// Vehicle id has left slot i far enough for the next one sent there to come in (or, with no slot, its
+    /// departure has ended): its move has shown it gone.
+    /// </summary>
+    internal void Release(int i, int id)
+    {
+        if ((uint)i < (uint)claims.Length) claims[i].Remove(id);
+        if ((uint)id >= (uint)filledBy.Length || filledBy[id] == 0) return;
+        Unshown(filledBy[id], -1);
+        filledBy[id] = 0;
+    }
 
     /// <summary>Counts the layouts: a routine of an older one is no longer the playback's.</summary>
     internal int Generation => generation;
@@ -268,7 +283,7 @@ public sealed partial class Playback(BoardView board, HostContext host, Session 
                     int slot = (uint)e.Slot < (uint)claims.Length ? e.Slot : -1;
                     if (slot >= 0 && parkedIn[slot] == e.Vehicle) parkedIn[slot] = -1;
                     if (Node.Alive(node)) Track(board.Drives.Depart(node!, slot, e.Vehicle));
-                    else if (slot >= 0) claims[slot].Remove(e.Vehicle);
+                    else Release(slot, e.Vehicle);
                     break;
                 }
                 case Ev.Revealed:

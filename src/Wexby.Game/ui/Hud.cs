@@ -73,12 +73,15 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         wordmark.Draw(gui, new Rect(12, top + 10, 152, 22));
         var menuButton = new Rect(w - 86, top + 8, 76, 36);
         string levelText = session.Playing == PlayKind.Numbered ? captions.Of("Level ", session.Number) : Words.Title(session.Playing, session.Number);
+        // Where the title's pill ends on the right, so the bot's label can keep clear of it.
+        float titleRight;
         if ((w + gui.TextWidth(title, levelText)) / 2 <= menuButton.X - 4)
         {
             // On a dark pill that reads over any skyline; it reaches down behind the grade when there is one.
             float tw = gui.TextWidth(title, levelText) + 30;
             if (session.Grade is { } shown) tw = MathF.Max(tw, gui.TextWidth(gradeStyle, Words.Grade(shown)) + 30);
             gui.Fill(new Rect((w - tw) / 2, top + 23, tw, session.Grade is null ? 36 : 55), Pill, 18);
+            titleRight = (w + tw) / 2;
             gui.Label(new Rect(0, top + 25, w, 32), levelText, title);
         }
         else
@@ -87,7 +90,8 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
             // to the left of it, under the wordmark, and shrinks if it must.
             float room = menuButton.X - 16;
             var fitted = TextFit.Within(gui, gui.Variant(title, alignment: Align.TopLeft), levelText, room);
-            gui.Fill(new Rect(6, top + 23, MathF.Min(room, gui.TextWidth(fitted, levelText)) + 12, 36), Pill, 18);
+            titleRight = 6 + MathF.Min(room, gui.TextWidth(fitted, levelText)) + 12;
+            gui.Fill(new Rect(6, top + 23, titleRight - 6, 36), Pill, 18);
             gui.Label(new Rect(12, top + 26, room, 32), levelText, fitted);
         }
         // How hard the level is, on a small pill under its title (a marked hard level says so), or beside the
@@ -110,11 +114,12 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         gui.DrawTexture(new Rect(menuButton.X + 8, menuButton.Y + 8, 18, 18), art.Icon(Pictogram.Menu), ScaleMode.Fit);
         if (session.Bot.On)
         {
-            // Beside the Menu button unless that would cover the wordmark (large text on a narrow screen);
-            // then just under the button.
-            // On a pill of its own: bare, the small light text is lost against the sky.
-            var where = w - 196 >= 12 + 152 + 4 ? new Rect(w - 196, top + 12, 100, 30) : new Rect(w - 98, top + 44, 100, 16);
+            // On a pill of its own, as bare small light text is lost against the sky; beside the Menu button
+            // unless that would cover the wordmark (large text on a narrow screen) or the title's pill (a long
+            // grade widens it), then just under the button.
             float bw = gui.TextWidth(small, "Bot playing") + 16;
+            var where = w - 196 >= 12 + 152 + 4 && w - 146 - bw / 2 >= titleRight + 4
+                ? new Rect(w - 196, top + 12, 100, 30) : new Rect(w - 98, top + 44, 100, 16);
             gui.Fill(new Rect(where.X + (where.Width - bw) / 2, where.Y - 2, bw, 19), Pill, 9);
             gui.Label(where, "Bot playing", small);
         }

@@ -48,10 +48,10 @@ public class CatchUpTests
         var lags = new List<float>();
         for (int level = 3; level <= 30; level++) lags.Add(Play(r, level, 0.4f).Lag);
         lags.Sort();
-        // About 2.6 s at the median and 3.8 s at worst when this was written (one move alone takes about 2.2 s to
+        // About 2.3 s at the median and 3.4 s at worst when this was written (one move alone takes about 2.2 s to
         // play out); 4.9 s and 7.1 s without the catch-up.
-        Assert.True(lags[lags.Count / 2] <= 3f, $"median {lags[lags.Count / 2]:0.00} s");
-        Assert.True(lags[^1] <= 4.3f, $"longest {lags[^1]:0.00} s");
+        Assert.True(lags[lags.Count / 2] <= 2.8f, $"median {lags[lags.Count / 2]:0.00} s");
+        Assert.True(lags[^1] <= 4f, $"longest {lags[^1]:0.00} s");
     }
 
     [Fact]

@@ -24,7 +24,8 @@ public class EditorPageTests
     {
         var r = new GameRig();
         r.Host.PressKey(Key.Escape);
-        for (int i = 0; i < 9; i++) r.Host.PressKey(Key.Down);
+        int editor = r.G.Menu.Entries.ToList().FindIndex(e => e.Label() == "Level editor");
+        for (int i = 0; i < editor; i++) r.Host.PressKey(Key.Tab);
         r.Host.PressKey(Key.Enter);
         r.Host.Frames(2);
         Assert.Equal(Page.Editor, r.G.Pages.Top);

@@ -21,32 +21,47 @@ public class FocusTests
         foreach (var k in keys) r.Host.PressKey(k);
     }
 
+    // The path is the arrows pressed from the first entry: on a phone two short entries share a row (Levels and
+    // Progress, How to play and About, Quit and Close), so Right reaches the second of a pair; at text size 2
+    // every entry has its row and the list scrolls.
     [Theory]
-    [InlineData(0, "settings")]
-    [InlineData(1, "levels")]
-    [InlineData(2, "next")]
-    [InlineData(6, "bot")]
-    [InlineData(7, "how")]
-    [InlineData(8, "about")]
-    [InlineData(9, "editor")]
-    [InlineData(10, "quit")]
-    [InlineData(11, "close")]
-    public void EveryMenuEntryWorksByKeyboardFromTheFirstOne(int entry, string what)
+    [InlineData(1f, "", 0, "settings")]
+    [InlineData(1f, "D", 1, "levels")]
+    [InlineData(1f, "D R", 2, "progress")]
+    [InlineData(1f, "D R D", 3, "next")]
+    [InlineData(1f, "D D D D D D", 7, "bot")]
+    [InlineData(1f, "D D D D D D D", 8, "how")]
+    [InlineData(1f, "D D D D D D D R", 9, "about")]
+    [InlineData(1f, "D D D D D D D R D", 10, "editor")]
+    [InlineData(1f, "D D D D D D D D D", 11, "quit")]
+    [InlineData(1f, "D D D D D D D D D R", 12, "close")]
+    [InlineData(2f, "D D", 2, "progress")]
+    [InlineData(2f, "D D D D D D D D D D D D", 12, "close")]
+    public void EveryMenuEntryWorksByKeyboardFromTheFirstOne(float textSize, string path, int entry, string what)
     {
-        var r = Rig();
+        var r = new GameRig(GameRig.Lot + "\n" + GameRig.Lot, setup: s => s.SetFloat("textSize", textSize));
         r.Host.PressKey(Key.Escape);
         r.Host.Frames();
         Assert.Equal(Page.Menu, r.G.Pages.Top);
         Assert.Equal(0, r.Host.Gui.FocusIndex);
         Assert.True(RingDrawn(r));
-        for (int i = 0; i < entry; i++) r.Host.PressKey(Key.Down);
+        foreach (var step in path.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            r.Host.PressKey(step == "R" ? Key.Right : Key.Down);
+            r.Host.Frames();
+        }
         Assert.Equal(entry, r.Host.Gui.FocusIndex);
+        // The entry in focus is in view: a short screen's list scrolled to it.
+        var ring = r.Host.Gui.Commands.Last(c => c.Kind == DrawKind.Quad && c.Color == Ring).Rect;
+        Assert.InRange(ring.Y, 0, ring.YMax);
+        Assert.InRange(ring.YMax, ring.Y, r.Host.Height);
         r.Host.PressKey(Key.Enter);
         r.Host.Frames();
         switch (what)
         {
             case "settings": Assert.Equal(Page.Settings, r.G.Pages.Top); break;
             case "levels": Assert.Equal(Page.Levels, r.G.Pages.Top); break;
+            case "progress": Assert.Equal(Page.Progress, r.G.Pages.Top); break;
             case "next":
                 // A level not yet won asks first; the focus starts on Skip.
                 Assert.Contains("Skip level 1?", r.Host.Gui.Texts);

@@ -285,8 +285,8 @@ public class HudTests
         Click(r, "Menu");
         var texts = r.Host.Gui.Texts.ToList();
         int i = texts.IndexOf("Settings");
-        Assert.Equal(["Settings", "Levels", "Next level", "Daily puzzle", "Copy level code", "Play a code", "Bot plays: off",
-            "How to play", "About", "Level editor", "Quit", "Close"], texts.Skip(i).Take(12));
+        Assert.Equal(["Settings", "Levels", "Progress", "Next level", "Daily puzzle", "Copy level code", "Play a code", "Bot plays: off",
+            "How to play", "About", "Level editor", "Quit", "Close"], texts.Skip(i).Take(13));
 
         Click(r, "Close");
         Assert.False(r.G.Pages.IsOpen(Page.Menu));
@@ -295,6 +295,8 @@ public class HudTests
         [
             ("How to play", () => r.G.Pages.IsOpen(Page.HowToPlay)),
             ("About", () => r.G.Pages.IsOpen(Page.About)),
+            ("Levels", () => r.G.Pages.IsOpen(Page.Levels)),
+            ("Progress", () => r.G.Pages.Top == Page.Progress && r.G.ProgressPage.Rows.Count > 0),
             ("Bot plays: off", () => r.G.Session.Bot.On),
             ("Settings", () => r.G.Pages.IsOpen(Page.Settings) && r.G.Signature == r.G.Prefs.LevelSignature()),
         ];
@@ -486,6 +488,20 @@ public class HudTests
         r.G.Session.Bot.On = false;
     }
 
+    /// <summary>A marked hard level's long grade widens the title's pill; the bot's label then moves under the Menu button.</summary>
+    [Fact]
+    public void TheBotsLabelKeepsClearOfAWideTitle()
+    {
+        var r = new GameRig(GameRig.Lot + ";Hard 60 marked\n" + GameRig.Lot);
+        r.PressCar(2);   // the bot waits while the van drives
+        r.G.Session.Bot.On = true;
+        r.Host.Frames();
+        var bot = TextRect(r, "Bot playing");
+        Assert.False(Overlap(bot, ButtonAround(r, "Level 1")), "the bot's label lies on the title's pill");
+        Assert.False(Overlap(bot, ButtonAround(r, "Menu")), "the bot's label is under the Menu button");
+        r.G.Session.Bot.On = false;
+    }
+
     [Fact]
     public void BarLabelsShrinkToStayInsideTheirButtonsWithLargeText()
     {
@@ -515,6 +531,16 @@ public class HudTests
         var label = TextRect(r, "Retry");
         Assert.Equal(retry.X + retry.Width / 2, label.X + label.Width / 2, 1);
     }
+    /// <summary>The face of the menu's button under an entry's label: the smallest rounded quad under it drawn after the menu's frame.</summary>
+    private static Rect EntryAround(GameRig r, DrawCommand label, Rect frame)
+    {
+        var all = r.Host.Gui.Commands.ToList();
+        int from = all.FindIndex(q => q.Kind == DrawKind.Quad && q.Rect == frame);
+        float x = label.Rect.X + label.Rect.Width / 2, y = label.Rect.Y + label.Rect.Height / 2;
+        return all.Skip(from + 1).Where(q => q.Kind == DrawKind.Quad && q.Radius > 0 && q.Color.A >= 0.3f && q.Rect.Contains(x, y))
+            .MinBy(q => q.Rect.Width * q.Rect.Height)!.Rect;
+    }
+
     private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     [Theory]
@@ -523,6 +549,10 @@ public class HudTests
     [InlineData(320, 600, 2f)]
     [InlineData(1000, 600, 1f)]
     [InlineData(1000, 600, 2f)]
+    [InlineData(800, 600, 1f)]
+    [InlineData(800, 600, 2f)]
+    [InlineData(260, 560, 1f)]   // the least window
+    [InlineData(260, 560, 2f)]
     public void TopBarBoosterBarAndMenuKeepApartAndInsideTheScreenAtAnyTextSizeAndShape(int w, int h, float textSize)
     {
         var r = new GameRig(GameRig.Lot, w, h, setup: st => st.SetFloat("textSize", textSize));
@@ -566,7 +596,8 @@ public class HudTests
         Assert.Equal(bar[3].XMax, hint.XMax, 0.01f);
         Assert.Equal(w / 2f, (undo.X + hint.XMax) / 2, 0.5f);
 
-        // Every menu entry's label fits inside the menu's frame, which fits the screen.
+        // Every menu entry's label fits inside its button and the menu's frame, which fits the screen.
+        Rect[] bars = [level, menuButton, undo, hint, .. bar];
         r.G.Pages.Open(Page.Menu);
         r.Host.Frames();
         var drawn = FrameAround(r, "Settings");
@@ -583,16 +614,25 @@ public class HudTests
                 seen.Add(entry);
                 Assert.InRange(c.Rect.X / s, frame.X, frame.XMax);
                 Assert.InRange(c.Rect.XMax / s, frame.X, frame.XMax);
+                var b = EntryAround(r, c, drawn);
+                Assert.True(c.Rect.X >= b.X && c.Rect.XMax <= b.XMax, $"{entry} at {c.Rect} runs out of its button {b}");
+                // Two entries share a row only where both read at the menu's full size.
+                if (b.Width / s < frame.Width / 2) Assert.Equal(18 * s, c.PixelSize, 2);
             }
             r.Host.MoveTo((frame.X + frame.Width / 2) * s, h - (frame.Y + frame.Height / 2) * s);
             r.Host.Wheel(1000);
             r.Host.Frames();
         }
-        Assert.Equal(12, seen.Count);
-        if (w == 390 && textSize == 1f) Assert.Equal(new Rect(30, 844 / 2f - 367, 330, 734), frame);
-        // Where the screen is shorter than the menu, the frame keeps inside it and the entries scroll.
+        Assert.Equal(r.G.Menu.Entries.Count, seen.Count);
+        // On a phone thirteen entries take ten rows.
+        if (w == 390 && textSize == 1f) Assert.Equal(new Rect(30, 844 / 2f - 309, 330, 618), frame);
+        // Where the screen is shorter than the menu, the frame keeps inside it and the entries scroll; where it
+        // has room for every row, the frame lies between the bars and covers none of their controls.
         Assert.InRange(frame.Y, 0, frame.YMax);
         Assert.InRange(frame.YMax, frame.Y, r.Host.Height / s);
+        if (frame.Height >= r.G.Menu.Height - 0.5f)
+            foreach (var c in bars) Assert.False(Overlap(drawn, c), $"the menu covers a bar's control at {c}");
+        else Assert.True(textSize > 1, "the menu scrolls at text size 1");
     }
 
     [Theory]
