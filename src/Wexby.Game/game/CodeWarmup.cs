@@ -30,6 +30,7 @@ internal static class CodeWarmup
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "A method trimmed away is one never called: it needs no compiling.")]
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "A method trimmed away is one never called: it needs no compiling.")]
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "A method trimmed away is one never called: it needs no compiling.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "A method trimmed away is one never called: it needs no compiling.")]
     private static void CompileAll()
     {
         // The collections the game keeps and the ones its methods fill, each compiled anew for each value type
@@ -68,6 +69,7 @@ internal static class CodeWarmup
     }
 
     /// <summary>Compiles a method that has a body of its own; false for one that has none or cannot be compiled alone.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "A body the trimmer changed is compiled as it now is.")]
     private static bool Compile(MethodBase method)
     {
         if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null) return false;
