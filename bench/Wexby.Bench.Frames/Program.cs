@@ -31,7 +31,9 @@ internal static class Program
     {
         // --types: ten times the frames, and after each screen the types its frames allocated.
         if (args.Contains("--types")) { types = new Allocations(); timed = 10 * Timed; }
-        args = [.. args.Where(a => a != "--types")];
+        // --first-open: only the frames each page first opens in.
+        bool firstOnly = args.Contains("--first-open");
+        args = [.. args.Where(a => a is not "--types" and not "--first-open")];
         var path = args.Length > 0 ? args[0] : Path.Combine(AppContext.BaseDirectory, "levels");
         if (!File.Exists(path))
         {
@@ -43,6 +45,7 @@ internal static class Program
         // Before anything else has run a page: the first opening of each, as a player's first visit sees it.
         foreach (var page in new[] { Page.Settings, Page.Levels, Page.HowToPlay, Page.About })
             FirstOpen(page);
+        if (firstOnly) return 0;
 
         var results = new List<(string Name, double Bytes)>
         {
@@ -152,8 +155,17 @@ internal static class Program
         for (int run = 0; run < ms.Length; run++)
         {
             var (host, game) = Start(BusyLevel);
-            // Two seconds on the board first, as a player looks before opening a page.
-            for (int i = 0; i < 120; i++) { Between(host, game, null); Frame(host); }
+            // Two seconds on the board first, as a player looks before opening a page; in the first process's
+            // first run at the window's pace, so what the game does off the frame in its first seconds has the
+            // time it has in the window.
+            for (int i = 0; i < 120; i++)
+            {
+                long f0 = Stopwatch.GetTimestamp();
+                Between(host, game, null);
+                Frame(host);
+                var pace = TimeSpan.FromSeconds(1.0 / 60) - Stopwatch.GetElapsedTime(f0);
+                if (run == 0 && pace > TimeSpan.Zero) Thread.Sleep(pace);
+            }
             game.Pages.Show(page);
             long t0 = Stopwatch.GetTimestamp();
             Frame(host);

@@ -260,15 +260,10 @@ static class Tool
     public static int Measure(Run run, string code, int bots, string? seed)
     {
         var l = Read(code);
-        seed ??= code.Trim();
+        // Seeded from the level itself, as its rating is: a list line's note or spacing changes nothing.
+        seed ??= l.Encode();
         var start = new State(l);
-        int gw = 0, rw = 0;
-        for (int i = 0; i < bots; i++)
-        {
-            string one = i.ToString(Inv);
-            if (Solver.Greedy(start, new Wexby.Levels.Rng(seed + "/g/" + one), false)) gw++;
-            if (Solver.Greedy(start, new Wexby.Levels.Rng(seed + "/r/" + one), true)) rw++;
-        }
+        int gw = Wexby.Levels.Wins(start, seed, bots, false), rw = Wexby.Levels.Wins(start, seed, bots, true);
         var r = Solver.SolveTimed(start, Program.Budget, Program.Ms, out bool clocked);
         int tappable = Solver.Tappable(start);
         double g = (double)gw / bots, rs = (double)rw / bots;

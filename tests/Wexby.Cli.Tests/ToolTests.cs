@@ -107,6 +107,16 @@ public class CommandTests
     }
 
     [Fact]
+    public void MeasureSeedsFromTheLevelNotItsLine()
+    {
+        // A list line carries a note after the code; the same level must measure the same either way. A level
+        // the simple player sometimes loses, so other seeds would show.
+        const string level = "7,10,4;5.2 4.9 1.0;2.2.1.6.0.0 4.4.5.0.1.0 2.0.3.8.3.0 2.2.5.5.0.1 3.4.6.6.0.0 2.4.5.1.3.0 3.2.5.3.1.0 2.4.1.7.1.0 3.3.2.8.0.1 2.0.0.4.2.0 3.0.2.2.3.0 2.3.6.9.0.0 2.0.2.9.3.0 3.3.5.7.1.0 2.4.0.3.3.0 2.1.1.1.3.0 2.4.0.2.3.0;edeeeaebbbbdaaeeeadddddddaaddddadaadaaaaeaedeeccceececceeceaceaeaeeeacceecccceeeeeee";
+        string bare = ToolRig.Run("measure", level, "--bots", "40").Out;
+        Assert.Equal(bare, ToolRig.Run("measure", "  " + level + ";Medium 45 marked", "--bots", "40").Out);
+    }
+
+    [Fact]
     public void HintAnswersAPositionAndLinesOfStdin()
     {
         const string l = "6,9,4;4.8 1.2;2.1.2.7.0.0 4.3.0.4.2.0 2.2.5.0.2.0 3.0.0.3.3.0 2.3.3.3.2.0 4.0.4.1.2.0 "

@@ -139,6 +139,7 @@ public sealed partial class WexbyGame : IComponent
         if (Bindings.Quit.In(Host.Input.Keys)) Host.Quit();
         // The pictures pages show, painted ahead one a frame, so no page stops to paint them all at once.
         Art.WarmNext();
+        CodeWarmup.Start();
         if (!Session.Loaded) return;
         // Time played counts while a level is in play and no page hides it.
         if (Session.Outcome == Outcome.Playing && !Pages.FullScreen) Session.Progress.Play(Host.Time.Delta);
