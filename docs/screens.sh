@@ -83,8 +83,9 @@ key Escape
 menu "Settings";      shot settings
 key shift+Tab; key shift+Tab; key Return 0.6   # from Done back over Reset every setting to Advanced settings: on
 keys 13 Tab; key Return                 # the difficulty rows' eight stops and two, then the third color's swatch
-keys 10 Tab                             # the other five swatches, then the hue's slider, -10, -1, +1 and +10
-keys 5 Return; sleep 0.5; shot colors   # its hue +10, five times
+keys 7 Tab                              # the other five swatches, then the hue's slider and -10
+keys 3 Return; sleep 0.5; shot colors   # its hue -10, three times
+keys 4 Tab; key Return                  # over -1, +1 and +10 to the hue's Reset: the color as it was, for the rest
 key End;              shot switches     # the end of the page
 key Escape
 menu "How to play";   key Next;       shot how
