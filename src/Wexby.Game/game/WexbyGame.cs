@@ -102,7 +102,8 @@ public sealed partial class WexbyGame : IComponent
         Lessons = new Lessons(host, Session, Toasts, n => Levels.GradeOf(n) is not null);
         if (Records == LevelRecords.None) Records = new SessionRecords(Session);
         Map = new LevelMapPage(host, Session, Art, () => Records);
-        Map.ShowProgress = () => Pages.Show(Page.Progress);
+        // Over the map, so that Close and the back key step back to it.
+        Map.ShowProgress = () => Pages.Open(Page.Progress);
         Editor = new Edit.EditorPage(host, Art, Prefs, Worker, new Edit.MyLevels(host.Store), level =>
         {
             Pages.CloseAll();

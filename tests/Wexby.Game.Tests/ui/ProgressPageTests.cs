@@ -1,7 +1,8 @@
 // The Progress page: the totals a player keeps, reached from the level map, and where the level reached
-// stands on the list's curve.
+// stands on the list's curve; Close and the back key step back to the page it was opened from.
 using Wexby.Game.Tests.GameTests;
 using Wexby.Game.Ui;
+using Wexby.Host;
 
 namespace Wexby.Game.Tests.Ui;
 
@@ -42,7 +43,31 @@ public class ProgressPageTests
         Assert.Contains("Level 3 of the 1000 in the list", r.G.ProgressPage.Curve, StringComparison.Ordinal);
         r.ClickText("Close");
         r.Host.Frames();
-        Assert.False(r.G.Pages.Any);
+        Assert.Equal(Page.Levels, r.G.Pages.Top);
+    }
+
+    [Theory]
+    [InlineData(true, Page.Levels)]
+    [InlineData(false, null)]
+    public void TheBackKeyStepsBackToWhereThePageWasOpenedFrom(bool fromMap, Page? after)
+    {
+        var r = new GameRig();
+        if (fromMap)
+        {
+            r.G.Pages.Show(Page.Levels);
+            r.Host.Frames();
+            r.ClickText("Progress");
+        }
+        else
+        {
+            r.Host.PressKey(Key.Escape);
+            r.ClickText("Progress");
+        }
+        r.Host.Frames();
+        Assert.Equal(Page.Progress, r.G.Pages.Top);
+        r.Host.PressKey(Key.Escape);
+        r.Host.Frames();
+        Assert.Equal(after, r.G.Pages.Top);
     }
 
     [Theory]
