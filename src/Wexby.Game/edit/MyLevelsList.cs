@@ -33,6 +33,9 @@ public sealed class MyLevelsList
     private int renaming = -1;
     private string typed = "";
 
+    /// <summary>Where the keys' focus was when the rename began, to take it up there again after.</summary>
+    private int focusBefore = -1;
+
     /// <summary>The entry whose Delete was pressed once: a second press deletes it.</summary>
     private int deleting = -1;
 
@@ -49,7 +52,7 @@ public sealed class MyLevelsList
     public void Open()
     {
         shown = store.List();
-        renaming = deleting = -1;
+        renaming = deleting = focusBefore = -1;
         Showing = true;
     }
 
@@ -63,6 +66,7 @@ public sealed class MyLevelsList
     public void StartRename(int id)
     {
         renaming = id;
+        focusBefore = host.Gui.FocusIndex;
         typed = shown.FirstOrDefault(m => m.Id == id)?.Name ?? "";
     }
 
@@ -97,7 +101,11 @@ public sealed class MyLevelsList
     internal void Draw(Rect r, float top, float bottom)
     {
         var gui = host.Gui;
-        if (gui.Event.Type == GuiEventType.Repaint && renaming >= 0) TypeKeys();
+        bool repaint = gui.Event.Type == GuiEventType.Repaint;
+        if (repaint && renaming >= 0) TypeKeys();
+        // While a name is typed the keys are the name's, so no focus scope then; after, the focus is where it was,
+        // else on the first level (past Back).
+        if (renaming < 0) gui.BeginFocus("my levels", focusBefore >= 0 ? focusBefore : shown.Count > 0 ? 1 : 0);
         var f = EditorFrame.Of(r, top, bottom);
         if (look.Bar(f, "My levels"))
         {
@@ -111,7 +119,8 @@ public sealed class MyLevelsList
         gui.Label(headRect, head, TextFit.Within(gui, new Style(look.Small), head, headRect.Width));
 
         var viewRect = new Rect(f.Bar.X, headRect.YMax + 6, f.Bar.Width, f.Buttons.Y - 8 - (headRect.YMax + 6));
-        float content = shown.Count * Row;
+        float content = shown.Count * Row, max = MathF.Max(0, content - viewRect.Height);
+        if (repaint) scroll.Y = Math.Clamp(scroll.Y + gui.ScrollKeys(viewRect.Height), 0, max);
         scroll = drag.Scroll(gui, viewRect, scroll, content, viewRect.Height);
         bool enabled = gui.Enabled;
         if (drag.ReleaseAfterDrag) gui.Enabled = false;
@@ -151,6 +160,8 @@ public sealed class MyLevelsList
         }
         gui.EndScrollView();
         gui.Enabled = enabled;
+        // A row the keys moved to at the edge of the view scrolls into it.
+        if (repaint) scroll.Y = Math.Clamp(scroll.Y + gui.Reveal(viewRect), 0, max);
 
         if (look.Pressed(EditorLook.Split(f.Buttons, 3, 0), "New lot")) page.New(ed.Draft.W, ed.Draft.H, ed.Draft.Slots);
         if (look.Pressed(EditorLook.Split(f.Buttons, 3, 1), "Paste code")) page.OpenCode(host.Platform.GetClipboard());

@@ -293,6 +293,47 @@ public class EditorPageTests
     }
 
     [Fact]
+    public void MyLevelsAreOpenedRenamedAndDeletedByKeysAlone()
+    {
+        var r = Open();
+        var h = r.Host;
+        h.PressKey(Key.Enter);                  // a car at the cursor
+        h.PressKey(Key.S, KeyMods.Ctrl);
+        h.PressKey(Key.L);
+        h.Frames();
+        Assert.True(E(r).MyLevels.Showing);
+        Assert.Equal(1, h.Gui.FocusIndex);      // the first level, past Back
+
+        h.PressKey(Key.Tab);
+        h.PressKey(Key.Tab);                    // Play, then Rename
+        h.PressKey(Key.Enter);
+        Assert.True(E(r).MyLevels.Renaming);
+        for (int i = 0; i < "My level 1".Length; i++) h.PressKey(Key.Backspace);
+        h.PressKey(Key.O, KeyMods.Shift);
+        h.PressKey(Key.Space);                  // typed, not a press of the focused button
+        h.PressKey(Key.K);
+        h.PressKey(Key.Enter);
+        h.Frames();
+        Assert.False(E(r).MyLevels.Renaming);
+        Assert.Equal("O k", E(r).Mine.List().Single().Name);
+
+        h.PressKey(Key.Tab, KeyMods.Shift);
+        h.PressKey(Key.Tab, KeyMods.Shift);     // back from Rename to the level itself
+        h.PressKey(Key.Enter);
+        h.Frames();
+        Assert.False(E(r).MyLevels.Showing);
+        Assert.Equal(1, E(r).Editing.SavedAs);
+
+        h.PressKey(Key.L);
+        h.Frames();
+        for (int i = 0; i < 3; i++) h.PressKey(Key.Tab);
+        h.PressKey(Key.Enter);
+        Assert.Single(E(r).Mine.List());        // the first press only asks
+        h.PressKey(Key.Enter);
+        Assert.Empty(E(r).Mine.List());
+    }
+
+    [Fact]
     public void TheLotIsAsItWasLeftWhenTheGameStartsAgain()
     {
         var r = new GameRig(setup: s => s.SetText(MyLevels.DraftKey, "5,6,2;;3.4.0.2.0.0;eeeeee"));
