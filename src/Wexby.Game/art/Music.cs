@@ -1,5 +1,5 @@
 // The game's music: a few calm looping tunes written as a little score in code and rendered to samples, one
-// for each place the chapters of levels are set in (Art.PlaceOf), so the tune changes with the chapter. A tune is eight bars of a soft pad, a walking bass and a bell-like
+// for each place the chapters of levels are set in (Places.Of), so the tune changes with the chapter. A tune is eight bars of a soft pad, a walking bass and a bell-like
 // melody drawn from its chords. Every note is written into a circular buffer, so a note still ringing at the
 // end of the loop carries on at its start: the loop point sounds like any other moment of the tune.
 namespace Wexby.Game.Media;
@@ -26,7 +26,7 @@ public static class Music
     ];
 
     /// <summary>The tune of level n: that of the place its chapter is set in.</summary>
-    public static int ThemeOf(int level) => (int)Art.PlaceOf(level) % Themes.Length;
+    public static int ThemeOf(int level) => (int)Places.Of(level) % Themes.Length;
 
     /// <summary>Samples in one beat of a theme, and in its whole loop.</summary>
     public static int BeatSamples(Theme t) => (int)MathF.Round(Art.Rate * 60f / t.Bpm);

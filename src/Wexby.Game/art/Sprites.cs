@@ -138,9 +138,6 @@ public sealed partial class Art
     /// <summary>The skyline of a place, 512 by 160 units, its lower edge on the ground; it repeats sideways.</summary>
     public Sprite Skyline(Place p) => Keep("sky" + (int)p, Skylines.Width, Skylines.Height, () => Skylines.Paint(p, 1), 1, Wrap.Repeat);
 
-    /// <summary>The place a level is set in, by its chapter (see <see cref="Places"/>); the music picks its theme by it.</summary>
-    public static Place PlaceOf(int level) => Places.Of(level);
-
     // ---- The HUD and the pages ----
 
     /// <summary>An icon's picture, made once and kept for the life of the game (Reset leaves it).</summary>
