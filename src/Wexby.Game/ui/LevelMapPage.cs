@@ -291,8 +291,9 @@ public sealed class LevelMapPage(HostContext host, Session session, Art art, Fun
         // of how hard it is; the taps of a level won stand under it.
         if (grade is { } g)
         {
-            var tint = LabelTint[Math.Clamp((int)g.Label, 0, LabelTint.Length - 1)];
-            float bx = Side(gui, cx, cy - 16, rad, w, Difficulty.Name(g.Label), labelStyle, labelLeft);
+            var shownGrade = Words.Shown(g);
+            var tint = LabelTint[Math.Clamp((int)shownGrade, 0, LabelTint.Length - 1)];
+            float bx = Side(gui, cx, cy - 16, rad, w, Difficulty.Name(shownGrade), labelStyle, labelLeft);
             gui.Fill(new Rect(bx, cy - 1, 26, 3), tint, 1.5f);
         }
         return pressed;
