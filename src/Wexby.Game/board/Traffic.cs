@@ -246,7 +246,8 @@ public sealed class Traffic
                 var d = sl.C - mid;
                 var n = cut[j];
                 n.Enabled = true;
-                n.Position = new Vector3((d.X * cos - d.Y * sin) / k, (d.X * sin + d.Y * cos) / k, 0);
+                // A hair nearer the viewer: a driving vehicle passes over those standing still.
+                n.Position = new Vector3((d.X * cos - d.Y * sin) / k, (d.X * sin + d.Y * cos) / k, -0.001f);
                 n.Rotation = MathF.Atan2(sl.Ax.Y, sl.Ax.X) * 180f / MathF.PI - deg;
                 n.Scale = new Vector3(2 * sl.L / w, 1, 1);
             }
