@@ -162,10 +162,15 @@ public sealed class Traffic
             if (Way == Way.Back) s = Length - s;
             float r = Path.Length;
             if (s <= r) return Road(s + u);
+            // Pulling in: the body straightens out of any bend it still has and turns, whole, to lie the way it
+            // faces, as it rises from the lane into the bay.
             float k = Ease.Smooth(pull > 0 ? (s - r) / pull : 1);
             var (p, rad) = Road(r + u);
-            var straight = lane + fx * u;
-            return (p + (straight - p) * k + (bay - lane) * k, rad + Ease.Wrap180((f - rad) * 180f / MathF.PI) * MathF.PI / 180f * k);
+            float end = MathF.Atan2(d1.Y, d1.X), turn = Ease.Wrap180((f - end) * 180f / MathF.PI) * MathF.PI / 180f;
+            var bend = p - (lane + d1 * u);
+            float now = end + turn * k;
+            var ax = new Vector2(MathF.Cos(now), MathF.Sin(now));
+            return (lane + (bay - lane) * k + ax * u + bend * (1 - k), now + (rad - end) * (1 - k));
         }
 
         /// <summary>The slices' ends and the heading at each, for the body with its middle at s.</summary>
