@@ -74,10 +74,7 @@ public class LevelPickTests
     [InlineData(260, 560, 2f)]
     public void TheMapsTitleAndLineKeepClearOfTheProgressButtonAndOnTheScreen(int w, int h, float textSize)
     {
-        var r = new GameRig(GameRig.Lot, w, h, setup: s => s.SetFloat("textSize", textSize));
-        r.G.Pages.Show(Page.Levels);
-        r.Host.Frames(2);
-        var texts = r.Host.Gui.Commands.Where(c => c.Kind == DrawKind.Text).ToList();
+        var (r, texts) = GameRig.OnPage(Page.Levels, w, h, textSize);
         var title = texts.Single(c => c.Text == "Levels").Rect;
         var progress = Wexby.Game.Tests.Ui.GuiProbe.ButtonAround(r.Host, "Progress");
         Assert.True(title.XMax <= progress.X || title.YMax <= progress.Y, $"the title {title} runs under the button {progress}");

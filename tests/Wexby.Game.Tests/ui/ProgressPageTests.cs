@@ -93,10 +93,7 @@ public class ProgressPageTests
     [InlineData(260, 560, 2f)]
     public void EveryTotalKeepsClearOfItsValueAndCloseStaysOnTheScreen(int w, int h, float textSize)
     {
-        var r = new GameRig(GameRig.Lot, w, h, setup: s => s.SetFloat("textSize", textSize));
-        r.G.Pages.Show(Page.Progress);
-        r.Host.Frames(2);
-        var texts = r.Host.Gui.Commands.Where(c => c.Kind == DrawKind.Text).ToList();
+        var (r, texts) = GameRig.OnPage(Page.Progress, w, h, textSize);
         Rect At(string text) => texts.Single(c => c.Text == text).Rect;
         foreach (var (label, value) in r.G.ProgressPage.Rows)
         {
