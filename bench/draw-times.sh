@@ -6,15 +6,9 @@
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
 runs="${DRAW_RUNS:-3}"
-exe="${DRAW_EXE:-}"
-if [ -z "$exe" ]; then
-  dotnet build "$root/src/Wexby.Desktop" -c Release -v q -nologo >/dev/null
-  exe="$root/src/Wexby.Desktop/bin/Release/net10.0/Wexby"
-fi
-work=$(mktemp -d)
-Xvfb -displayfd 3 -screen 0 1280x1024x24 3>"$work/display" >/dev/null 2>&1 & xvfb=$!
-for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
-export DISPLAY=":$(cat "$work/display")"
+source "$root/bench/common.sh"
+exe=$(bench_game "${DRAW_EXE:-}")
+bench_xvfb
 game=""
 cleanup() { [ -n "$game" ] && kill "$game" 2>/dev/null || true; kill "$xvfb" 2>/dev/null || true; rm -rf "$work"; }
 trap cleanup EXIT

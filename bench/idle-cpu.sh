@@ -10,17 +10,11 @@ set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
 secs="${IDLE_SECONDS:-30}"
 runs="${IDLE_RUNS:-3}"
-exe="${IDLE_EXE:-}"
-if [ -z "$exe" ]; then
-  dotnet build "$root/src/Wexby.Desktop" -c Release -v q -nologo >/dev/null
-  exe="$root/src/Wexby.Desktop/bin/Release/net10.0/Wexby"
-fi
+source "$root/bench/common.sh"
+exe=$(bench_game "${IDLE_EXE:-}")
 hz=$(getconf CLK_TCK)
 
-work=$(mktemp -d)
-Xvfb -displayfd 3 -screen 0 1280x1024x24 3>"$work/display" >/dev/null 2>&1 & xvfb=$!
-for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
-export DISPLAY=":$(cat "$work/display")"
+bench_xvfb
 wm=""
 if [ -n "${IDLE_WM:-}" ]; then "$IDLE_WM" >/dev/null 2>&1 & wm=$!; sleep 1; fi
 game=""

@@ -114,7 +114,6 @@ internal sealed partial class DesktopWindow : XnaGame
         renderer = new Renderer(GraphicsDevice, text);
         platform.Renderer = renderer;
         var store = OpenStore();
-        SetIcon();
         RestoreWindow(store);
         loop = new HostLoop(new HostContext(platform, store), component);
         PointerEvents.Install();
@@ -155,6 +154,10 @@ internal sealed partial class DesktopWindow : XnaGame
         input.Pointer = pointer; input.PointerHeld = lastMouse.LeftButton == ButtonState.Pressed;
         input.Events = events; input.Keys = TakeKeys(); input.Pads = ReadPads();
         loop.Frame(input);
+        // The first frame lays out the level and everything it shows, far longer than a frame: MonoGame would
+        // run the frames it thinks were missed before drawing any. The window shows the first frame at once instead.
+        if (loop.FrameCount == 1) ResetElapsedTime();
+        if (Drawn > 0) SetIcon();
         if (loop.Context.Store.SaveProblem is { } sp && sp != lastSaveProblem)
             Console.Error.WriteLine($"Wexby: progress could not be saved ({sp}); the game goes on");
         lastSaveProblem = loop.Context.Store.SaveProblem;

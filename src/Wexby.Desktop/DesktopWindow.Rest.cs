@@ -75,10 +75,12 @@ internal sealed partial class DesktopWindow
     private float warmedScale;
     private int warmed = int.MaxValue;
 
-    /// <summary>One text size's glyphs made ready a frame, from the start and again when the GUI's scale changes,
+    /// <summary>One text size's glyphs made ready a frame, from the first frame shown and again when the GUI's scale changes,
     /// so no page stops to make them in the frame it first opens.</summary>
     private void WarmText()
     {
+        // Not before the first frame is on the screen: it would only make the window wait.
+        if (Drawn == 0) return;
         float scale = loop!.Context.Gui.Matrix.M11;
         if (scale != warmedScale) { warmedScale = scale; warmed = 0; }
         if (warmed >= 2 * TextSizes.Length || text is null) return;

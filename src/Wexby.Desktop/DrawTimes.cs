@@ -1,7 +1,8 @@
 // How long drawing a frame takes, for measuring the renderer: with WEXBY_DRAW_TIMES=N set, the time of
 // each of the last N frames' drawing is kept and p50, p99 and max are printed on stderr at exit, with the
 // bytes the game's thread allocated per frame: in drawing, and over the whole frame (update, GUI, drawing).
-// While it measures, every frame is drawn, even where nothing changed and the window would rest.
+// While it measures, every frame is drawn, even where nothing changed and the window would rest. The line
+// also tells how long after the process started the first frame was drawn: the start-up a player waits through.
 using System.Diagnostics;
 using System.Globalization;
 
@@ -15,6 +16,7 @@ internal sealed class DrawTimes
     private long frameStarted;
     private int count;
     private long started, bytesAtStart, bytesAtLastStart = -1;
+    private double firstFrameMs = -1;
 
     private DrawTimes(int n)
     {
@@ -49,7 +51,23 @@ internal sealed class DrawTimes
         whole[count % ring.Length] = Stopwatch.GetElapsedTime(frameStarted).TotalMilliseconds;
         ring[count % ring.Length] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         drawBytes[count % ring.Length] = GC.GetAllocatedBytesForCurrentThread() - bytesAtStart;
+        if (count == 0) firstFrameMs = SinceProcessStart();
         count++;
+    }
+
+    /// <summary>Milliseconds since the process was made (a player build that starts itself again counts from
+    /// its first start: the process stays the same).</summary>
+    private static double SinceProcessStart()
+    {
+        try
+        {
+            using var self = Process.GetCurrentProcess();
+            return (DateTime.Now - self.StartTime).TotalMilliseconds;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return -1;
+        }
     }
 
     /// <summary>One line: the spread of the kept frames' drawing times.</summary>
@@ -61,6 +79,7 @@ internal sealed class DrawTimes
         Array.Sort(t);
         double drawn = drawBytes[..n].Average(), frameB = frameBytes[..n].Average(), perFrame = calls[..n].Average(), longest = whole[..n].Max();
         return string.Create(CultureInfo.InvariantCulture,
+            $"first frame drawn {firstFrameMs:0} ms after the process started; " +
             $"draw: p50 {t[n / 2]:0.00} ms, p99 {t[Math.Min(n - 1, n * 99 / 100)]:0.00} ms, max {t[^1]:0.00} ms over the last {n} frames; " +
             $"{perFrame:0} draw calls per frame; longest whole frame (update, GUI, drawing) {longest:0.00} ms; allocated {drawn:0} B per frame drawing, {frameB:0} B per whole frame");
     }
