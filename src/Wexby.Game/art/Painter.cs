@@ -98,7 +98,7 @@ public sealed partial class Art(IPlatform platform, Prefs prefs)
         madeOnDemand = 0;
         if (busy || ahead?.NextReady() is not { } next) return;
         var into = next.Picture.Lasting ? lasting : cache;
-        if (!into.ContainsKey(next.Picture.Key)) Upload(next.Picture, next.Pixels);
+        if (!into.ContainsKey(next.Picture.Key)) Upload(next.Picture, next.Pixels.Pixels, next.Pixels.Packed);
     }
 
     /// <summary>
@@ -110,18 +110,18 @@ public sealed partial class Art(IPlatform platform, Prefs prefs)
         var into = p.Lasting ? lasting : cache;
         if (into.TryGetValue(p.Key, out var kept) && !kept.Texture.Destroyed) return kept;
         madeOnDemand++;
-        if (ahead is null || !ahead.TryTake(p.Key, out var px, out bool ready))
+        if (ahead is not null && ahead.TryTake(p.Key, out var painted, out bool ready))
         {
-            px = p.Paint();
-            ready = false;
+            if (!ready) PaintedOnFrame++;
+            return Upload(p, painted.Pixels, painted.Packed);
         }
-        if (!ready) PaintedOnFrame++;
-        return Upload(p, px);
+        PaintedOnFrame++;
+        return Upload(p, p.Paint(), null);
     }
 
-    private Sprite Upload(Picture p, Rgba[] px)
+    private Sprite Upload(Picture p, Rgba[] px, byte[]? packed)
     {
-        var s = Sprite.Whole(new Texture(platform, p.Width * p.Detail, p.Height * p.Detail, px, Filter.Bilinear, p.Wrap), p.Detail);
+        var s = Sprite.Whole(new Texture(platform, p.Width * p.Detail, p.Height * p.Detail, px, Filter.Bilinear, p.Wrap, packed), p.Detail);
         (p.Lasting ? lasting : cache)[p.Key] = s;
         return s;
     }

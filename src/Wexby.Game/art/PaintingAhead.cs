@@ -1,5 +1,5 @@
 // Pictures painted on a few background threads before anything asks for them, so no frame stops to paint.
-// Only the pixels are made there; the frame thread alone uploads them.
+// The pixels are made there, and packed as the GPU takes them; the frame thread alone uploads them.
 using System.Diagnostics.CodeAnalysis;
 using Wexby.Host;
 
@@ -15,7 +15,7 @@ namespace Wexby.Game.Media;
 internal sealed class PaintingAhead
 {
     private readonly Picture[] order;
-    private readonly Lazy<Rgba[]>[] pixels;
+    private readonly Lazy<Painted>[] pixels;
     private readonly Dictionary<string, int> index = new(StringComparer.Ordinal);
     // Set to 1 by whoever finished a picture's painting, or found it failed.
     private readonly int[] settled;
@@ -31,8 +31,8 @@ internal sealed class PaintingAhead
         foreach (var p in pictures)
             if (index.TryAdd(p.Key, list.Count)) list.Add(p);
         order = [.. list];
-        pixels = new Lazy<Rgba[]>[order.Length];
-        for (int i = 0; i < order.Length; i++) pixels[i] = new Lazy<Rgba[]>(order[i].Paint, LazyThreadSafetyMode.ExecutionAndPublication);
+        pixels = new Lazy<Painted>[order.Length];
+        for (int i = 0; i < order.Length; i++) pixels[i] = new Lazy<Painted>(order[i].PaintPacked, LazyThreadSafetyMode.ExecutionAndPublication);
         settled = new int[order.Length];
         handed = new bool[order.Length];
         unsettled = order.Length;
@@ -73,7 +73,7 @@ internal sealed class PaintingAhead
     /// painted (waited for), or painted here and then. False when the round has no such picture or was dropped.
     /// <paramref name="ready"/> tells whether they were painted before this call.
     /// </summary>
-    public bool TryTake(string key, [NotNullWhen(true)] out Rgba[]? px, out bool ready)
+    public bool TryTake(string key, [NotNullWhen(true)] out Painted? px, out bool ready)
     {
         px = null;
         ready = false;
@@ -86,7 +86,7 @@ internal sealed class PaintingAhead
     }
 
     /// <summary>The next picture, in the round's order, that is painted and not yet handed out; null when none is yet.</summary>
-    public (Picture Picture, Rgba[] Pixels)? NextReady()
+    public (Picture Picture, Painted Pixels)? NextReady()
     {
         if (dropped) return null;
         // Past what has gone to the cache or failed to paint, the order's front moves on for good.

@@ -17,4 +17,14 @@ internal sealed record Picture(string Key, int Width, int Height, int Detail, Wr
     /// <summary>A picture in the board's detail, clamped at its edges.</summary>
     public static Picture Board(string key, int width, int height, Func<Rgba[]> paint) =>
         new(key, width, height, Art.Detail, Wrap.Clamp, paint);
+
+    /// <summary>The picture painted and packed for an upload, as painting ahead makes it off the frame.</summary>
+    public Painted PaintPacked()
+    {
+        var px = Paint();
+        return new Painted(px, Texture.Pack(px, Width * Detail, Height * Detail));
+    }
 }
+
+/// <summary>A picture's pixels, and the same packed as the GPU takes them (<see cref="Texture.Pack"/>).</summary>
+internal sealed record Painted(Rgba[] Pixels, byte[] Packed);
