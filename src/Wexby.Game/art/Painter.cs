@@ -54,7 +54,8 @@ public sealed partial class Art(IPlatform platform, Prefs prefs)
 
     /// <summary>
     /// Frees every cached picture's texture and empties the cache; the white sprite, the icons and the stars stay.
-    /// What was painted ahead in the old look is dropped, and painting ahead starts again in the new one.
+    /// What was painted ahead in the old look is dropped, and painting ahead starts again in the new one; when the
+    /// look is as it was (another setting changed), what was painted ahead is kept and uploaded again.
     /// </summary>
     public void Reset()
     {
@@ -64,8 +65,14 @@ public sealed partial class Art(IPlatform platform, Prefs prefs)
         cars.Clear();
         people.Clear();
         if (ahead is null) return;
+        var pictures = PicturesAhead(aheadPlace).ToList();
+        if (ahead.Paints(pictures))
+        {
+            ahead.OfferAgain();
+            return;
+        }
         ahead.Drop();
-        ahead = Ahead(aheadPlace);
+        ahead = new PaintingAhead(pictures, Painters);
     }
 
     /// <summary>
@@ -77,28 +84,34 @@ public sealed partial class Art(IPlatform platform, Prefs prefs)
     {
         ahead?.Drop();
         aheadPlace = place;
-        ahead = Ahead(place);
+        ahead = new PaintingAhead(PicturesAhead(place), Painters);
     }
 
     // A few threads, never most of the machine: the frame, the level maker and the searches run beside them.
     private static readonly int Painters = Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
 
-    private PaintingAhead Ahead(Place place) => new(PicturesAhead(place).Where(p => !lasting.ContainsKey(p.Key)), Painters);
-
     /// <summary>Painting ahead has pictures still to paint or to upload: frames should keep coming for them.</summary>
     public bool PaintingAhead => ahead?.Pending ?? false;
 
+    // Texels uploaded ahead in one frame at most: about a millisecond under software GL, once packed.
+    private const int UploadBudget = 1 << 17;
+
     /// <summary>
-    /// Uploads one picture painted ahead, if one is ready and this frame has room: none when the frame, or the
-    /// one before, already made a picture someone asked for. Called once a frame.
+    /// Uploads pictures painted ahead that are ready, a few a frame, if this frame has room: none when the frame,
+    /// or the one before, already made a picture someone asked for. Called once a frame.
     /// </summary>
     public void UploadAhead()
     {
         bool busy = madeOnDemand > 0;
         madeOnDemand = 0;
-        if (busy || ahead?.NextReady() is not { } next) return;
-        var into = next.Picture.Lasting ? lasting : cache;
-        if (!into.ContainsKey(next.Picture.Key)) Upload(next.Picture, next.Pixels.Pixels, next.Pixels.Packed);
+        if (busy || ahead is null) return;
+        for (int texels = 0; texels < UploadBudget && ahead.NextReady() is { } next;)
+        {
+            var p = next.Picture;
+            if ((p.Lasting ? lasting : cache).ContainsKey(p.Key)) continue;
+            Upload(p, next.Pixels.Pixels, next.Pixels.TakePacked());
+            texels += p.Width * p.Detail * p.Height * p.Detail;
+        }
     }
 
     /// <summary>
@@ -113,7 +126,7 @@ public sealed partial class Art(IPlatform platform, Prefs prefs)
         if (ahead is not null && ahead.TryTake(p.Key, out var painted, out bool ready))
         {
             if (!ready) PaintedOnFrame++;
-            return Upload(p, painted.Pixels, painted.Packed);
+            return Upload(p, painted.Pixels, painted.TakePacked());
         }
         PaintedOnFrame++;
         return Upload(p, p.Paint(), null);

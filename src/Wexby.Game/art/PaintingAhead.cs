@@ -52,6 +52,28 @@ internal sealed class PaintingAhead
     /// <summary>Stops the round: the painters leave after the picture in hand, and nothing more is handed out.</summary>
     public void Drop() => dropped = true;
 
+    /// <summary>
+    /// The round paints exactly these pictures: their keys, which name everything their pixels depend on, are
+    /// the round's in its order. Then it is the same look and may go on.
+    /// </summary>
+    public bool Paints(IEnumerable<Picture> pictures)
+    {
+        int n = 0;
+        foreach (var p in pictures)
+        {
+            if (!index.TryGetValue(p.Key, out int i)) return false;
+            if (i == n) n++;
+        }
+        return n == order.Length;
+    }
+
+    /// <summary>Offers every picture for upload again, as after the cache was emptied.</summary>
+    public void OfferAgain()
+    {
+        Array.Clear(handed);
+        first = 0;
+    }
+
     [SuppressMessage("Design", "CA1031", Justification = "A picture that fails to paint is painted again on the frame when asked for, where its fault shows.")]
     private void PaintAll()
     {

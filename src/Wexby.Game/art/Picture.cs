@@ -26,5 +26,18 @@ internal sealed record Picture(string Key, int Width, int Height, int Detail, Wr
     }
 }
 
-/// <summary>A picture's pixels, and the same packed as the GPU takes them (<see cref="Texture.Pack"/>).</summary>
-internal sealed record Painted(Rgba[] Pixels, byte[] Packed);
+/// <summary>A picture's pixels, and the same packed as the GPU takes them (<see cref="Texture.Pack"/>) for one upload.</summary>
+internal sealed class Painted(Rgba[] pixels, byte[] packed)
+{
+    private byte[]? packed = packed;
+
+    public Rgba[] Pixels { get; } = pixels;
+
+    /// <summary>The packed pixels, for the first upload only: they are not kept after it (the texture's own pixels are).</summary>
+    public byte[]? TakePacked()
+    {
+        var p = packed;
+        packed = null;
+        return p;
+    }
+}
