@@ -132,7 +132,7 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
             int v = board.ParkedIn(i);
             if ((uint)v >= (uint)st.V.Count) continue;
             var p = board.SlotPos(i);
-            float sy = (screen.Height - p.Y) / s + board.SlotWidth * 0.28f / s;
+            float sy = (screen.Height - p.Y) / s + board.Layout.BayDepth * 0.53f / s;
             // On a small dark pill, so the count reads over the bay's asphalt and paint alike.
             gui.Fill(new Rect(p.X / s - 22, sy, 44, 18), Pill, 9);
             gui.Label(new Rect(p.X / s - 40, sy, 80, 18), captions.Of("", board.ShownSeated(v), "/", st.V[v].Capacity), seat);

@@ -142,7 +142,7 @@ public sealed class LevelMapPage(HostContext host, Session session, Art art, Fun
         int lastView = (int)((scroll.Y + view.Height) / RowHeight), lastAhead = Math.Min(ahead - 1, lastView);
         for (int row = first; row <= lastView; row++) Ground(gui, row + 1, view.Width);
         for (int row = first; row <= lastAhead; row++)
-            if (row + 1 < ahead) PathLeg(gui, row + 1, view.Width, row + 1 == reached && book.Best(row + 1) is null);
+            if (row + 1 < ahead) PathLeg(gui, row + 1, view.Width);
         for (int row = Math.Max(first, reached); row <= lastAhead; row++) Locked(gui, row + 1, view.Width);
         gui.BeginFocus(captions.Of("levels ", firstLevel), start);
         if (repaint) (shownFirst, shownTiles) = (firstLevel, tiles);
@@ -234,32 +234,26 @@ public sealed class LevelMapPage(HostContext host, Session session, Art art, Fun
         }
     }
 
-    /// <summary>The dotted leg of the path from stop n to stop n + 1; labelled, its dots keep off the "next" under stop n.</summary>
-    private void PathLeg(Gui gui, int n, float w, bool labelled)
+    /// <summary>The dotted leg of the path from stop n to stop n + 1.</summary>
+    private static void PathLeg(Gui gui, int n, float w)
     {
         float x0 = StopX(n, w), y0 = RowY(n), x1 = StopX(n + 1, w), y1 = RowY(n + 1);
-        var label = NextLabel(x0, y0 - 6, Radius(n));
         for (int k = 1; k <= 4; k++)
         {
             float t = k / 5f;
             float x = x0 + (x1 - x0) * t, y = y0 + (y1 - y0) * t;
-            // The word's ink is about half the label's width; a dot that would touch it is left out.
-            if (labelled && MathF.Abs(x - (label.X + label.Width / 2)) < 24 && y + 4 > label.Y && y - 4 < label.YMax) continue;
             gui.Fill(new Rect(x - 4, y - 4, 8, 8), new Rgba(0, 0, 0, 0.25f), 4);
             gui.Fill(new Rect(x - 3.5f, y - 4.5f, 7, 7), PathDot, 3.5f);
         }
     }
 
-    private float Radius(int n) => n == session.Number && session.Playing == PlayKind.Numbered ? Current : Stop;
-
-    /// <summary>Where "next" stands under the stop of radius rad centred on (cx, cy).</summary>
-    private static Rect NextLabel(float cx, float cy, float rad) => new(cx - 40, cy + rad + 3, 80, 14);
+    private static readonly Rgba NextPill = new(0.07f, 0.1f, 0.19f, 0.85f);
 
     /// <summary>Stop n: a raised disc with its number, its stars and taps below; true when it was pressed.</summary>
     private bool Stopping(Gui gui, int n, float w, ILevelRecords book, int reached)
     {
         bool here = n == session.Number && session.Playing == PlayKind.Numbered;
-        float rad = Radius(n), cx = StopX(n, w), cy = RowY(n) - 6;
+        float rad = here ? Current : Stop, cx = StopX(n, w), cy = RowY(n) - 6;
         var best = book.Best(n);
         var grade = book.Grade(n);
         bool hard = grade is { Marked: true };
@@ -286,13 +280,20 @@ public sealed class LevelMapPage(HostContext host, Session session, Art art, Fun
                 gui.DrawTexture(new Rect(cx - 25 + i * 17, below + (i == 1 ? 0 : -3), 16, 16), art.Star(i < b.Stars), ScaleMode.Fit);
             Side(gui, cx, cy + 2, rad, w, captions.Of("", b.Taps, b.Taps == 1 ? " tap" : " taps"), taps, tapsLeft);
         }
-        else if (n == reached) gui.Label(NextLabel(cx, cy, rad), "next", small);
+        else if (n == reached)
+        {
+            // On a pill of its own: white on the path's white dots would not read.
+            float pw = gui.TextWidth(small, "next") + 14;
+            gui.Fill(new Rect(cx - pw / 2, below, pw, 16), NextPill, 8);
+            gui.Label(new Rect(cx - 40, below + 1, 80, 14), "next", small);
+        }
         // The level's difficulty in a word beside the stop, toward the middle of the path, over a bar in the color
         // of how hard it is; the taps of a level won stand under it.
         if (grade is { } g)
         {
-            var tint = LabelTint[Math.Clamp((int)g.Label, 0, LabelTint.Length - 1)];
-            float bx = Side(gui, cx, cy - 16, rad, w, Difficulty.Name(g.Label), labelStyle, labelLeft);
+            var shownGrade = Words.Shown(g);
+            var tint = LabelTint[Math.Clamp((int)shownGrade, 0, LabelTint.Length - 1)];
+            float bx = Side(gui, cx, cy - 16, rad, w, Difficulty.Name(shownGrade), labelStyle, labelLeft);
             gui.Fill(new Rect(bx, cy - 1, 26, 3), tint, 1.5f);
         }
         return pressed;

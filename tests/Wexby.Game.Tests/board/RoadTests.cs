@@ -106,6 +106,49 @@ public class RoadTests
         Assert.True(r.S.Won);
     }
 
+    /// <summary>A bus (0, up from the lot's right column) that drives round the top right corner to slot 0; a van and a car.</summary>
+    private const string Bus = "5,6,4;;4.0.4.5.0.0 3.1.0.5.0.0 2.2.2.0.2.0;aaaaaaaabbbbbbcccc";
+
+    [Theory]
+    [InlineData(390, 844)]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    public void ABusKeepsItsLengthRoundTheCornersAndItsProportionsInItsBay(int width, int height)
+    {
+        var r = new GameRig(Bus, width, height);
+        var b = r.B;
+        var bus = b.Cars[0];
+        float lotLength = bus.Sprite!.UnitWidth * bus.Scale.X;
+        r.PressCar(0);
+        float widestBend = 0;
+        for (int f = 0; f < 1200 && b.ParkedIn(0) != 0; f++)
+        {
+            r.Host.Frames(1);
+            var slices = bus.Children.Where(c => c.Name == "Slice" && c.Enabled).ToList();
+            // On the lanes, before it pulls into the bay: drawn at its length in the lot, bent along the road.
+            if (slices.Count == 0 || bus.Position.Y > b.Lanes.Top + 1 || bus.Scale.X < 0.999f * b.Layout.LotScale(r.P.CarSize.Value)) continue;
+            Assert.Null(bus.Sprite);
+            // Its length along the slices' middles, from the rear end to the front.
+            var mids = slices.Select(c => new Vector2(c.World.Position.X, c.World.Position.Y)).ToList();
+            float drawn = lotLength / slices.Count + mids.Zip(mids.Skip(1), Vector2.Distance).Sum();
+            Assert.InRange(drawn, 0.97f * lotLength, 1.001f * lotLength);
+            Assert.All(slices, c => Assert.Equal(c.World.Scale.X > 0 ? bus.Scale.Y : 0, c.World.Scale.Y, 4));
+            widestBend = MathF.Max(widestBend, slices.Max(c => c.World.Rotation) - slices.Min(c => c.World.Rotation));
+        }
+        Assert.True(widestBend > 60, $"the bus never bent round a corner ({widestBend:0}°)");
+        r.Settle();
+        // Parked: its whole picture again, uniformly scaled, inside its bay.
+        Assert.NotNull(bus.Sprite);
+        Assert.DoesNotContain(bus.Children, c => c.Name == "Slice" && c.Enabled);
+        Assert.Equal(bus.Scale.X, bus.Scale.Y, 5);
+        float length = bus.Sprite!.UnitWidth * bus.Scale.X, across = bus.Sprite.UnitHeight * bus.Scale.Y;
+        Assert.Equal(4f, length / across, 3);
+        Assert.InRange(length, 0, b.SlotWidth);
+        Assert.InRange(across, 0, b.Layout.BayDepth);
+        // Where the screen is wide enough, the bay is long enough for the bus at its size in the lot.
+        if (b.SlotWidth >= 4 * b.CellSize) Assert.Equal(0.9f * b.CellSize, across, 2);
+    }
+
     [Fact]
     public void AVehicleSentToATakenSlotWaitsInItsCellsGlowingUntilTheSlotIsFree()
     {

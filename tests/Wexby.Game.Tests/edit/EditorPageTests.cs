@@ -158,6 +158,26 @@ public class EditorPageTests
     }
 
     [Fact]
+    public void TheKeysLineUnderTheButtonsIsMadeFromTheBindingTable()
+    {
+        // Every editor binding is on the line, by its keys and its word, in the table's order.
+        var editor = Bindings.All.Where(b => b.Where == Scope.Editor).ToList();
+        Assert.All(editor, b => Assert.False(string.IsNullOrWhiteSpace(b.Short), b.Does));
+        int at = 0;
+        foreach (var b in editor)
+        {
+            int found = EditorPage.KeysHelp.IndexOf(" " + b.Short, at, StringComparison.Ordinal);
+            Assert.True(found > at, $"\"{b.Short}\" is missing or out of order in: {EditorPage.KeysHelp}");
+            at = found;
+        }
+        // The short forms of keys, and the Shift note after the last key that Shift works the other way.
+        Assert.Equal("Keys: arrows cursor · Shift+arrows move · R turn · 1–8 color · C V B O M tool · S slots"
+            + " · Shift+R S the other way · Ctrl+Y redo · P play",
+            EditorPage.KeysLine([Bindings.EditCursor, Bindings.EditCarry, Bindings.EditTurn, Bindings.EditColor,
+                Bindings.EditTool, Bindings.EditSlots, Bindings.EditRedo, Bindings.EditPlay]));
+    }
+
+    [Fact]
     public void PlayingTheLevelAndWinningLeadsBackToTheEditor()
     {
         var r = Open();
