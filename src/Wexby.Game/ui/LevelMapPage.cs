@@ -60,6 +60,7 @@ public sealed class LevelMapPage(HostContext host, Session session, Art art, Fun
     private const float Stop = 23, Current = 29;
 
     private readonly Style title = new(host.Gui.LabelStyle) { FontSize = 24, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
+    private readonly Style titleLeft = new(host.Gui.LabelStyle) { FontSize = 24, Bold = true, Alignment = Align.TopLeft, TextColor = Rgba.White };
     private readonly Style sub = new(host.Gui.LabelStyle) { FontSize = 14, Alignment = Align.TopCenter, TextColor = Hud.Soft };
     private readonly Style number = new(host.Gui.LabelStyle) { FontSize = 19, Bold = true, Alignment = Align.MiddleCenter, TextColor = Rgba.White };
     private readonly Style dark = new(host.Gui.LabelStyle) { FontSize = 19, Bold = true, Alignment = Align.MiddleCenter, TextColor = new Rgba(0.12f, 0.16f, 0.24f, 1) };
@@ -95,10 +96,23 @@ public sealed class LevelMapPage(HostContext host, Session session, Art art, Fun
         var gui = host.Gui;
 
         PanelFrame.PageGround(gui, r, top);
-        gui.Label(new Rect(r.X, r.Y + top + 14, r.Width, 32), "Levels", title);
+        // The title centred unless the Progress button would cover it (large text on a narrow screen): then it
+        // stands at the left, before the button.
+        float pw = MathF.Min(100, gui.TextWidth(button, "Progress") + 24);
+        var progressAt = new Rect(r.XMax - 12 - pw, r.Y + top + 12, pw, 34);
+        if (ShowProgress is null || (r.Width + gui.TextWidth(title, "Levels")) / 2 + 8 <= progressAt.X - r.X)
+            gui.Label(new Rect(r.X, r.Y + top + 14, r.Width, 32), "Levels", title);
+        else
+        {
+            float room = progressAt.X - r.X - 20;
+            gui.Label(new Rect(r.X + 12, r.Y + top + 14, room, 32), "Levels", TextFit.Within(gui, titleLeft, "Levels", room));
+        }
         int reached = session.Reached;
+        // The whole line where it fits at the least size, else just how far the player got.
         string line = captions.Of("Reached level ", reached, " · tap a stop to play it again");
-        gui.Label(new Rect(r.X + 12, r.Y + top + 46, r.Width - 24, 20), line, TextFit.Within(gui, sub, line, r.Width - 24));
+        if (gui.TextWidth(sub, line) * TextFit.Floor(gui) / sub.FontSize > r.Width - 24) line = captions.Of("Reached level ", reached);
+        gui.Label(new Rect(r.X + 12, r.Y + top + 46, r.Width - 24, 20), line,
+            TextFit.Within(gui, sub, line, r.Width - 24, min: TextFit.Floor(gui)));
 
         float yEnd = r.Y + r.Height - bottom, yClose = yEnd - 72;
         var view = new Rect(r.X, r.Y + top + 74, r.Width, yClose - 10 - (r.Y + top + 74));
@@ -162,7 +176,7 @@ public sealed class LevelMapPage(HostContext host, Session session, Art art, Fun
         }
         bool close = gui.Button(PanelFrame.PageButtonAt(r, yClose, 52), "Close", button);
         // The totals kept along the way are a page of their own, one step from the map.
-        if (ShowProgress is { } show && gui.Button(new Rect(r.XMax - 112, r.Y + top + 12, 100, 34), "Progress", button)) show();
+        if (ShowProgress is { } show && gui.Button(progressAt, "Progress", button)) show();
         return close;
     }
 

@@ -68,6 +68,21 @@ public class LevelPickTests
         Assert.Null(r.G.Records.Best(2));
     }
 
+    [Theory]
+    [InlineData(390, 844, 1f)]
+    [InlineData(390, 844, 2f)]
+    [InlineData(260, 560, 2f)]
+    public void TheMapsTitleAndLineKeepClearOfTheProgressButtonAndOnTheScreen(int w, int h, float textSize)
+    {
+        var (r, texts) = GameRig.OnPage(Page.Levels, w, h, textSize);
+        var title = texts.Single(c => c.Text == "Levels").Rect;
+        var progress = Wexby.Game.Tests.Ui.GuiProbe.ButtonAround(r.Host, "Progress");
+        Assert.True(title.XMax <= progress.X || title.YMax <= progress.Y, $"the title {title} runs under the button {progress}");
+        var line = texts.Single(c => c.Text!.StartsWith("Reached level", StringComparison.Ordinal)).Rect;
+        Assert.InRange(line.X, 0, w);
+        Assert.InRange(line.XMax, 0, w);
+    }
+
     [Fact]
     public void TheMapsNextStandsOnAPillOverThePath()
     {
