@@ -22,6 +22,10 @@ public sealed partial class WexbyGame : IComponent
     /// <summary>Work runs on a background thread; tests that step it frame by frame turn this off before start-up.</summary>
     public bool ThreadedWork { get; set; } = true;
 
+    /// <summary>Pictures are painted ahead on background threads; as <see cref="ThreadedWork"/> unless set.</summary>
+    public bool PaintsAhead { get => paintsAhead ?? ThreadedWork; set => paintsAhead = value; }
+    private bool? paintsAhead;
+
     /// <summary>The next level is made while one is played; tests that count the levels made turn this off.</summary>
     public bool MakeAhead { get; set; } = true;
 
@@ -101,6 +105,7 @@ public sealed partial class WexbyGame : IComponent
         Prefs.Follow(() => Session.Assistant.WarnDeadEnds = Prefs.WarnDeadEnd.On, Prefs.WarnDeadEnd);
         Prefs.Follow(() => host.PauseWhenUnfocused = Prefs.PauseAway.On, Prefs.PauseAway);
         Session.Progress.UseList(Levels.Lines);
+        if (PaintsAhead) Art.PaintAhead(Places.Of(Session.Reached));
         Toasts = new Toasts(() => host.Time.Now);
         Session.Told += said => Toasts.Show(Words.Of(said));
         Board = new BoardView(host, Session, Prefs, Art, Sounds);
@@ -140,7 +145,7 @@ public sealed partial class WexbyGame : IComponent
     }
 
     /// <summary>Work on the worker or a music fade is under way: the host keeps frames coming.</summary>
-    public bool Animating => Worker.Pending > 0 || LevelWorker?.Pending > 0 || Sounds.Music.Moving;
+    public bool Animating => Worker.Pending > 0 || LevelWorker?.Pending > 0 || Sounds.Music.Moving || Art.PaintingAhead;
 
     public void Update()
     {
@@ -151,8 +156,8 @@ public sealed partial class WexbyGame : IComponent
         bool winning = Session.Loaded && Session.Won && (!Board.EndShown || Host.Time.Now - Board.EndShownAt < Timings.WinDip);
         Sounds.Step(Session.Loaded ? Math.Max(1, Session.Number) : 0, winning, Host.Time.Delta);
         if (Bindings.Quit.In(Host.Input.Keys)) Host.Quit();
-        // The pictures pages show, painted ahead one a frame, so no page stops to paint them all at once.
-        Art.WarmNext();
+        // The pictures painted ahead, uploaded one a frame when the frame has room, so no page stops for them.
+        Art.UploadAhead();
         if (!Session.Loaded) return;
         // Time played counts while a level is in play and no page hides it.
         if (Session.Outcome == Outcome.Playing && !Pages.FullScreen) Session.Progress.Play(Host.Time.Delta);
