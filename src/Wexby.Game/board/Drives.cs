@@ -298,9 +298,9 @@ public sealed class Drives(BoardView board, HostContext host, Session session, P
     public IEnumerator Depart(Node node, int slot, int id) => Reusable.Take(departures, P.Generation).Set(this, node, slot, id);
 
     /// <summary>
-    /// A full vehicle's flourish and departure: it bounces once in its slot, then backs down out of it onto the
-    /// top lane and drives off the nearer side of the screen along it, giving way like any other, and is
-    /// destroyed. The next vehicle for its slot may set off once it is a cell clear.
+    /// A full vehicle's flourish and departure: it bounces once in its slot, then pulls down out of it onto the
+    /// top lane and drives off the screen along it the way it faces, growing to its road size, giving way like
+    /// any other, and is destroyed. The next vehicle for its slot may pull in once it is out of the bay.
     /// </summary>
     private sealed class Departure : Reusable
     {

@@ -69,6 +69,9 @@ public sealed class EditorPage
     public MyLevelsList MyLevels { get; }
     public SolutionReplay Replay { get; }
 
+    /// <summary>The least screen, in GUI units, on which the page's rows of buttons, the lot and its keys line fit.</summary>
+    public const float LeastWidth = 330, LeastHeight = 700;
+
     /// <summary>Every key of the editor in short, as the page shows them under its buttons, made from <see cref="Bindings"/>.</summary>
     public static string KeysHelp { get; } = KeysLine(Bindings.All.Where(b => b.Where == Scope.Editor).ToList());
 
@@ -252,7 +255,8 @@ public sealed class EditorPage
 
         // The bar: back, the title, undo and redo.
         bool closed = look.Pressed(new Rect(f.Bar.X, f.Bar.Y, 72, f.Bar.Height), "Back");
-        gui.Label(new Rect(f.Bar.X + 76, f.Bar.Y, f.Bar.Width - 76 - 2 * 72 - 8, f.Bar.Height), "Level editor", look.Title);
+        float titleRoom = f.Bar.Width - 76 - 2 * 72 - 8;
+        gui.Label(new Rect(f.Bar.X + 76, f.Bar.Y, titleRoom, f.Bar.Height), "Level editor", Ui.TextFit.Within(gui, look.Title, "Level editor", titleRoom));
         if (look.Pressed(new Rect(f.Bar.XMax - 2 * 72 - 4, f.Bar.Y, 72, f.Bar.Height), "Undo", Draft.UndoWhat is not null)) Editing.Undo();
         if (look.Pressed(new Rect(f.Bar.XMax - 72, f.Bar.Y, 72, f.Bar.Height), "Redo", Draft.RedoWhat is not null)) Editing.Redo();
 

@@ -61,6 +61,19 @@ public sealed partial class WexbyGame : IComponent
     /// <summary>GUI units to pixels: the screen measured against the reference phone, times the text size.</summary>
     public float Scale => Layout.Scale(Host.Screen, Prefs);
 
+    /// <summary>
+    /// The scale of this frame's GUI: the editor, a page of many small controls, takes larger text only as far as
+    /// its least size still fits the screen; every other page takes the text size whole.
+    /// </summary>
+    private float FrameScale()
+    {
+        float s = Scale;
+        if (Pages.Top != Page.Editor) return s;
+        var screen = Host.Screen;
+        float fits = MathF.Min(screen.Width / Edit.EditorPage.LeastWidth, screen.Height / Edit.EditorPage.LeastHeight);
+        return MathF.Min(s, MathF.Max(Layout.ScreenScale(screen), fits));
+    }
+
     public void Start(HostContext host)
     {
         Host = host;
@@ -163,7 +176,7 @@ public sealed partial class WexbyGame : IComponent
     {
         var gui = Host.Gui;
         var screen = Host.Screen;
-        float s = Scale;
+        float s = FrameScale();
         gui.Matrix = Matrix3x2.CreateScale(s, s);
         float w = screen.Width / s, h = screen.Height / s;
         var safe = screen.SafeArea;

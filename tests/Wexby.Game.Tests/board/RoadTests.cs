@@ -1,5 +1,6 @@
 // Vehicles drive on the road: out of the lot along their heading, round the lane ring and up into their slot,
-// never across the lot or out of the window; a full one leaves up out of its slot, clear of the parked ones.
+// never across the lot or out of the window; a full one pulls down out of its slot, clear of the parked ones.
+// A bus keeps its length on the road, bent round the corners, and its proportions in its bay.
 using System.Numerics;
 using Wexby.Game.Board;
 using Wexby.Game.Tests.GameTests;
@@ -83,7 +84,7 @@ public class RoadTests
                 Assert.False(inLot && !OnItsWayOut(b, vs[id], p, r.St.W, r.St.H), $"vehicle {id} at {p} crosses the lot");
                 if (leaving)
                 {
-                    // Up out of its own slot, never over the vehicles parked beside it.
+                    // Down out of its own slot, never over the vehicles parked beside it.
                     for (int s = 0; s < r.St.Slot.Length; s++)
                     {
                         int other = b.ParkedIn(s);
