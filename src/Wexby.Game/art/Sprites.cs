@@ -77,8 +77,9 @@ public sealed partial class Art
     {
         var body = Of(color);
         float arrows = prefs.Arrows.Value;
-        // A hidden vehicle's question mark rides on its upright badge too, so it never lies on its side.
-        return Picture.Board("body" + Look(color) + kind + hidden + Text(arrows), (int)kind * Cell, Cell,
+        // A hidden vehicle is gray whatever its color, so every color's hidden body is one picture. Its question
+        // mark rides on its upright badge too, so it never lies on its side.
+        return Picture.Board("body" + (hidden ? "?" : Look(color)) + kind + Text(arrows), (int)kind * Cell, Cell,
             () => Vehicles.PaintCar(body, color, kind, hidden, arrows, false, questionMark: false, detail: Detail));
     }
 
