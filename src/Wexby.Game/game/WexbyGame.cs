@@ -105,7 +105,6 @@ public sealed partial class WexbyGame : IComponent
         Prefs.Follow(() => Session.Assistant.WarnDeadEnds = Prefs.WarnDeadEnd.On, Prefs.WarnDeadEnd);
         Prefs.Follow(() => host.PauseWhenUnfocused = Prefs.PauseAway.On, Prefs.PauseAway);
         Session.Progress.UseList(Levels.Lines);
-        if (PaintsAhead) Art.PaintAhead(Places.Of(Session.Reached));
         Toasts = new Toasts(() => host.Time.Now);
         Session.Told += said => Toasts.Show(Words.Of(said));
         Board = new BoardView(host, Session, Prefs, Art, Sounds);
@@ -142,6 +141,8 @@ public sealed partial class WexbyGame : IComponent
 
         // The first level is made off the frame too: the window shows the card until it arrives.
         Session.RequestLevel(Session.Reached);
+        // Last, so the painters do not hold up making what the first frame needs.
+        if (PaintsAhead) Art.PaintAhead(Places.Of(Session.Reached));
     }
 
     /// <summary>Work on the worker or a music fade is under way: the host keeps frames coming.</summary>
