@@ -69,13 +69,13 @@ internal static class Program
 
     private static string Bytes(double b) => Math.Round(b).ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>A started game on a 390 × 844 headless host, at a level of the shipped list.</summary>
-    private static (HeadlessHost Host, WexbyGame Game) Start(int level, string? list = null)
+    /// <summary>A started game on a 390 × 844 headless host, at a level of the shipped list; paintAhead paints its pictures on background threads as the window's game does.</summary>
+    private static (HeadlessHost Host, WexbyGame Game) Start(int level, string? list = null, bool paintAhead = false)
     {
         var host = new HeadlessHost();
         host.Platform.AddText("levels", list ?? levels);
         host.Store.SetInt("level", level);
-        var game = new WexbyGame { ThreadedWork = false };
+        var game = new WexbyGame { ThreadedWork = false, PaintsAhead = paintAhead };
         host.Start(game);
         host.Frames(1);
         return (host, game);
@@ -154,10 +154,12 @@ internal static class Program
         var ms = new double[6];
         for (int run = 0; run < ms.Length; run++)
         {
-            var (host, game) = Start(BusyLevel);
+            var (host, game) = Start(BusyLevel, paintAhead: true);
             // Two seconds on the board first, as a player looks before opening a page; in the first process's
             // first run at the window's pace, so what the game does off the frame in its first seconds has the
-            // time it has in the window.
+            // time it has in the window. The later runs are not paced: their pictures painted ahead are given
+            // the second or so they have there.
+            if (run > 0) game.Art.WaitPaintedAhead(TimeSpan.FromSeconds(10));
             for (int i = 0; i < 120; i++)
             {
                 long f0 = Stopwatch.GetTimestamp();

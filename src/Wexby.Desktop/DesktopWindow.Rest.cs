@@ -50,7 +50,10 @@ internal sealed partial class DesktopWindow
         // A change seen while minimised is drawn when the window is seen again.
         drawPending = input.Minimised && (drawPending || l.Changed);
         if (draw) Drawn++;
-        else { Skipped++; SuppressDraw(); }
+        // MonoGame may run more updates than draws (catching up after a wait): an update that changed nothing
+        // must not take away the draw an earlier one in the same round asked for, or its change stays unseen.
+        draw = gate.Update(draw);
+        if (!draw) { Skipped++; SuppressDraw(); }
 
         if (l.Paused != muted)
         {
@@ -69,6 +72,14 @@ internal sealed partial class DesktopWindow
     }
 
     private bool drawPending;
+    private readonly DrawGate gate = new();
+
+    protected override bool BeginDraw()
+    {
+        bool drawing = base.BeginDraw();
+        if (drawing) gate.Drawn();
+        return drawing;
+    }
 
     /// <summary>The text sizes of the game's styles, in GUI units.</summary>
     private static readonly float[] TextSizes = [11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 22, 24, 25, 26];
@@ -87,4 +98,16 @@ internal sealed partial class DesktopWindow
         text.Warm(GraphicsDevice, TextSizes[warmed / 2] * scale, warmed % 2 == 1);
         warmed++;
     }
+}
+
+/// <summary>Whether the next draw is owed: asked for by an update since the last draw, whatever the updates after it said.</summary>
+internal sealed class DrawGate
+{
+    private bool owed;
+
+    /// <summary>An update's wish to draw; returns whether the round's draw should happen.</summary>
+    public bool Update(bool wants) => owed |= wants;
+
+    /// <summary>The frame was drawn: nothing is owed.</summary>
+    public void Drawn() => owed = false;
 }

@@ -69,29 +69,19 @@ internal sealed class Renderer : IDisposable
         return tex;
     }
 
+    private static float Unit(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
+
     // ---- textures ----
 
     /// <summary>Uploads a host texture: rows flipped (host row 0 is the bottom), colors premultiplied.</summary>
+    /// <summary>The pixels packed where they were painted are taken as they are, so the frame does no converting.</summary>
     public static Texture2D Upload(GraphicsDevice device, HostTexture t, Func<int, int, float>? alphaMask = null)
     {
-        var data = new Color[t.Width * t.Height];
-        for (int y = 0; y < t.Height; y++)
-        {
-            int src = (t.Height - 1 - y) * t.Width;
-            for (int x = 0; x < t.Width; x++)
-            {
-                var c = t.Pixels[src + x];
-                float a = Math.Clamp(c.A, 0f, 1f);
-                if (alphaMask is not null) a *= alphaMask(x, y);
-                data[y * t.Width + x] = new Color(Unit(c.R) * a, Unit(c.G) * a, Unit(c.B) * a, a);
-            }
-        }
+        var data = alphaMask is null ? t.TakePacked() : HostTexture.Pack(t.Pixels, t.Width, t.Height, alphaMask);
         var tex = new Texture2D(device, t.Width, t.Height, false, SurfaceFormat.Color);
         tex.SetData(data);
         return tex;
     }
-
-    private static float Unit(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
 
     private Texture2D? Native(HostTexture t)
     {

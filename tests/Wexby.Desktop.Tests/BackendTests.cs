@@ -24,6 +24,18 @@ public class BackendTests
     }
 
     [Fact]
+    public void AChangeIsDrawnEvenWhenACatchUpUpdateAfterItChangedNothing()
+    {
+        var gate = new DrawGate();
+        // One round of MonoGame's: the first update changed the picture, the catch-up update after it did not.
+        Assert.True(gate.Update(true));
+        Assert.True(gate.Update(false));
+        gate.Drawn();
+        // Drawn: an update that changes nothing draws nothing.
+        Assert.False(gate.Update(false));
+    }
+
+    [Fact]
     public void ScreenshotAloneRunsThirtyFrames()
     {
         Assert.True(DesktopOptions.TryParse(["--screenshot", "x.png"], out var o, out _));

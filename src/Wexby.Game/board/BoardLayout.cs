@@ -31,9 +31,10 @@ public sealed record BoardLayout
 
     /// <summary>
     /// The layout of a lot w × h cells with the given slots on a screen of width × height pixels with its safe
-    /// area, at a text size (larger text makes the bars taller, and the board keeps clear of them).
+    /// area, at a text size (larger text makes the bars taller, and the board keeps clear of them). The bays
+    /// are made long enough for the longest vehicle, in cells, as far as the screen's width allows.
     /// </summary>
-    public static BoardLayout For(int w, int h, int slots, int width, int height, Rect safe, float textSize)
+    public static BoardLayout For(int w, int h, int slots, int width, int height, Rect safe, float textSize, int longest = 2)
     {
         float scale = Layout.ScreenScale(width, height);
         // 12% of the screen stays free below the board for the booster bar. Larger text makes the bar taller;
@@ -53,13 +54,20 @@ public sealed record BoardLayout
         {
             LotW = w, LotH = h, Slots = slots, ScreenW = width, ScreenH = height, Safe = safe,
             CellSize = cell, LotOrigin = origin, SlotY = slotY, QueueY = slotY + 1.25f * cell,
-            SlotWidth = MathF.Min(2.1f * cell, availW / Math.Max(slots, 1)),
+            SlotWidth = MathF.Min(MathF.Max(2.1f, longest) * cell, availW / Math.Max(slots, 1)),
         };
     }
 
-    /// <summary>The layout of a play state's level on a screen.</summary>
-    public static BoardLayout For(State st, Screen screen, float textSize) =>
-        For(st.W, st.H, st.Slot.Length, screen.Width, screen.Height, screen.SafeArea, textSize);
+    /// <summary>The layout of a play state's level on a screen, its bays as long as its longest vehicle wants.</summary>
+    public static BoardLayout For(State st, Screen screen, float textSize)
+    {
+        int longest = 2;
+        foreach (var v in st.V) longest = Math.Max(longest, (int)v.Kind);
+        return For(st.W, st.H, st.Slot.Length, screen.Width, screen.Height, screen.SafeArea, textSize, longest);
+    }
+
+    /// <summary>How deep a bay is across the row: a little more than a lot cell, whatever its length.</summary>
+    public float BayDepth => 1.12f * CellSize;
 
     /// <summary>Center of lot cell (x, y); (0, 0) is the lower-left cell.</summary>
     public Vector2 Cell(int x, int y) => new(LotOrigin.X + (x + 0.5f) * CellSize, LotOrigin.Y + (y + 0.5f) * CellSize);
@@ -84,8 +92,35 @@ public sealed record BoardLayout
     /// <summary>The scale of a vehicle's image in the lot, at the car-size setting.</summary>
     public float LotScale(float carSize) => CellSize / Art.Cell * carSize;
 
-    /// <summary>The scale of a vehicle's image lying in its slot: 90% of the spacing long, 90% of a cell wide at most.</summary>
+    /// <summary>
+    /// The scale of a vehicle's image lying in its slot: as in the lot at the default car size, and smaller, in
+    /// proportion, where that is longer than 90% of the bay.
+    /// </summary>
     public float ParkedScale(Vehicle v) => MathF.Min(0.9f * SlotWidth / (Art.Cell * (int)v.Kind), 0.9f * CellSize / Art.Cell);
+
+    /// <summary>
+    /// The way vehicle v lies in slot i, in degrees: the way it drove along the top lane to get there (0, front to
+    /// the right, or 180), so it pulls into the bay and out again without turning round.
+    /// </summary>
+    public float Facing(Vehicle v, int slot)
+    {
+        var (l, r, _, _) = Lanes;
+        float x = v.Dir switch
+        {
+            1 => r,
+            3 => l,
+            2 => Side(LotCenter(v), SlotPos(slot)),
+            _ => LotCenter(v).X,
+        };
+        return SlotPos(slot).X >= x ? 0 : 180;
+    }
+
+    // The side lane a vehicle leaving the lot through its bottom takes: the one that makes the shorter drive.
+    private float Side(Vector2 start, Vector2 sp)
+    {
+        var (l, r, _, _) = Lanes;
+        return MathF.Abs(start.X - l) + MathF.Abs(sp.X - l) <= MathF.Abs(start.X - r) + MathF.Abs(sp.X - r) ? l : r;
+    }
 
     /// <summary>
     /// The vehicle of st in the lot under point p (pixels), or −1. Each cell takes presses in a square of half a
@@ -155,12 +190,15 @@ public sealed record BoardLayout
         }
     }
 
+    /// <summary>The radius the lanes turn on round the lot's corners: the lane's middle round the corner's disc.</summary>
+    public float TurnRadius => 0.5f * CellSize;
+
     /// <summary>
     /// The drive of vehicle v from where it stands in the lot to slot i: straight out along its heading onto the
-    /// lane ring, round to the top lane the short way, along it to below the slot and up into it. Hold is the
-    /// distance at which it stands on the top lane under its slot, where it waits while the slot is still taken.
+    /// lane ring, round to the top lane the short way and along it to below the slot (the road), then up into
+    /// the bay lying the way it came (the pull-in, from the road's end to the bay's middle).
     /// </summary>
-    public (RoadPath Path, float Hold) Route(Vehicle v, Vector2 start, int slot)
+    public (RoadPath Road, Vector2 Bay) Route(Vehicle v, Vector2 start, int slot)
     {
         var (l, r, b, t) = Lanes;
         var sp = SlotPos(slot);
@@ -177,8 +215,7 @@ public sealed record BoardLayout
             case 2:
             {
                 pts.Add(new Vector2(start.X, b));
-                // Round the side that makes the shorter drive to the slot.
-                float side = MathF.Abs(start.X - l) + MathF.Abs(sp.X - l) <= MathF.Abs(start.X - r) + MathF.Abs(sp.X - r) ? l : r;
+                float side = Side(start, sp);
                 pts.Add(new Vector2(side, b));
                 pts.Add(new Vector2(side, t));
                 break;
@@ -189,14 +226,8 @@ public sealed record BoardLayout
                 break;
         }
         pts.Add(new Vector2(sp.X, t));
-        // Sharp corners: a vehicle's front and rear both follow the path, so it turns smoothly anyway, and
-        // cuts each corner less than a rounded path would, clear of the lot's cells beside the lane.
-        var road = RoadPath.Through(pts, 0);
-        pts.Add(sp);
-        var path = RoadPath.Through(pts, 0);
-        // The corner under the slot is rounded in the whole path; hold where that turn begins.
-        float hold = MathF.Max(0, road.Length - MathF.Min(0.5f * CellSize, road.Length));
-        return (path, hold);
+        // Round the corners on the lane's own curve: the body bends along it and stays on the road.
+        return (RoadPath.Through(pts, TurnRadius), sp);
     }
 
     /// <summary>How far vehicle v, standing in the lot, drives straight ahead to reach the lane ring.</summary>
@@ -208,17 +239,18 @@ public sealed record BoardLayout
     }
 
     /// <summary>
-    /// A full vehicle's way out of slot i: back down out of the row onto the top lane, and along it off the nearer
-    /// side of a screen this wide, where the lane runs on to the edge; it crosses neither the line nor the title.
+    /// A full vehicle's road out from below slot i, once it has pulled out of the bay onto the top lane: along
+    /// the lane the way it faces (0 or 180 degrees) and off that side of a screen this wide, where the lane runs
+    /// on to the edge, far enough for the longest vehicle to be gone; it crosses neither the line nor the title.
     /// </summary>
-    public RoadPath Away(int slot, int screenW)
+    public RoadPath Away(int slot, float facing, int screenW)
     {
         var sp = SlotPos(slot);
         float top = Lanes.Top;
-        float edge = sp.X <= screenW / 2f ? -3 * CellSize : screenW + 3 * CellSize;
-        return RoadPath.Through([sp, new Vector2(sp.X, top), new Vector2(edge, top)], 0);
+        float edge = MathF.Abs(facing) < 90 ? screenW + 5 * CellSize : -5 * CellSize;
+        return RoadPath.Through([new Vector2(sp.X, top), new Vector2(edge, top)], 0);
     }
 
-    /// <summary>A full vehicle's way out of slot i, off the side of the screen laid out for.</summary>
-    public RoadPath Away(int slot) => Away(slot, ScreenW);
+    /// <summary>A full vehicle's road out from below slot i, off the side of the screen laid out for.</summary>
+    public RoadPath Away(int slot, float facing) => Away(slot, facing, ScreenW);
 }

@@ -136,10 +136,13 @@ public sealed class BoardView
         rings.Update(Fleet, Selection, Layout, Busy);
     }
 
-    /// <summary>The way out of slot i as laid out, or made now when the slots or the screen have changed since.</summary>
-    internal RoadPath AwayFrom(int slot) =>
-        awayPaths.Length == St.Slot.Length && slot < awayPaths.Length && Layout.ScreenW == host.Screen.Width
-            ? awayPaths[slot] : Layout.Away(slot, host.Screen.Width);
+    /// <summary>The road out from below slot i the way a vehicle there faces, as laid out, or made now when the slots or the screen have changed since.</summary>
+    internal RoadPath AwayFrom(int slot, float facing)
+    {
+        int i = 2 * slot + (MathF.Abs(facing) < 90 ? 0 : 1);
+        return awayPaths.Length == 2 * St.Slot.Length && (uint)i < (uint)awayPaths.Length && Layout.ScreenW == host.Screen.Width
+            ? awayPaths[i] : Layout.Away(slot, facing, host.Screen.Width);
+    }
 
     private void OnStep(Step step)
     {
@@ -232,8 +235,8 @@ public sealed class BoardView
         Playback.Reset();
 
         Scenery.Build(Root, Layout, St, session.Number);
-        awayPaths = new RoadPath[St.Slot.Length];
-        for (int i = 0; i < awayPaths.Length; i++) awayPaths[i] = Layout.Away(i);
+        awayPaths = new RoadPath[2 * St.Slot.Length];
+        for (int i = 0; i < awayPaths.Length; i++) awayPaths[i] = Layout.Away(i / 2, i % 2 == 0 ? 0 : 180);
         Fleet.Build(Root, Layout, St);
         // A new glow starts white and fully opaque: give it this frame's state before it is ever drawn.
         Fleet.Pulse(St, host.Time.Ambient, session.Outcome != Outcome.Playing);

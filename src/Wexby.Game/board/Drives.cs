@@ -21,6 +21,8 @@ public sealed class Drives(BoardView board, HostContext host, Session session, P
     private BoardLayout L => board.Layout;
     private Fleet Fleet => board.Fleet;
     private float Dt => P.Dt;
+    /// <summary>A vehicle's scale on the road: as in the lot, at the car-size setting.</summary>
+    private float RoadScale => L.LotScale(prefs.CarSize.Value);
 
     private float DriveTime()
     {
@@ -51,8 +53,8 @@ public sealed class Drives(BoardView board, HostContext host, Session session, P
         {
             // From its cells, where it stands (or is still driving back to, when an undo has just returned it).
             var rest = L.LotCenter(v);
-            var (path, hold) = L.Route(v, rest, slot);
-            var me = board.Traffic.Join(node!, id, Way.Arrive, path, hold, L.OutOfLot(v), L.LotScale(prefs.CarSize.Value), s1, 0, L.CellSize);
+            var (road, bay) = L.Route(v, rest, slot);
+            var me = board.Traffic.Join(node!, id, Way.Arrive, road, bay, L.Facing(v, slot), L.LotScale(prefs.CarSize.Value), s1, L.CellSize, Fleet);
             // It stands in its cells until its slot is its own and nothing still standing is in its way; the
             // player sees at once that the tap was heard.
             for (float w = 0; Node.Alive(node) && w < Timings.MaxWait
@@ -66,7 +68,7 @@ public sealed class Drives(BoardView board, HostContext host, Session session, P
             Glow(id, false);
             board.Traffic.SetOff(me);
             // Stepped here rather than in a routine of its own: a drive that starts after a wait allocates nothing.
-            var run = new Run(DriveSpeedPx(path.Length));
+            var run = new Run(DriveSpeedPx(me.Length));
             me.Show();
             do yield return null;
             while (Step(me, ref run));
@@ -92,7 +94,7 @@ public sealed class Drives(BoardView board, HostContext host, Session session, P
     /// <summary>One frame of a drive; false once the driver has arrived (or its node is gone).</summary>
     private bool Step(Traffic.Driver me, ref Run run)
     {
-        if (!Node.Alive(me.Node) || me.D >= me.Path.Length)
+        if (!Node.Alive(me.Node) || me.D >= me.Length)
         {
             if (me.Way != Way.Depart) Glow(me.Id, false);
             return false;
@@ -100,7 +102,7 @@ public sealed class Drives(BoardView board, HostContext host, Session session, P
         // With many on the road the picture catches up: everyone drives a little quicker.
         float top = run.Top * board.Traffic.Pace;
         run.Speed = MathF.Min(top, run.Speed + top * Dt / Timings.PullAway);
-        float next = MathF.Min(me.D + run.Speed * Dt, me.Path.Length);
+        float next = MathF.Min(me.D + run.Speed * Dt, me.Length);
         if (board.Traffic.Free(me, next) || run.Stopped >= Timings.MaxGiveWay)
         {
             me.D = next;
@@ -114,7 +116,7 @@ public sealed class Drives(BoardView board, HostContext host, Session session, P
         me.Waiting = run.Stopped > 0.1f;
         if (me.Way != Way.Depart) Glow(me.Id, me.Waiting);
         me.Show();
-        if (me.D < me.Path.Length) return true;
+        if (me.D < me.Length) return true;
         if (me.Way != Way.Depart) Glow(me.Id, false);
         return false;
     }
@@ -180,6 +182,8 @@ public sealed class Drives(BoardView board, HostContext host, Session session, P
         var sp = L.SlotPos(slot);
         var target = new Vector3(sp.X, sp.Y, -1);
         float rot = Ease.Wrap180(node.Rotation), k1 = s1 * 1.12f, kFrom = node.Scale.X;
+        // It is let down lying the way one driven there would.
+        float facing = L.Facing(v, slot), turn = Ease.Wrap180(facing - rot);
         for (float a = 0; a < 1; a += Dt / drive)
         {
             if (!Node.Alive(node)) yield break;
@@ -187,7 +191,7 @@ public sealed class Drives(BoardView board, HostContext host, Session session, P
             node.Position = from + (target - from) * q;
             // A sway on its cable, dying away as it arrives.
             float sway = calm ? 0 : 7f * MathF.Sin(2.5f * MathF.PI * a) * (1 - q);
-            Fleet.Turn(node, rot * (1 - q) + sway);
+            Fleet.Turn(node, rot + turn * q + sway);
             float k = kFrom + (k1 - kFrom) * q;
             node.Scale = new Vector3(k, k, 1);
             yield return null;
@@ -198,7 +202,7 @@ public sealed class Drives(BoardView board, HostContext host, Session session, P
             if (!Node.Alive(node)) yield break;
             float k = calm ? s1 + (k1 - s1) * (1 - a) : s1 * (1 + 0.12f * (1 - a) * MathF.Cos(1.5f * MathF.PI * a));
             node.Position = new Vector3(sp.X, sp.Y, a < 0.5f ? -1 : 0);
-            Fleet.Turn(node, 0);
+            Fleet.Turn(node, facing);
             node.Scale = new Vector3(k, k, 1);
             yield return null;
         }
@@ -267,10 +271,10 @@ public sealed class Drives(BoardView board, HostContext host, Session session, P
     public IEnumerator Back(Node node, int id, int slot)
     {
         var v = St.V[id];
-        var (path, hold) = L.Route(v, L.LotCenter(v), slot);
-        var me = board.Traffic.Join(node, id, Way.Back, path, hold, L.OutOfLot(v), L.LotScale(prefs.CarSize.Value), L.ParkedScale(v), 0, L.CellSize);
+        var (road, bay) = L.Route(v, L.LotCenter(v), slot);
+        var me = board.Traffic.Join(node, id, Way.Back, road, bay, L.Facing(v, slot), L.LotScale(prefs.CarSize.Value), L.ParkedScale(v), L.CellSize, Fleet);
         board.Traffic.SetOff(me);
-        var run = new Run(Timings.BackPace * DriveSpeedPx(path.Length));
+        var run = new Run(Timings.BackPace * DriveSpeedPx(me.Length));
         me.Show();
         do yield return null;
         while (Step(me, ref run));
@@ -294,9 +298,9 @@ public sealed class Drives(BoardView board, HostContext host, Session session, P
     public IEnumerator Depart(Node node, int slot, int id) => Reusable.Take(departures, P.Generation).Set(this, node, slot, id);
 
     /// <summary>
-    /// A full vehicle's flourish and departure: it bounces once in its slot, then backs down out of it onto the
-    /// top lane and drives off the nearer side of the screen along it, giving way like any other, and is
-    /// destroyed. The next vehicle for its slot may set off once it is a cell clear.
+    /// A full vehicle's flourish and departure: it bounces once in its slot, then pulls down out of it onto the
+    /// top lane and drives off the screen along it the way it faces, growing to its road size, giving way like
+    /// any other, and is destroyed. The next vehicle for its slot may pull in once it is out of the bay.
     /// </summary>
     private sealed class Departure : Reusable
     {
@@ -331,11 +335,13 @@ public sealed class Drives(BoardView board, HostContext host, Session session, P
                 if (slot < 0 || !Node.Alive(t)) return Finish(claimed: false);
                 k = t.Scale.X;
                 a = b.Board.ReduceMotion ? 1 : 0;
-                var path = b.Board.AwayFrom(slot);
-                me = b.Board.Traffic.Join(t, id, Way.Depart, path, 0, 0, k, k, 0.8f * b.L.CellSize, b.L.CellSize);
+                // Out of its bay the way it faces, growing to its road size on the lane.
+                float facing = MathF.Abs(Ease.Wrap180(t.Rotation)) < 90 ? 0 : 180;
+                var path = b.Board.AwayFrom(slot, facing);
+                me = b.Board.Traffic.Join(t, id, Way.Depart, path, b.L.SlotPos(slot), facing, k, b.RoadScale, b.L.CellSize, b.Fleet);
                 b.Board.Traffic.SetOff(me);
                 b.P.Leaving(id);
-                run = new Run(Timings.AwayPace * b.DriveSpeedPx(path.Length));
+                run = new Run(Timings.AwayPace * b.DriveSpeedPx(me.Length));
             }
             if (!Node.Alive(t)) return Finish(claimed: true);
             // It waits for the last of its passengers to hop in, for a while at most.
@@ -354,7 +360,8 @@ public sealed class Drives(BoardView board, HostContext host, Session session, P
                 return true;
             }
             bool going = b.Step(me!, ref run);
-            if (me!.D >= 1.2f * b.L.CellSize) b.P.Release(slot, id);
+            // Out of its bay: the next one for its slot may pull in behind it.
+            if (me!.D >= Vector2.Distance(b.L.SlotPos(slot), me.Path.At(0).P)) b.P.Release(slot, id);
             return going || Finish(claimed: true);
         }
 

@@ -40,6 +40,17 @@ public sealed class Fleet(HostContext host, Art art, Prefs prefs)
             Glows[id] = glow;
             var badge = host.Scene.Create(BadgeName, car);
             badge.Order = (int)Layer.Vehicle;
+            // Its slices for the road, made now so that no drive makes nodes.
+            var v = st.V[id];
+            int n = (int)v.Kind * Traffic.SlicesPerCell;
+            Slices(car, BodyOf(v, false), n);
+            Solid(BodyOf(v, false));
+            if (v.Hidden)
+            {
+                Slices(car, BodyOf(v, true), n);
+                Solid(BodyOf(v, true));
+            }
+            Unslice(car, null);
             Place(l, st, id);
         }
     }
@@ -59,6 +70,7 @@ public sealed class Fleet(HostContext host, Art art, Prefs prefs)
         var node = Cars[id];
         if (st.InLot[id])
         {
+            Unslice(node, null);
             Dress(node, v, v.Hidden);
             var p = l.LotCenter(v);
             node.Position = new Vector3(p.X, p.Y, 0);
@@ -74,14 +86,88 @@ public sealed class Fleet(HostContext host, Art art, Prefs prefs)
         glow.Position = Vector3.Zero;
     }
 
-    /// <summary>The parked pose in slot i: along the row, front to the right.</summary>
+    /// <summary>The parked pose in slot i: along the row, facing the way it drove in.</summary>
     public void Parked(BoardLayout l, Node node, Vehicle v, int i)
     {
+        Unslice(node, null);
         Dress(node, v, v.Hidden);
         var p = l.SlotPos(i);
         node.Position = new Vector3(p.X, p.Y, 0);
-        Turn(node, 0);
+        Turn(node, (uint)i < (uint)l.Slots ? l.Facing(v, i) : 0);
         node.Scale = new Vector3(l.ParkedScale(v));
+    }
+
+    private const string SliceName = "Slice";
+    private readonly Dictionary<Sprite, Sprite[]> cuts = [];
+    private readonly List<Node> sliceNodes = [];
+
+    /// <summary>
+    /// The slices of a vehicle's node wearing picture body, n of them across its length from the rear: made the
+    /// first time it drives and kept, hidden, while it stands. The node's own children, so its glow and its
+    /// badge ride on it as they do in the lot. Empty when the picture cannot be cut so.
+    /// </summary>
+    public IReadOnlyList<Node> Slices(Node node, Sprite body, int n)
+    {
+        sliceNodes.Clear();
+        var src = body.Source;
+        if (n <= 0 || src.Width < n) return sliceNodes;
+        if (!cuts.TryGetValue(body, out var cut) || cut.Length != n)
+        {
+            cut = new Sprite[n];
+            float w = src.Width / n;
+            for (int j = 0; j < n; j++)
+                cut[j] = new Sprite(body.Texture, new Rect(src.X + j * w, src.Y, w, src.Height), 0.5f, body.PivotY, body.PixelsPerUnit);
+            cuts[body] = cut;
+        }
+        foreach (var c in node.Children)
+            if (c.Name == SliceName) sliceNodes.Add(c);
+        while (sliceNodes.Count < n)
+        {
+            var made = host.Scene.Create(SliceName, node);
+            made.Order = (int)Layer.Vehicle;
+            sliceNodes.Add(made);
+        }
+        for (int j = 0; j < n; j++) sliceNodes[j].Sprite = cut[j];
+        for (int j = n; j < sliceNodes.Count; j++) sliceNodes[j].Enabled = false;
+        if (sliceNodes.Count > n) sliceNodes.RemoveRange(n, sliceNodes.Count - n);
+        return sliceNodes;
+    }
+
+    private readonly Dictionary<Sprite, Vector2> solid = [];
+
+    /// <summary>
+    /// Half the length and half the width of the solid part of a vehicle's picture about its middle, in units:
+    /// the body and its wheels, without the soft shadow round them, which others may drive over.
+    /// </summary>
+    public Vector2 Solid(Sprite body)
+    {
+        if (solid.TryGetValue(body, out var e)) return e;
+        var t = body.Texture;
+        var src = body.Source;
+        float px = src.X + body.PivotX * src.Width, py = src.Y + body.PivotY * src.Height, hx = 0, hy = 0;
+        for (int y = (int)src.Y; y < (int)(src.Y + src.Height); y++)
+            for (int x = (int)src.X; x < (int)(src.X + src.Width); x++)
+                if (t.GetPixel(x, y).A >= 0.5f)
+                {
+                    hx = MathF.Max(hx, MathF.Max(MathF.Abs(x - px), MathF.Abs(x + 1 - px)));
+                    hy = MathF.Max(hy, MathF.Max(MathF.Abs(y - py), MathF.Abs(y + 1 - py)));
+                }
+        e = hx > 0 && hy > 0 ? new Vector2(hx, hy) / body.PixelsPerUnit : new Vector2(body.UnitWidth, body.UnitHeight) / 2;
+        solid[body] = e;
+        return e;
+    }
+
+    /// <summary>A vehicle off the road: its slices hidden, and its whole picture (body, when given) on again.</summary>
+    public static void Unslice(Node node, Sprite? body)
+    {
+        bool cut = false;
+        foreach (var c in node.Children)
+            if (c.Name == SliceName && c.Enabled)
+            {
+                c.Enabled = false;
+                cut = true;
+            }
+        if (cut && body is not null && node.Sprite is null) node.Sprite = body;
     }
 
     /// <summary>The glows of the vehicles with a clear way out pulse while hints are on and the level is played.</summary>
@@ -128,6 +214,7 @@ public sealed class Fleet(HostContext host, Art art, Prefs prefs)
     {
         bodies.Clear();
         badges.Clear();
+        cuts.Clear();
         hiddenBadge = null;
         foreach (var v in st.V)
         {

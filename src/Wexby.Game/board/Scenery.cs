@@ -54,8 +54,8 @@ public sealed class Scenery(HostContext host, Art art, Prefs prefs)
 
         int n = st.Slot.Length;
         float k = 0.95f * l.SlotWidth / Art.SlotWidth;
-        // A bay is never shallower than a lot cell, so a vehicle parks in it at no less than its width.
-        float ky = MathF.Max(1.1f * k, 1.12f * c / (Art.SlotWidth / 2f));
+        // As deep as a little more than a lot cell however long, so a vehicle parks in it at no less than its width.
+        float ky = l.BayDepth / (Art.SlotWidth / 2f);
         for (int i = 0; i < n; i++)
         {
             var s = host.Scene.Create("Slot" + i, root);

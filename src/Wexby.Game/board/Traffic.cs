@@ -18,24 +18,34 @@ public enum Way { Arrive, Depart, Back }
 public sealed class Traffic
 {
     /// <summary>Road between two poses a driver's future is sampled at, in cells.</summary>
-    private const float Spacing = 0.25f;
+    private const float Spacing = 0.5f;
     /// <summary>Room kept round every body, in cells.</summary>
     private const float Margin = 0.03f;
-    /// <summary>Longest a vehicle's picture is on the road, in cells.</summary>
-    public const float RoadLength = 1.2f;
+    /// <summary>Slices a vehicle's picture is cut into per cell of its length, so its body bends along the road.</summary>
+    public const int SlicesPerCell = 8;
+    /// <summary>Slices of the picture the rule of way takes together as one piece of the body.</summary>
+    private const int SlicesPerPart = 4;
+
+    /// <summary>One piece of a body: a center, a unit axis and half-length and half-width along it.</summary>
+    internal readonly record struct Part(Vector2 C, Vector2 Ax, float L, float W);
 
     /// <summary>
-    /// A vehicle sent along a path. Its pose at each distance is fixed by the way it drives: shrinking to its
-    /// parked size on the way to its slot and turning to lie along the row at the end, turning out of its slot
-    /// when it leaves, or the drive to its slot run backwards when it is taken back.
+    /// A vehicle sent along a road. At full length it bends along the road like a train of thin slices of its
+    /// picture, each lying on the road where that part of the body is; at the end of an arrival it pulls up
+    /// into its bay lying straight the way it came, shrinking to its parked size first where the bay is short;
+    /// a leaving one pulls out of its bay onto the lane first and grows to its road size; one taken back runs
+    /// its arrival backwards.
     /// </summary>
     public sealed class Driver
     {
         public Node Node { get; private set; } = null!;
         public int Id { get; private set; }
         public Way Way { get; private set; }
+        /// <summary>The road it drives (the pull into or out of its bay comes after or before it).</summary>
         public RoadPath Path { get; private set; } = null!;
-        /// <summary>How far along its path it is.</summary>
+        /// <summary>How far it drives in all: the road and the pull into or out of its bay.</summary>
+        public float Length { get; private set; }
+        /// <summary>How far along its way it is.</summary>
         public float D { get; set; }
         /// <summary>Its place in the order of setting off; −1 while it stands waiting to set off.</summary>
         public int Order { get; internal set; } = -1;
@@ -44,127 +54,246 @@ public sealed class Traffic
         public bool Waiting { get; set; }
         internal bool InUse;
 
-        private float hold, s0, s1, turn, unitW, unitH, exit, road;
-        private Vector2 p0, d0, p1, d1;
-        // Its body at every Spacing of the path: center, axis and half extents at scale 1 times the scale there.
-        private Vector2[] at = new Vector2[160], axis = new Vector2[160];
-        private float[] scale = new float[160];
-        private int count;
+        private float s0, s1, cell, unitW, unitH, solidL, solidW, pull, facing, grow;
+        private Vector2 bay, lane, p0, d0, p1, d1;
+        private int slices;
+        private Sprite? body;
+        private Fleet? fleet;
+        // The body's pieces at every Spacing of the way, with a circle round each pose's pieces to skip far ones.
+        private Part[] parts = new Part[512];
+        private Vector4[] rings = new Vector4[128];
+        private int count, perPose;
         private float spacing;
+        // The body now, at distance bodyAt, and the slices' ends and headings it was worked out from.
+        private readonly Part[] now = new Part[4 * 8];
+        private float bodyAt = float.NaN;
+        private readonly Vector2[] ends = new Vector2[4 * SlicesPerCell + 1];
+        private readonly float[] turns = new float[4 * SlicesPerCell + 1];
 
-        internal void Set(Node node, int id, Way way, RoadPath path, float hold, float exit, float s0, float s1, float turn, float cell)
+        internal void Set(Node node, int id, Way way, RoadPath road, Vector2 bay, float facing, float s0, float s1, float cell, Fleet? fleet)
         {
             Node = node;
             Id = id;
             Way = way;
-            Path = path;
-            this.hold = hold;
-            this.exit = MathF.Max(exit, 1f);
+            Path = road;
+            this.bay = bay;
+            this.facing = facing;
             this.s0 = s0;
             this.s1 = s1;
-            this.turn = MathF.Max(turn, 1f);
+            this.cell = MathF.Max(cell, 1f);
+            this.fleet = fleet;
             D = 0;
             Order = -1;
             Waiting = false;
             InUse = true;
-            var sprite = node.Sprite;
-            unitW = sprite?.UnitWidth ?? Art.Cell * 2;
-            unitH = sprite?.UnitHeight ?? Art.Cell;
-            // On the road a long vehicle is drawn shorter, so that it turns the lane's corners without its ends
-            // swinging over the cells beside its way.
-            road = MathF.Min(MathF.Min(s0, s1), RoadLength * cell / unitW);
-            var (a, ha) = path.At(0);
-            var (b, hb) = path.At(path.Length);
+            bodyAt = float.NaN;
+            body = node.Sprite;
+            unitW = body?.UnitWidth ?? Art.Cell * 2;
+            unitH = body?.UnitHeight ?? Art.Cell;
+            var solid = body is not null && fleet is not null ? fleet.Solid(body) : new Vector2(unitW, unitH) / 2;
+            (solidL, solidW) = (solid.X, solid.Y);
+            slices = Math.Clamp((int)MathF.Round(unitW / Art.Cell) * SlicesPerCell, SlicesPerCell, ends.Length - 1);
+            perPose = (slices + SlicesPerPart - 1) / SlicesPerPart;
+            var (a, ha) = road.At(0);
+            var (b, hb) = road.At(road.Length);
             p0 = a;
             d0 = Heading(ha);
             p1 = b;
             d1 = Heading(hb);
-            spacing = MathF.Max(Spacing * cell, 1f);
-            count = (int)MathF.Ceiling(path.Length / spacing) + 1;
-            if (at.Length < count)
-            {
-                int n = Math.Max(count, at.Length * 2);
-                at = new Vector2[n];
-                axis = new Vector2[n];
-                scale = new float[n];
-            }
+            lane = way == Way.Depart ? p0 : p1;
+            pull = Vector2.Distance(lane, bay);
+            Length = road.Length + pull;
+            grow = this.cell;
+            spacing = MathF.Max(Spacing * this.cell, 1f);
+            count = (int)MathF.Ceiling(Length / spacing) + 1;
+            if (rings.Length < count) rings = new Vector4[Math.Max(count, rings.Length * 2)];
+            if (parts.Length < count * perPose) parts = new Part[Math.Max(count * perPose, parts.Length * 2)];
             for (int i = 0; i < count; i++)
             {
-                var (p, deg, k) = Pose(MathF.Min(i * spacing, path.Length));
-                at[i] = p;
-                axis[i] = Heading(deg);
-                scale[i] = k;
+                float s = MathF.Min(i * spacing, Length);
+                var span = parts.AsSpan(i * perPose, perPose);
+                Pieces(s, span);
+                rings[i] = Ring(span);
             }
         }
 
-        /// <summary>A point of the path at distance u, which runs on straight before its start and after its end.</summary>
-        private Vector2 Point(float u)
+        /// <summary>A point of the road at distance u and its heading, running on straight before its start and after its end.</summary>
+        private (Vector2 P, float Rad) Road(float u)
         {
-            if (u <= 0) return p0 + d0 * u;
+            if (u <= 0) return (p0 + d0 * u, MathF.Atan2(d0.Y, d0.X));
             float len = Path.Length;
-            if (u >= len) return p1 + d1 * (u - len);
-            return Path.At(u).P;
+            if (u >= len) return (p1 + d1 * (u - len), MathF.Atan2(d1.Y, d1.X));
+            var (p, deg) = Path.At(u);
+            return (p, deg * MathF.PI / 180f);
+        }
+
+        /// <summary>The scale at distance s: the road size, and the parked size in the bay.</summary>
+        public float ScaleAt(float s)
+        {
+            float road = Path.Length;
+            return Way switch
+            {
+                // Grown to its road size over the first cell of the lane.
+                Way.Depart => s1 + (s0 - s1) * (1 - Ease.Smooth((s - pull) / grow)),
+                // Down to its parked size over the last cell of the lane and the start of the pull-in, so it is
+                // no longer than its bay before it reaches the row.
+                Way.Back => ArriveScale(Length - s, road),
+                _ => ArriveScale(s, road),
+            };
+        }
+
+        private float ArriveScale(float s, float road) =>
+            s0 + (s1 - s0) * Ease.Smooth((s - (road - grow)) / (grow + 0.3f * pull));
+
+        /// <summary>
+        /// Where the part of the body u pixels ahead of its middle is when the middle is at distance s: on the
+        /// road, or, in the pull into or out of the bay, on its way from its shape on the lane to lying straight.
+        /// </summary>
+        private (Vector2 P, float Rad) Along(float s, float u)
+        {
+            float f = facing * MathF.PI / 180f;
+            var fx = new Vector2(MathF.Cos(f), MathF.Sin(f));
+            if (Way == Way.Depart)
+            {
+                if (s >= pull) return Road(s - pull + u);
+                float q = Ease.Smooth(pull > 0 ? s / pull : 1);
+                return (bay + (lane - bay) * q + fx * u, f);
+            }
+            if (Way == Way.Back) s = Length - s;
+            float r = Path.Length;
+            if (s <= r) return Road(s + u);
+            // Pulling in: the body straightens out of any bend it still has and turns, whole, to lie the way it
+            // faces, as it rises from the lane into the bay.
+            float k = Ease.Smooth(pull > 0 ? (s - r) / pull : 1);
+            var (p, rad) = Road(r + u);
+            float end = MathF.Atan2(d1.Y, d1.X), turn = Ease.Wrap180((f - end) * 180f / MathF.PI) * MathF.PI / 180f;
+            var bend = p - (lane + d1 * u);
+            float now = end + turn * k;
+            var ax = new Vector2(MathF.Cos(now), MathF.Sin(now));
+            return (lane + (bay - lane) * k + ax * u + bend * (1 - k), now + (rad - end) * (1 - k));
+        }
+
+        /// <summary>The slices' ends and the heading at each, for the body with its middle at s.</summary>
+        private float Ends(float s)
+        {
+            float k = ScaleAt(s), len = unitW * k;
+            for (int j = 0; j <= slices; j++)
+            {
+                var (p, rad) = Along(s, (j / (float)slices - 0.5f) * len);
+                ends[j] = p;
+                turns[j] = rad;
+            }
+            return k;
         }
 
         /// <summary>
-        /// The body at distance s with its scale: its front and its rear both on the path, like a car's wheels,
-        /// so in a turn it cuts the corner a little rather than swinging its ends out. Center and heading (degrees).
+        /// Slice j of the body whose ends were last worked out: from one end to the other, and a little longer
+        /// where it bends, so the outer side of a curve shows no gap.
         /// </summary>
-        private (Vector2 P, float Deg) Chord(float s, float k)
+        private Part Slice(int j, float k)
         {
-            float h = unitW * k / 2;
-            var f = Point(s + h);
-            var r = Point(s - h);
-            var d = f - r;
-            float deg = d.LengthSquared() > 1e-6f ? MathF.Atan2(d.Y, d.X) * 180f / MathF.PI : Path.At(s).Heading;
-            return ((f + r) / 2, deg);
+            var a = ends[j];
+            var b = ends[j + 1];
+            var d = b - a;
+            float len = d.Length();
+            var ax = len > 1e-4f ? d / len : new Vector2(MathF.Cos(turns[j]), MathF.Sin(turns[j]));
+            float bend = MathF.Abs(Ease.Wrap180((turns[j + 1] - turns[j]) * 180f / MathF.PI)) * MathF.PI / 180f;
+            float hw = solidW * k;
+            return new Part((a + b) / 2, ax, len / 2 + hw * bend / 2, hw);
         }
 
-        /// <summary>Where it stands at distance s along its path: center, heading in degrees, scale.</summary>
-        public (Vector2 P, float Deg, float Scale) Pose(float s)
+        /// <summary>The body with its middle at s as pieces for the rule of way: each the box round a few slices.</summary>
+        private void Pieces(float s, Span<Part> into)
         {
-            switch (Way)
+            float k = Ends(s);
+            for (int p = 0; p < into.Length; p++)
             {
-                case Way.Depart:
+                int j0 = p * SlicesPerPart, j1 = Math.Min(slices, j0 + SlicesPerPart);
+                var d = ends[j1] - ends[j0];
+                var ax = d.LengthSquared() > 1e-6f ? Vector2.Normalize(d) : new Vector2(MathF.Cos(turns[j0]), MathF.Sin(turns[j0]));
+                var ay = new Vector2(-ax.Y, ax.X);
+                float lo = float.MaxValue, hi = float.MinValue, lo2 = float.MaxValue, hi2 = float.MinValue;
+                for (int j = j0; j < j1; j++)
                 {
-                    float k = s0 + (road - s0) * Ease.Smooth(s / turn);
-                    var (p, h) = Chord(s, k);
-                    return (p, h * Ease.Smooth(s / turn), k);
+                    var sl = Slice(j, k);
+                    var sy = new Vector2(-sl.Ax.Y, sl.Ax.X);
+                    for (int c = 0; c < 4; c++)
+                    {
+                        var corner = sl.C + sl.Ax * ((c & 1) == 0 ? -sl.L : sl.L) + sy * (c < 2 ? -sl.W : sl.W);
+                        float x = Vector2.Dot(corner, ax), y = Vector2.Dot(corner, ay);
+                        lo = MathF.Min(lo, x); hi = MathF.Max(hi, x); lo2 = MathF.Min(lo2, y); hi2 = MathF.Max(hi2, y);
+                    }
                 }
-                case Way.Back:
-                    return ArrivePose(Path.Length - s);
-                default:
-                    return ArrivePose(s);
+                into[p] = new Part(ax * (lo + hi) / 2 + ay * (lo2 + hi2) / 2, ax, (hi - lo) / 2, (hi2 - lo2) / 2);
             }
         }
 
-        private (Vector2, float, float) ArrivePose(float s)
-        {
-            float len = Path.Length;
-            // Down to its road size as it leaves the lot, up to its parked size on the last leg into its slot.
-            float k = s <= hold ? s0 + (road - s0) * Ease.Smooth(s / exit) : road + (s1 - road) * Ease.Smooth((s - hold) / MathF.Max(len - hold, 1f));
-            var (p, h) = Chord(s, k);
-            float q = s <= hold ? 0 : Ease.Smooth((s - hold) / MathF.Max(len - hold, 1f));
-            return (p, h * (1 - q), k);
-        }
-
-        /// <summary>Puts the node in its pose at its distance.</summary>
+        /// <summary>Puts the node and its slices in the pose at its distance: its middle, and the body bent along the road.</summary>
         public void Show()
         {
             if (!Node.Alive(Node)) return;
-            var (p, deg, k) = Pose(D);
-            Node.Position = new Vector3(p.X, p.Y, 0);
+            // Dressed anew meanwhile (shown after being hidden, say): the slices wear the new picture.
+            if (Node.Sprite is { } dressed) body = dressed;
+            float k = Ends(D);
+            var (mid, rad) = Along(D, 0);
+            float deg = rad * 180f / MathF.PI;
+            Node.Position = new Vector3(mid.X, mid.Y, 0);
             Fleet.Turn(Node, deg);
             Node.Scale = new Vector3(k, k, 1);
+            if (fleet is null || body is null) return;
+            var cut = fleet.Slices(Node, body, slices);
+            if (cut.Count == 0) return;
+            Node.Sprite = null;
+            float cos = MathF.Cos(-rad), sin = MathF.Sin(-rad), w = unitW / slices * k;
+            for (int j = 0; j < cut.Count; j++)
+            {
+                var sl = Slice(j, k);
+                var d = sl.C - mid;
+                var n = cut[j];
+                n.Enabled = true;
+                // A hair nearer the viewer: a driving vehicle passes over those standing still.
+                n.Position = new Vector3((d.X * cos - d.Y * sin) / k, (d.X * sin + d.Y * cos) / k, -0.001f);
+                n.Rotation = MathF.Atan2(sl.Ax.Y, sl.Ax.X) * 180f / MathF.PI - deg;
+                n.Scale = new Vector3(2 * sl.L / w, 1, 1);
+            }
         }
 
-        internal float HalfL(float k) => unitW * k / 2;
-        internal float HalfW(float k) => unitH * k / 2;
+        /// <summary>Off the road: the node wears its whole picture again.</summary>
+        internal void Park()
+        {
+            if (Node.Alive(Node)) Fleet.Unslice(Node, body);
+        }
+
+        /// <summary>The body as it stands now: its pieces bent along the road, or its picture whole where it has not set off.</summary>
+        internal ReadOnlySpan<Part> Now()
+        {
+            // Standing, or not yet on its way (hopping in its bay before it leaves): its picture whole, as shown.
+            if (!Driving || Node.Sprite is not null)
+            {
+                var n = Node;
+                now[0] = new Part(new Vector2(n.Position.X, n.Position.Y), Heading(n.Rotation), solidL * n.Scale.X, solidW * n.Scale.Y);
+                bodyAt = float.NaN;
+                return now.AsSpan(0, 1);
+            }
+            if (bodyAt != D)
+            {
+                Pieces(D, now.AsSpan(0, perPose));
+                bodyAt = D;
+            }
+            return now.AsSpan(0, perPose);
+        }
+
+        /// <summary>The body with its middle at s, in pieces (into a buffer of the driver's own).</summary>
+        internal ReadOnlySpan<Part> At(float s, Part[] buffer)
+        {
+            Pieces(s, buffer.AsSpan(0, perPose));
+            return buffer.AsSpan(0, perPose);
+        }
+
         internal int Count => count;
         internal int IndexAt(float s) => Math.Clamp((int)(s / spacing), 0, count - 1);
-        internal Vector2 At(int i) => at[i];
-        internal Vector2 Axis(int i) => axis[i];
-        internal float ScaleAt(int i) => scale[i];
+        internal ReadOnlySpan<Part> Pose(int i) => parts.AsSpan(i * perPose, perPose);
+        internal Vector4 RingAt(int i) => rings[i];
     }
 
     private readonly List<Driver> drivers = [];
@@ -180,12 +309,11 @@ public sealed class Traffic
     public IReadOnlyList<Driver> Drivers => drivers;
 
     /// <summary>
-    /// Vehicle id's node is sent along path the given way; it stands until it <see cref="SetOff"/>. hold is where
-    /// an arriving vehicle begins to turn into its slot and exit where it reaches the lane out of the lot, s0 and
-    /// s1 its scale at the start and the end, turn the distance over which a leaving one turns out of its slot;
-    /// cell is the lot's cell in pixels.
+    /// Vehicle id's node is sent the given way along its road and into (or, leaving, out of) the bay at bay, where
+    /// it lies facing degrees; it stands until it <see cref="SetOff"/>. s0 and s1 are its scale at the start and
+    /// the end, cell the lot's cell in pixels; fleet cuts its picture into the slices that bend along the road.
     /// </summary>
-    public Driver Join(Node node, int id, Way way, RoadPath path, float hold, float exit, float s0, float s1, float turn, float cell)
+    public Driver Join(Node node, int id, Way way, RoadPath road, Vector2 bay, float facing, float s0, float s1, float cell, Fleet? fleet)
     {
         this.cell = cell;
         Driver? d = null;
@@ -196,14 +324,15 @@ public sealed class Traffic
             d = new Driver();
             pool.Add(d);
         }
-        d.Set(node, id, way, path, hold, exit, s0, s1, turn, cell);
+        d.Set(node, id, way, road, bay, facing, s0, s1, cell, fleet);
         drivers.Add(d);
         return d;
     }
 
-    /// <summary>A driver has arrived, or its drive was cut short.</summary>
+    /// <summary>A driver has arrived, or its drive was cut short: its node wears its whole picture again.</summary>
     public void Leave(Driver d)
     {
+        d.Park();
         d.InUse = false;
         drivers.Remove(d);
     }
@@ -224,22 +353,13 @@ public sealed class Traffic
         foreach (var o in drivers)
         {
             if (o == d || o.Node == d.Node || !Node.Alive(o.Node)) continue;
-            Vector2 op, oax;
-            float ol, ow;
-            if (!o.Driving) (op, oax, ol, ow) = Body(o);
-            else if (o.Way == Way.Back)
-            {
-                // One driving back into its cells will stand there again: it is in the way as if it stood there now.
-                int last = o.Count - 1;
-                float k = o.ScaleAt(last);
-                (op, oax, ol, ow) = (o.At(last), o.Axis(last), o.HalfL(k), o.HalfW(k));
-            }
+            ReadOnlySpan<Part> them;
+            if (!o.Driving) them = o.Now();
+            // One driving back into its cells will stand there again: it is in the way as if it stood there now.
+            else if (o.Way == Way.Back) them = o.Pose(o.Count - 1);
             else continue;
             for (int i = 0; i < d.Count; i++)
-            {
-                float k = d.ScaleAt(i);
-                if (Touch(d.At(i), d.Axis(i), d.HalfL(k), d.HalfW(k), op, oax, ol, ow)) return false;
-            }
+                if (Touch(them, d.RingAt(i), d.Pose(i))) return false;
         }
         return true;
     }
@@ -258,17 +378,18 @@ public sealed class Traffic
         if (!d.Driving) d.Order = setOff++;
     }
 
-    /// <summary>Whether driver d may move on to distance s along its path this frame.</summary>
+    private readonly Part[] probe = new Part[8];
+    private readonly Part[] single = new Part[1];
+
+    /// <summary>Whether driver d may move on to distance s along its way this frame.</summary>
     public bool Free(Driver d, float s)
     {
-        var (p, deg, k) = d.Pose(s);
-        var ax = Heading(deg);
-        float l = d.HalfL(k), w = d.HalfW(k);
+        var me = d.At(s, probe);
         foreach (var o in drivers)
         {
             if (o == d || o.Node == d.Node || !Node.Alive(o.Node)) continue;
             if (o.Driving && o.Order > d.Order) continue;
-            if (Touches(p, ax, l, w, o)) return false;
+            if (Touches(me, o)) return false;
         }
         return true;
     }
@@ -279,31 +400,46 @@ public sealed class Traffic
     /// </summary>
     public bool Clear(Vector2 p, Vector2 ax, float l, float w, Node self)
     {
+        single[0] = new Part(p, ax, l, w);
         foreach (var o in drivers)
-            if (o.Node != self && Node.Alive(o.Node) && Touches(p, ax, l, w, o)) return false;
+            if (o.Node != self && Node.Alive(o.Node) && Touches(single, o)) return false;
         return true;
     }
 
-    /// <summary>Whether a body touches o as it stands now or, when o drives, any of the road it still has ahead.</summary>
-    private bool Touches(Vector2 p, Vector2 ax, float l, float w, Driver o)
+    /// <summary>Whether a body touches o as it stands now or, when o drives, any of the way it still has ahead.</summary>
+    private bool Touches(ReadOnlySpan<Part> body, Driver o)
     {
-        var (op, oax, ol, ow) = Body(o);
-        if (Touch(p, ax, l, w, op, oax, ol, ow)) return true;
+        var ring = Ring(body);
+        if (Touch(o.Now(), ring, body)) return true;
         if (!o.Driving) return false;
         for (int i = o.IndexAt(o.D); i < o.Count; i++)
-        {
-            float ok = o.ScaleAt(i);
-            if (Touch(p, ax, l, w, o.At(i), o.Axis(i), o.HalfL(ok), o.HalfW(ok))) return true;
-        }
+            if (Touch(body, o.RingAt(i), o.Pose(i))) return true;
         return false;
     }
 
-    // A driver's body as its node shows it now.
-    private static (Vector2 P, Vector2 Axis, float L, float W) Body(Driver o)
+    private static Vector4 Ring(ReadOnlySpan<Part> ps)
     {
-        var n = o.Node;
-        float k = n.Scale.X;
-        return (new Vector2(n.Position.X, n.Position.Y), Heading(n.Rotation), o.HalfL(k), o.HalfW(k));
+        var c = Vector2.Zero;
+        foreach (var p in ps) c += p.C;
+        c /= Math.Max(ps.Length, 1);
+        float r = 0;
+        foreach (var p in ps) r = MathF.Max(r, Vector2.Distance(c, p.C) + p.L + p.W);
+        return new Vector4(c, r, 0);
+    }
+
+    /// <summary>Whether any piece of a touches any of b; ring is a circle round all of b, to skip a far piece of a at once.</summary>
+    private bool Touch(ReadOnlySpan<Part> a, Vector4 ring, ReadOnlySpan<Part> b)
+    {
+        float m = Margin * cell;
+        var rc = new Vector2(ring.X, ring.Y);
+        foreach (var p in a)
+        {
+            float reach = ring.Z + p.L + p.W + 4 * m;
+            if (Vector2.DistanceSquared(rc, p.C) > reach * reach) continue;
+            foreach (var q in b)
+                if (Touch(p.C, p.Ax, p.L, p.W, q.C, q.Ax, q.L, q.W)) return true;
+        }
+        return false;
     }
 
     private bool Touch(Vector2 a, Vector2 ax, float al, float aw, Vector2 b, Vector2 bx, float bl, float bw)

@@ -69,11 +69,48 @@ public sealed class EditorPage
     public MyLevelsList MyLevels { get; }
     public SolutionReplay Replay { get; }
 
-    /// <summary>Every key of the editor in short, as the page shows them under its buttons; the table is <see cref="Bindings"/>.</summary>
-    public const string KeysHelp =
-        "Keys: arrows cursor · Shift+arrows move · Enter place or pick · R turn · H hide · X delete · 1–8 color · "
-        + "C V B O M tool · S W T slots, width, length (Shift: less) · N new line · I mix · Tab the line · "
-        + "Ctrl+Z/Y undo, redo · P play · G solution · Ctrl+S save · Ctrl+C/V copy, paste code · L my levels · E this level";
+    /// <summary>The least screen, in GUI units, on which the page's rows of buttons, the lot and its keys line fit.</summary>
+    public const float LeastWidth = 330, LeastHeight = 700;
+
+    /// <summary>Every key of the editor in short, as the page shows them under its buttons, made from <see cref="Bindings"/>.</summary>
+    public static string KeysHelp { get; } = KeysLine(Bindings.All.Where(b => b.Where == Scope.Editor).ToList());
+
+    /// <summary>
+    /// "Keys: arrows cursor · R turn · …": each binding's keys in short and its word. A key whose Shift works it
+    /// the other way is named once, and those keys share one note after the last of them.
+    /// </summary>
+    internal static string KeysLine(IReadOnlyList<Binding> bindings)
+    {
+        var sb = new System.Text.StringBuilder("Keys:");
+        int lastReversed = -1;
+        for (int i = 0; i < bindings.Count; i++)
+            if (Reversed(bindings[i])) lastReversed = i;
+        var reversed = new List<string>();
+        for (int i = 0; i < bindings.Count; i++)
+        {
+            var b = bindings[i];
+            string keys = ShortKeys(b);
+            sb.Append(i == 0 ? " " : " · ").Append(keys).Append(' ').Append(b.Short ?? b.Does);
+            if (Reversed(b)) reversed.Add(keys);
+            if (i == lastReversed) sb.Append(" · Shift+").Append(string.Join(' ', reversed)).Append(" the other way");
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>Whether a binding's Shift+key works its plain key the other way (R turns back, Shift+S a slot fewer).</summary>
+    private static bool Reversed(Binding b) =>
+        b.Keys.Count == 2 && b.Keys[1] == new KeyPress(b.Keys[0].Key, b.Keys[0].Mods | KeyMods.Shift);
+
+    /// <summary>A binding's keys as few characters as read well: "arrows", "Shift+arrows", "1–8", "C V B O M", else the first.</summary>
+    private static string ShortKeys(Binding b)
+    {
+        var keys = b.Keys;
+        if (keys.Count == 4 && keys.All(k => k.Direction >= 0 && k.Mods == keys[0].Mods))
+            return Bindings.ModsText(keys[0].Mods) + "arrows";
+        if (keys.Count > 2 && keys.All(k => k.Mods == KeyMods.None))
+            return keys.All(k => k.Key >= Key.D0 && k.Key <= Key.D9) ? b.KeysText : string.Join(' ', keys.Select(Bindings.NameOf));
+        return Bindings.NameOf(keys[0]);
+    }
 
     /// <summary>Starts a new, empty draft of the given size.</summary>
     public void New(int w = 6, int h = 8, int slots = 5)
@@ -218,7 +255,8 @@ public sealed class EditorPage
 
         // The bar: back, the title, undo and redo.
         bool closed = look.Pressed(new Rect(f.Bar.X, f.Bar.Y, 72, f.Bar.Height), "Back");
-        gui.Label(new Rect(f.Bar.X + 76, f.Bar.Y, f.Bar.Width - 76 - 2 * 72 - 8, f.Bar.Height), "Level editor", look.Title);
+        float titleRoom = f.Bar.Width - 76 - 2 * 72 - 8;
+        gui.Label(new Rect(f.Bar.X + 76, f.Bar.Y, titleRoom, f.Bar.Height), "Level editor", Ui.TextFit.Within(gui, look.Title, "Level editor", titleRoom));
         if (look.Pressed(new Rect(f.Bar.XMax - 2 * 72 - 4, f.Bar.Y, 72, f.Bar.Height), "Undo", Draft.UndoWhat is not null)) Editing.Undo();
         if (look.Pressed(new Rect(f.Bar.XMax - 72, f.Bar.Y, 72, f.Bar.Height), "Redo", Draft.RedoWhat is not null)) Editing.Redo();
 

@@ -38,6 +38,8 @@ public sealed class Binding
     /// <summary>What it does, for the player: a short phrase ("Undo the last tap").</summary>
     public string Does { get; }
     public Scope Where { get; }
+    /// <summary>What it does in a word or two, for a line that lists many keys (the editor's, under its buttons).</summary>
+    public string? Short { get; init; }
     /// <summary>The pad buttons that ask for it too, or none.</summary>
     public PadButtons Pad { get; }
     /// <summary>The keys, each with exactly the modifiers it needs.</summary>
@@ -123,31 +125,31 @@ public static class Bindings
 
     // In the level editor. Its keys work on the lot, or on the passenger line after Tab; the Shift of a key
     // that makes a number bigger makes it smaller.
-    public static readonly Binding EditCursor = new("Move the cursor (on the line: along it)", Scope.Editor, DPad, K(Key.Up), K(Key.Down), K(Key.Left), K(Key.Right));
+    public static readonly Binding EditCursor = new("Move the cursor (on the line: along it)", Scope.Editor, DPad, K(Key.Up), K(Key.Down), K(Key.Left), K(Key.Right)) { Short = "cursor" };
     public static readonly Binding EditCarry = new("Move the selected vehicle (on the line: carry the passenger along)", Scope.Editor, PadButtons.None,
-        K(Key.Up, KeyMods.Shift), K(Key.Down, KeyMods.Shift), K(Key.Left, KeyMods.Shift), K(Key.Right, KeyMods.Shift));
-    public static readonly Binding EditPress = new("Use the tool on the cell, or pick the vehicle there (on the line: pick, then swap)", Scope.Editor, PadButtons.A, K(Key.Enter), K(Key.Space));
-    public static readonly Binding EditLine = new("Switch the keys between the lot and the passenger line", Scope.Editor, PadButtons.RightShoulder | PadButtons.LeftShoulder, K(Key.Tab), K(Key.Tab, KeyMods.Shift));
-    public static readonly Binding EditTurn = new("Turn the selected vehicle (Shift: the other way)", Scope.Editor, PadButtons.None, K(Key.R), K(Key.R, KeyMods.Shift));
-    public static readonly Binding EditHide = new("Hide the selected vehicle's color, or show it", Scope.Editor, PadButtons.None, K(Key.H));
-    public static readonly Binding EditDelete = new("Delete the selected vehicle", Scope.Editor, PadButtons.None, K(Key.X), K(Key.Backspace));
+        K(Key.Up, KeyMods.Shift), K(Key.Down, KeyMods.Shift), K(Key.Left, KeyMods.Shift), K(Key.Right, KeyMods.Shift)) { Short = "move" };
+    public static readonly Binding EditPress = new("Use the tool on the cell, or pick the vehicle there (on the line: pick, then swap)", Scope.Editor, PadButtons.A, K(Key.Enter), K(Key.Space)) { Short = "place or pick" };
+    public static readonly Binding EditLine = new("Switch the keys between the lot and the passenger line", Scope.Editor, PadButtons.RightShoulder | PadButtons.LeftShoulder, K(Key.Tab), K(Key.Tab, KeyMods.Shift)) { Short = "the line" };
+    public static readonly Binding EditTurn = new("Turn the selected vehicle (Shift: the other way)", Scope.Editor, PadButtons.None, K(Key.R), K(Key.R, KeyMods.Shift)) { Short = "turn" };
+    public static readonly Binding EditHide = new("Hide the selected vehicle's color, or show it", Scope.Editor, PadButtons.None, K(Key.H)) { Short = "hide" };
+    public static readonly Binding EditDelete = new("Delete the selected vehicle", Scope.Editor, PadButtons.None, K(Key.X), K(Key.Backspace)) { Short = "delete" };
     public static readonly Binding EditColor = new("Choose a color, for new vehicles and the selected one", Scope.Editor, PadButtons.None,
-        K(Key.D1), K(Key.D2), K(Key.D3), K(Key.D4), K(Key.D5), K(Key.D6), K(Key.D7), K(Key.D8));
-    public static readonly Binding EditTool = new("Choose the tool: car, van, bus, obstacle or move", Scope.Editor, PadButtons.None, K(Key.C), K(Key.V), K(Key.B), K(Key.O), K(Key.M));
-    public static readonly Binding EditSlots = new("One slot more (Shift: one fewer)", Scope.Editor, PadButtons.None, K(Key.S), K(Key.S, KeyMods.Shift));
-    public static readonly Binding EditWidth = new("The lot a column wider (Shift: narrower)", Scope.Editor, PadButtons.None, K(Key.W), K(Key.W, KeyMods.Shift));
-    public static readonly Binding EditLength = new("The lot a row longer (Shift: shorter)", Scope.Editor, PadButtons.None, K(Key.T), K(Key.T, KeyMods.Shift));
-    public static readonly Binding EditNewLine = new("Write a new passenger line", Scope.Editor, PadButtons.None, K(Key.N));
-    public static readonly Binding EditMix = new("Mix the line's colors more (Shift: less)", Scope.Editor, PadButtons.None, K(Key.I), K(Key.I, KeyMods.Shift));
-    public static readonly Binding EditUndo = new("Undo the last edit", Scope.Editor, PadButtons.None, K(Key.Z, KeyMods.Ctrl));
-    public static readonly Binding EditRedo = new("Redo the edit undone", Scope.Editor, PadButtons.None, K(Key.Y, KeyMods.Ctrl), K(Key.Z, KeyMods.Ctrl | KeyMods.Shift));
-    public static readonly Binding EditPlay = new("Play the level", Scope.Editor, PadButtons.None, K(Key.P));
-    public static readonly Binding EditSolution = new("Watch the solver's solution, once the level is proved winnable", Scope.Editor, PadButtons.None, K(Key.G));
-    public static readonly Binding EditSave = new("Save the level to My levels", Scope.Editor, PadButtons.None, K(Key.S, KeyMods.Ctrl));
-    public static readonly Binding EditCopy = new("Copy the level's code", Scope.Editor, PadButtons.None, K(Key.C, KeyMods.Ctrl));
-    public static readonly Binding EditPaste = new("Open the level code on the clipboard", Scope.Editor, PadButtons.None, K(Key.V, KeyMods.Ctrl));
-    public static readonly Binding EditMine = new("Show My levels", Scope.Editor, PadButtons.None, K(Key.L));
-    public static readonly Binding EditPlayed = new("Edit the level being played", Scope.Editor, PadButtons.None, K(Key.E));
+        K(Key.D1), K(Key.D2), K(Key.D3), K(Key.D4), K(Key.D5), K(Key.D6), K(Key.D7), K(Key.D8)) { Short = "color" };
+    public static readonly Binding EditTool = new("Choose the tool: car, van, bus, obstacle or move", Scope.Editor, PadButtons.None, K(Key.C), K(Key.V), K(Key.B), K(Key.O), K(Key.M)) { Short = "tool" };
+    public static readonly Binding EditSlots = new("One slot more (Shift: one fewer)", Scope.Editor, PadButtons.None, K(Key.S), K(Key.S, KeyMods.Shift)) { Short = "slots" };
+    public static readonly Binding EditWidth = new("The lot a column wider (Shift: narrower)", Scope.Editor, PadButtons.None, K(Key.W), K(Key.W, KeyMods.Shift)) { Short = "width" };
+    public static readonly Binding EditLength = new("The lot a row longer (Shift: shorter)", Scope.Editor, PadButtons.None, K(Key.T), K(Key.T, KeyMods.Shift)) { Short = "length" };
+    public static readonly Binding EditNewLine = new("Write a new passenger line", Scope.Editor, PadButtons.None, K(Key.N)) { Short = "new line" };
+    public static readonly Binding EditMix = new("Mix the line's colors more (Shift: less)", Scope.Editor, PadButtons.None, K(Key.I), K(Key.I, KeyMods.Shift)) { Short = "mix" };
+    public static readonly Binding EditUndo = new("Undo the last edit", Scope.Editor, PadButtons.None, K(Key.Z, KeyMods.Ctrl)) { Short = "undo" };
+    public static readonly Binding EditRedo = new("Redo the edit undone", Scope.Editor, PadButtons.None, K(Key.Y, KeyMods.Ctrl), K(Key.Z, KeyMods.Ctrl | KeyMods.Shift)) { Short = "redo" };
+    public static readonly Binding EditPlay = new("Play the level", Scope.Editor, PadButtons.None, K(Key.P)) { Short = "play" };
+    public static readonly Binding EditSolution = new("Watch the solver's solution, once the level is proved winnable", Scope.Editor, PadButtons.None, K(Key.G)) { Short = "solution" };
+    public static readonly Binding EditSave = new("Save the level to My levels", Scope.Editor, PadButtons.None, K(Key.S, KeyMods.Ctrl)) { Short = "save" };
+    public static readonly Binding EditCopy = new("Copy the level's code", Scope.Editor, PadButtons.None, K(Key.C, KeyMods.Ctrl)) { Short = "copy code" };
+    public static readonly Binding EditPaste = new("Open the level code on the clipboard", Scope.Editor, PadButtons.None, K(Key.V, KeyMods.Ctrl)) { Short = "paste code" };
+    public static readonly Binding EditMine = new("Show My levels", Scope.Editor, PadButtons.None, K(Key.L)) { Short = "my levels" };
+    public static readonly Binding EditPlayed = new("Edit the level being played", Scope.Editor, PadButtons.None, K(Key.E)) { Short = "this level" };
 
     // While the editor shows the solution.
     public static readonly Binding SolutionNext = new("The next tap of the solution", Scope.Solution, PadButtons.A, K(Key.Enter), K(Key.Space));

@@ -22,6 +22,10 @@ public sealed partial class WexbyGame : IComponent
     /// <summary>Work runs on a background thread; tests that step it frame by frame turn this off before start-up.</summary>
     public bool ThreadedWork { get; set; } = true;
 
+    /// <summary>Pictures are painted ahead on background threads; as <see cref="ThreadedWork"/> unless set.</summary>
+    public bool PaintsAhead { get => paintsAhead ?? ThreadedWork; set => paintsAhead = value; }
+    private bool? paintsAhead;
+
     /// <summary>The next level is made while one is played; tests that count the levels made turn this off.</summary>
     public bool MakeAhead { get; set; } = true;
 
@@ -56,6 +60,19 @@ public sealed partial class WexbyGame : IComponent
 
     /// <summary>GUI units to pixels: the screen measured against the reference phone, times the text size.</summary>
     public float Scale => Layout.Scale(Host.Screen, Prefs);
+
+    /// <summary>
+    /// The scale of this frame's GUI: the editor, a page of many small controls, takes larger text only as far as
+    /// its least size still fits the screen; every other page takes the text size whole.
+    /// </summary>
+    private float FrameScale()
+    {
+        float s = Scale;
+        if (Pages.Top != Page.Editor) return s;
+        var screen = Host.Screen;
+        float fits = MathF.Min(screen.Width / Edit.EditorPage.LeastWidth, screen.Height / Edit.EditorPage.LeastHeight);
+        return MathF.Min(s, MathF.Max(Layout.ScreenScale(screen), fits));
+    }
 
     public void Start(HostContext host)
     {
@@ -124,10 +141,12 @@ public sealed partial class WexbyGame : IComponent
 
         // The first level is made off the frame too: the window shows the card until it arrives.
         Session.RequestLevel(Session.Reached);
+        // Last, so the painters do not hold up making what the first frame needs.
+        if (PaintsAhead) Art.PaintAhead(Places.Of(Session.Reached));
     }
 
     /// <summary>Work on the worker or a music fade is under way: the host keeps frames coming.</summary>
-    public bool Animating => Worker.Pending > 0 || LevelWorker?.Pending > 0 || Sounds.Music.Moving;
+    public bool Animating => Worker.Pending > 0 || LevelWorker?.Pending > 0 || Sounds.Music.Moving || Art.PaintingAhead;
 
     public void Update()
     {
@@ -138,8 +157,8 @@ public sealed partial class WexbyGame : IComponent
         bool winning = Session.Loaded && Session.Won && (!Board.EndShown || Host.Time.Now - Board.EndShownAt < Timings.WinDip);
         Sounds.Step(Session.Loaded ? Math.Max(1, Session.Number) : 0, winning, Host.Time.Delta);
         if (Bindings.Quit.In(Host.Input.Keys)) Host.Quit();
-        // The pictures pages show, painted ahead one a frame, so no page stops to paint them all at once.
-        Art.WarmNext();
+        // The pictures painted ahead, uploaded one a frame when the frame has room, so no page stops for them.
+        Art.UploadAhead();
         if (!Session.Loaded) return;
         // Time played counts while a level is in play and no page hides it.
         if (Session.Outcome == Outcome.Playing && !Pages.FullScreen) Session.Progress.Play(Host.Time.Delta);
@@ -158,7 +177,7 @@ public sealed partial class WexbyGame : IComponent
     {
         var gui = Host.Gui;
         var screen = Host.Screen;
-        float s = Scale;
+        float s = FrameScale();
         gui.Matrix = Matrix3x2.CreateScale(s, s);
         float w = screen.Width / s, h = screen.Height / s;
         var safe = screen.SafeArea;

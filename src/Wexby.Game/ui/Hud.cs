@@ -87,12 +87,12 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
         else
         {
             // Large text on a narrow screen: centered, the label would run under the Menu button, so it moves
-            // to the left of it, under the wordmark, and shrinks if it must.
-            float room = menuButton.X - 16;
+            // to the left of it, under the wordmark's pill and clear of it and of the button, and shrinks if it must.
+            float room = menuButton.X - 22;
             var fitted = TextFit.Within(gui, gui.Variant(title, alignment: Align.TopLeft), levelText, room);
             titleRight = 6 + MathF.Min(room, gui.TextWidth(fitted, levelText)) + 12;
-            gui.Fill(new Rect(6, top + 23, titleRight - 6, 36), Pill, 18);
-            gui.Label(new Rect(12, top + 26, room, 32), levelText, fitted);
+            gui.Fill(new Rect(6, top + 33, titleRight - 6, 36), Pill, 18);
+            gui.Label(new Rect(12, top + 36, room, 32), levelText, fitted);
         }
         // How hard the level is, on a small pill under its title (a marked hard level says so), or beside the
         // title where the waiting count's pill comes up close under it.
@@ -132,7 +132,7 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
             int v = board.ParkedIn(i);
             if ((uint)v >= (uint)st.V.Count) continue;
             var p = board.SlotPos(i);
-            float sy = (screen.Height - p.Y) / s + board.SlotWidth * 0.28f / s;
+            float sy = (screen.Height - p.Y) / s + board.Layout.BayDepth * 0.53f / s;
             // On a small dark pill, so the count reads over the bay's asphalt and paint alike.
             gui.Fill(new Rect(p.X / s - 22, sy, 44, 18), Pill, 9);
             gui.Label(new Rect(p.X / s - 40, sy, 80, 18), captions.Of("", board.ShownSeated(v), "/", st.V[v].Capacity), seat);

@@ -60,6 +60,7 @@ public sealed class LevelMapPage(HostContext host, Session session, Art art, Fun
     private const float Stop = 23, Current = 29;
 
     private readonly Style title = new(host.Gui.LabelStyle) { FontSize = 24, Bold = true, Alignment = Align.TopCenter, TextColor = Rgba.White };
+    private readonly Style titleLeft = new(host.Gui.LabelStyle) { FontSize = 24, Bold = true, Alignment = Align.TopLeft, TextColor = Rgba.White };
     private readonly Style sub = new(host.Gui.LabelStyle) { FontSize = 14, Alignment = Align.TopCenter, TextColor = Hud.Soft };
     private readonly Style number = new(host.Gui.LabelStyle) { FontSize = 19, Bold = true, Alignment = Align.MiddleCenter, TextColor = Rgba.White };
     private readonly Style dark = new(host.Gui.LabelStyle) { FontSize = 19, Bold = true, Alignment = Align.MiddleCenter, TextColor = new Rgba(0.12f, 0.16f, 0.24f, 1) };
@@ -95,10 +96,23 @@ public sealed class LevelMapPage(HostContext host, Session session, Art art, Fun
         var gui = host.Gui;
 
         PanelFrame.PageGround(gui, r, top);
-        gui.Label(new Rect(r.X, r.Y + top + 14, r.Width, 32), "Levels", title);
+        // The title centred unless the Progress button would cover it (large text on a narrow screen): then it
+        // stands at the left, before the button.
+        float pw = MathF.Min(100, gui.TextWidth(button, "Progress") + 24);
+        var progressAt = new Rect(r.XMax - 12 - pw, r.Y + top + 12, pw, 34);
+        if (ShowProgress is null || (r.Width + gui.TextWidth(title, "Levels")) / 2 + 8 <= progressAt.X - r.X)
+            gui.Label(new Rect(r.X, r.Y + top + 14, r.Width, 32), "Levels", title);
+        else
+        {
+            float room = progressAt.X - r.X - 20;
+            gui.Label(new Rect(r.X + 12, r.Y + top + 14, room, 32), "Levels", TextFit.Within(gui, titleLeft, "Levels", room));
+        }
         int reached = session.Reached;
+        // The whole line where it fits at the least size, else just how far the player got.
         string line = captions.Of("Reached level ", reached, " · tap a stop to play it again");
-        gui.Label(new Rect(r.X + 12, r.Y + top + 46, r.Width - 24, 20), line, TextFit.Within(gui, sub, line, r.Width - 24));
+        if (gui.TextWidth(sub, line) * TextFit.Floor(gui) / sub.FontSize > r.Width - 24) line = captions.Of("Reached level ", reached);
+        gui.Label(new Rect(r.X + 12, r.Y + top + 46, r.Width - 24, 20), line,
+            TextFit.Within(gui, sub, line, r.Width - 24, min: TextFit.Floor(gui)));
 
         float yEnd = r.Y + r.Height - bottom, yClose = yEnd - 72;
         var view = new Rect(r.X, r.Y + top + 74, r.Width, yClose - 10 - (r.Y + top + 74));
@@ -142,7 +156,7 @@ public sealed class LevelMapPage(HostContext host, Session session, Art art, Fun
         int lastView = (int)((scroll.Y + view.Height) / RowHeight), lastAhead = Math.Min(ahead - 1, lastView);
         for (int row = first; row <= lastView; row++) Ground(gui, row + 1, view.Width);
         for (int row = first; row <= lastAhead; row++)
-            if (row + 1 < ahead) PathLeg(gui, row + 1, view.Width, row + 1 == reached && book.Best(row + 1) is null);
+            if (row + 1 < ahead) PathLeg(gui, row + 1, view.Width);
         for (int row = Math.Max(first, reached); row <= lastAhead; row++) Locked(gui, row + 1, view.Width);
         gui.BeginFocus(captions.Of("levels ", firstLevel), start);
         if (repaint) (shownFirst, shownTiles) = (firstLevel, tiles);
@@ -162,7 +176,7 @@ public sealed class LevelMapPage(HostContext host, Session session, Art art, Fun
         }
         bool close = gui.Button(PanelFrame.PageButtonAt(r, yClose, 52), "Close", button);
         // The totals kept along the way are a page of their own, one step from the map.
-        if (ShowProgress is { } show && gui.Button(new Rect(r.XMax - 112, r.Y + top + 12, 100, 34), "Progress", button)) show();
+        if (ShowProgress is { } show && gui.Button(progressAt, "Progress", button)) show();
         return close;
     }
 
@@ -234,32 +248,26 @@ public sealed class LevelMapPage(HostContext host, Session session, Art art, Fun
         }
     }
 
-    /// <summary>The dotted leg of the path from stop n to stop n + 1; labelled, its dots keep off the "next" under stop n.</summary>
-    private void PathLeg(Gui gui, int n, float w, bool labelled)
+    /// <summary>The dotted leg of the path from stop n to stop n + 1.</summary>
+    private static void PathLeg(Gui gui, int n, float w)
     {
         float x0 = StopX(n, w), y0 = RowY(n), x1 = StopX(n + 1, w), y1 = RowY(n + 1);
-        var label = NextLabel(x0, y0 - 6, Radius(n));
         for (int k = 1; k <= 4; k++)
         {
             float t = k / 5f;
             float x = x0 + (x1 - x0) * t, y = y0 + (y1 - y0) * t;
-            // The word's ink is about half the label's width; a dot that would touch it is left out.
-            if (labelled && MathF.Abs(x - (label.X + label.Width / 2)) < 24 && y + 4 > label.Y && y - 4 < label.YMax) continue;
             gui.Fill(new Rect(x - 4, y - 4, 8, 8), new Rgba(0, 0, 0, 0.25f), 4);
             gui.Fill(new Rect(x - 3.5f, y - 4.5f, 7, 7), PathDot, 3.5f);
         }
     }
 
-    private float Radius(int n) => n == session.Number && session.Playing == PlayKind.Numbered ? Current : Stop;
-
-    /// <summary>Where "next" stands under the stop of radius rad centred on (cx, cy).</summary>
-    private static Rect NextLabel(float cx, float cy, float rad) => new(cx - 40, cy + rad + 3, 80, 14);
+    private static readonly Rgba NextPill = new(0.07f, 0.1f, 0.19f, 0.85f);
 
     /// <summary>Stop n: a raised disc with its number, its stars and taps below; true when it was pressed.</summary>
     private bool Stopping(Gui gui, int n, float w, ILevelRecords book, int reached)
     {
         bool here = n == session.Number && session.Playing == PlayKind.Numbered;
-        float rad = Radius(n), cx = StopX(n, w), cy = RowY(n) - 6;
+        float rad = here ? Current : Stop, cx = StopX(n, w), cy = RowY(n) - 6;
         var best = book.Best(n);
         var grade = book.Grade(n);
         bool hard = grade is { Marked: true };
@@ -286,13 +294,20 @@ public sealed class LevelMapPage(HostContext host, Session session, Art art, Fun
                 gui.DrawTexture(new Rect(cx - 25 + i * 17, below + (i == 1 ? 0 : -3), 16, 16), art.Star(i < b.Stars), ScaleMode.Fit);
             Side(gui, cx, cy + 2, rad, w, captions.Of("", b.Taps, b.Taps == 1 ? " tap" : " taps"), taps, tapsLeft);
         }
-        else if (n == reached) gui.Label(NextLabel(cx, cy, rad), "next", small);
+        else if (n == reached)
+        {
+            // On a pill of its own: white on the path's white dots would not read.
+            float pw = gui.TextWidth(small, "next") + 14;
+            gui.Fill(new Rect(cx - pw / 2, below, pw, 16), NextPill, 8);
+            gui.Label(new Rect(cx - 40, below + 1, 80, 14), "next", small);
+        }
         // The level's difficulty in a word beside the stop, toward the middle of the path, over a bar in the color
         // of how hard it is; the taps of a level won stand under it.
         if (grade is { } g)
         {
-            var tint = LabelTint[Math.Clamp((int)g.Label, 0, LabelTint.Length - 1)];
-            float bx = Side(gui, cx, cy - 16, rad, w, Difficulty.Name(g.Label), labelStyle, labelLeft);
+            var shownGrade = Words.Shown(g);
+            var tint = LabelTint[Math.Clamp((int)shownGrade, 0, LabelTint.Length - 1)];
+            float bx = Side(gui, cx, cy - 16, rad, w, Difficulty.Name(shownGrade), labelStyle, labelLeft);
             gui.Fill(new Rect(bx, cy - 1, 26, 3), tint, 1.5f);
         }
         return pressed;

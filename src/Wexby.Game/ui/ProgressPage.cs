@@ -60,6 +60,9 @@ public sealed class ProgressPage(HostContext host, Session session, Wordmark wor
 
     private static string N(long n) => n.ToString(CultureInfo.InvariantCulture);
 
+    private readonly DragScroll drag = new();
+    private System.Numerics.Vector2 scroll;
+
     /// <summary>The page over r; true in the pass in which Close was clicked.</summary>
     public bool Draw(Rect r, float top, float bottom)
     {
@@ -68,13 +71,47 @@ public sealed class ProgressPage(HostContext host, Session session, Wordmark wor
         gui.BeginFocus("progress");
         float x = r.X + 24, w = r.Width - 48;
         wordmark.Draw(gui, new Rect(x, r.Y + top + 16, 180, 26));
-        float y = PanelFrame.Line(gui, "Progress", name, x, r.Y + top + 64, w) + 20;
+        float yEnd = r.Y + r.Height - bottom, yText = r.Y + top + 64;
+        float textEnd = Body(x, yText, w, draw: false);
+        float yClose;
+        if (textEnd + 32 <= yEnd - 80)
+        {
+            Body(x, yText, w, draw: true);
+            yClose = yEnd - 80;
+        }
+        else
+        {
+            // Large text on a small screen: the totals scroll above Close, as About's text does.
+            yClose = yEnd - 80;
+            float vh = yClose - yText - 12, d = textEnd - yText + 8;
+            var view = new Rect(x, yText, w + 16, vh);
+            if (gui.Event.Type == GuiEventType.Repaint) scroll.Y = Math.Clamp(scroll.Y + gui.ScrollKeys(vh), 0, MathF.Max(0, d - vh));
+            scroll = drag.Scroll(gui, view, scroll, d, vh);
+            scroll = gui.BeginScrollView(view, scroll, new Rect(0, 0, w, d));
+            Body(0, 0, w, draw: true);
+            gui.EndScrollView();
+        }
+        return gui.Button(PanelFrame.PageButtonAt(r, yClose, 52), "Close", PanelFrame.PageButton(gui));
+    }
+
+    /// <summary>The title, the rows, the bar and the sentence from (x, y) down, w wide; with draw false only
+    /// measured. Returns the y below them.</summary>
+    private float Body(float x, float y, float w, bool draw)
+    {
+        var gui = host.Gui;
+        y = draw ? PanelFrame.Line(gui, "Progress", name, x, y, w) + 20 : y + gui.CalcHeight(name, "Progress", w) + 20;
         foreach (var (what, much) in Rows)
         {
-            gui.Label(new Rect(x, y, w, 24), what, label);
-            gui.Label(new Rect(x, y, w, 24), much, value);
+            if (draw)
+            {
+                // The value keeps its room; a long label shrinks into what is left rather than run under it.
+                float room = w - gui.TextWidth(value, much) - 10;
+                gui.Label(new Rect(x, y, room, 24), what, TextFit.Within(gui, label, what, room, min: TextFit.Floor(gui)));
+                gui.Label(new Rect(x, y, w, 24), much, value);
+            }
             y += 32;
         }
+        if (!draw) return y + 38 + gui.CalcHeight(note, Curve, w);
         // The list as a bar, the part reached filled, a tick every hundred levels.
         float share = Math.Clamp(session.Progress.Reached / (float)Wexby.Curve.Length, 0, 1);
         var bar = new Rect(x, y + 14, w, 12);
@@ -82,8 +119,6 @@ public sealed class ProgressPage(HostContext host, Session session, Wordmark wor
         if (share > 0) gui.Fill(bar with { Width = MathF.Max(12, w * share) }, Reached, 6);
         for (int n = 100; n < Wexby.Curve.Length; n += 100)
             gui.Fill(new Rect(x + w * n / Wexby.Curve.Length - 1, bar.Y - 3, 2, bar.Height + 6), Tick);
-        y = PanelFrame.Line(gui, Curve, note, x, bar.YMax + 12, w);
-        float yClose = MathF.Max(y + 32, r.Y + r.Height - bottom - 80);
-        return gui.Button(PanelFrame.PageButtonAt(r, yClose, 52), "Close", PanelFrame.PageButton(gui));
+        return PanelFrame.Line(gui, Curve, note, x, bar.YMax + 12, w);
     }
 }

@@ -51,11 +51,19 @@ public static class Words
         _ => "Level " + N(number),
     };
 
-    /// <summary>How hard a level is, as the line under its title says it: "Medium", or "Hard level · Expert" when marked.</summary>
-    public static string Grade(ListNote g) => (g.Marked ? MarkedGrades : Grades)[Math.Clamp((int)g.Label, 0, 3)];
+    /// <summary>
+    /// How hard a level is, as the line under its title says it: "Medium", or "Hard level" when marked. A level is
+    /// marked as a step up from the levels around it, so a marked one early on that rates Easy or Medium by the
+    /// whole game's measure is simply a hard level; only Expert says more than the mark does.
+    /// </summary>
+    public static string Grade(ListNote g) =>
+        g.Marked ? Shown(g) == DifficultyLabel.Expert ? "Hard level · Expert" : "Hard level" : Grades[Math.Clamp((int)g.Label, 0, 3)];
+
+    /// <summary>The difficulty a level shows: a marked level is Hard at the least.</summary>
+    public static DifficultyLabel Shown(ListNote g) =>
+        g.Marked && g.Label < DifficultyLabel.Hard ? DifficultyLabel.Hard : g.Label;
 
     private static readonly string[] Grades = ["Easy", "Medium", "Hard", "Expert"];
-    private static readonly string[] MarkedGrades = ["Hard level · Easy", "Hard level · Medium", "Hard level", "Hard level · Expert"];
 
     /// <summary>What is being made while the player waits ("Making level 12…"), the number's text made once.</summary>
     internal static string Making(Waiting w, Captions captions) => w.Kind switch

@@ -40,10 +40,16 @@ public class LayoutTests
     }
 
     [Fact]
-    public void SlotSpacingIsCappedAtTwoCellsAndATenthAndAtTheSafeWidth()
+    public void SlotSpacingIsCappedAtTwoCellsAndATenthOrTheLongestVehicleAndAtTheSafeWidth()
     {
         var wide = For(1600, 600);
         Assert.Equal(2.1f * wide.CellSize, wide.SlotWidth, 3);
+        // A level with a bus: its bays are four cells long where the screen has the room, and as deep as before.
+        var buses = BoardLayout.For(4, 5, 3, 1600, 600, new Rect(0, 0, 1600, 600), 1, longest: 4);
+        Assert.Equal(4 * buses.CellSize, buses.SlotWidth, 3);
+        Assert.Equal(wide.BayDepth, buses.BayDepth, 3);
+        var phone = BoardLayout.For(4, 5, 5, 390, 844, new Rect(0, 0, 390, 844), 1, longest: 4);
+        Assert.Equal(0.96f * 390 / 5, phone.SlotWidth, 3);
 
         var narrow = For(300, 1000, slots: 7);
         Assert.Equal(0.96f * 300 / 7, narrow.SlotWidth, 3);

@@ -41,15 +41,24 @@ public class NoOverlapTests
         if (b.Root is null) return list;
         foreach (var n in b.Root.Children)
         {
-            if (!n.Exists || !n.Enabled || n.Sprite is null || !n.Name.StartsWith("Car", StringComparison.Ordinal) || n.Position.Z < -0.01f) continue;
-            var o = OpaqueOf(n.Sprite);
-            var ax = Traffic.Heading(n.Rotation);
-            var ay = new Vector2(-ax.Y, ax.X);
-            var mid = new Vector2((o[0] + o[1]) / 2 * n.Scale.X, (o[2] + o[3]) / 2 * n.Scale.Y);
-            var c = new Vector2(n.Position.X, n.Position.Y) + ax * mid.X + ay * mid.Y;
-            list.Add(new Box(n.Name, c, ax, (o[1] - o[0]) / 2 * n.Scale.X, (o[3] - o[2]) / 2 * n.Scale.Y));
+            if (!n.Exists || !n.Enabled || !n.Name.StartsWith("Car", StringComparison.Ordinal) || n.Position.Z < -0.01f) continue;
+            if (n.Sprite is not null) Add(list, n.Name, n.Sprite, n.World);
+            // On the road the picture is drawn in slices bent along it: each slice is a piece of the body.
+            foreach (var s in n.Children)
+                if (s.Exists && s.Enabled && s.Sprite is not null && s.Name == "Slice") Add(list, n.Name, s.Sprite, s.World);
         }
         return list;
+    }
+
+    private static void Add(List<Box> list, string name, Sprite sprite, WorldPose w)
+    {
+        var o = OpaqueOf(sprite);
+        if (o[1] <= o[0] || o[3] <= o[2]) return;
+        var ax = Traffic.Heading(w.Rotation);
+        var ay = new Vector2(-ax.Y, ax.X);
+        var mid = new Vector2((o[0] + o[1]) / 2 * w.Scale.X, (o[2] + o[3]) / 2 * w.Scale.Y);
+        var c = new Vector2(w.Position.X, w.Position.Y) + ax * mid.X + ay * mid.Y;
+        list.Add(new Box(name, c, ax, (o[1] - o[0]) / 2 * w.Scale.X, (o[3] - o[2]) / 2 * w.Scale.Y));
     }
 
     /// <summary>Two bodies that share space now, or null; a touch of under half a pixel is not counted.</summary>
@@ -60,6 +69,7 @@ public class NoOverlapTests
             for (int j = i + 1; j < bodies.Count; j++)
             {
                 var (p, q) = (bodies[i], bodies[j]);
+                if (p.Name == q.Name) continue;
                 if (Traffic.Overlap(p.C, p.Ax, p.L - 0.5f, p.W - 0.5f, q.C, q.Ax, q.L - 0.5f, q.W - 0.5f))
                     return $"{p} and {q}";
             }

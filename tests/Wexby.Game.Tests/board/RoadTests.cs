@@ -1,5 +1,6 @@
 // Vehicles drive on the road: out of the lot along their heading, round the lane ring and up into their slot,
-// never across the lot or out of the window; a full one leaves up out of its slot, clear of the parked ones.
+// never across the lot or out of the window; a full one pulls down out of its slot, clear of the parked ones.
+// A bus keeps its length on the road, bent round the corners, and its proportions in its bay.
 using System.Numerics;
 using Wexby.Game.Board;
 using Wexby.Game.Tests.GameTests;
@@ -83,7 +84,7 @@ public class RoadTests
                 Assert.False(inLot && !OnItsWayOut(b, vs[id], p, r.St.W, r.St.H), $"vehicle {id} at {p} crosses the lot");
                 if (leaving)
                 {
-                    // Up out of its own slot, never over the vehicles parked beside it.
+                    // Down out of its own slot, never over the vehicles parked beside it.
                     for (int s = 0; s < r.St.Slot.Length; s++)
                     {
                         int other = b.ParkedIn(s);
@@ -104,6 +105,49 @@ public class RoadTests
         Assert.True(followed > 0, "no two vehicles drove the same lane one behind the other");
         Assert.All(nodes, n => Assert.False(n.Exists));
         Assert.True(r.S.Won);
+    }
+
+    /// <summary>A bus (0, up from the lot's right column) that drives round the top right corner to slot 0; a van and a car.</summary>
+    private const string Bus = "5,6,4;;4.0.4.5.0.0 3.1.0.5.0.0 2.2.2.0.2.0;aaaaaaaabbbbbbcccc";
+
+    [Theory]
+    [InlineData(390, 844)]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    public void ABusKeepsItsLengthRoundTheCornersAndItsProportionsInItsBay(int width, int height)
+    {
+        var r = new GameRig(Bus, width, height);
+        var b = r.B;
+        var bus = b.Cars[0];
+        float lotLength = bus.Sprite!.UnitWidth * bus.Scale.X;
+        r.PressCar(0);
+        float widestBend = 0;
+        for (int f = 0; f < 1200 && b.ParkedIn(0) != 0; f++)
+        {
+            r.Host.Frames(1);
+            var slices = bus.Children.Where(c => c.Name == "Slice" && c.Enabled).ToList();
+            // On the lanes, before it pulls into the bay: drawn at its length in the lot, bent along the road.
+            if (slices.Count == 0 || bus.Position.Y > b.Lanes.Top + 1 || bus.Scale.X < 0.999f * b.Layout.LotScale(r.P.CarSize.Value)) continue;
+            Assert.Null(bus.Sprite);
+            // Its length along the slices' middles, from the rear end to the front.
+            var mids = slices.Select(c => new Vector2(c.World.Position.X, c.World.Position.Y)).ToList();
+            float drawn = lotLength / slices.Count + mids.Zip(mids.Skip(1), Vector2.Distance).Sum();
+            Assert.InRange(drawn, 0.97f * lotLength, 1.001f * lotLength);
+            Assert.All(slices, c => Assert.Equal(c.World.Scale.X > 0 ? bus.Scale.Y : 0, c.World.Scale.Y, 4));
+            widestBend = MathF.Max(widestBend, slices.Max(c => c.World.Rotation) - slices.Min(c => c.World.Rotation));
+        }
+        Assert.True(widestBend > 60, $"the bus never bent round a corner ({widestBend:0}°)");
+        r.Settle();
+        // Parked: its whole picture again, uniformly scaled, inside its bay.
+        Assert.NotNull(bus.Sprite);
+        Assert.DoesNotContain(bus.Children, c => c.Name == "Slice" && c.Enabled);
+        Assert.Equal(bus.Scale.X, bus.Scale.Y, 5);
+        float length = bus.Sprite!.UnitWidth * bus.Scale.X, across = bus.Sprite.UnitHeight * bus.Scale.Y;
+        Assert.Equal(4f, length / across, 3);
+        Assert.InRange(length, 0, b.SlotWidth);
+        Assert.InRange(across, 0, b.Layout.BayDepth);
+        // Where the screen is wide enough, the bay is long enough for the bus at its size in the lot.
+        if (b.SlotWidth >= 4 * b.CellSize) Assert.Equal(0.9f * b.CellSize, across, 2);
     }
 
     [Fact]

@@ -157,6 +157,45 @@ public class EditorPageTests
         Assert.Contains(r.Host.Gui.Texts, t => t.StartsWith("Keys: arrows cursor", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(390, 844)]
+    [InlineData(260, 560)]
+    public void WithLargeTextTheEditorTakesOnlyTheTextSizeItsControlsFitAt(int w, int h)
+    {
+        var (r, texts) = GameRig.OnPage(Page.Editor, w, h, 2f);
+        float s = r.Host.Gui.Matrix.M11;
+        Assert.InRange(s, Layout.ScreenScale(w, h), MathF.Max(Layout.ScreenScale(w, h), MathF.Min(w / EditorPage.LeastWidth, h / EditorPage.LeastHeight)) + 0.001f);
+        // The bar's title keeps between Back and Undo.
+        var title = texts.Single(c => c.Text == "Level editor").Rect;
+        var back = Wexby.Game.Tests.Ui.GuiProbe.ButtonAround(r.Host, "Back");
+        var undo = Wexby.Game.Tests.Ui.GuiProbe.ButtonAround(r.Host, "Undo");
+        Assert.True(back.XMax <= title.X && title.XMax <= undo.X, $"the title {title} runs into Back {back} or Undo {undo}");
+        // The board keeps the whole text size.
+        r.Host.PressKey(Key.Escape);
+        r.Host.Frames();
+        Assert.Equal(2f * Layout.ScreenScale(w, h), r.Host.Gui.Matrix.M11, 0.001f);
+    }
+
+    [Fact]
+    public void TheKeysLineUnderTheButtonsIsMadeFromTheBindingTable()
+    {
+        // Every editor binding is on the line, by its keys and its word, in the table's order.
+        var editor = Bindings.All.Where(b => b.Where == Scope.Editor).ToList();
+        Assert.All(editor, b => Assert.False(string.IsNullOrWhiteSpace(b.Short), b.Does));
+        int at = 0;
+        foreach (var b in editor)
+        {
+            int found = EditorPage.KeysHelp.IndexOf(" " + b.Short, at, StringComparison.Ordinal);
+            Assert.True(found > at, $"\"{b.Short}\" is missing or out of order in: {EditorPage.KeysHelp}");
+            at = found;
+        }
+        // The short forms of keys, and the Shift note after the last key that Shift works the other way.
+        Assert.Equal("Keys: arrows cursor · Shift+arrows move · R turn · 1–8 color · C V B O M tool · S slots"
+            + " · Shift+R S the other way · Ctrl+Y redo · P play",
+            EditorPage.KeysLine([Bindings.EditCursor, Bindings.EditCarry, Bindings.EditTurn, Bindings.EditColor,
+                Bindings.EditTool, Bindings.EditSlots, Bindings.EditRedo, Bindings.EditPlay]));
+    }
+
     [Fact]
     public void PlayingTheLevelAndWinningLeadsBackToTheEditor()
     {

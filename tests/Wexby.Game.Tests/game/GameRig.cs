@@ -70,6 +70,15 @@ sealed class GameRig
         Assert.True(Host.FramesUntil(() => !G.Board.Busy, 2000), "the playback did not end");
     }
 
+    /// <summary>A game on a w × h screen at a text size with a page shown, and the texts of its frame in drawing order.</summary>
+    public static (GameRig Rig, List<DrawCommand> Texts) OnPage(Page page, int w, int h, float textSize)
+    {
+        var r = new GameRig(Lot, w, h, setup: s => s.SetFloat("textSize", textSize));
+        r.G.Pages.Show(page);
+        r.Host.Frames(2);
+        return (r, r.Host.Gui.Commands.Where(c => c.Kind == DrawKind.Text).ToList());
+    }
+
     /// <summary>Clicks the control whose label (or a label's first line) is text, as drawn in the last frame.</summary>
     public void ClickText(string text) => ClickLabel(Host, text);
 

@@ -68,6 +68,37 @@ public class LevelPickTests
         Assert.Null(r.G.Records.Best(2));
     }
 
+    [Theory]
+    [InlineData(390, 844, 1f)]
+    [InlineData(390, 844, 2f)]
+    [InlineData(260, 560, 2f)]
+    public void TheMapsTitleAndLineKeepClearOfTheProgressButtonAndOnTheScreen(int w, int h, float textSize)
+    {
+        var (r, texts) = GameRig.OnPage(Page.Levels, w, h, textSize);
+        var title = texts.Single(c => c.Text == "Levels").Rect;
+        var progress = Wexby.Game.Tests.Ui.GuiProbe.ButtonAround(r.Host, "Progress");
+        Assert.True(title.XMax <= progress.X || title.YMax <= progress.Y, $"the title {title} runs under the button {progress}");
+        var line = texts.Single(c => c.Text!.StartsWith("Reached level", StringComparison.Ordinal)).Rect;
+        Assert.InRange(line.X, 0, w);
+        Assert.InRange(line.XMax, 0, w);
+    }
+
+    [Fact]
+    public void TheMapsNextStandsOnAPillOverThePath()
+    {
+        var r = new GameRig(List(3));
+        Win(r);
+        Menu(r, "Levels");
+        var c = r.Host.Gui.Commands;
+        int at = Enumerable.Range(0, c.Count).Single(i => c[i].Kind == DrawKind.Text && c[i].Text == "next");
+        var word = c[at].Rect;
+        bool Under(DrawCommand q) => q.Kind == DrawKind.Quad && q.Rect.X < word.XMax && word.X < q.Rect.XMax && q.Rect.Y < word.YMax && word.Y < q.Rect.YMax;
+        // A dark pill behind the word, drawn after every light dot of the path that the word lies over.
+        int pill = Enumerable.Range(0, at).Last(i => Under(c[i]) && c[i].Rect.Contains(word.X + word.Width / 2, word.Y + word.Height / 2));
+        Assert.True(c[pill].Color is { R: < 0.3f, A: >= 0.8f }, $"behind \"next\": {c[pill].Color}");
+        Assert.DoesNotContain(Enumerable.Range(pill + 1, at - pill - 1), i => Under(c[i]) && c[i].Color.R > 0.9f);
+    }
+
     [Fact]
     public void TheMapOfTenThousandLevelsDrawsOnlyTheRowsInViewAndScrollsByKeys()
     {

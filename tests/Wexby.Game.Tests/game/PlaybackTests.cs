@@ -22,7 +22,8 @@ public class PlaybackTests
         Assert.True(r.Host.FramesUntil(() => r.Sounds.Contains("ding"), 600));
         Assert.Equal(slot.X, car.Position.X, 2);
         Assert.Equal(slot.Y, car.Position.Y, 2);
-        Assert.Equal(0f, car.Rotation);
+        // Lying along the row, the way it drove in along the top lane.
+        Assert.Equal(r.G.Board.Layout.Facing(r.G.Session.State.V[0], 0), car.Rotation);
         // The passengers set off one after another and walk side by side; the line refills at its tail with b's.
         Assert.InRange(r.G.Board.People.Count, 1, 4);
         Assert.Same(r.G.Art.Person(1), r.G.Board.People[^1].Sprite);
@@ -142,7 +143,8 @@ public class PlaybackTests
         while (r.G.Board.Busy)
         {
             r.Host.Frames(1);
-            var cars = r.Host.Context.Scene.DrawList().Select(d => d.Node).Where(n => n.Name.StartsWith("Car", StringComparison.Ordinal));
+            // On the road a vehicle is drawn as its slices.
+            var cars = r.Host.Context.Scene.DrawList().Select(d => d.Node.Name == "Slice" ? d.Node.Parent! : d.Node).Where(n => n.Name.StartsWith("Car", StringComparison.Ordinal));
             Assert.Same(van, cars.Last());
         }
     }

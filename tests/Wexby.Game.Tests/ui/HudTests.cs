@@ -564,6 +564,10 @@ public class HudTests
         Assert.False(Overlap(level, menuButton), "Level 1 is under the Menu button");
         Assert.False(Overlap(level, TextRect(r, "18 passengers waiting")), "Level 1 runs into the count");
         Assert.InRange(level.X, 0, w);
+        // Its pill lies on neither the wordmark's pill nor the button.
+        var titlePill = ButtonAround(r, "Level 1");
+        Assert.False(Overlap(titlePill, ButtonAround(r, "KESTOVAN")), "the title's pill lies on the wordmark's");
+        Assert.False(Overlap(titlePill, menuButton), "the title's pill runs under the Menu button");
 
         // Nor does the bot's label cover the wordmark or the Menu button.
         r.PressCar(2);   // the bot waits while the van drives

@@ -86,4 +86,28 @@ public class ProgressPageTests
     [InlineData(3600 * 3 + 5 * 60 + 9, "3 h 05 min")]
     public void TimePlayedReadsInTheLargestUnitsThatFit(long seconds, string shown) =>
         Assert.Equal(shown, ProgressPage.Duration(seconds));
+
+    [Theory]
+    [InlineData(390, 844, 1f)]
+    [InlineData(390, 844, 2f)]
+    [InlineData(260, 560, 2f)]
+    public void EveryTotalKeepsClearOfItsValueAndCloseStaysOnTheScreen(int w, int h, float textSize)
+    {
+        var (r, texts) = GameRig.OnPage(Page.Progress, w, h, textSize);
+        Rect At(string text) => texts.Single(c => c.Text == text).Rect;
+        foreach (var (label, value) in r.G.ProgressPage.Rows)
+        {
+            // Each value is drawn right after its label.
+            int i = texts.FindIndex(c => c.Text == label);
+            Rect a = texts[i].Rect, b = texts[i + 1].Rect;
+            Assert.Equal(value, texts[i + 1].Text);
+            Assert.True(a.XMax <= b.X || a.YMax <= b.Y || b.YMax <= a.Y, $"\"{label}\" runs into \"{value}\"");
+        }
+        var close = At("Close");
+        Assert.True(close.YMax <= h && close.Y >= 0, $"Close at {close} off a {w}×{h} screen");
+        // Close by pointer, where it is.
+        r.ClickText("Close");
+        r.Host.Frames();
+        Assert.NotEqual(Page.Progress, r.G.Pages.Top);
+    }
 }

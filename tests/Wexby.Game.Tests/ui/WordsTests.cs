@@ -18,4 +18,18 @@ public class WordsTests
         Assert.Equal(("Rewound 1 tap", "Rewound 3 taps"), (Words.Of(new Said(Notice.Rewound, 1)), Words.Of(new Said(Notice.Rewound, 3))));
         Assert.Equal("Undo stops at the shuffle", Words.Of(new Said(Notice.UndoStops, Stop: UndoStop.Shuffle)));
     }
+
+    [Theory]
+    [InlineData(DifficultyLabel.Medium, false, "Medium")]
+    [InlineData(DifficultyLabel.Easy, true, "Hard level")]
+    [InlineData(DifficultyLabel.Medium, true, "Hard level")]
+    [InlineData(DifficultyLabel.Hard, true, "Hard level")]
+    [InlineData(DifficultyLabel.Expert, true, "Hard level · Expert")]
+    public void AMarkedLevelReadsAsHardWhateverTheWholeGamesMeasureSays(DifficultyLabel label, bool marked, string pill)
+    {
+        var g = new ListNote(label, 30, marked);
+        Assert.Equal(pill, Words.Grade(g));
+        // The map's word beside the stop agrees with the pill.
+        Assert.Equal(marked ? (label == DifficultyLabel.Expert ? DifficultyLabel.Expert : DifficultyLabel.Hard) : label, Words.Shown(g));
+    }
 }
