@@ -130,9 +130,11 @@ public sealed class SolutionReplay
         if (look.Pressed(EditorLook.Split(f.Buttons, 3, 0), paused ? "Go on" : "Pause", !s.Won)) paused = !paused;
         if (look.Pressed(EditorLook.Split(f.Buttons, 3, 1), "Next tap", !s.Won)) Next();
         if (look.Pressed(EditorLook.Split(f.Buttons, 3, 2), "Again")) Again();
-        const string keys = "Space next tap · G or Backspace back to the editor";
-        gui.Label(f.Keys, keys, look.Tiny);
+        gui.Label(f.Keys, KeysHelp, look.Tiny);
     }
+
+    /// <summary>The replay's keys in short, from the binding table.</summary>
+    public static string KeysHelp { get; } = EditorPage.KeysLine([Bindings.SolutionNext, Bindings.SolutionEnd]);
 
     private static string Describe(Vehicle v) =>
         "the " + EditorLook.Name(v.Color).ToLowerInvariant() + " " + Draft.Name(v.Kind)

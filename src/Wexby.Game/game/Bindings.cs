@@ -152,8 +152,8 @@ public static class Bindings
     public static readonly Binding EditPlayed = new("Edit the level being played", Scope.Editor, PadButtons.None, K(Key.E)) { Short = "this level" };
 
     // While the editor shows the solution.
-    public static readonly Binding SolutionNext = new("The next tap of the solution", Scope.Solution, PadButtons.A, K(Key.Enter), K(Key.Space));
-    public static readonly Binding SolutionEnd = new("Back to the editor", Scope.Solution, PadButtons.None, K(Key.G), K(Key.Backspace));
+    public static readonly Binding SolutionNext = new("The next tap of the solution", Scope.Solution, PadButtons.A, K(Key.Enter), K(Key.Space)) { Short = "next tap" };
+    public static readonly Binding SolutionEnd = new("Back to the editor", Scope.Solution, PadButtons.None, K(Key.G), K(Key.Backspace)) { Short = "back to the editor" };
 
     // Everywhere.
     public static readonly Binding FullScreen = new("Full screen on or off", Scope.Anywhere, PadButtons.None, K(Key.F11), K(Key.Enter, KeyMods.Alt));

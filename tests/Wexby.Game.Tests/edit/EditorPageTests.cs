@@ -189,6 +189,7 @@ public class EditorPageTests
             Assert.True(found > at, $"\"{b.Short}\" is missing or out of order in: {EditorPage.KeysHelp}");
             at = found;
         }
+        Assert.Equal("Keys: Enter next tap · G back to the editor", SolutionReplay.KeysHelp);
         // The short forms of keys, and the Shift note after the last key that Shift works the other way.
         Assert.Equal("Keys: arrows cursor · Shift+arrows move · R turn · 1–8 color · C V B O M tool · S slots"
             + " · Shift+R S the other way · Ctrl+Y redo · P play",
