@@ -53,6 +53,8 @@ internal sealed partial class DesktopWindow : XnaGame
     private Renderer? renderer;
     private HostLoop? loop;
     private bool shotPending, done;
+    // The first frame is on the screen: what waited for it (the icon, the rehearsal) has started.
+    private bool settled;
     private MouseState lastMouse;
     private NVector2 pointer;
     private string? lastSaveProblem;
@@ -157,7 +159,12 @@ internal sealed partial class DesktopWindow : XnaGame
         // The first frame lays out the level and everything it shows, far longer than a frame: MonoGame would
         // run the frames it thinks were missed before drawing any. The window shows the first frame at once instead.
         if (loop.FrameCount == 1) ResetElapsedTime();
-        if (Drawn > 0) SetIcon();
+        if (Drawn > 0 && !settled)
+        {
+            settled = true;
+            SetIcon();
+            if (options.LastFrame is null) Rehearsal.Start(platform.LoadText("levels"));
+        }
         if (loop.Context.Store.SaveProblem is { } sp && sp != lastSaveProblem)
             Console.Error.WriteLine($"Wexby: progress could not be saved ({sp}); the game goes on");
         lastSaveProblem = loop.Context.Store.SaveProblem;

@@ -39,12 +39,9 @@ internal sealed partial class DesktopWindow
 
     // Painted while the window opens, and set once it is painted: the first frame does not wait for it.
     private readonly Task<byte[]> icon = Task.Run(() => Icon.TopDown(WindowIconSize));
-    private bool iconSet;
 
     private void SetIcon()
     {
-        if (iconSet || !icon.IsCompleted) return;
-        iconSet = true;
         if (!Sdl.SetWindowIcon(Window.Handle, WindowIconSize, WindowIconSize, icon.Result))
             Console.Error.WriteLine("Wexby: the window's icon could not be set");
     }

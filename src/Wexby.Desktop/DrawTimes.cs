@@ -2,7 +2,8 @@
 // each of the last N frames' drawing is kept and p50, p99 and max are printed on stderr at exit, with the
 // bytes the game's thread allocated per frame: in drawing, and over the whole frame (update, GUI, drawing).
 // While it measures, every frame is drawn, even where nothing changed and the window would rest. The line
-// also tells how long after the process started the first frame was drawn: the start-up a player waits through.
+// also tells how long after the process started the first frame was drawn (the start-up a player waits through)
+// and the slowest whole frame of all after the first two seconds (a page's first opening, say).
 using System.Diagnostics;
 using System.Globalization;
 
@@ -16,7 +17,10 @@ internal sealed class DrawTimes
     private long frameStarted;
     private int count;
     private long started, bytesAtStart, bytesAtLastStart = -1;
-    private double firstFrameMs = -1;
+    private double firstFrameMs = -1, slowestSettled;
+    /// <summary>Frames of start-up (two seconds) left out of the slowest settled frame: what comes after them is
+    /// play, where a page opening for the first time must not stall.</summary>
+    private const int StartFrames = 120;
 
     private DrawTimes(int n)
     {
@@ -48,7 +52,9 @@ internal sealed class DrawTimes
     public void End(long drawCalls)
     {
         calls[count % ring.Length] = drawCalls;
-        whole[count % ring.Length] = Stopwatch.GetElapsedTime(frameStarted).TotalMilliseconds;
+        double frame = Stopwatch.GetElapsedTime(frameStarted).TotalMilliseconds;
+        whole[count % ring.Length] = frame;
+        if (count >= StartFrames) slowestSettled = Math.Max(slowestSettled, frame);
         ring[count % ring.Length] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         drawBytes[count % ring.Length] = GC.GetAllocatedBytesForCurrentThread() - bytesAtStart;
         if (count == 0) firstFrameMs = SinceProcessStart();
@@ -81,6 +87,7 @@ internal sealed class DrawTimes
         return string.Create(CultureInfo.InvariantCulture,
             $"first frame drawn {firstFrameMs:0} ms after the process started; " +
             $"draw: p50 {t[n / 2]:0.00} ms, p99 {t[Math.Min(n - 1, n * 99 / 100)]:0.00} ms, max {t[^1]:0.00} ms over the last {n} frames; " +
-            $"{perFrame:0} draw calls per frame; longest whole frame (update, GUI, drawing) {longest:0.00} ms; allocated {drawn:0} B per frame drawing, {frameB:0} B per whole frame");
+            $"{perFrame:0} draw calls per frame; longest whole frame (update, GUI, drawing) {longest:0.00} ms, " +
+            $"slowest since start-up {slowestSettled:0.00} ms; allocated {drawn:0} B per frame drawing, {frameB:0} B per whole frame");
     }
 }

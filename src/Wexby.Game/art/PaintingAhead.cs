@@ -40,9 +40,6 @@ internal sealed class PaintingAhead
             new Thread(PaintAll) { IsBackground = true, Name = "Wexby painter", Priority = ThreadPriority.BelowNormal }.Start();
     }
 
-    /// <summary>How many pictures the round paints.</summary>
-    public int Count => order.Length;
-
     /// <summary>Every picture of the round is painted (or failed); none is waiting for a painter.</summary>
     public bool Painted => Volatile.Read(ref unsettled) == 0;
 
