@@ -112,6 +112,9 @@ public sealed class HelperBar(HostContext host, Session session, Art art)
         bool hintIcon = icons && IconFits(hint, hintText, hintStyle);
         Live(idle && session.CanUndo);
         if (RowButton(undo, "Undo", icons ? undoStyle : undoPlain, icons ? Pictogram.Undo : null)) session.Undo();
+        // Dimmed, Undo still answers a press with why: nothing to take back yet, or a helper it stops at.
+        Live(idle && session.Loaded && !session.Won && !session.CanUndo);
+        if (gui.InvisibleButton(undo)) session.Undo();
         Live(idle && session.CanHint);
         if (RowButton(hint, hintText, hintIcon ? hintStyle : hintPlain, hintIcon ? Pictogram.Hint : null)) session.AskHint();
     }

@@ -7,6 +7,17 @@ namespace Wexby.Game.Tests.Ui;
 
 public class HudPlayTests
 {
+    [Fact]
+    public void TheDimmedUndoSaysWhyWhenPressed()
+    {
+        var r = new GameRig();
+        Assert.False(r.S.CanUndo);
+        r.ClickText("Undo");
+        Assert.Equal("Nothing to undo", r.G.Toasts.Text);
+        // A pressed dimmed Undo takes nothing back and reaches nothing under it.
+        Assert.Equal(0, r.S.Taps);
+    }
+
     private static GameRig Rig(string level, Action<Store>? setup = null) => new(level + "\n" + level, setup: setup);
 
     private static DrawCommand Text(GameRig r, string text) =>
