@@ -208,7 +208,12 @@ public sealed partial class WexbyGame : IComponent
             if (Pages.Top == Page.Menu) Menu.Draw(w, h);
         }
         // A menu entry may have opened a page in this pass.
-        if (Pages.FullScreen) DrawPage(w, h, top, bottom);
+        if (Pages.FullScreen)
+        {
+            DrawPage(w, h, top, bottom);
+            // What a page's button could not do (no browser for the licenses) is told over the page, above its Close.
+            Hud.Toast(w, h - bottom - 92);
+        }
         // Nor is the board's scene drawn under the page (a Done or Close in this pass shows it again).
         Host.Scene.Hidden = Pages.FullScreen;
         PressBoard();

@@ -155,24 +155,10 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
 
         if (toasts.Showing)
         {
-            string toast = toasts.Text;
-            // A dark pill keeps the message readable over any board color. A short message sits in the row of
-            // Undo and Hint, between the two; a longer one stands just above that row, so it covers neither.
-            // A message too long for one line shrinks a little; one that would have to shrink below 14 wraps
-            // instead and grows the pill upward.
+            // A short message sits in the row of Undo and Hint, between the two; a longer one stands just above
+            // that row, so it covers neither.
             float between = cw - 2 * (HelperBar.Inset + g) - 12;
-            float bottomY = gui.TextWidth(toastStyle, toast) + 28 <= between ? y0 - 6 : y0 - HelperBar.RowRise - 6;
-            var ts = gui.Variant(TextFit.Within(gui, toastStyle, toast, w - 48), alignment: Align.MiddleCenter);
-            var line = new Rect(0, bottomY - 28, w, 28);
-            if (ts.FontSize < 14)
-            {
-                ts = gui.Variant(ts, fontSize: 14, wordWrap: true);
-                float th = gui.CalcHeight(ts, toast, w - 48) + 10;
-                line = new Rect(24, bottomY - th, w - 48, th);
-            }
-            float tw = MathF.Min(w - 20, gui.TextWidth(ts, toast) + 28);
-            gui.Fill(new Rect((w - tw) / 2, line.Y, tw, line.Height), ToastBack, 14);
-            gui.Label(line, toast, ts);
+            Toast(w, gui.TextWidth(toastStyle, toasts.Text) + 28 <= between ? y0 - 6 : y0 - HelperBar.RowRise - 6);
         }
 
         helpers.Calm = board.ReduceMotion;
@@ -208,4 +194,27 @@ public sealed partial class Hud(HostContext host, Session session, BoardView boa
     /// <summary>A centered panel with a heading, a line under it and one or two buttons (the menu's question too).</summary>
     public void Panel(float w, float h, string head, string sub, string a, Action onA, string? b, Action? onB) =>
         end.Panel(w, h, head, sub, a, onA, b, onB);
+
+    /// <summary>
+    /// The toast showing, on a dark pill that keeps it readable over any board or page, its bottom at bottomY. A
+    /// message too long for one line shrinks a little; one that would have to shrink below 14 wraps instead and
+    /// grows the pill upward.
+    /// </summary>
+    public void Toast(float w, float bottomY)
+    {
+        if (!toasts.Showing) return;
+        var gui = host.Gui;
+        string toast = toasts.Text;
+        var ts = gui.Variant(TextFit.Within(gui, toastStyle, toast, w - 48), alignment: Align.MiddleCenter);
+        var line = new Rect(0, bottomY - 28, w, 28);
+        if (ts.FontSize < 14)
+        {
+            ts = gui.Variant(ts, fontSize: 14, wordWrap: true);
+            float th = gui.CalcHeight(ts, toast, w - 48) + 10;
+            line = new Rect(24, bottomY - th, w - 48, th);
+        }
+        float tw = MathF.Min(w - 20, gui.TextWidth(ts, toast) + 28);
+        gui.Fill(new Rect((w - tw) / 2, line.Y, tw, line.Height), ToastBack, 14);
+        gui.Label(line, toast, ts);
+    }
 }

@@ -106,6 +106,20 @@ public class AboutPageTests
     }
 
     [Fact]
+    public void WhatAPagesButtonCouldNotDoIsToldOverThePage()
+    {
+        var r = new Wexby.Game.Tests.GameTests.GameRig();
+        r.G.Pages.Show(Page.About);
+        r.Host.Frames(2);
+        r.ClickText(AboutPage.Licenses);
+        r.Host.Frames(2);
+        Assert.Equal(Page.About, r.G.Pages.Top);
+        // Over the page (wrapped, a line at a time), clear of its Close.
+        var told = r.Host.Gui.Commands.Last(c => c.Kind == DrawKind.Text && c.Text!.Length > 3 && AboutPage.LicensesShown.EndsWith(c.Text, StringComparison.Ordinal)).Rect;
+        Assert.True(told.YMax <= GuiProbe.ButtonAround(r.Host, "Close").Y, $"the message {told} lies on Close");
+    }
+
+    [Fact]
     public void AboutShowsNameVersionAndLinesAndOpensTheSecureAddress()
     {
         var r = new Rect(0, 0, 390, 844);
