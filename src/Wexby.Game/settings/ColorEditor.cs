@@ -28,7 +28,7 @@ public sealed class ColorEditor(HostContext host, Prefs prefs, Art art, Settings
     public float Draw(float x, float y, float pw, Style sec, Style lab, Style val, Style b)
     {
         var gui = Gui;
-        gui.Label(new Rect(x, y, pw, 28), "Colors", sec);
+        PanelFrame.Heading(gui, new Rect(x, y, pw, 28), "Colors", sec);
 
         float sw = (pw - 24) / 4, sh = 0.7f * sw;
         int near = TooCloseTo(ColorPick);
