@@ -119,8 +119,10 @@ public sealed class Fleet(HostContext host, Art art, Prefs prefs)
                 cut[j] = new Sprite(body.Texture, new Rect(src.X + j * w, src.Y, w, src.Height), 0.5f, body.PivotY, body.PixelsPerUnit);
             cuts[body] = cut;
         }
-        foreach (var c in node.Children)
-            if (c.Name == SliceName) sliceNodes.Add(c);
+        // By index: the children as a read-only list would box their enumerator every frame of a drive.
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].Name == SliceName) sliceNodes.Add(children[i]);
         while (sliceNodes.Count < n)
         {
             var made = host.Scene.Create(SliceName, node);
@@ -161,12 +163,16 @@ public sealed class Fleet(HostContext host, Art art, Prefs prefs)
     public static void Unslice(Node node, Sprite? body)
     {
         bool cut = false;
-        foreach (var c in node.Children)
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
             if (c.Name == SliceName && c.Enabled)
             {
                 c.Enabled = false;
                 cut = true;
             }
+        }
         if (cut && body is not null && node.Sprite is null) node.Sprite = body;
     }
 

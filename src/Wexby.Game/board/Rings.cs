@@ -52,7 +52,11 @@ public sealed class Rings(HostContext host, Session session, Art art)
         bool show = keys && !hintShows && sel.Selected >= 0 && Node.Alive(car) && playing;
         if (!show)
         {
-            if (Node.Alive(selection)) foreach (var bar in selection!.Children) bar.Enabled = false;
+            if (Node.Alive(selection))
+            {
+                var bars = selection!.Children;
+                for (int i = 0; i < bars.Count; i++) bars[i].Enabled = false;
+            }
             return;
         }
         if (!Node.Alive(selection) || selection!.Parent != car)
@@ -77,7 +81,10 @@ public sealed class Rings(HostContext host, Session session, Art art)
         float beat = 0.5f + 0.5f * MathF.Sin(Timings.HintPulse * host.Time.Ambient);
         float grow = 1f + 0.07f * beat;
         hint!.Scale = new Vector3(grow, grow, 1);
-        foreach (var bar in hint.Children) bar.Tint = HintColor with { A = 0.55f + 0.45f * beat };
+        // By index, as every frame's walk over a node's children: a foreach would box the list's enumerator.
+        var tint = HintColor with { A = 0.55f + 0.45f * beat };
+        var bars = hint.Children;
+        for (int i = 0; i < bars.Count; i++) bars[i].Tint = tint;
     }
 
     /// <summary>The hint ring: a rectangle of four bars just outside the vehicle, in the vehicle's own pixels.</summary>
