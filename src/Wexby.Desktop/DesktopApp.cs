@@ -53,8 +53,8 @@ internal sealed partial class DesktopWindow : XnaGame
     private Renderer? renderer;
     private HostLoop? loop;
     private bool shotPending, done;
-    // The first frame is on the screen: what waited for it (the icon, the rehearsal) has started.
-    private bool settled;
+    // A frame has been drawn, and what waited for it (the icon, the rehearsal) has started.
+    private bool shown, settled;
     private MouseState lastMouse;
     private NVector2 pointer;
     private string? lastSaveProblem;
@@ -159,7 +159,7 @@ internal sealed partial class DesktopWindow : XnaGame
         // The first frame lays out the level and everything it shows, far longer than a frame: MonoGame would
         // run the frames it thinks were missed before drawing any. The window shows the first frame at once instead.
         if (loop.FrameCount == 1) ResetElapsedTime();
-        if (Drawn > 0 && !settled)
+        if (shown && !settled)
         {
             settled = true;
             SetIcon();
@@ -229,6 +229,7 @@ internal sealed partial class DesktopWindow : XnaGame
         }
         drawTimes?.Begin();
         renderer.Draw(loop.Context, Width, Height);
+        shown = true;
         drawTimes?.End(GraphicsDevice.Metrics.DrawCount);
         base.Draw(gameTime);
     }

@@ -65,7 +65,9 @@ internal sealed partial class DesktopWindow
         // At rest the wait paces the frames: MonoGame's fixed step would sleep a frame's time after it, and
         // then run the frames it thinks it missed.
         waited = !draw && (l.Resting || input.Minimised);
-        IsFixedTimeStep = !waited;
+        // Until a frame is on the screen the next update is not held to the frame step: it runs, and the first
+        // frame is drawn, at once.
+        IsFixedTimeStep = !waited && shown;
         if (!waited) return;
         int ms = l.Paused ? AwayMillis : RestMillis;
         if (!Sdl.WaitForEvent(ms)) Thread.Sleep(ms);
@@ -91,7 +93,7 @@ internal sealed partial class DesktopWindow
     private void WarmText()
     {
         // Not before the first frame is on the screen: it would only make the window wait.
-        if (Drawn == 0) return;
+        if (!shown) return;
         float scale = loop!.Context.Gui.Matrix.M11;
         if (scale != warmedScale) { warmedScale = scale; warmed = 0; }
         if (warmed >= 2 * TextSizes.Length || text is null) return;
