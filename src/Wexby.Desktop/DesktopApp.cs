@@ -163,7 +163,7 @@ internal sealed partial class DesktopWindow : XnaGame
         {
             settled = true;
             SetIcon();
-            if (options.LastFrame is null) Rehearsal.Start(platform.LoadText("levels"));
+            if (options.LastFrame is null) Rehearsal.Start(() => platform.LoadText("levels"));
         }
         if (loop.Context.Store.SaveProblem is { } sp && sp != lastSaveProblem)
             Console.Error.WriteLine($"Wexby: progress could not be saved ({sp}); the game goes on");

@@ -16,8 +16,6 @@ internal sealed partial class DesktopWindow
 
     private long lastUpdate = Stopwatch.GetTimestamp();
     private bool waited, muted;
-    /// <summary>Frames drawn and frames left undrawn, for tests and the frame-time report.</summary>
-    internal long Drawn, Skipped;
 
     /// <summary>Fills in the frame's clocks and the window's state before the loop runs it.</summary>
     private void TakeTimes(float step)
@@ -49,11 +47,10 @@ internal sealed partial class DesktopWindow
         bool draw = due || (!input.Minimised && (l.Changed || repaint || drawPending || drawTimes is not null));
         // A change seen while minimised is drawn when the window is seen again.
         drawPending = input.Minimised && (drawPending || l.Changed);
-        if (draw) Drawn++;
         // MonoGame may run more updates than draws (catching up after a wait): an update that changed nothing
         // must not take away the draw an earlier one in the same round asked for, or its change stays unseen.
         draw = gate.Update(draw);
-        if (!draw) { Skipped++; SuppressDraw(); }
+        if (!draw) SuppressDraw();
 
         if (l.Paused != muted)
         {

@@ -15,11 +15,12 @@ internal static class Rehearsal
     /// <summary>Set in the player build's configuration where all code, the runtime's too, was compiled ahead.</summary>
     private const string CompiledWholeSwitch = "Wexby.CompiledWhole";
 
-    /// <summary>Starts the rehearsal on a background thread, unless the build needs none.</summary>
-    public static void Start(string? levels)
+    /// <summary>Starts the rehearsal on a background thread, unless the build needs none; the level list is read
+    /// there too, not on the frame.</summary>
+    public static void Start(Func<string?> levels)
     {
         if (AppContext.TryGetSwitch(CompiledWholeSwitch, out bool whole) && whole) return;
-        var thread = new Thread(() => Run(levels)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "rehearsal" };
+        var thread = new Thread(() => Run(levels())) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "rehearsal" };
         thread.Start();
     }
 

@@ -73,8 +73,8 @@ internal sealed class Renderer : IDisposable
 
     // ---- textures ----
 
-    /// <summary>Uploads a host texture: rows flipped (host row 0 is the bottom), colors premultiplied.</summary>
-    /// <summary>The pixels packed where they were painted are taken as they are, so the frame does no converting.</summary>
+    /// <summary>Uploads a host texture: rows flipped (host row 0 is the bottom), colors premultiplied. Pixels packed
+    /// where they were painted are taken as they are, so the frame does no converting.</summary>
     public static Texture2D Upload(GraphicsDevice device, HostTexture t, Func<int, int, float>? alphaMask = null)
     {
         var data = alphaMask is null ? t.TakePacked() : HostTexture.Pack(t.Pixels, t.Width, t.Height, alphaMask);

@@ -221,6 +221,9 @@ public sealed class Fleet(HostContext host, Art art, Prefs prefs)
         bodies.Clear();
         badges.Clear();
         cuts.Clear();
+        // Pictures painted over (a new look) are gone for good: their measures go with them.
+        foreach (var gone in solid.Keys)
+            if (gone.Texture.Destroyed) solid.Remove(gone);
         hiddenBadge = null;
         foreach (var v in st.V)
         {
